@@ -1,0 +1,99 @@
+// Abstract input: the desktop (or a test) queues pointer and key events; the frame loop routes them.
+using System.Numerics;
+
+namespace Parkaroo.Engine;
+
+public enum Key
+{
+    None, Escape, Enter, Space, Left, Right, Up, Down, Tab, Backspace,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9, F1, F2, F3, F4, F5, F11, F12,
+}
+
+public static class Input
+{
+    internal enum Kind { Down, Up, Move, Wheel }
+    internal readonly record struct Event(Kind Kind, Vector2 Position, float Wheel);
+
+    static readonly object Gate = new();
+    static readonly List<Event> queued = new();
+    static readonly List<Key> keysQueued = new();
+    static readonly HashSet<Key> down = new();
+    static readonly HashSet<Key> held = new();
+
+    public static Vector2 PointerPosition { get; private set; }
+    public static bool PointerHeld { get; private set; }
+    public static bool Ctrl { get; set; }
+    public static bool Shift { get; set; }
+
+    public static void PointerDown(Vector2 screen) { lock (Gate) queued.Add(new(Kind.Down, screen, 0)); }
+    public static void PointerUp(Vector2 screen) { lock (Gate) queued.Add(new(Kind.Up, screen, 0)); }
+    public static void PointerMove(Vector2 screen) { lock (Gate) queued.Add(new(Kind.Move, screen, 0)); }
+    public static void Wheel(Vector2 screen, float delta) { lock (Gate) queued.Add(new(Kind.Wheel, screen, delta)); }
+    public static void KeyPressed(Key key) { lock (Gate) keysQueued.Add(key); }
+    public static void KeyHeld(Key key, bool isHeld) { lock (Gate) { if (isHeld) held.Add(key); else held.Remove(key); } }
+
+    public static bool HasQueued { get { lock (Gate) return queued.Count > 0 || keysQueued.Count > 0; } }
+
+    /// <summary>True during the frame in which the key was pressed.</summary>
+    public static bool GetKeyDown(Key key) => down.Contains(key);
+    public static bool GetKey(Key key) { lock (Gate) return held.Contains(key); }
+
+    static readonly List<Event> work = new();
+
+    internal static void BeginFrame()
+    {
+        down.Clear();
+        lock (Gate)
+        {
+            foreach (var k in keysQueued) down.Add(k);
+            keysQueued.Clear();
+            work.Clear();
+            work.AddRange(queued);
+            queued.Clear();
+        }
+        foreach (var e in work)
+        {
+            PointerPosition = e.Position;
+            switch (e.Kind)
+            {
+                case Kind.Down: PointerHeld = true; PointerRouter.Down(e.Position); break;
+                case Kind.Up: PointerHeld = false; PointerRouter.Up(e.Position); break;
+                case Kind.Move: PointerRouter.Move(e.Position); break;
+                case Kind.Wheel: PointerRouter.Wheel(e.Position, e.Wheel); break;
+            }
+        }
+    }
+
+    internal static void Reset()
+    {
+        lock (Gate) { queued.Clear(); keysQueued.Clear(); held.Clear(); }
+        down.Clear();
+        PointerHeld = false;
+        Ctrl = Shift = false;
+    }
+}
+
+/// <summary>World touch areas, hit-tested after the UI.</summary>
+public static class TouchRouter
+{
+    static readonly List<TouchArea> areas = new();
+    internal static void Register(TouchArea a) => areas.Add(a);
+    internal static void Unregister(TouchArea a) => areas.Remove(a);
+
+    public static TouchArea? HitTest(Vector2 world)
+    {
+        // Later-registered areas are on top of earlier ones.
+        for (int i = areas.Count - 1; i >= 0; i--)
+        {
+            var a = areas[i];
+            if (!a.Enabled || !a.Node.ActiveInHierarchy) continue;
+            var local = a.Node.InverseTransformPoint(new Vector3(world, 0));
+            var p = new Vector2(local.X, local.Y) - a.Offset;
+            if (MathF.Abs(p.X) <= a.Size.X / 2 && MathF.Abs(p.Y) <= a.Size.Y / 2) return a;
+        }
+        return null;
+    }
+
+    internal static void Reset() => areas.Clear();
+}

@@ -1,0 +1,60 @@
+// One frame of the engine: input, dispatcher, timelines, behaviours, end-of-frame scene load, effects.
+using Parkaroo.Engine.Timeline;
+
+namespace Parkaroo.Engine;
+
+public static class GameLoop
+{
+    /// <summary>Runs one frame that advanced real time by dt seconds.</summary>
+    public static void Frame(float dt)
+    {
+        Time.UnscaledDeltaTime = dt;
+        Time.DeltaTime = dt * Time.TimeScale;
+        Time.TimeSinceStart += Time.DeltaTime;
+        Time.RealTimeSinceStart += dt;
+        Time.FrameCount++;
+
+        Input.BeginFrame();
+        Dispatcher.Drain();
+        TweenRunner.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        BehaviourRunner.UpdateAll();
+        SceneManager.ProcessPendingLoad();
+        EffectsRunner.Update(Time.DeltaTime);
+        Audio.Backend.Update();
+    }
+
+    /// <summary>
+    /// Seconds until the game next needs a frame: 0 when something moves now, null when it can sleep until input.
+    /// </summary>
+    public static float? NextFrameDue()
+    {
+        if (Input.HasQueued || Dispatcher.PendingCount > 0 || SceneManager.HasPendingLoad) return 0;
+        if (TweenRunner.HasRunning || EffectsRunner.IsAnimating) return 0;
+        float? due = TweenRunner.SecondsUntilNextDue;
+        var b = BehaviourRunner.SoonestDue();
+        if (b != null && (due == null || b < due)) due = b;
+        return due;
+    }
+
+    /// <summary>Clears every piece of static engine state (tests, restarts).</summary>
+    public static void ResetAll()
+    {
+        SceneManager.Reset();
+        BehaviourRunner.Reset();
+        TweenRunner.Reset();
+        Physics2D.Reset();
+        TouchRouter.Reset();
+        PointerRouter.Reset();
+        EffectsRunner.Reset();
+        Input.Reset();
+        Dispatcher.Reset();
+        Time.Reset();
+        Clock.Reset();
+        Camera.Reset();
+        Screen.Reset();
+        Audio.Reset();
+        Resources.Reset();
+        KeyValueStore.Reset();
+        Log.Reset();
+    }
+}

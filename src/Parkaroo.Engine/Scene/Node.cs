@@ -1,0 +1,301 @@
+// Scene-graph node: name, active flag, parent/child transform with depth, and the data parts attached to it.
+using System.Numerics;
+
+namespace Parkaroo.Engine;
+
+public sealed class Node
+{
+    readonly List<Node> children = new();
+    readonly List<Behaviour> behaviours = new();
+    Node? parent;
+    bool activeSelf = true;
+    BoxBody? body;
+    TouchArea? touch;
+    TrailPart? trail;
+
+    public string Name { get; set; }
+    public Scene? Scene { get; internal set; }
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>x, y in world units (UI: anchored position in canvas units); z is depth, larger is further back.</summary>
+    public Vector3 LocalPosition { get; set; }
+    /// <summary>Rotation about the view axis in degrees, counter-clockwise.</summary>
+    public float LocalRotation { get; set; }
+    public Vector2 LocalScale { get; set; } = Vector2.One;
+
+    // Data parts: the game says what is drawn, the desktop decides how.
+    public SpritePart? Sprite { get; set; }
+    public TextPart? Text { get; set; }
+    public LinePart? Line { get; set; }
+    public TrailPart? Trail
+    {
+        get => trail;
+        set { trail = value; if (value != null) EffectsRunner.TrackTrail(this); }
+    }
+    public ParticleBurst? Particles { get; set; }
+    public RectTransform? Rect { get; set; }
+    public ImagePart? Image { get; set; }
+    public Canvas? Canvas { get; set; }
+    public CanvasGroup? Group { get; set; }
+
+    public BoxBody? Body
+    {
+        get => body;
+        set
+        {
+            if (body == value) return;
+            if (body != null) Physics2D.Unregister(body);
+            body = value;
+            if (body != null) { body.Node = this; Physics2D.Register(body); }
+        }
+    }
+
+    public TouchArea? Touch
+    {
+        get => touch;
+        set
+        {
+            if (touch == value) return;
+            if (touch != null) TouchRouter.Unregister(touch);
+            touch = value;
+            if (touch != null) { touch.Node = this; TouchRouter.Register(touch); }
+        }
+    }
+
+    /// <summary>Raised once when the node is destroyed, before its children are.</summary>
+    public event Action<Node>? Destroyed;
+
+    public Node(string name, Node? parent = null)
+    {
+        Name = name;
+        if (parent != null) SetParent(parent, false);
+        else SceneManager.AttachRoot(this);
+    }
+
+    /// <summary>Creates a UI node (rect, centred anchors and pivot) under a UI parent.</summary>
+    public static Node Ui(string name, Node parent, float width = 100, float height = 100)
+    {
+        var n = new Node(name, parent) { Rect = new RectTransform { SizeDelta = new Vector2(width, height) } };
+        return n;
+    }
+
+    public Node? Parent => parent;
+    public IReadOnlyList<Node> Children => children;
+    public IReadOnlyList<Behaviour> Behaviours => behaviours;
+
+    public bool ActiveSelf => activeSelf;
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var n = this; n != null; n = n.parent)
+                if (!n.activeSelf || n.IsDestroyed) return false;
+            return true;
+        }
+    }
+
+    public void SetActive(bool active) => activeSelf = active;
+
+    public Node? Root { get { var n = this; while (n.parent != null) n = n.parent; return n; } }
+
+    // ---- hierarchy ----
+
+    public void SetParent(Node? newParent, bool keepWorld = true)
+    {
+        if (newParent == parent) return;
+        for (var p = newParent; p != null; p = p.parent)
+            if (p == this) throw new InvalidOperationException($"node '{Name}' cannot become a child of its own descendant");
+        Vector3 wp = default; float wr = 0; Vector2 ws = default;
+        if (keepWorld) { wp = WorldPosition; wr = WorldRotation; ws = WorldScale; }
+        if (parent != null) parent.children.Remove(this);
+        else Scene?.Roots.Remove(this);
+        parent = newParent;
+        if (parent != null)
+        {
+            parent.children.Add(this);
+            SetSceneRecursive(parent.Scene);
+        }
+        else SceneManager.AttachRoot(this);
+        if (keepWorld)
+        {
+            WorldRotation = wr;
+            var ps = parent?.WorldScale ?? Vector2.One;
+            LocalScale = new Vector2(ps.X == 0 ? ws.X : ws.X / ps.X, ps.Y == 0 ? ws.Y : ws.Y / ps.Y);
+            WorldPosition = wp;
+        }
+    }
+
+    internal void SetSceneRecursive(Scene? scene)
+    {
+        Scene = scene;
+        foreach (var c in children) c.SetSceneRecursive(scene);
+    }
+
+    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? Scene?.Roots.IndexOf(this) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        var list = parent?.children ?? Scene?.Roots;
+        if (list == null) return;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Finds a descendant by a slash-separated path of names.</summary>
+    public Node? Find(string path)
+    {
+        var n = this;
+        foreach (var part in path.Split('/'))
+        {
+            Node? next = null;
+            foreach (var c in n.children) if (c.Name == part) { next = c; break; }
+            if (next == null) return null;
+            n = next;
+        }
+        return n;
+    }
+
+    // ---- behaviours ----
+
+    public T AddBehaviour<T>() where T : Behaviour, new() => AddBehaviour(new T());
+
+    public T AddBehaviour<T>(T b) where T : Behaviour
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"node '{Name}' is destroyed");
+        b.Attach(this);
+        behaviours.Add(b);
+        BehaviourRunner.Register(b);
+        b.RunAwake();
+        return b;
+    }
+
+    public T? GetBehaviour<T>() where T : class
+    {
+        foreach (var b in behaviours) if (b is T t) return t;
+        return null;
+    }
+
+    public T? GetBehaviourInParent<T>() where T : class
+    {
+        for (var n = this; n != null; n = n.parent)
+        {
+            var t = n.GetBehaviour<T>();
+            if (t != null) return t;
+        }
+        return null;
+    }
+
+    public T? GetBehaviourInChildren<T>() where T : class
+    {
+        var t = GetBehaviour<T>();
+        if (t != null) return t;
+        foreach (var c in children)
+        {
+            t = c.GetBehaviourInChildren<T>();
+            if (t != null) return t;
+        }
+        return null;
+    }
+
+    // ---- lifetime ----
+
+    public void Destroy() => DestroyInternal(true);
+
+    void DestroyInternal(bool detach)
+    {
+        if (IsDestroyed) return;
+        IsDestroyed = true;
+        Destroyed?.Invoke(this);
+        Destroyed = null;
+        // Children are cleared in one go below, so they need not detach one by one.
+        for (int i = children.Count - 1; i >= 0; i--) children[i].DestroyInternal(false);
+        children.Clear();
+        foreach (var b in behaviours) b.RunDestroy();
+        Body = null;
+        Touch = null;
+        Particles = null;
+        if (detach)
+        {
+            if (parent != null) parent.children.Remove(this);
+            else Scene?.Roots.Remove(this);
+        }
+        parent = null;
+    }
+
+    // ---- transforms ----
+
+    /// <summary>Translation of this node in its parent's space: LocalPosition, or the rect's pivot point for UI nodes.</summary>
+    public Vector2 LocalTranslation => Rect != null ? UiLayout.PivotInParent(this) : new Vector2(LocalPosition.X, LocalPosition.Y);
+
+    public Vector3 WorldPosition
+    {
+        get
+        {
+            var t = LocalTranslation;
+            var local = new Vector3(t.X, t.Y, LocalPosition.Z);
+            return parent == null ? local : parent.TransformPoint(local);
+        }
+        set
+        {
+            var local = parent == null ? value : parent.InverseTransformPoint(value);
+            if (Rect != null)
+            {
+                var anchorRef = UiLayout.AnchorReference(this);
+                LocalPosition = new Vector3(local.X - anchorRef.X, local.Y - anchorRef.Y, local.Z);
+            }
+            else LocalPosition = local;
+        }
+    }
+
+    public float WorldRotation
+    {
+        get => (parent?.WorldRotation ?? 0f) + LocalRotation;
+        set => LocalRotation = value - (parent?.WorldRotation ?? 0f);
+    }
+
+    public Vector2 WorldScale => parent == null ? LocalScale : parent.WorldScale * LocalScale;
+
+    /// <summary>Maps a point in this node's local space to world space (z adds up).</summary>
+    public Vector3 TransformPoint(Vector3 p)
+    {
+        var n = this;
+        var xy = new Vector2(p.X, p.Y);
+        float z = p.Z;
+        while (n != null)
+        {
+            xy = Rotate(xy * n.LocalScale, n.LocalRotation) + n.LocalTranslation;
+            z += n.LocalPosition.Z;
+            n = n.parent;
+        }
+        return new Vector3(xy, z);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var parentLocal = parent == null ? world : parent.InverseTransformPoint(world);
+        var xy = new Vector2(parentLocal.X, parentLocal.Y) - LocalTranslation;
+        xy = Rotate(xy, -LocalRotation);
+        xy = new Vector2(LocalScale.X == 0 ? 0 : xy.X / LocalScale.X, LocalScale.Y == 0 ? 0 : xy.Y / LocalScale.Y);
+        return new Vector3(xy, parentLocal.Z - LocalPosition.Z);
+    }
+
+    /// <summary>Maps a direction in local space to world space (rotation and scale, no translation).</summary>
+    public Vector2 TransformVector(Vector2 v)
+    {
+        for (var n = this; n != null; n = n.parent) v = Rotate(v * n.LocalScale, n.LocalRotation);
+        return v;
+    }
+
+    public static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        if (degrees == 0) return v;
+        var r = degrees * (MathF.PI / 180f);
+        var (s, c) = MathF.SinCos(r);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+
+    public override string ToString() => Name;
+}
