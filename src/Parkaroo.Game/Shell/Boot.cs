@@ -1,0 +1,33 @@
+// Start-up of the game: registers scenes and picks the first one for the chosen game.
+using Parkaroo.Engine;
+
+namespace Parkaroo.Game.Shell;
+
+public enum GameChoice { Sort, Pairs }
+
+public sealed class BootOptions
+{
+    public GameChoice Game { get; set; } = GameChoice.Sort;
+    /// <summary>Start straight in this scene (development).</summary>
+    public string? Scene { get; set; }
+    public bool Autoplay { get; set; }
+}
+
+public static class Boot
+{
+    public static BootOptions Options { get; private set; } = new();
+
+    /// <summary>Registers every scene and loads the first one.</summary>
+    public static void Start(BootOptions options)
+    {
+        Options = options;
+        SceneRegistry.RegisterAll();
+        var first = options.Scene ?? SceneRegistry.FirstScene(options.Game);
+        if (!SceneManager.IsRegistered(first))
+        {
+            Log.Error($"unknown scene '{first}'; known scenes: {string.Join(", ", SceneRegistry.Names)}");
+            first = SceneRegistry.FirstScene(options.Game);
+        }
+        SceneManager.LoadNow(first);
+    }
+}
