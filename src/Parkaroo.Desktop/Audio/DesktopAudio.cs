@@ -14,7 +14,6 @@ public static class DesktopAudio
         Shutdown();
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {

@@ -284,7 +284,7 @@ internal static class EffectSynth
         var s = new float[Dsp.Samples(1.1f)];
         float[] notes = { 79, 83, 86, 91 };
         for (int k = 0; k < notes.Length; k++) Dsp.Mix(s, Dsp.Samples(0.08f * k), Instruments.Bell(N(notes[k]), 0.7f, 0.25f), 0.5f);
-        Sparkles(s, Dsp.Samples(0.3f), Dsp.Samples(0.7f), 10, 131, N(98), N(106), 0.1f);
+        Sparkles(s, Dsp.Samples(0.3f), Dsp.Samples(0.7f), 10, 131, N(94), N(101), 0.1f);
         return Dsp.FinishShot(s, 0.7f);
     }
 
@@ -323,7 +323,7 @@ internal static class EffectSynth
             Dsp.Mix(s, chordAt, Instruments.Bell(N(m), 1.5f, 0.5f, 0.8f), 0.28f);
             Dsp.Mix(s, chordAt, SoftLead(N(m), 0.9f, 0.35f), 0.1f);
         }
-        Sparkles(s, chordAt, Dsp.Samples(1.0f), 14, 151, N(96), N(108), 0.09f);
+        Sparkles(s, chordAt, Dsp.Samples(1.0f), 14, 151, N(93), N(103), 0.09f);
         return Dsp.FinishShot(s, 0.8f);
     }
 
@@ -357,7 +357,7 @@ internal static class EffectSynth
         Dsp.Mix(s, 0, crack, 1.2f);
         var thump = Instruments.Glide(0.09f, 180f, 70f, 0.001f, 0.08f);
         Dsp.Mix(s, 0, thump, 0.7f);
-        Sparkles(s, Dsp.Samples(0.05f), Dsp.Samples(0.65f), 22, 162, N(91), N(110), 0.16f);
+        Sparkles(s, Dsp.Samples(0.05f), Dsp.Samples(0.65f), 22, 162, N(89), N(103), 0.16f);
         return Dsp.FinishShot(s, 0.8f);
     }
 
