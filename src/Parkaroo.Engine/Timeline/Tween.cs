@@ -227,7 +227,8 @@ public abstract class Tween
             delayElapsed += dt;
             return false;
         }
-        dt = Math.Max(0, delayElapsed + dt - delay);
+        dt = delayElapsed + dt - delay;
+        if (dt < Eps) dt = 0;
         delayElapsed = delay;
         delayDone = true;
         return true;
