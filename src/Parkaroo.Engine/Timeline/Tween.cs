@@ -20,6 +20,7 @@ public abstract class Tween
     internal bool relative, realTime, autoKill = true;
     object? target;
     internal Node? targetNode;
+    Behaviour? targetBehaviour;
     object? id;
     Action? onStart, onUpdate, onStepComplete, onComplete, onKill;
 
@@ -86,10 +87,13 @@ public abstract class Tween
     /// <summary>True: advance by real (unscaled) time; false: by game time.</summary>
     public Tween SetUpdate(bool realTime) { this.realTime = realTime; return this; }
 
+    /// <summary>The object the tween belongs to (Kill/IsTweening by target). A Node or Behaviour target that is
+    /// destroyed takes the tween with it.</summary>
     public Tween SetTarget(object target)
     {
         this.target = target;
         targetNode = target as Node;
+        targetBehaviour = target as Behaviour;
         return this;
     }
 
@@ -146,7 +150,8 @@ public abstract class Tween
 
     // ---- the play machinery ----
 
-    internal bool IsTargetDestroyed => targetNode != null && targetNode.IsDestroyed;
+    internal bool IsTargetDestroyed =>
+        (targetNode != null && targetNode.IsDestroyed) || (targetBehaviour != null && targetBehaviour.IsDestroyed);
     internal bool HasUpdateCallback => onUpdate != null;
 
     /// <summary>Start values and first-play setup; runs once, when the tween first plays after its delay.</summary>

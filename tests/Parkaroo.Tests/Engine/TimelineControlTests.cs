@@ -123,16 +123,21 @@ public class TimelineControlTests : IDisposable
         var n = new Node("tile");
         var t = n.DOLocalMoveX(10f, 1f).SetEase(Ease.Linear).OnComplete(() => log.Add("complete")).OnKill(() => log.Add("kill"));
         var s = n.DOJump(new Vector3(1, 1, 0), 1f, 1, 1f);
+        var owner = n.AddBehaviour<Owner>();
+        var wait = Tweens.DelayedCall(2f, () => log.Add("wait ran")).SetTarget(owner);
         host.Step(30);
         float x = n.LocalPosition.X;
         n.Destroy();
         host.Step(60);
         Assert.False(t.IsActive);
         Assert.False(s.IsActive);
+        Assert.False(wait.IsActive);
         Assert.Equal(new[] { "kill" }, log);
         Assert.Equal(x, n.LocalPosition.X);
         Assert.False(Tweens.IsTweening(n));
     }
+
+    sealed class Owner : Behaviour { }
 
     [Fact]
     public void A_sequence_goes_on_past_a_child_whose_node_was_destroyed()

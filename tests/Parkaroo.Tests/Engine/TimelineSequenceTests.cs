@@ -154,6 +154,59 @@ public class TimelineSequenceTests : IDisposable
     }
 
     [Fact]
+    public void Each_step_on_a_shared_property_starts_from_where_the_previous_step_left_it()
+    {
+        var n = new Node("button");
+        var s = Tweens.Sequence()
+            .Append(n.DOScale(1.2f, 0.1f).SetEase(Ease.Linear))
+            .Append(n.DOScale(1f, 0.1f).SetEase(Ease.Linear));
+        s.SetLoops(2);
+        host.Step(3);
+        Assert.Equal(1.1f, n.LocalScale.X, 4);
+        host.Step(6);           // half way through the second step, which runs 1.2 -> 1
+        Assert.Equal(1.1f, n.LocalScale.X, 4);
+        host.Step(3);
+        Assert.Equal(1f, n.LocalScale.X, 4);
+        host.Step(3);           // loop 2 starts again from 1 and climbs
+        Assert.Equal(1.1f, n.LocalScale.X, 4);
+        host.Step(3);
+        Assert.Equal(1.2f, n.LocalScale.X, 4);
+        host.Step(6);
+        Assert.Equal(1f, n.LocalScale.X);
+        Assert.False(s.IsActive);
+    }
+
+    [Fact]
+    public void Restarting_a_kept_sequence_rewinds_its_items_and_replays_its_callbacks()
+    {
+        float a = 0;
+        int calls = 0;
+        var s = Tweens.Sequence().Append(Tweens.To(() => a, x => a = x, 1f, 0.5f)).AppendCallback(() => calls++);
+        s.SetAutoKill(false);
+        host.Step(40);
+        Assert.Equal((1f, 1), (a, calls));
+        s.Restart();
+        Assert.Equal(0f, a);
+        host.Step(40);
+        Assert.Equal((1f, 2), (a, calls));
+    }
+
+    [Fact]
+    public void A_killed_item_is_skipped_while_the_sequence_keeps_its_timing()
+    {
+        float a = 0;
+        var item = Tweens.To(() => a, x => a = x, 1f, 0.5f);
+        var s = Tweens.Sequence().Append(item).AppendCallback(Mark("after"));
+        host.Step(6);
+        item.Kill();
+        float held = a;
+        host.Step(30);
+        Assert.Equal(held, a);
+        Assert.Equal(new[] { "30 after" }, log);
+        Assert.False(s.IsActive);
+    }
+
+    [Fact]
     public void A_sequence_cannot_change_after_it_started_nor_take_a_tween_twice()
     {
         var t = Tweens.DelayedCall(1f, () => { });
