@@ -312,5 +312,13 @@ public class TimelineControlTests : IDisposable
         Assert.False(t.IsActive);
         Assert.Equal(0, TweenRunner.ActiveCount);
         Assert.Equal(new[] { "start" }, log);
+
+        // Also from inside a callback in the middle of an update.
+        float v = 0;
+        Tweens.DelayedCall(0.1f, TweenRunner.Reset);
+        var later = Tweens.To(() => v, x => v = x, 1f, 1f);
+        host.Step(10);
+        Assert.False(later.IsActive);
+        Assert.Equal(0, TweenRunner.ActiveCount);
     }
 }

@@ -207,6 +207,35 @@ public class TimelineSequenceTests : IDisposable
     }
 
     [Fact]
+    public void An_endless_back_and_forth_attention_sequence_returns_its_node_to_rest_after_each_round_trip()
+    {
+        GameRandom.Seed(3);
+        var n = new Node("spin button") { LocalPosition = new System.Numerics.Vector3(2, 3, 0) };
+        // Random lengths as the game draws them, rounded to whole frames so a round trip ends exactly on a frame.
+        static float Frames(float s) => MathF.Round(s * 60f) / 60f;
+        float d1 = Frames(GameRandom.Range(1f, 2f)), d2 = Frames(GameRandom.Range(1f, 2f)), d3 = Frames(GameRandom.Range(1f, 2f));
+        float d4 = Frames(GameRandom.Range(0.5f, 1f));
+        var s = Tweens.Sequence()
+            .Insert(0, n.DOPunchPosition(new System.Numerics.Vector3(5, 5, 0.1f), d1, 5, 1).SetEase(Ease.InBounce))
+            .Insert(0, n.DOPunchRotation(10, d2, 5, 1).SetEase(Ease.InOutBack))
+            .Insert(0, n.DOPunchScale(new System.Numerics.Vector2(0.1f, 0.1f), d3, 5, 1).SetEase(Ease.InBounce))
+            .Insert(2f, n.DOScale(1.1f, d4).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo));
+        s.SetLoops(-1, LoopType.Yoyo);
+        int roundTrip = (int)MathF.Round(s.Duration * 2 * 60);
+        for (int trip = 0; trip < 3; trip++)
+        {
+            host.Step(roundTrip / 2);
+            Assert.NotEqual(new System.Numerics.Vector2(1.1f, 1.1f), n.LocalScale);
+            host.Step(roundTrip - roundTrip / 2);
+            Assert.Equal(2f, n.LocalPosition.X, 3);
+            Assert.Equal(3f, n.LocalPosition.Y, 3);
+            Assert.Equal(0f, n.LocalRotation, 3);
+            Assert.Equal(1f, n.LocalScale.X, 3);
+        }
+        Assert.True(s.IsPlaying);
+    }
+
+    [Fact]
     public void A_sequence_cannot_change_after_it_started_nor_take_a_tween_twice()
     {
         var t = Tweens.DelayedCall(1f, () => { });
