@@ -5,7 +5,8 @@ namespace Parkaroo.Engine.Timeline;
 /// Items sit at fixed times: Append at the current end, Join at the start of the previous tween added, Insert at a
 /// time, Prepend before everything. The duration is the end of the last item. A nested tween's delay becomes part of
 /// its place and infinite loops inside a sequence play once; set both before adding it. A sequence cannot change once
-/// it has started or once it sits inside another sequence.
+/// it has started or once it sits inside another sequence. Yoyo plays odd loops backwards (callbacks fire on the way
+/// back too); Incremental replays like Restart. A nested tween whose node is destroyed is skipped, the rest goes on.
 /// </summary>
 public sealed class Sequence : Tween
 {
