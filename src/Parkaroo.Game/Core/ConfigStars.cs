@@ -117,11 +117,12 @@ public static partial class Config
                     dropped++;
                 }
                 if (!closed) broken = "list is cut short";
+                else if (reader.Read()) broken = "text after the list";
             }
         }
         catch (JsonException)
         {
-            broken = "unreadable past entry " + (map.Count + dropped);
+            broken ??= "unreadable past entry " + (map.Count + dropped);
         }
 
         if (broken == null && dropped == 0) return null;
