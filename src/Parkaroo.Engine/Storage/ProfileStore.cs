@@ -35,13 +35,18 @@ public static class ProfileStore
         }
         if (Directory.Exists(full)) throw new IOException($"cannot open the profile store '{full}': it is a directory");
 
+        // SQLite deletes a -wal file it cannot use when it closes a failed connection, so the journal files of an
+        // existing profile are read first: if the profile proves damaged, these untouched copies are what is kept.
+        var journals = File.Exists(full) ? ReadJournals(full) : [];
         try
         {
+            if (File.Exists(full) && !HasSqliteHeader(full))
+                throw new InvalidDataException("not an SQLite database");
             return SqliteStore.OpenFile(full);
         }
         catch (Exception e) when (IsUnreadable(e) && File.Exists(full))
         {
-            var aside = MoveAside(full);
+            var aside = MoveAside(full, journals);
             var message = $"profile store '{full}' could not be read ({Describe(e)}); the old file was kept as '{aside}' and a fresh profile was started";
             Log.Error(message);
             if (!Log.ToStderr) Console.Error.WriteLine(message);
@@ -79,18 +84,66 @@ public static class ProfileStore
 
     static string Describe(Exception e) => e is SqliteException s ? $"SQLite error {s.SqliteErrorCode}: {s.Message}" : e.Message;
 
-    /// <summary>Renames a damaged file and its journal files aside; never deletes anything.</summary>
-    static string MoveAside(string full)
+    static readonly string[] JournalSuffixes = ["-wal", "-shm"];
+
+    static List<(string Suffix, byte[] Bytes)> ReadJournals(string full)
+    {
+        var found = new List<(string, byte[])>();
+        foreach (var suffix in JournalSuffixes)
+        {
+            try
+            {
+                if (File.Exists(full + suffix)) found.Add((suffix, File.ReadAllBytes(full + suffix)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // An unreadable journal stays where it is; MoveAside moves it with the profile if it has to.
+            }
+        }
+        return found;
+    }
+
+    static bool HasSqliteHeader(string full)
+    {
+        try
+        {
+            using var file = File.OpenRead(full);
+            if (file.Length == 0) return true; // SQLite takes an empty file as a new database
+            Span<byte> header = stackalloc byte[16];
+            return file.ReadAtLeast(header, 16, throwOnEndOfStream: false) == 16 && header.SequenceEqual("SQLite format 3\0"u8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Renames a damaged file aside and keeps its journal files next to it, as they were before SQLite touched them.
+    /// Nothing of the old profile is deleted.
+    /// </summary>
+    static string MoveAside(string full, List<(string Suffix, byte[] Bytes)> journals)
     {
         var stamp = Clock.UtcNow().ToLocalTime().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = full + ".damaged-" + stamp;
-        for (int n = 2; File.Exists(aside) || File.Exists(aside + "-wal"); n++)
+        for (int n = 2; JournalSuffixes.Append("").Any(sfx => File.Exists(aside + sfx)); n++)
             aside = full + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         try
         {
             File.Move(full, aside);
-            foreach (var suffix in new[] { "-wal", "-shm" })
-                if (File.Exists(full + suffix)) File.Move(full + suffix, aside + suffix);
+            foreach (var suffix in JournalSuffixes)
+            {
+                var kept = journals.FirstOrDefault(j => j.Suffix == suffix).Bytes;
+                if (kept != null)
+                {
+                    File.WriteAllBytes(aside + suffix, kept);
+                    File.Delete(full + suffix);
+                }
+                else if (File.Exists(full + suffix))
+                {
+                    File.Move(full + suffix, aside + suffix);
+                }
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

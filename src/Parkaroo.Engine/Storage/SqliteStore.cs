@@ -140,7 +140,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     }
 
     public void SetInt(string key, int value) => Write(key, TypeInt, (long)value);
-    public void SetFloat(string key, float value) => Write(key, TypeFloat, (double)value);
+    // SQLite cannot hold a NaN REAL, so NaN goes in as NULL under the float tag and reads back as NaN.
+    public void SetFloat(string key, float value) => Write(key, TypeFloat, float.IsNaN(value) ? DBNull.Value : (double)value);
     public void SetString(string key, string value) => Write(key, TypeString, value);
 
     void Write(string key, long type, object value)
