@@ -70,6 +70,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
                 throw new InvalidDataException("integrity check failed: " + (check ?? "no answer"));
             // The value column has no declared type, so SQLite keeps each value exactly as given ("007" stays text).
             Execute(connection, "CREATE TABLE IF NOT EXISTS kv(key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID");
+            // Reading the table proves an existing profile has the shape this store writes.
             Scalar(connection, "SELECT count(*) FROM kv WHERE type NOT IN (0, 1, 2)");
             return new SqliteStore(connection, path, journal.ToLowerInvariant());
         }
