@@ -36,7 +36,10 @@ public class SolverBench
     public SortSolveOutcome Wide() => SortSolver.Solve(wide).Outcome;
 }
 
-/// <summary>Console modes of the bench: "solvable [draws] [budget]" and "author-levels [content dir]".</summary>
+/// <summary>
+/// Console modes of the bench: "solvable [draws] [budget]", "shape lots kinds emptyLots [draws] [budget]" and
+/// "author-levels [content dir]".
+/// </summary>
 public static class SolverConsole
 {
     /// <summary>Runs a console mode named by args[0]; false when args name none, so the caller can run benchmarks.</summary>
@@ -47,6 +50,10 @@ public static class SolverConsole
         {
             case "solvable":
                 Solvable(args.Length > 1 ? int.Parse(args[1]) : 10_000, args.Length > 2 ? int.Parse(args[2]) : SortSolver.DefaultStateBudget);
+                return true;
+            case "shape":
+                Shape(int.Parse(args[1]), int.Parse(args[2]), int.Parse(args[3]), args.Length > 4 ? int.Parse(args[4]) : 200,
+                    args.Length > 5 ? int.Parse(args[5]) : SortSolver.DefaultStateBudget);
                 return true;
             case "author-levels":
                 SolverLevelAuthoring.Write(args.Length > 1 ? args[1] : Path.Combine("content", "level"));
@@ -87,6 +94,26 @@ public static class SolverConsole
         Console.WriteLine($"solvable: {solved} ({100.0 * solved / draws:0.00}%), unsolvable: {unsolvable}, unknown: {unknown}");
         Console.WriteLine($"time: {all.Elapsed.TotalSeconds:0.00} s total, {all.Elapsed.TotalMilliseconds / draws:0.000} ms mean, {slowest.TotalMilliseconds:0.0} ms slowest");
         Console.WriteLine($"boards visited: {states / (double)draws:0.0} mean, {maxStates} most; winning line: {(solved == 0 ? 0 : moves / (double)solved):0.0} moves mean");
+    }
+
+    /// <summary>Solves seeded shuffles of one board shape and reports outcomes and times.</summary>
+    public static void Shape(int lots, int kinds, int emptyLots, int draws, int budget)
+    {
+        var outcomes = new Dictionary<SortSolveOutcome, int>();
+        var slowest = TimeSpan.Zero;
+        var all = Stopwatch.StartNew();
+        for (int seed = 0; seed < draws; seed++)
+        {
+            var one = Stopwatch.StartNew();
+            var r = SortSolver.Solve(ShuffledBoard(lots, kinds, emptyLots, seed), budget);
+            one.Stop();
+            if (one.Elapsed > slowest) slowest = one.Elapsed;
+            outcomes[r.Outcome] = outcomes.GetValueOrDefault(r.Outcome) + 1;
+        }
+        all.Stop();
+        Console.WriteLine($"{draws} boards of {lots} lots, {kinds} kinds, {emptyLots} empty, state budget {budget}: " +
+            string.Join(", ", outcomes.OrderBy(o => o.Key).Select(o => $"{o.Key.ToString().ToLowerInvariant()} {o.Value}")) +
+            $"; {all.Elapsed.TotalMilliseconds / draws:0.00} ms mean, {slowest.TotalMilliseconds:0} ms slowest");
     }
 
     /// <summary>A shuffled board of kinds 1..kinds (four cars each) over lots - emptyLots lots, filled as evenly as possible.</summary>

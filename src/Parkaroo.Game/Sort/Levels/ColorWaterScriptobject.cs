@@ -102,7 +102,7 @@ public sealed class ColorWaterScriptobject
                 return null;
             }
             int n = arr.GetArrayLength();
-            if (n < MinColors || n > MaxColors) { problem = $"{n} colours (the table needs {MinColors} to {MaxColors})"; return null; }
+            if (n < MinColors || n > MaxColors) { problem = $"colour count {n} is outside {MinColors}..{MaxColors}"; return null; }
 
             var colors = new Color[n];
             var glyphs = new string[n];

@@ -44,7 +44,7 @@ public static class SortLevelLoader
     public static string? Validate(LevelSortGame level, int colourCount)
     {
         int n = level.listBottle.Count;
-        if (n < MinLots || n > MaxLots) return $"{n} lots (a level has {MinLots} to {MaxLots})";
+        if (n < MinLots || n > MaxLots) return $"lot count {n} is outside {MinLots}..{MaxLots}";
         for (int i = 0; i < n; i++)
         {
             var cars = level.listBottle[i].listWater;
