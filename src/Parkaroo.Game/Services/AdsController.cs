@@ -38,7 +38,8 @@ public sealed class AdsController : Behaviour
             {
                 var next = (Action)Delegate.Combine(current, value);
                 var seen = Interlocked.CompareExchange(ref onChangeTimeWaitCol, next, current);
-                if (seen == current) return;
+                // By reference: two different handler lists can be equal by value.
+                if (ReferenceEquals(seen, current)) return;
                 current = seen;
             }
         }
@@ -50,7 +51,8 @@ public sealed class AdsController : Behaviour
             {
                 var next = (Action?)Delegate.Remove(current, value) ?? NoHandler;
                 var seen = Interlocked.CompareExchange(ref onChangeTimeWaitCol, next, current);
-                if (seen == current) return;
+                // By reference: two different handler lists can be equal by value.
+                if (ReferenceEquals(seen, current)) return;
                 current = seen;
             }
         }
