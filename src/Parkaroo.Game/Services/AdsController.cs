@@ -108,11 +108,11 @@ public sealed class AdsController : Behaviour
 
     /// <summary>One retry after time seconds of game time; earlier ones stay scheduled.</summary>
     public void ReloadVideoReward(float time) =>
-        Tweens.DelayedCall(time, LoadRewardedAd).SetTarget(Node);
+        Tweens.DelayedCall(time, LoadRewardedAd).SetTarget(this);
 
     /// <summary>The warm-up: 5 s of real time after the service is ready, then the first load.</summary>
     public void LoadRewardDelayActive() =>
-        Tweens.DelayedCall(WarmUpSeconds, () => Dispatcher.Enqueue(admob.ActiveStartReward), realTime: true).SetTarget(Node);
+        Tweens.DelayedCall(WarmUpSeconds, () => Dispatcher.Enqueue(admob.ActiveStartReward), realTime: true).SetTarget(this);
 
     public void RewardVideoComplete() => FirebaseManager.instance?.LogRewarded();
 

@@ -232,16 +232,11 @@ public class AdPolicyTests
         net.CompleteInit();
         rig.Host.RunFor(5.2f);
         OffMain.Run(net.Current.RaiseLoaded);
-        var (level, sortLevel) = (Config.currLevel, Config.currLevelSort);
-        try
-        {
-            Config.currLevel = 9;
-            Config.currLevelSort = 7;
-            rig.Ads.ShowRewardedVideo(_ => { });
-            var e = Assert.Single(rig.Analytics.Events, x => x.Name == "Ads_Reward");
-            Assert.Equal(new AnalyticsParameter("CurentLevelStr", "lv_9"), Assert.Single(e.Parameters));
-        }
-        finally { (Config.currLevel, Config.currLevelSort) = (level, sortLevel); }
+        Config.currLevel = 9;
+        Config.currLevelSort = 7;
+        rig.Ads.ShowRewardedVideo(_ => { });
+        var e = Assert.Single(rig.Analytics.Events, x => x.Name == "Ads_Reward");
+        Assert.Equal(new AnalyticsParameter("CurentLevelStr", "lv_9"), Assert.Single(e.Parameters));
     }
 
     [Fact]
