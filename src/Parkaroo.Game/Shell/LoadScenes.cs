@@ -51,11 +51,13 @@ public class LoadSceneManager : Behaviour
     protected override void OnDestroy()
     {
         timer?.Kill();
+        FirebaseManager.OnAnalyticsReady -= LoadScenes.OnAnalyticsReady;
         if (instance == this) instance = null;
     }
 
     protected override void Start()
     {
+        FirebaseManager.OnAnalyticsReady += LoadScenes.OnAnalyticsReady;
         Config.LoadProfile();
         if (Config.isMusic) MusicManager.instance?.PlayMusicBG();
         timer = Tweens.DelayedCall(2f, LoadMenuScene);
@@ -144,9 +146,6 @@ public static class PersistentServices
     public static void Ensure()
     {
         AudioPlayers.Ensure();
-        Extra?.Invoke();
+        GameServices.EnsurePersistentServices();
     }
-
-    /// <summary>Further persistent services (language, ads, analytics) hook in here.</summary>
-    public static Action? Extra;
 }

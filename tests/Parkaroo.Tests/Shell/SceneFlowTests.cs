@@ -12,6 +12,8 @@ public class SceneFlowTests
     /// <summary>Registers the start-up scenes and empty stand-ins for the scenes they lead to.</summary>
     static void RegisterChain()
     {
+        // Analytics never becomes ready here unless a test says so: the two-second step decides.
+        GameServices.Analytics = new MemoryAnalyticsService(() => DependencyStatus.UnavailableOther);
         SceneManager.Register(SceneNames.PreLoadSort, LoadScenes.BuildPreLoad<PreLoadSceneManager3>);
         SceneManager.Register(SceneNames.LoadSort, LoadScenes.BuildLoading<LoadSceneManager3>);
         SceneManager.Register(SceneNames.PreLoadPairs, LoadScenes.BuildPreLoad<PreLoadSceneManager2>);

@@ -13,6 +13,7 @@ public sealed class TestHost : IDisposable
     {
         GameLoop.ResetAll();
         Parkaroo.Game.Core.Config.ResetForTests();
+        Parkaroo.Game.Services.GameServices.Reset();
         Screen.Width = screenWidth;
         Screen.Height = screenHeight;
         Log.Sink += (l, m) => { lock (LogLines) LogLines.Add((l, m)); };
@@ -80,5 +81,6 @@ public sealed class TestHost : IDisposable
     {
         GameLoop.ResetAll();
         Parkaroo.Game.Core.Config.ResetForTests();
+        Parkaroo.Game.Services.GameServices.Reset();
     }
 }
