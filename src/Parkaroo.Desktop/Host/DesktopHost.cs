@@ -38,7 +38,8 @@ public static class DesktopHost
         }
         if (o.Seed is { } seed) GameRandom.Seed(seed);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // raylib's own warnings (glyph sizes and the like) are noise for players; its errors still show.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(o.Width, o.Height, GameInfo.Title);
         if (!Raylib.IsWindowReady())

@@ -43,18 +43,22 @@ public static class Draw
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>A convex textured polygon, drawn as a fan.</summary>
+    /// <summary>
+    /// A convex textured polygon, drawn as a fan of quads whose last corner repeats. Everything goes out as quads:
+    /// rlgl resets the texture when the primitive mode changes.
+    /// </summary>
     public static void Polygon(Texture2D tex, ReadOnlySpan<UvVertex> v, Color c)
     {
         if (v.Length < 3) return;
-        Rlgl.CheckRenderBatchLimit((v.Length - 2) * 3);
+        Rlgl.CheckRenderBatchLimit((v.Length - 2) * 4);
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 1; i + 1 < v.Length; i++)
         {
             Rlgl.TexCoord2f(v[0].Uv.X, v[0].Uv.Y); Rlgl.Vertex2f(v[0].Position.X, v[0].Position.Y);
             Rlgl.TexCoord2f(v[i].Uv.X, v[i].Uv.Y); Rlgl.Vertex2f(v[i].Position.X, v[i].Position.Y);
+            Rlgl.TexCoord2f(v[i + 1].Uv.X, v[i + 1].Uv.Y); Rlgl.Vertex2f(v[i + 1].Position.X, v[i + 1].Position.Y);
             Rlgl.TexCoord2f(v[i + 1].Uv.X, v[i + 1].Uv.Y); Rlgl.Vertex2f(v[i + 1].Position.X, v[i + 1].Position.Y);
         }
         Rlgl.End();
