@@ -1,4 +1,5 @@
 // Benchmarks run on demand: dotnet run -c Release --project bench/Parkaroo.Bench -- --filter '*'
 using BenchmarkDotNet.Running;
 
+if (Parkaroo.Bench.SolverConsole.TryRun(args)) return;
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -1,16 +1,56 @@
-// Opens the desktop's audio output; until the synthesizer lands the game runs silent.
+// Opens the desktop's audio output with every synthesized clip; with no device the game runs silent and says why.
 using Parkaroo.Engine;
+using Raylib_cs;
 
 namespace Parkaroo.Desktop.Audio;
 
 public static class DesktopAudio
 {
-    /// <summary>The backend to use; problem says why it is silent (null when sound works).</summary>
+    static RaylibAudioBackend? current;
+
+    /// <summary>The backend to use; problem says why it is silent (null when sound works). Never throws.</summary>
     public static IAudioBackend Create(out string? problem)
     {
-        problem = "audio output not built yet";
-        return new NullAudioBackend();
+        Shutdown();
+        try
+        {
+            Raylib.InitAudioDevice();
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                problem = "no audio device";
+                return new NullAudioBackend();
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            problem = "audio library missing: " + e.Message;
+            return new NullAudioBackend();
+        }
+        try
+        {
+            current = new RaylibAudioBackend();
+            problem = null;
+            return current;
+        }
+        catch (Exception e)
+        {
+            problem = "sound could not be prepared: " + e.Message;
+            try { Raylib.CloseAudioDevice(); } catch (Exception) { /* already broken; nothing more to release */ }
+            return new NullAudioBackend();
+        }
     }
 
-    public static void Shutdown() { }
+    /// <summary>
+    /// The longest the frame loop may sleep while audio plays, in seconds: streamed loops and music need feeding.
+    /// Null when nothing streams (the loop may wait for input as long as it likes).
+    /// </summary>
+    public static float? MaxSleepSeconds => current?.StreamsPlaying == true ? RaylibAudioBackend.PumpInterval : null;
+
+    public static void Shutdown()
+    {
+        if (current == null) return;
+        current.Dispose();
+        current = null;
+        Raylib.CloseAudioDevice();
+    }
 }

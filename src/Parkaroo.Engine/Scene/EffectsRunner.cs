@@ -39,7 +39,10 @@ public static class EffectsRunner
                 var wp = n.WorldPosition;
                 var p = new Vector2(wp.X, wp.Y);
                 if (pts.Count == 0 || Vector2.Distance(pts[^1].Position, p) >= t.MinVertexDistance)
+                {
+                    if (pts.Count >= TrailPart.MaxPoints) pts.RemoveAt(0);
                     pts.Add(new TrailPart.Point { Position = p, Time = now });
+                }
             }
         }
         for (int i = bursts.Count - 1; i >= 0; i--)

@@ -17,11 +17,40 @@ public sealed class Node
     public Scene? Scene { get; internal set; }
     public bool IsDestroyed { get; private set; }
 
+    // World transforms are cached per node and recomputed after any transform anywhere changed: a frame moves
+    // many nodes during the timeline step and then reads world positions many times (road checks, ray casts).
+    static long transformVersion = 1;
+    long cacheVersion;
+    Matrix3x2 cacheMatrix;
+    float cacheZ, cacheRotation;
+    Vector2 cacheScale;
+    Vector3 localPosition;
+    float localRotation;
+    Vector2 localScale = Vector2.One;
+    RectTransform? rect;
+
+    /// <summary>Marks every cached world transform stale (rects, canvas and screen size changes call it).</summary>
+    public static void InvalidateTransforms() => transformVersion++;
+
     /// <summary>x, y in world units (UI: anchored position in canvas units); z is depth, larger is further back.</summary>
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; transformVersion++; }
+    }
+
     /// <summary>Rotation about the view axis in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get; set; }
-    public Vector2 LocalScale { get; set; } = Vector2.One;
+    public float LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = value; transformVersion++; }
+    }
+
+    public Vector2 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; transformVersion++; }
+    }
 
     // Data parts: the game says what is drawn, the desktop decides how.
     public SpritePart? Sprite { get; set; }
@@ -33,7 +62,11 @@ public sealed class Node
         set { trail = value; if (value != null) EffectsRunner.TrackTrail(this); }
     }
     public ParticleBurst? Particles { get; set; }
-    public RectTransform? Rect { get; set; }
+    public RectTransform? Rect
+    {
+        get => rect;
+        set { rect = value; transformVersion++; }
+    }
     public ImagePart? Image { get; set; }
     public Canvas? Canvas { get; set; }
     public CanvasGroup? Group { get; set; }
@@ -110,6 +143,7 @@ public sealed class Node
         if (parent != null) parent.children.Remove(this);
         else Scene?.Roots.Remove(this);
         parent = newParent;
+        transformVersion++;
         if (parent != null)
         {
             parent.children.Add(this);
@@ -230,13 +264,35 @@ public sealed class Node
     /// <summary>Translation of this node in its parent's space: LocalPosition, or the rect's pivot point for UI nodes.</summary>
     public Vector2 LocalTranslation => Rect != null ? UiLayout.PivotInParent(this) : new Vector2(LocalPosition.X, LocalPosition.Y);
 
+    void EnsureCache()
+    {
+        if (cacheVersion == transformVersion) return;
+        var t = LocalTranslation;
+        var local = Matrix3x2.CreateScale(localScale) * Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(t);
+        if (parent == null)
+        {
+            cacheMatrix = local;
+            cacheZ = localPosition.Z;
+            cacheRotation = localRotation;
+            cacheScale = localScale;
+        }
+        else
+        {
+            parent.EnsureCache();
+            cacheMatrix = local * parent.cacheMatrix;
+            cacheZ = parent.cacheZ + localPosition.Z;
+            cacheRotation = parent.cacheRotation + localRotation;
+            cacheScale = parent.cacheScale * localScale;
+        }
+        cacheVersion = transformVersion;
+    }
+
     public Vector3 WorldPosition
     {
         get
         {
-            var t = LocalTranslation;
-            var local = new Vector3(t.X, t.Y, LocalPosition.Z);
-            return parent == null ? local : parent.TransformPoint(local);
+            EnsureCache();
+            return new Vector3(cacheMatrix.Translation, cacheZ);
         }
         set
         {
@@ -252,41 +308,35 @@ public sealed class Node
 
     public float WorldRotation
     {
-        get => (parent?.WorldRotation ?? 0f) + LocalRotation;
+        get { EnsureCache(); return cacheRotation; }
         set => LocalRotation = value - (parent?.WorldRotation ?? 0f);
     }
 
-    public Vector2 WorldScale => parent == null ? LocalScale : parent.WorldScale * LocalScale;
+    /// <summary>Scale of the node in world space, ignoring any skew from rotated non-uniform parents.</summary>
+    public Vector2 WorldScale
+    {
+        get { EnsureCache(); return cacheScale; }
+    }
 
     /// <summary>Maps a point in this node's local space to world space (z adds up).</summary>
     public Vector3 TransformPoint(Vector3 p)
     {
-        var n = this;
-        var xy = new Vector2(p.X, p.Y);
-        float z = p.Z;
-        while (n != null)
-        {
-            xy = Rotate(xy * n.LocalScale, n.LocalRotation) + n.LocalTranslation;
-            z += n.LocalPosition.Z;
-            n = n.parent;
-        }
-        return new Vector3(xy, z);
+        EnsureCache();
+        return new Vector3(Vector2.Transform(new Vector2(p.X, p.Y), cacheMatrix), cacheZ + p.Z);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var parentLocal = parent == null ? world : parent.InverseTransformPoint(world);
-        var xy = new Vector2(parentLocal.X, parentLocal.Y) - LocalTranslation;
-        xy = Rotate(xy, -LocalRotation);
-        xy = new Vector2(LocalScale.X == 0 ? 0 : xy.X / LocalScale.X, LocalScale.Y == 0 ? 0 : xy.Y / LocalScale.Y);
-        return new Vector3(xy, parentLocal.Z - LocalPosition.Z);
+        EnsureCache();
+        if (!Matrix3x2.Invert(cacheMatrix, out var inv)) return new Vector3(0, 0, world.Z - cacheZ);
+        return new Vector3(Vector2.Transform(new Vector2(world.X, world.Y), inv), world.Z - cacheZ);
     }
 
     /// <summary>Maps a direction in local space to world space (rotation and scale, no translation).</summary>
     public Vector2 TransformVector(Vector2 v)
     {
-        for (var n = this; n != null; n = n.parent) v = Rotate(v * n.LocalScale, n.LocalRotation);
-        return v;
+        EnsureCache();
+        return Vector2.TransformNormal(v, cacheMatrix);
     }
 
     public static Vector2 Rotate(Vector2 v, float degrees)

@@ -61,7 +61,9 @@ public sealed class TrailPart
     public int Order { get; set; }
     /// <summary>Minimum distance between recorded points.</summary>
     public float MinVertexDistance { get; set; } = 0.05f;
-    public readonly List<Point> Points = new();
+    /// <summary>Recorded points, oldest first; sized up front so a driving trail does not allocate.</summary>
+    public readonly List<Point> Points = new(MaxPoints);
+    public const int MaxPoints = 128;
 
     public void Clear() => Points.Clear();
     public bool IsAlive => Emitting || Points.Count > 0;

@@ -1,4 +1,7 @@
-// Where the player profile lives and how it is opened.
+// Where the player profile lives and how it is opened: a damaged file is kept aside before a fresh one is made.
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
 namespace Parkaroo.Engine;
 
 public static class ProfileStore
@@ -13,6 +16,139 @@ public static class ProfileStore
 
     public static string DefaultPath() => Path.Combine(DataDirectory(), "profile.db");
 
-    /// <summary>Opens (or creates) the profile store at path. Placeholder: memory only until the SQLite store lands.</summary>
-    public static IKeyValueStore Open(string path) => new MemoryStore();
+    /// <summary>
+    /// Opens (or creates) the SQLite profile at path, creating its directory. A file that is not a readable
+    /// profile is renamed to "NAME.damaged-YYYYMMDD-HHMMSS" (with its -wal and -shm) and a fresh profile is made.
+    /// Throws IOException when the directory cannot be made or the file cannot be opened for another reason.
+    /// </summary>
+    public static IKeyValueStore Open(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full) ?? ".";
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new IOException($"cannot create the profile directory '{dir}': {e.Message}", e);
+        }
+        if (Directory.Exists(full)) throw new IOException($"cannot open the profile store '{full}': it is a directory");
+
+        // SQLite deletes a -wal file it cannot use when it closes a failed connection, so the journal files of an
+        // existing profile are read first: if the profile proves damaged, these untouched copies are what is kept.
+        var journals = File.Exists(full) ? ReadJournals(full) : [];
+        try
+        {
+            if (File.Exists(full) && !HasSqliteHeader(full))
+                throw new InvalidDataException("not an SQLite database");
+            return SqliteStore.OpenFile(full);
+        }
+        catch (Exception e) when (IsUnreadable(e) && File.Exists(full))
+        {
+            var aside = MoveAside(full, journals);
+            var message = $"profile store '{full}' could not be read ({Describe(e)}); the old file was kept as '{aside}' and a fresh profile was started";
+            Log.Error(message);
+            if (!Log.ToStderr) Console.Error.WriteLine(message);
+            return OpenOrExplain(full);
+        }
+        catch (SqliteException e)
+        {
+            throw new IOException($"cannot open the profile store '{full}': {e.Message}", e);
+        }
+    }
+
+    static SqliteStore OpenOrExplain(string full)
+    {
+        try
+        {
+            return SqliteStore.OpenFile(full);
+        }
+        catch (SqliteException e)
+        {
+            throw new IOException($"cannot create a fresh profile store '{full}': {e.Message}", e);
+        }
+    }
+
+    // SQLite result codes that mean the file itself is at fault, as opposed to a busy, full or read-only disk.
+    const int SQLITE_ERROR = 1, SQLITE_PERM = 3, SQLITE_IOERR = 10, SQLITE_CORRUPT = 11, SQLITE_CANTOPEN = 14,
+        SQLITE_FORMAT = 24, SQLITE_NOTADB = 26;
+
+    static bool IsUnreadable(Exception e) => e switch
+    {
+        SqliteException s => (s.SqliteErrorCode & 0xFF) is SQLITE_ERROR or SQLITE_PERM or SQLITE_IOERR or SQLITE_CORRUPT
+            or SQLITE_CANTOPEN or SQLITE_FORMAT or SQLITE_NOTADB,
+        InvalidDataException => true,
+        _ => false,
+    };
+
+    static string Describe(Exception e) => e is SqliteException s ? $"SQLite error {s.SqliteErrorCode}: {s.Message}" : e.Message;
+
+    static readonly string[] JournalSuffixes = ["-wal", "-shm"];
+
+    static List<(string Suffix, byte[] Bytes)> ReadJournals(string full)
+    {
+        var found = new List<(string, byte[])>();
+        foreach (var suffix in JournalSuffixes)
+        {
+            try
+            {
+                if (File.Exists(full + suffix)) found.Add((suffix, File.ReadAllBytes(full + suffix)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // An unreadable journal stays where it is; MoveAside moves it with the profile if it has to.
+            }
+        }
+        return found;
+    }
+
+    static bool HasSqliteHeader(string full)
+    {
+        try
+        {
+            using var file = File.OpenRead(full);
+            if (file.Length == 0) return true; // SQLite takes an empty file as a new database
+            Span<byte> header = stackalloc byte[16];
+            return file.ReadAtLeast(header, 16, throwOnEndOfStream: false) == 16 && header.SequenceEqual("SQLite format 3\0"u8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Renames a damaged file aside and keeps its journal files next to it, as they were before SQLite touched them.
+    /// Nothing of the old profile is deleted.
+    /// </summary>
+    static string MoveAside(string full, List<(string Suffix, byte[] Bytes)> journals)
+    {
+        var stamp = Clock.UtcNow().ToLocalTime().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = full + ".damaged-" + stamp;
+        for (int n = 2; JournalSuffixes.Append("").Any(sfx => File.Exists(aside + sfx)); n++)
+            aside = full + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(full, aside);
+            foreach (var suffix in JournalSuffixes)
+            {
+                var kept = journals.FirstOrDefault(j => j.Suffix == suffix).Bytes;
+                if (kept != null)
+                {
+                    File.WriteAllBytes(aside + suffix, kept);
+                    File.Delete(full + suffix);
+                }
+                else if (File.Exists(full + suffix))
+                {
+                    File.Move(full + suffix, aside + suffix);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"profile store '{full}' could not be read and could not be moved aside to '{aside}': {e.Message}", e);
+        }
+        return aside;
+    }
 }

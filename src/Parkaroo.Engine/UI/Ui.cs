@@ -6,10 +6,12 @@ namespace Parkaroo.Engine;
 /// <summary>Rect of a UI node in its parent's rect, Unity-style: y up, anchors 0..1, pivot 0..1.</summary>
 public sealed class RectTransform
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f), sizeDelta = new(100, 100);
+
+    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Node.InvalidateTransforms(); } }
+    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; Node.InvalidateTransforms(); } }
+    public Vector2 Pivot { get => pivot; set { pivot = value; Node.InvalidateTransforms(); } }
+    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; Node.InvalidateTransforms(); } }
     /// <summary>Children draw and receive pointers only inside this rect (scroll views).</summary>
     public bool ClipChildren { get; set; }
 
@@ -39,10 +41,13 @@ public sealed class ImagePart
 
 public sealed class Canvas
 {
+    Vector2 referenceResolution = new(1080, 1920);
+    float match;
+
     public int SortOrder { get; set; }
-    public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
+    public Vector2 ReferenceResolution { get => referenceResolution; set { referenceResolution = value; Node.InvalidateTransforms(); } }
     /// <summary>0 matches width, 1 matches height, between blends in log space.</summary>
-    public float MatchWidthOrHeight { get; set; }
+    public float MatchWidthOrHeight { get => match; set { match = value; Node.InvalidateTransforms(); } }
 
     /// <summary>Screen pixels per canvas unit for the current screen.</summary>
     public float ScaleFactor
@@ -93,8 +98,20 @@ public interface IScrollHandler { void OnScroll(PointerEvent e); }
 /// <summary>Screen size in pixels; the desktop sets it each frame, tests set it once.</summary>
 public static class Screen
 {
-    public static int Width { get; set; } = 1080;
-    public static int Height { get; set; } = 1920;
+    static int width = 1080, height = 1920;
+
+    public static int Width
+    {
+        get => width;
+        set { if (width != value) { width = value; Node.InvalidateTransforms(); } }
+    }
+
+    public static int Height
+    {
+        get => height;
+        set { if (height != value) { height = value; Node.InvalidateTransforms(); } }
+    }
+
     internal static void Reset() { Width = 1080; Height = 1920; }
 }
 

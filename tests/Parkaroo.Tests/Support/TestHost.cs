@@ -12,6 +12,8 @@ public sealed class TestHost : IDisposable
     public TestHost(int screenWidth = 1080, int screenHeight = 1920)
     {
         GameLoop.ResetAll();
+        Parkaroo.Game.Core.Config.ResetForTests();
+        Parkaroo.Game.Services.GameServices.Reset();
         Screen.Width = screenWidth;
         Screen.Height = screenHeight;
         Log.Sink += (l, m) => { lock (LogLines) LogLines.Add((l, m)); };
@@ -75,5 +77,10 @@ public sealed class TestHost : IDisposable
         Step();
     }
 
-    public void Dispose() => GameLoop.ResetAll();
+    public void Dispose()
+    {
+        GameLoop.ResetAll();
+        Parkaroo.Game.Core.Config.ResetForTests();
+        Parkaroo.Game.Services.GameServices.Reset();
+    }
 }

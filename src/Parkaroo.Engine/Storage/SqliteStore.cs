@@ -1,0 +1,226 @@
+// The profile on disk: one SQLite table of (key, type, value). Writes go into an open transaction at once;
+// Save() commits it in WAL mode with synchronous=FULL, so a value is on disk before the setter that saved it returns.
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Parkaroo.Engine;
+
+public sealed class SqliteStore : IKeyValueStore, IDisposable
+{
+    // Stored type tags; a typed get of a key holding another type answers its default, as the memory store does.
+    const long TypeInt = 0, TypeFloat = 1, TypeString = 2;
+
+    readonly object gate = new();
+    readonly SqliteConnection connection;
+    readonly SqliteCommand getCommand, setCommand, deleteCommand, beginCommand, commitCommand;
+    readonly SqliteParameter getKey, setKey, setType, setValue, deleteKey;
+    bool inTransaction;
+    bool disposed;
+
+    /// <summary>Full path of the database file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>The journal mode SQLite agreed to ("wal" wherever the file system allows it).</summary>
+    public string JournalMode { get; }
+
+    SqliteStore(SqliteConnection connection, string path, string journalMode)
+    {
+        this.connection = connection;
+        FilePath = path;
+        JournalMode = journalMode;
+        getCommand = Command("SELECT type, value FROM kv WHERE key = $k");
+        getKey = getCommand.Parameters.Add("$k", SqliteType.Text);
+        setCommand = Command("INSERT INTO kv(key, type, value) VALUES($k, $t, $v) ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value");
+        setKey = setCommand.Parameters.Add("$k", SqliteType.Text);
+        setType = setCommand.Parameters.Add("$t", SqliteType.Integer);
+        setValue = setCommand.Parameters.Add("$v", SqliteType.Text);
+        deleteCommand = Command("DELETE FROM kv WHERE key = $k");
+        deleteKey = deleteCommand.Parameters.Add("$k", SqliteType.Text);
+        beginCommand = Command("BEGIN IMMEDIATE");
+        commitCommand = Command("COMMIT");
+    }
+
+    // Commands live as long as the store, so SQLite compiles each statement once.
+    SqliteCommand Command(string sql)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command;
+    }
+
+    /// <summary>Opens or creates the database at path and checks that it reads; any SQLite failure is thrown to the caller.</summary>
+    public static SqliteStore OpenFile(string path)
+    {
+        var connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Cache = SqliteCacheMode.Private,
+            Pooling = false,
+            DefaultTimeout = 5,
+        }.ToString();
+        var connection = new SqliteConnection(connectionString);
+        try
+        {
+            connection.Open();
+            var journal = Scalar(connection, "PRAGMA journal_mode=WAL") as string ?? "";
+            Execute(connection, "PRAGMA synchronous=FULL");
+            var check = Scalar(connection, "PRAGMA quick_check") as string;
+            if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
+                throw new InvalidDataException("integrity check failed: " + (check ?? "no answer"));
+            // The value column has no declared type, so SQLite keeps each value exactly as given ("007" stays text).
+            Execute(connection, "CREATE TABLE IF NOT EXISTS kv(key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID");
+            // Reading the table proves an existing profile has the shape this store writes.
+            Scalar(connection, "SELECT count(*) FROM kv WHERE type NOT IN (0, 1, 2)");
+            return new SqliteStore(connection, path, journal.ToLowerInvariant());
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    bool TryRead(string key, long wantedType, out object value)
+    {
+        value = "";
+        ThrowIfDisposed();
+        getKey.Value = key;
+        using var reader = getCommand.ExecuteReader();
+        if (!reader.Read()) return false;
+        if (reader.GetInt64(0) != wantedType) return false;
+        // SQLite keeps a NaN REAL as NULL; a float key holding NULL can only have been written as NaN.
+        if (reader.IsDBNull(1))
+        {
+            if (wantedType != TypeFloat) return false;
+            value = double.NaN;
+            return true;
+        }
+        value = reader.GetValue(1);
+        return true;
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            getKey.Value = key;
+            using var reader = getCommand.ExecuteReader();
+            return reader.Read();
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (gate) return TryRead(key, TypeInt, out var v) && v is long l ? unchecked((int)l) : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (gate) return TryRead(key, TypeFloat, out var v) ? Convert.ToSingle(v, CultureInfo.InvariantCulture) : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (gate) return TryRead(key, TypeString, out var v) && v is string s ? s : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Write(key, TypeInt, (long)value);
+    // SQLite cannot hold a NaN REAL, so NaN goes in as NULL under the float tag and reads back as NaN.
+    public void SetFloat(string key, float value) => Write(key, TypeFloat, float.IsNaN(value) ? DBNull.Value : (double)value);
+    public void SetString(string key, string value) => Write(key, TypeString, value);
+
+    void Write(string key, long type, object value)
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            Begin();
+            setKey.Value = key;
+            setType.Value = type;
+            setValue.SqliteType = type switch { TypeInt => SqliteType.Integer, TypeFloat => SqliteType.Real, _ => SqliteType.Text };
+            setValue.Value = value;
+            setCommand.ExecuteNonQuery();
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            Begin();
+            deleteKey.Value = key;
+            deleteCommand.ExecuteNonQuery();
+        }
+    }
+
+    void Begin()
+    {
+        if (inTransaction) return;
+        beginCommand.ExecuteNonQuery();
+        inTransaction = true;
+    }
+
+    /// <summary>Commits every write so far; with synchronous=FULL the commit is on disk when this returns.</summary>
+    public void Save()
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            Commit();
+        }
+    }
+
+    void Commit()
+    {
+        if (!inTransaction) return;
+        try
+        {
+            commitCommand.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            throw new IOException($"profile store '{FilePath}' could not save: {e.Message}", e);
+        }
+        // A failed commit keeps the transaction open, so the next Save tries again with the same writes.
+        inTransaction = false;
+    }
+
+    void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+
+    /// <summary>Commits what is pending and closes the file.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed) return;
+            try { Commit(); }
+            finally
+            {
+                disposed = true;
+                getCommand.Dispose();
+                setCommand.Dispose();
+                deleteCommand.Dispose();
+                beginCommand.Dispose();
+                commitCommand.Dispose();
+                connection.Dispose();
+            }
+        }
+    }
+}

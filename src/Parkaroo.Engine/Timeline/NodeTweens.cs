@@ -1,0 +1,130 @@
+// Tween shortcuts on nodes: transforms, colour and alpha of the node's visual part, fill, punch, shake and jump.
+using System.Numerics;
+
+namespace Parkaroo.Engine.Timeline;
+
+/// <summary>Every tween made here has the node as its target and dies with the node.</summary>
+public static class NodeTweens
+{
+    // ---- position ----
+
+    public static Tween DOMove(this Node n, Vector3 to, float d) =>
+        Tweens.To(() => n.WorldPosition, v => n.WorldPosition = v, to, d).SetTarget(n);
+
+    public static Tween DOMoveX(this Node n, float x, float d) =>
+        Tweens.To(() => n.WorldPosition.X, v => { var p = n.WorldPosition; n.WorldPosition = p with { X = v }; }, x, d).SetTarget(n);
+
+    public static Tween DOMoveY(this Node n, float y, float d) =>
+        Tweens.To(() => n.WorldPosition.Y, v => { var p = n.WorldPosition; n.WorldPosition = p with { Y = v }; }, y, d).SetTarget(n);
+
+    /// <summary>LocalPosition; for UI nodes the anchored position.</summary>
+    public static Tween DOLocalMove(this Node n, Vector3 to, float d) =>
+        Tweens.To(() => n.LocalPosition, v => n.LocalPosition = v, to, d).SetTarget(n);
+
+    public static Tween DOLocalMoveX(this Node n, float x, float d) =>
+        Tweens.To(() => n.LocalPosition.X, v => n.LocalPosition = n.LocalPosition with { X = v }, x, d).SetTarget(n);
+
+    public static Tween DOLocalMoveY(this Node n, float y, float d) =>
+        Tweens.To(() => n.LocalPosition.Y, v => n.LocalPosition = n.LocalPosition with { Y = v }, y, d).SetTarget(n);
+
+    // ---- rotation (degrees about the view axis, straight from the current angle: -1800 turns five times) ----
+
+    public static Tween DORotate(this Node n, float zDegrees, float d) =>
+        Tweens.To(() => n.WorldRotation, v => n.WorldRotation = v, zDegrees, d).SetTarget(n);
+
+    public static Tween DOLocalRotate(this Node n, float zDegrees, float d) =>
+        Tweens.To(() => n.LocalRotation, v => n.LocalRotation = v, zDegrees, d).SetTarget(n);
+
+    // ---- scale (local) ----
+
+    public static Tween DOScale(this Node n, float uniform, float d) => n.DOScale(new Vector2(uniform, uniform), d);
+
+    public static Tween DOScale(this Node n, Vector2 s, float d) =>
+        Tweens.To(() => n.LocalScale, v => n.LocalScale = v, s, d).SetTarget(n);
+
+    public static Tween DOScaleX(this Node n, float x, float d) =>
+        Tweens.To(() => n.LocalScale.X, v => n.LocalScale = n.LocalScale with { X = v }, x, d).SetTarget(n);
+
+    public static Tween DOScaleY(this Node n, float y, float d) =>
+        Tweens.To(() => n.LocalScale.Y, v => n.LocalScale = n.LocalScale with { Y = v }, y, d).SetTarget(n);
+
+    // ---- punch and shake (local values; they return to where they started) ----
+
+    public static Tween DOPunchScale(this Node n, Vector2 punch, float d, int vibrato = 10, float elasticity = 1)
+    {
+        var (offsets, durations) = WaypointTween.Punch(new Vector3(punch, 0), d, vibrato, elasticity);
+        return new WaypointTween(() => new Vector3(n.LocalScale, 0), v => n.LocalScale = new Vector2(v.X, v.Y), offsets, durations)
+            .SetTarget(n);
+    }
+
+    public static Tween DOPunchPosition(this Node n, Vector3 punch, float d, int vibrato = 10, float elasticity = 1)
+    {
+        var (offsets, durations) = WaypointTween.Punch(punch, d, vibrato, elasticity);
+        return new WaypointTween(() => n.LocalPosition, v => n.LocalPosition = v, offsets, durations).SetTarget(n);
+    }
+
+    public static Tween DOPunchRotation(this Node n, float punch, float d, int vibrato = 10, float elasticity = 1)
+    {
+        var (offsets, durations) = WaypointTween.Punch(new Vector3(punch, 0, 0), d, vibrato, elasticity);
+        return new WaypointTween(() => new Vector3(n.LocalRotation, 0, 0), v => n.LocalRotation = v.X, offsets, durations)
+            .SetTarget(n);
+    }
+
+    /// <summary>Shakes the local position in the xy plane (depth stays), fading out; random through GameRandom.</summary>
+    public static Tween DOShakePosition(this Node n, float d, float strength, int vibrato = 10)
+    {
+        var (offsets, durations) = WaypointTween.Shake(d, strength, vibrato);
+        return new WaypointTween(() => n.LocalPosition, v => n.LocalPosition = v, offsets, durations).SetTarget(n);
+    }
+
+    // ---- jump ----
+
+    /// <summary>Jumps to a world position: straight in x and z, numJumps arcs of jumpPower in y. Eased OutQuad as a whole.</summary>
+    public static Sequence DOJump(this Node n, Vector3 endWorld, float jumpPower, int numJumps, float d) =>
+        Jump(n, true, endWorld, jumpPower, numJumps, d);
+
+    public static Sequence DOLocalJump(this Node n, Vector3 endLocal, float jumpPower, int numJumps, float d) =>
+        Jump(n, false, endLocal, jumpPower, numJumps, d);
+
+    static Sequence Jump(Node n, bool world, Vector3 end, float jumpPower, int numJumps, float d)
+    {
+        var s = Tweens.Sequence();
+        s.Append(new JumpTween(n, world, end, jumpPower, numJumps, d));
+        s.SetTarget(n).SetEase(Tweens.DefaultEase);
+        return s;
+    }
+
+    // ---- colour, alpha and fill ----
+
+    /// <summary>CanvasGroup alpha if the node has one, else the Image colour, else the Sprite tint, else the Text colour.
+    /// A node with none of them gets a tween that only takes time.</summary>
+    public static Tween DOFade(this Node n, float alpha, float d)
+    {
+        if (n.Group is { } g) return Tweens.To(() => g.Alpha, a => g.Alpha = a, alpha, d).SetTarget(n);
+        if (n.Image is { } img) return Tweens.To(() => img.Color.A, a => img.Color = img.Color.WithAlpha(a), alpha, d).SetTarget(n);
+        if (n.Sprite is { } sp) return Tweens.To(() => sp.Tint.A, a => sp.Tint = sp.Tint.WithAlpha(a), alpha, d).SetTarget(n);
+        if (n.Text is { } tx) return Tweens.To(() => tx.Color.A, a => tx.Color = tx.Color.WithAlpha(a), alpha, d).SetTarget(n);
+        return Idle(n, d);
+    }
+
+    /// <summary>Image colour, else Sprite tint, else Text colour (alpha included).</summary>
+    public static Tween DOColor(this Node n, Color c, float d)
+    {
+        if (n.Image is { } img) return Tweens.To(() => img.Color, v => img.Color = v, c, d).SetTarget(n);
+        if (n.Sprite is { } sp) return Tweens.To(() => sp.Tint, v => sp.Tint = v, c, d).SetTarget(n);
+        if (n.Text is { } tx) return Tweens.To(() => tx.Color, v => tx.Color = v, c, d).SetTarget(n);
+        return Idle(n, d);
+    }
+
+    public static Tween DOFillAmount(this Node n, float f, float d)
+    {
+        if (n.Image is { } img) return Tweens.To(() => img.FillAmount, v => img.FillAmount = v, f, d).SetTarget(n);
+        return Idle(n, d);
+    }
+
+    /// <summary>Kills every tween whose target is this node; returns how many.</summary>
+    public static int DOKill(this Node n, bool complete = false) => Tweens.Kill(n, complete);
+
+    // Keeps the timing of a sequence the same when the node lacks the part to animate.
+    static Tween Idle(Node n, float d) => Tweens.To(static () => 0f, static _ => { }, 0f, d).SetTarget(n);
+}

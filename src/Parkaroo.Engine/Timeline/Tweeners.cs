@@ -1,0 +1,284 @@
+// The concrete timeline items: value tweens, waypoint tweens (punch, shake), the jump arc, and the two waits.
+using System.Numerics;
+
+namespace Parkaroo.Engine.Timeline;
+
+/// <summary>Arithmetic a value tween needs of its type; structs so the calls compile to straight code.</summary>
+internal interface IValueOps<T>
+{
+    T Add(T a, T b);
+    T Sub(T a, T b);
+    T Scale(T a, float k);
+    /// <summary>Exact at both ends, so a finished tween sits exactly on its end value.</summary>
+    T Lerp(T a, T b, float t);
+}
+
+internal struct FloatOps : IValueOps<float>
+{
+    public float Add(float a, float b) => a + b;
+    public float Sub(float a, float b) => a - b;
+    public float Scale(float a, float k) => a * k;
+    public float Lerp(float a, float b, float t) => t == 1f ? b : a + (b - a) * t;
+}
+
+internal struct Vector2Ops : IValueOps<Vector2>
+{
+    public Vector2 Add(Vector2 a, Vector2 b) => a + b;
+    public Vector2 Sub(Vector2 a, Vector2 b) => a - b;
+    public Vector2 Scale(Vector2 a, float k) => a * k;
+    public Vector2 Lerp(Vector2 a, Vector2 b, float t) => t == 1f ? b : a + (b - a) * t;
+}
+
+internal struct Vector3Ops : IValueOps<Vector3>
+{
+    public Vector3 Add(Vector3 a, Vector3 b) => a + b;
+    public Vector3 Sub(Vector3 a, Vector3 b) => a - b;
+    public Vector3 Scale(Vector3 a, float k) => a * k;
+    public Vector3 Lerp(Vector3 a, Vector3 b, float t) => t == 1f ? b : a + (b - a) * t;
+}
+
+internal struct ColorOps : IValueOps<Color>
+{
+    public Color Add(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
+    public Color Sub(Color a, Color b) => new(a.R - b.R, a.G - b.G, a.B - b.B, a.A - b.A);
+    public Color Scale(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A * k);
+    public Color Lerp(Color a, Color b, float t) => t == 1f ? b : Color.Lerp(a, b, t);
+}
+
+/// <summary>Tweens a value from what the getter says at start to an end value through a setter.</summary>
+internal sealed class ValueTween<T, TOps> : Tween where T : struct where TOps : struct, IValueOps<T>
+{
+    readonly Func<T> getter;
+    readonly Action<T> setter;
+    readonly T endArg;
+    T start, end, change;
+
+    public ValueTween(Func<T> getter, Action<T> setter, T end, float duration) : base(Tweens.DefaultEase)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        this.getter = getter;
+        this.setter = setter;
+        endArg = end;
+        this.duration = Math.Max(0f, duration);
+    }
+
+    internal override void Startup()
+    {
+        var ops = default(TOps);
+        start = getter();
+        end = relative ? ops.Add(start, endArg) : endArg;
+        change = ops.Sub(end, start);
+    }
+
+    internal override void Apply(double pos, bool silent)
+    {
+        var ops = default(TOps);
+        float e = EasedFraction(pos);
+        if (loopType == LoopType.Incremental && completedLoops > 0)
+        {
+            var offset = ops.Scale(change, completedLoops);
+            setter(ops.Lerp(ops.Add(start, offset), ops.Add(end, offset), e));
+        }
+        else setter(ops.Lerp(start, end, e));
+    }
+}
+
+/// <summary>Moves through offsets from the start value, one eased segment each (punch and shake); ends on the start value.</summary>
+internal sealed class WaypointTween : Tween
+{
+    readonly Func<Vector3> getter;
+    readonly Action<Vector3> setter;
+    readonly Vector3[] offsets;
+    readonly double[] ends;   // cumulative segment end times
+    Vector3 start;
+
+    public WaypointTween(Func<Vector3> getter, Action<Vector3> setter, Vector3[] offsets, float[] durations) : base(Tweens.DefaultEase)
+    {
+        this.getter = getter;
+        this.setter = setter;
+        this.offsets = offsets;
+        ends = new double[durations.Length];
+        double sum = 0;
+        for (int i = 0; i < durations.Length; i++) { sum += durations[i]; ends[i] = sum; }
+        duration = sum;
+    }
+
+    internal override void Startup() => start = getter();
+
+    internal override void Apply(double pos, bool silent)
+    {
+        if (loopType == LoopType.Yoyo && (completedLoops & 1) == 1) pos = duration - pos;
+        int i = 0;
+        while (i < ends.Length - 1 && pos > ends[i]) i++;
+        double segStart = i == 0 ? 0 : ends[i - 1];
+        double segLen = ends[i] - segStart;
+        float u = segLen <= 0 ? 1f : (float)((pos - segStart) / segLen);
+        var from = i == 0 ? Vector3.Zero : offsets[i - 1];
+        var to = offsets[i];
+        float e = Easing.Evaluate(ease, u);
+        setter(start + (e == 1f ? to : from + (to - from) * e));
+    }
+
+    /// <summary>Offsets and segment times of a punch towards direction and back, the way DOTween lays them out.</summary>
+    public static (Vector3[] Offsets, float[] Durations) Punch(Vector3 direction, float duration, int vibrato, float elasticity)
+    {
+        elasticity = Math.Clamp(elasticity, 0f, 1f);
+        float strength = direction.Length();
+        int n = Math.Max(2, (int)(vibrato * duration));
+        float decay = strength / n;
+        var durations = SegmentDurations(duration, n, fade: true);
+        var offsets = new Vector3[n];
+        for (int i = 0; i < n; i++)
+        {
+            if (i == n - 1) { offsets[i] = Vector3.Zero; break; }
+            if (i == 0) offsets[i] = direction;
+            else if (i % 2 != 0) offsets[i] = -ClampLength(direction, strength * elasticity);
+            else offsets[i] = ClampLength(direction, strength);
+            strength -= decay;
+        }
+        return (offsets, durations);
+    }
+
+    /// <summary>Random offsets in the xy plane, fading out, each turning roughly back from the last.</summary>
+    public static (Vector3[] Offsets, float[] Durations) Shake(float duration, float strength, int vibrato, float randomness = 90f)
+    {
+        int n = Math.Max(2, (int)(vibrato * duration));
+        float decay = strength / n;
+        var durations = SegmentDurations(duration, n, fade: true);
+        var offsets = new Vector3[n];
+        float angle = GameRandom.Range(0f, 360f);
+        for (int i = 0; i < n; i++)
+        {
+            if (i == n - 1) { offsets[i] = Vector3.Zero; break; }
+            if (i > 0) angle = angle - 180f + GameRandom.Range(-randomness, randomness);
+            float r = angle * MathF.PI / 180f;
+            offsets[i] = new Vector3(MathF.Cos(r) * strength, MathF.Sin(r) * strength, 0);
+            strength -= decay;
+        }
+        return (offsets, durations);
+    }
+
+    static float[] SegmentDurations(float duration, int n, bool fade)
+    {
+        var d = new float[n];
+        float sum = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float perc = fade ? (i + 1) / (float)n : 1f;
+            d[i] = duration * perc;
+            sum += d[i];
+        }
+        float k = sum <= 0 ? 0 : duration / sum;
+        for (int i = 0; i < n; i++) d[i] *= k;
+        return d;
+    }
+
+    static Vector3 ClampLength(Vector3 v, float max)
+    {
+        float len = v.Length();
+        return len > max && len > 0 ? v * (max / len) : v;
+    }
+}
+
+/// <summary>The path of a jump: x and z straight to the end, y on numJumps arcs of jumpPower over a rising base.</summary>
+internal sealed class JumpTween : Tween
+{
+    readonly Node node;
+    readonly bool world;
+    readonly Vector3 endArg;
+    readonly float jumpPower;
+    readonly int numJumps;
+    Vector3 start, end;
+
+    public JumpTween(Node node, bool world, Vector3 end, float jumpPower, int numJumps, float duration) : base(Ease.Linear)
+    {
+        this.node = node;
+        this.world = world;
+        endArg = end;
+        this.jumpPower = jumpPower;
+        this.numJumps = Math.Max(1, numJumps);
+        this.duration = Math.Max(0f, duration);
+        SetTarget(node);
+    }
+
+    internal override void Startup()
+    {
+        start = world ? node.WorldPosition : node.LocalPosition;
+        end = (parent?.relative ?? relative) ? start + endArg : endArg;
+    }
+
+    internal override void Apply(double pos, bool silent)
+    {
+        float t = EasedFraction(pos);
+        Vector3 p;
+        if (t >= 1f) p = end;
+        else
+        {
+            float half = t * numJumps * 2f;
+            int k = Math.Min(numJumps * 2 - 1, (int)half);
+            float f = half - k;
+            float arc = jumpPower * Easing.Evaluate(Ease.OutQuad, (k & 1) == 0 ? f : 1f - f);
+            p = new Vector3(
+                start.X + (end.X - start.X) * t,
+                start.Y + (end.Y - start.Y) * Easing.Evaluate(Ease.OutQuad, t) + arc,
+                start.Z + (end.Z - start.Z) * t);
+        }
+        if (world) node.WorldPosition = p;
+        else node.LocalPosition = p;
+    }
+}
+
+/// <summary>A delayed call: waits its duration (per loop) and then runs the action.</summary>
+internal sealed class Wait : Tween
+{
+    readonly Action action;
+
+    public Wait(float seconds, Action action) : base(Ease.Linear)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        this.action = action;
+        duration = Math.Max(0f, seconds);
+    }
+
+    internal override void Apply(double pos, bool silent) { }
+    internal override void OnLoopEnd() => action();
+    internal override bool IsWaitLike => !HasUpdateCallback;
+    internal override double TimeToNextEvent() => Math.Max(0, duration - position);
+}
+
+/// <summary>A frame wait: runs the action after a number of frame updates (per loop), whatever the time scale.</summary>
+internal sealed class FrameWait : Tween
+{
+    readonly Action action;
+    readonly int frames;
+    int counted;
+
+    public FrameWait(int frames, Action action) : base(Ease.Linear)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        this.action = action;
+        this.frames = Math.Max(0, frames);
+    }
+
+    internal override void Apply(double pos, bool silent) { }
+    internal override void OnLoopEnd() => action();
+    internal override bool IsWaitLike => true;
+
+    internal override void Rewind()
+    {
+        base.Rewind();
+        counted = 0;
+    }
+
+    internal override void RootUpdate(double dt)
+    {
+        int s = stamp;
+        if (!ConsumeDelay(ref dt)) return;
+        if (!started && !Begin(false)) return;
+        if (stamp != s) return;
+        if (++counted < frames) return;
+        counted = 0;
+        FinishLoop(false);
+    }
+}

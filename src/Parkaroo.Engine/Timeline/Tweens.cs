@@ -1,0 +1,46 @@
+// Factory and bulk control of timelines: value tweens, sequences, waits, kill by target.
+using System.Numerics;
+
+namespace Parkaroo.Engine.Timeline;
+
+public static class Tweens
+{
+    /// <summary>Ease of new value tweens (punches, shakes and moves included) until SetEase; DOTween's OutQuad.
+    /// Sequences and waits start linear.</summary>
+    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+
+    public static Tween To(Func<float> get, Action<float> set, float end, float duration) =>
+        new ValueTween<float, FloatOps>(get, set, end, duration);
+
+    public static Tween To(Func<Vector2> get, Action<Vector2> set, Vector2 end, float duration) =>
+        new ValueTween<Vector2, Vector2Ops>(get, set, end, duration);
+
+    public static Tween To(Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration) =>
+        new ValueTween<Vector3, Vector3Ops>(get, set, end, duration);
+
+    public static Tween To(Func<Color> get, Action<Color> set, Color end, float duration) =>
+        new ValueTween<Color, ColorOps>(get, set, end, duration);
+
+    public static Sequence Sequence() => new();
+
+    /// <summary>A wait: runs action after seconds (game time, or real time). Keep the handle to cancel it.</summary>
+    public static Tween DelayedCall(float seconds, Action action, bool realTime = false)
+    {
+        var w = new Wait(seconds, action);
+        w.SetUpdate(realTime);
+        return w;
+    }
+
+    /// <summary>A frame wait: runs action during the frames-th timeline update from now (1 = next frame).</summary>
+    public static Tween WaitFrames(int frames, Action action) => new FrameWait(frames, action);
+
+    /// <summary>Kills the running tweens whose target (or id) is target; returns how many.</summary>
+    public static int Kill(object target, bool complete = false) => TweenRunner.KillMatching(target, complete);
+
+    public static int KillAll() => TweenRunner.KillMatching(null, false);
+
+    /// <summary>True while an active, unfinished tween has this target (or id), paused or not.</summary>
+    public static bool IsTweening(object target) => TweenRunner.AnyMatching(target);
+
+    public static float EaseValue(Ease e, float t) => Easing.Evaluate(e, t);
+}

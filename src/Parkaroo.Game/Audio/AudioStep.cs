@@ -1,0 +1,57 @@
+// A delay or fade that the audio players run from their own Update; dropping the handle cancels it.
+using Parkaroo.Engine;
+
+namespace Parkaroo.Game.Audio;
+
+public sealed class AudioStep
+{
+    // Frame steps of 1/60 s add up to a hair under the nominal time in float; this keeps 6 frames equal to 0.1 s.
+    const float Slack = 1e-4f;
+
+    readonly Action<float>? progress;
+    readonly Action? done;
+    readonly int createdFrame;
+
+    public float Duration { get; }
+    public float Elapsed { get; private set; }
+    public bool IsCancelled { get; private set; }
+
+    public AudioStep(float duration, Action<float>? progress = null, Action? done = null)
+    {
+        Duration = duration;
+        this.progress = progress;
+        this.done = done;
+        createdFrame = Time.FrameCount;
+        progress?.Invoke(0f);
+    }
+
+    public void Cancel() => IsCancelled = true;
+
+    /// <summary>Advances by one frame's real time; true once the step has run out. A step starts counting on the frame after it was made.</summary>
+    bool Advance(float dt)
+    {
+        if (IsCancelled || Time.FrameCount == createdFrame) return false;
+        Elapsed += dt;
+        bool over = Elapsed >= Duration - Slack;
+        progress?.Invoke(over ? 1f : Elapsed / Duration);
+        return over;
+    }
+
+    /// <summary>Runs the step held in a field: clears the field when it ends, then fires its end action (which may set a new step there).</summary>
+    public static void Run(ref AudioStep? step, float dt)
+    {
+        var s = step;
+        if (s == null) return;
+        if (s.IsCancelled) { step = null; return; }
+        if (!s.Advance(dt)) return;
+        step = null;
+        s.done?.Invoke();
+    }
+
+    /// <summary>Cancels the step held in a field, if any.</summary>
+    public static void Kill(ref AudioStep? step)
+    {
+        step?.Cancel();
+        step = null;
+    }
+}

@@ -1,0 +1,226 @@
+// The persisted player profile: coins, boosters, switches, spin time, chest, level progress, and their in-memory mirrors.
+// Every setter writes through to the store and flushes before it returns, so a killed process loses nothing it was told.
+using System.Globalization;
+using Parkaroo.Engine;
+
+namespace Parkaroo.Game.Core;
+
+public static partial class Config
+{
+    public const string KEY_COIN = "coin";
+    public const string KEY_SOUND = "sound";
+    public const string KEY_MUSIC = "music";
+    public const string KEY_SPIN_LASTTIME = "spin_lastTime";
+    public const string KEY_CHEST_COUNTSTAR = "chest_countStar";
+    public const string CURR_LEVEL_SORT = "CURR_LEVEL_SORT";
+    public const string CURR_LEVEL_ZONIKU = "CURR_LEVEL_ZONIKU";
+    public const string CURR_LEVEL = "CURR_LEVEL";
+    public const string KEY_RATE = "rate";
+
+    public const int DEFAULT_COIN = 100;
+    public const int DEFAULT_ITEMHELP_COUNT = 5;
+
+    // Mirrors of stored values, valid from the loading scene on.
+    public static int currCoin;
+    public static bool isSound;
+    public static bool isMusic;
+    public static int currLevelSort;
+    public static int currLevelZoniku;
+    public static int currLevel;
+
+    // Running state of the open game, never stored.
+    public static bool isSelectLevel_Sort;
+    public static bool isSelectLevel_Zoniku;
+    public static bool isSelectLevel;
+    public static int currSelectLevel_Sort;
+    public static int currSelectLevel_Zoniku;
+    public static int currSelectLevel;
+    public static GAME_STATE gameState;
+    public static bool isShowTut2_Sort;
+    public static bool isShowTut4_Sort;
+    public static bool isShowTutHint_Sort;
+    public static bool isShowTut2_Zoniku;
+    public static bool isShowTut3_Zoniku;
+    public static bool isShowTut4_Zoniku;
+
+    static Config() => ResetForTests();
+
+    static IKeyValueStore Store => KeyValueStore.Current;
+
+    static void WriteInt(string key, int value)
+    {
+        var store = Store;
+        store.SetInt(key, value);
+        store.Save();
+    }
+
+    static void WriteString(string key, string value)
+    {
+        var store = Store;
+        store.SetString(key, value);
+        store.Save();
+    }
+
+    static bool ReadFlag(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue) == 1;
+
+    /// <summary>Reads the profile into memory; done once by the loading scene, in this order.</summary>
+    public static void LoadProfile()
+    {
+        GetSound();
+        GetMusic();
+        currCoin = GetCoin();
+        GetCurrLevel();
+        GetCurrLevel_Zoniku();
+        GetCurrLevel_Sort();
+        GetLevelStar();
+        GetLevelStar_Zoniku();
+        GetLevelStar_Sort();
+    }
+
+    /// <summary>Puts every static of Config back to its start value, subscribers included.</summary>
+    public static void ResetForTests()
+    {
+        ResetTuning();
+
+        currCoin = 0;
+        isSound = true;
+        isMusic = true;
+        currLevelSort = currLevelZoniku = currLevel = 1;
+        currDic_LevelStars_Sort = new();
+        currDic_LevelStars_Zoniku = new();
+        currDic_LevelStars = new();
+
+        isSelectLevel_Sort = isSelectLevel_Zoniku = isSelectLevel = false;
+        currSelectLevel_Sort = currSelectLevel_Zoniku = currSelectLevel = 1;
+        gameState = GAME_STATE.PLAYING;
+        isShowTut2_Sort = isShowTut4_Sort = isShowTutHint_Sort = false;
+        isShowTut2_Zoniku = isShowTut3_Zoniku = isShowTut4_Zoniku = false;
+
+        CurrentSortLevel = DefaultLevel;
+        CurrentZonikuLevel = DefaultLevel;
+        CurrentTileLevel = DefaultLevel;
+
+        lastBadSpinText = null;
+        ResetEvents();
+    }
+
+    // Coins
+
+    public static int GetCoin() => Store.GetInt(KEY_COIN, DEFAULT_COIN);
+
+    /// <summary>Stores the new total, then updates the mirror and tells the coin counters.</summary>
+    public static void SetCoin(int coinValue)
+    {
+        WriteInt(KEY_COIN, coinValue);
+        currCoin = coinValue;
+        RaiseChangeCoin(coinValue);
+    }
+
+    // Boosters
+
+    public static int GetCount_ItemHelp(ITEMHELP_TYPE itemHelpType) =>
+        Store.GetInt(itemHelpType.ToString(), itemHelpType == ITEMHELP_TYPE.ADD_COL ? 0 : DEFAULT_ITEMHELP_COUNT);
+
+    public static void SetCount_ItemHelp(ITEMHELP_TYPE itemHelpType, int count) => WriteInt(itemHelpType.ToString(), count);
+
+    /// <summary>Grants one offer line; it takes no coins (a coin-priced purchase pays through SetCoin first).</summary>
+    public static void BuySucces_ItemShop(ConfigItemShopData itemShopData)
+    {
+        var kind = itemShopData.shopItemType;
+        if (kind == SHOPITEM.COIN)
+        {
+            SetCoin(currCoin + itemShopData.countItem);
+        }
+        else if (kind >= SHOPITEM.UNDO && kind <= SHOPITEM.ADD_COL)
+        {
+            var help = (ITEMHELP_TYPE)((int)kind - 1);
+            SetCount_ItemHelp(help, GetCount_ItemHelp(help) + itemShopData.countItem);
+        }
+    }
+
+    // Sound and music
+
+    public static void GetSound() => isSound = ReadFlag(KEY_SOUND, 1);
+    public static void GetMusic() => isMusic = ReadFlag(KEY_MUSIC, 0);
+
+    public static void SetSound(bool on)
+    {
+        isSound = on;
+        WriteInt(KEY_SOUND, on ? 1 : 0);
+    }
+
+    public static void SetMusic(bool on)
+    {
+        isMusic = on;
+        WriteInt(KEY_MUSIC, on ? 1 : 0);
+    }
+
+    // Lucky spin time
+
+    // The last unreadable spin text seen, so a button polling every frame logs it once.
+    static string? lastBadSpinText;
+
+    public static void SetSpin_LastTime()
+    {
+        WriteString(KEY_SPIN_LASTTIME, GetTimeStamp().ToString(CultureInfo.InvariantCulture));
+        lastBadSpinText = null;
+        RaiseChangeSpin_LastTime();
+    }
+
+    /// <summary>The stored time stamp of the last spin; 0 when never spun or when the stored text is unreadable.</summary>
+    public static long GetSpinLastTime()
+    {
+        var text = Store.GetString(KEY_SPIN_LASTTIME, "0");
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var stamp)) return stamp;
+        if (lastBadSpinText != text)
+        {
+            lastBadSpinText = text;
+            Log.Warn($"stored \"{KEY_SPIN_LASTTIME}\" is not a time stamp (\"{Shorten(text)}\"); taking 0");
+        }
+        return 0;
+    }
+
+    // Star chest
+
+    public static int GetChestCountStar() => Store.GetInt(KEY_CHEST_COUNTSTAR, 0);
+
+    /// <summary>Stores the count capped to 0..CHEST_STAR_MAX.</summary>
+    public static void SetChestCountStar(int countStar) => WriteInt(KEY_CHEST_COUNTSTAR, Math.Clamp(countStar, 0, CHEST_STAR_MAX));
+
+    // Level progress: the highest level unlocked never goes down.
+
+    public static int GetCurrLevel_Sort() => currLevelSort = Store.GetInt(CURR_LEVEL_SORT, 1);
+    public static int GetCurrLevel_Zoniku() => currLevelZoniku = Store.GetInt(CURR_LEVEL_ZONIKU, 1);
+    public static int GetCurrLevel() => currLevel = Store.GetInt(CURR_LEVEL, 1);
+
+    /// <summary>The stored car-sort level, leaving the mirror alone.</summary>
+    public static int GetCurrLevel_Sort_Now() => Store.GetInt(CURR_LEVEL_SORT, 1);
+
+    public static void SetCurrLevel_Sort(int level)
+    {
+        if (level <= currLevelSort) return;
+        currLevelSort = level;
+        WriteInt(CURR_LEVEL_SORT, level);
+    }
+
+    public static void SetCurrLevel_Zoniku(int level)
+    {
+        if (level <= currLevelZoniku) return;
+        currLevelZoniku = level;
+        WriteInt(CURR_LEVEL_ZONIKU, level);
+    }
+
+    public static void SetCurrLevel(int level)
+    {
+        if (level <= currLevel) return;
+        currLevel = level;
+        WriteInt(CURR_LEVEL, level);
+    }
+
+    // Rating
+
+    public static void SetRate() => WriteInt(KEY_RATE, 1);
+    public static bool GetRate() => ReadFlag(KEY_RATE);
+
+    static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
+}

@@ -1,0 +1,41 @@
+// Owned and chosen skins per category; id 1 of every category is owned and chosen from the start.
+using System.Globalization;
+
+namespace Parkaroo.Game.Core;
+
+public static partial class Config
+{
+    static string Id(int id) => id.ToString(CultureInfo.InvariantCulture);
+
+    static string OwnedSkinKey(ItemTypeCategory cat, string name, int id) => "sort_itemtype_" + cat + "_" + name + "_" + Id(id);
+    static string ChosenIdKey(ItemTypeCategory cat) => "sort_curr_itemtype_id_" + cat;
+    static string ChosenSkinKey(ItemTypeCategory cat) => "sort_curr_itemtype_" + cat;
+    static string ChosenNameKey(ItemTypeCategory cat) => "sort_curr_itemtype_name_" + cat;
+
+    public static void SetUnlockItemType(ItemTypeCategory cat, string name, int id) => WriteInt(OwnedSkinKey(cat, name, id), 1);
+
+    public static bool GetCurrUnlockItemType(ItemTypeCategory cat, string name, int id) =>
+        id == 1 || ReadFlag(OwnedSkinKey(cat, name, id));
+
+    public static void SetCurrItemType(ItemTypeCategory cat, string name, int id)
+    {
+        var store = Store;
+        store.SetInt(ChosenIdKey(cat), id);
+        store.SetString(ChosenSkinKey(cat), name + "_" + Id(id));
+        store.Save();
+        SetCurrItemTypeName(cat, name);
+    }
+
+    public static void SetCurrItemTypeName(ItemTypeCategory cat, string name) => WriteString(ChosenNameKey(cat), name);
+
+    public static bool CheckCurrItemType(ItemTypeCategory cat, string name, int id)
+    {
+        var chosen = Store.GetString(ChosenSkinKey(cat), "");
+        return string.IsNullOrEmpty(chosen) ? id == 1 : chosen == name + "_" + Id(id);
+    }
+
+    public static int GetIDItemTypeCurr(ItemTypeCategory cat) => Store.GetInt(ChosenIdKey(cat), 1);
+
+    /// <summary>Empty means the default art.</summary>
+    public static string GetCurrItemTypeName(ItemTypeCategory cat) => Store.GetString(ChosenNameKey(cat), "");
+}

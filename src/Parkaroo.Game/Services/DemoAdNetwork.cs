@@ -1,0 +1,249 @@
+// A local stand-in for a mobile advertising service: rewarded ads that load on a service thread with real delays and
+// sometimes fail, and a full-screen "ad" the player watches or closes. Nothing goes over the network.
+namespace Parkaroo.Game.Services;
+
+public enum DemoAdMode
+{
+    /// <summary>Loads take 1-4 s and now and then fail; shows work.</summary>
+    Normal,
+    /// <summary>The service never reports that it is initialised, so no ad is ever requested.</summary>
+    NeverInitialises,
+    /// <summary>Every load fails, as with the network off.</summary>
+    FailLoad,
+    /// <summary>Loads work, every show fails.</summary>
+    FailShow,
+    /// <summary>Loads complete at once and never fail.</summary>
+    Instant,
+}
+
+/// <summary>Puts a shown demo ad on screen and reports back how the player left it.</summary>
+public interface IDemoAdPresenter
+{
+    /// <summary>Called on the main thread when an ad starts showing.</summary>
+    void Present(DemoAdSession session);
+}
+
+/// <summary>One showing of a demo ad. The presenter ends it exactly once: watched to the end, or closed early.</summary>
+public sealed class DemoAdSession
+{
+    readonly Action<bool> finish;
+    int finished;
+
+    internal DemoAdSession(string adUnitId, float rewardSeconds, Action<bool> finish)
+    {
+        AdUnitId = adUnitId;
+        RewardSeconds = rewardSeconds;
+        this.finish = finish;
+    }
+
+    public string AdUnitId { get; }
+    /// <summary>How long the player must watch to earn the reward.</summary>
+    public float RewardSeconds { get; }
+    public bool IsFinished => Volatile.Read(ref finished) != 0;
+
+    /// <summary>The player watched to the end: the service reports the reward, then the close.</summary>
+    public void WatchedToEnd() => End(true);
+
+    /// <summary>The player closed the ad before the reward: the service reports the close only.</summary>
+    public void CloseEarly() => End(false);
+
+    void End(bool earned)
+    {
+        if (Interlocked.Exchange(ref finished, 1) != 0) return;
+        finish(earned);
+    }
+}
+
+public sealed class DemoAdNetwork : IAdNetwork
+{
+    readonly IAdScheduler scheduler;
+    readonly IDemoAdPresenter presenter;
+    readonly Random random;
+    readonly object randomGate = new();
+    volatile DemoAdMode mode;
+    int created;
+
+    public DemoAdNetwork(DemoAdMode mode, IAdScheduler scheduler, IDemoAdPresenter presenter, Random? random = null)
+    {
+        this.mode = mode;
+        this.scheduler = scheduler;
+        this.presenter = presenter;
+        this.random = random ?? new Random();
+    }
+
+    /// <summary>May change while running (a test turning the "network" off and on again); a load uses the mode of its start.</summary>
+    public DemoAdMode Mode { get => mode; set => mode = value; }
+    /// <summary>Chance that a load fails in Normal mode.</summary>
+    public double LoadFailureChance { get; set; } = 0.15;
+    public float MinLoadSeconds { get; set; } = 1f;
+    public float MaxLoadSeconds { get; set; } = 4f;
+    public float InitSeconds { get; set; } = 0.5f;
+    public float RewardSeconds { get; set; } = 5f;
+    /// <summary>Some networks report the close before the reward; the adapter must cope with either order.</summary>
+    public bool CloseBeforeReward { get; set; }
+    public bool PausesAppDuringAds { get; private set; }
+    /// <summary>Number of ad objects created so far.</summary>
+    public int CreatedCount => Volatile.Read(ref created);
+    /// <summary>The newest ad object (tests look at it).</summary>
+    public DemoRewardedAd? Latest { get; private set; }
+
+    /// <summary>Command-line names of the modes.</summary>
+    public static readonly IReadOnlyDictionary<string, DemoAdMode> OptionNames = new Dictionary<string, DemoAdMode>
+    {
+        ["normal"] = DemoAdMode.Normal,
+        ["never-init"] = DemoAdMode.NeverInitialises,
+        ["fail-load"] = DemoAdMode.FailLoad,
+        ["fail-show"] = DemoAdMode.FailShow,
+        ["instant"] = DemoAdMode.Instant,
+    };
+
+    public static bool TryParseMode(string option, out DemoAdMode mode) =>
+        OptionNames.TryGetValue(option.Trim().ToLowerInvariant(), out mode);
+
+    public void SetPauseAppDuringFullScreenAds(bool pause) => PausesAppDuringAds = pause;
+
+    public void Initialize(string appId, Action<AdInitStatus> onComplete)
+    {
+        if (mode == DemoAdMode.NeverInitialises) return;
+        var status = new AdInitStatus(new Dictionary<string, AdAdapterState> { ["demo"] = AdAdapterState.Ready });
+        scheduler.Schedule(mode == DemoAdMode.Instant ? 0 : InitSeconds, () => onComplete(status));
+    }
+
+    public IRewardedAd CreateRewardedAd(string adUnitId)
+    {
+        Interlocked.Increment(ref created);
+        var ad = new DemoRewardedAd(this, adUnitId);
+        Latest = ad;
+        return ad;
+    }
+
+    internal void Schedule(float delay, Action action) => scheduler.Schedule(delay, action);
+
+    internal void Present(DemoAdSession session)
+    {
+        if (Engine.Dispatcher.IsMainThread) presenter.Present(session);
+        else Engine.Dispatcher.Enqueue(() => presenter.Present(session));
+    }
+
+    internal (float Delay, bool Fails) DrawLoad(DemoAdMode m)
+    {
+        lock (randomGate)
+        {
+            return m switch
+            {
+                DemoAdMode.Instant => (0f, false),
+                DemoAdMode.FailLoad => (Between(MinLoadSeconds, MaxLoadSeconds), true),
+                _ => (Between(MinLoadSeconds, MaxLoadSeconds), random.NextDouble() < LoadFailureChance),
+            };
+        }
+    }
+
+    internal long DrawRevenueMicros()
+    {
+        // A rewarded impression earns around a cent.
+        lock (randomGate) return 4_000 + random.Next(20_000);
+    }
+
+    float Between(float a, float b) => b <= a ? a : a + (float)random.NextDouble() * (b - a);
+}
+
+/// <summary>A demo rewarded ad: one load at a time, one show, raising its events on the scheduler's thread.</summary>
+public sealed class DemoRewardedAd : IRewardedAd
+{
+    readonly DemoAdNetwork network;
+    readonly object gate = new();
+    bool loaded, destroyed, shown;
+    int loadGeneration;
+
+    internal DemoRewardedAd(DemoAdNetwork network, string adUnitId)
+    {
+        this.network = network;
+        AdUnitId = adUnitId;
+    }
+
+    public string AdUnitId { get; }
+    public int LoadRequests { get; private set; }
+    public int ShowRequests { get; private set; }
+    public bool IsDestroyed { get { lock (gate) return destroyed; } }
+
+    public event Action? OnAdLoaded;
+    public event Action<AdError>? OnAdFailedToLoad;
+    public event Action? OnAdOpening;
+    public event Action<AdError>? OnAdFailedToShow;
+    public event Action? OnAdClosed;
+    public event Action<AdReward>? OnUserEarnedReward;
+    public event Action<AdValue>? OnAdPaid;
+
+    public void LoadAd(AdRequest request)
+    {
+        var m = network.Mode;
+        int generation;
+        lock (gate)
+        {
+            if (destroyed || shown) return;
+            LoadRequests++;
+            generation = ++loadGeneration;
+        }
+        var (delay, fails) = network.DrawLoad(m);
+        network.Schedule(delay, () =>
+        {
+            lock (gate)
+            {
+                // A newer load of the same object supersedes this one.
+                if (destroyed || generation != loadGeneration) return;
+                if (!fails) loaded = true;
+            }
+            if (fails) OnAdFailedToLoad?.Invoke(new AdError(2, "demo network: no fill"));
+            else OnAdLoaded?.Invoke();
+        });
+    }
+
+    public bool IsLoaded()
+    {
+        lock (gate) return loaded && !destroyed;
+    }
+
+    public void Show()
+    {
+        AdError? error = null;
+        lock (gate)
+        {
+            ShowRequests++;
+            if (destroyed || !loaded) error = new AdError(1, "demo network: ad not ready");
+            else if (network.Mode == DemoAdMode.FailShow) error = new AdError(3, "demo network: show failed");
+            else
+            {
+                // An ad is good for one show.
+                loaded = false;
+                shown = true;
+            }
+        }
+        if (error != null)
+        {
+            network.Schedule(0, () => OnAdFailedToShow?.Invoke(error));
+            return;
+        }
+        long micros = network.DrawRevenueMicros();
+        network.Schedule(0, () =>
+        {
+            OnAdOpening?.Invoke();
+            OnAdPaid?.Invoke(new AdValue(micros, "USD", AdValuePrecision.Estimated));
+        });
+        network.Present(new DemoAdSession(AdUnitId, network.RewardSeconds, earned => network.Schedule(0, () =>
+        {
+            if (!earned) { OnAdClosed?.Invoke(); return; }
+            var reward = new AdReward("coins", 1);
+            if (network.CloseBeforeReward) { OnAdClosed?.Invoke(); OnUserEarnedReward?.Invoke(reward); }
+            else { OnUserEarnedReward?.Invoke(reward); OnAdClosed?.Invoke(); }
+        })));
+    }
+
+    public void Destroy()
+    {
+        lock (gate)
+        {
+            destroyed = true;
+            loaded = false;
+        }
+    }
+}

@@ -1,0 +1,102 @@
+// The tile-to-bar game's level holder: builds the current level from its template, stores progress and runs its win panel.
+using System.Numerics;
+using Parkaroo.Engine;
+using Parkaroo.Engine.Timeline;
+
+namespace Parkaroo.Game.Shell;
+
+/// <summary>Level templates of the tile-to-bar game by resource name ("Level/Level" + number).</summary>
+public static class TileLevelTemplates
+{
+    static readonly Dictionary<string, Func<Node>> templates = new();
+    public static void Register(string name, Func<Node> build) => templates[name] = build;
+    public static Node? Instantiate(string name) => templates.TryGetValue(name, out var build) ? build() : null;
+    public static void Reset() => templates.Clear();
+}
+
+/// <summary>The panel shown when a tile-to-bar level is done; its next button advances the holder.</summary>
+public class WinPopUp : Behaviour
+{
+    public GameManager? owner;
+    public void Show() => Node.SetActive(true);
+    public void Hide() => Node.SetActive(false);
+    public void TouchNext() => owner?.NextLevel();
+}
+
+public class GameManager : Behaviour
+{
+    public const string CurrentLevelKey = "CURREN_LEVEL";
+    public static GameManager? instance;
+
+    public WinPopUp? winPopUp;
+    public bool isTest;
+    public int currentLevel = 1;
+    public int maxLevel = 20;
+    public Node? level;
+    Tween? winWait;
+
+    protected override void Awake()
+    {
+        instance ??= this;
+        if (!isTest) BuildLevel();
+    }
+
+    protected override void Start()
+    {
+        var store = KeyValueStore.Current;
+        if (store.HasKey(CurrentLevelKey)) currentLevel = store.GetInt(CurrentLevelKey, currentLevel);
+    }
+
+    protected override void OnDestroy()
+    {
+        winWait?.Kill();
+        if (instance == this) instance = null;
+    }
+
+    public void BuildLevel()
+    {
+        var name = "Level/Level" + currentLevel;
+        var built = TileLevelTemplates.Instantiate(name);
+        if (built == null)
+        {
+            Log.Warn($"tile-to-bar level template '{name}' is missing; showing an empty level");
+            built = new Node(name);
+        }
+        // Keep the template's own scale, multiplied by the holder's, and sit at the holder's origin.
+        var ownScale = built.LocalScale;
+        built.SetParent(Node, false);
+        built.LocalPosition = Vector3.Zero;
+        built.LocalRotation = 0;
+        built.LocalScale = ownScale * Node.LocalScale;
+        level = built;
+    }
+
+    /// <summary>The board reports a won level.</summary>
+    public void LevelWon()
+    {
+        var store = KeyValueStore.Current;
+        store.SetInt(CurrentLevelKey, currentLevel + 1);
+        store.Save();
+        winWait?.Kill();
+        winWait = Tweens.DelayedCall(1f, () =>
+        {
+            winPopUp?.Show();
+            level?.Destroy();
+            level = null;
+        });
+    }
+
+    public void NextLevel()
+    {
+        currentLevel++;
+        if (currentLevel > maxLevel)
+        {
+            currentLevel = GameRandom.Range(1, maxLevel);
+            var store = KeyValueStore.Current;
+            store.SetInt(CurrentLevelKey, currentLevel);
+            store.Save();
+        }
+        BuildLevel();
+        winPopUp?.Hide();
+    }
+}

@@ -1,0 +1,23 @@
+// Builds the "Sort" scene: camera, background, the board with its roads, and the game screen.
+using System.Numerics;
+using Parkaroo.Engine;
+
+namespace Parkaroo.Game.Sort;
+
+public static class SortScene
+{
+    public const string Name = "Sort";
+
+    public static void Build(Scene scene)
+    {
+        var bg = new Node("bg") { LocalPosition = new Vector3(0, 0, 50), Sprite = new SpritePart { SpriteName = SortArt.Theme(1), Size = new Vector2(30, 40), SortingLayer = SortArt.LayerBackground } };
+        var boardNode = new Node("SortLevelManager");
+        var board = boardNode.AddBehaviour<SortLevelManager>();
+        var roads = new Node("Roads", boardNode) { LocalPosition = new Vector3(0, 0, 10) };
+        var screenNode = new Node("SortPlayManager");
+        var screen = screenNode.AddBehaviour<SortPlayManager>();
+        screen.sortLevelManager = board;
+        screen.bg = bg;
+        roads.AddBehaviour<SortRoadView>().Bind(board, screen);
+    }
+}

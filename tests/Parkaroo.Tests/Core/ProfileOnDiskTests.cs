@@ -1,0 +1,72 @@
+// The whole profile on the SQLite store: what the player earned is there again after a restart.
+using Parkaroo.Engine;
+using Parkaroo.Game.Core;
+using Parkaroo.Tests.Engine;
+using Parkaroo.Tests.Support;
+using static Parkaroo.Game.Core.Config;
+
+namespace Parkaroo.Tests.Core;
+
+public class ProfileOnDiskTests : IDisposable
+{
+    readonly TestHost host = new();
+    readonly TempDir dir = new();
+
+    public ProfileOnDiskTests() => ResetForTests();
+
+    public void Dispose()
+    {
+        (KeyValueStore.Current as IDisposable)?.Dispose();
+        ResetForTests();
+        host.Dispose();
+        dir.Dispose();
+    }
+
+    void Restart()
+    {
+        (KeyValueStore.Current as IDisposable)?.Dispose();
+        ResetForTests();
+        KeyValueStore.Current = ProfileStore.Open(dir.File("profile.db"));
+        LoadProfile();
+    }
+
+    [Fact]
+    public void a_played_profile_is_the_same_after_a_restart()
+    {
+        Clock.UtcNow = () => new DateTime(2025, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+        Restart();
+        Assert.Equal(100, currCoin);
+
+        SetCoin(420);
+        SetMusic(true);
+        SetSound(false);
+        SetCurrLevel_Sort(6);
+        SetCurrLevel_Zoniku(3);
+        SetLevelStarSort(2, 3);
+        SetLevelStarSort(1, 2);
+        SetLevelStarZoniku(1, 1);
+        SetCount_ItemHelp(ITEMHELP_TYPE.ADD_COL, 2);
+        SetChestCountStar(9);
+        SetSpin_LastTime();
+        SetTut_1_Finished_Sort();
+        SetUnlockItemType(ItemTypeCategory.BALL, "Taxi", 3);
+        SetCurrItemType(ItemTypeCategory.BALL, "Taxi", 3);
+
+        Restart();
+
+        Assert.Equal(420, currCoin);
+        Assert.True(isMusic);
+        Assert.False(isSound);
+        Assert.Equal((6, 3, 1), (currLevelSort, currLevelZoniku, currLevel));
+        Assert.Equal([2, 1], currDic_LevelStars_Sort.Keys);
+        Assert.Equal(5, GetCountStars_Sort());
+        Assert.Equal(1, GetCountStars_Zoniku());
+        Assert.Equal(2, GetCount_ItemHelp(ITEMHELP_TYPE.ADD_COL));
+        Assert.Equal(9, GetChestCountStar());
+        Assert.Equal(GetTimeStamp(), GetSpinLastTime());
+        Assert.True(GetTut_1_Finished_Sort());
+        Assert.True(GetCurrUnlockItemType(ItemTypeCategory.BALL, "Taxi", 3));
+        Assert.True(CheckCurrItemType(ItemTypeCategory.BALL, "Taxi", 3));
+        Assert.Equal("Taxi", GetCurrItemTypeName(ItemTypeCategory.BALL));
+    }
+}

@@ -1,0 +1,267 @@
+// The SQLite profile store: typed round trips across reopening, write-through, and the damaged-file and bad-directory paths.
+using System.Text;
+using System.Text.RegularExpressions;
+using Parkaroo.Engine;
+using Parkaroo.Tests.Support;
+
+namespace Parkaroo.Tests.Engine;
+
+public sealed class TempDir : IDisposable
+{
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "parkaroo-store-" + Guid.NewGuid().ToString("N"));
+    public TempDir() => Directory.CreateDirectory(Path);
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+public class SqliteStoreTests : IDisposable
+{
+    readonly TestHost host = new();
+    readonly TempDir dir = new();
+    string DbPath => dir.File("profile.db");
+
+    public void Dispose()
+    {
+        host.Dispose();
+        dir.Dispose();
+    }
+
+    static SqliteStore Open(string path) => (SqliteStore)ProfileStore.Open(path);
+
+    IEnumerable<string> Errors => host.LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
+
+    public static TheoryData<int> Ints => new() { 0, 1, -1, 100, int.MaxValue, int.MinValue };
+    public static TheoryData<float> Floats => new() { 0f, -0.5f, 30f, 0.1f, float.Epsilon, float.MaxValue, float.PositiveInfinity, float.NegativeInfinity, float.NaN };
+    public static TheoryData<string> Strings => new()
+    {
+        "", "0", "007", "1e5", "  padded  ", "[\"1_3\",\"2_2\"]", "naïve 日本語 😀", "quote ' and \" and \\", new string('x', 60_000),
+    };
+
+    [Theory]
+    [MemberData(nameof(Ints))]
+    public void an_integer_survives_reopening(int value)
+    {
+        using (var s = Open(DbPath)) { s.SetInt("k", value); s.Save(); }
+        using var again = Open(DbPath);
+        Assert.Equal(value, again.GetInt("k", 12345));
+    }
+
+    [Theory]
+    [MemberData(nameof(Floats))]
+    public void a_float_survives_reopening_bit_for_bit(float value)
+    {
+        using (var s = Open(DbPath)) { s.SetFloat("k", value); s.Save(); }
+        using var again = Open(DbPath);
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(again.GetFloat("k", 12345f)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Strings))]
+    public void a_string_survives_reopening_as_the_same_text(string value)
+    {
+        using (var s = Open(DbPath)) { s.SetString("k", value); s.Save(); }
+        using var again = Open(DbPath);
+        Assert.Equal(value, again.GetString("k", "default"));
+        Assert.Equal(-7, again.GetInt("k", -7));
+    }
+
+    [Fact]
+    public void a_typed_read_of_a_key_holding_another_type_gives_the_default()
+    {
+        using var s = Open(DbPath);
+        s.SetInt("i", 5);
+        s.SetFloat("f", 2.5f);
+        s.SetString("s", "12");
+        Assert.Equal(("d", -1f), (s.GetString("i", "d"), s.GetFloat("i", -1f)));
+        Assert.Equal((-1, "d"), (s.GetInt("f", -1), s.GetString("f", "d")));
+        Assert.Equal((-1, -1f), (s.GetInt("s", -1), s.GetFloat("s", -1f)));
+
+        s.SetInt("s", 3);
+        Assert.Equal((3, "d"), (s.GetInt("s", -1), s.GetString("s", "d")));
+        Assert.Equal((9, 9f, "d"), (s.GetInt("missing", 9), s.GetFloat("missing", 9f), s.GetString("missing", "d")));
+    }
+
+    [Fact]
+    public void writes_are_visible_at_once_and_saving_twice_is_harmless()
+    {
+        using var s = Open(DbPath);
+        Assert.Equal("wal", s.JournalMode);
+        Assert.False(s.HasKey("coin"));
+        s.SetInt("coin", 40);
+        Assert.True(s.HasKey("coin"));
+        Assert.Equal(40, s.GetInt("coin"));
+        s.Save();
+        s.Save();
+        s.SetInt("coin", 41);
+        s.Save();
+        Assert.Equal(41, s.GetInt("coin"));
+    }
+
+    [Fact]
+    public void a_deleted_key_stays_deleted_after_reopening()
+    {
+        using (var s = Open(DbPath))
+        {
+            s.SetString("a", "x");
+            s.SetString("b", "y");
+            s.Save();
+            s.DeleteKey("a");
+            s.DeleteKey("never-there");
+            s.Save();
+        }
+        using var again = Open(DbPath);
+        Assert.False(again.HasKey("a"));
+        Assert.Equal("y", again.GetString("b"));
+    }
+
+    [Fact]
+    public void closing_commits_what_was_not_saved_yet()
+    {
+        using (var s = Open(DbPath)) s.SetInt("late", 3);
+        using var again = Open(DbPath);
+        Assert.Equal(3, again.GetInt("late"));
+    }
+
+    [Fact]
+    public void a_closed_store_refuses_use()
+    {
+        var s = Open(DbPath);
+        s.Dispose();
+        s.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => s.GetInt("x"));
+        Assert.Throws<ObjectDisposedException>(() => s.SetInt("x", 1));
+    }
+
+    [Fact]
+    public void an_empty_file_opens_as_a_fresh_profile_without_being_moved()
+    {
+        File.WriteAllBytes(DbPath, []);
+        using var s = Open(DbPath);
+        s.SetInt("coin", 5);
+        s.Save();
+        Assert.Empty(Directory.GetFiles(dir.Path, "*damaged*"));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void a_missing_directory_is_created()
+    {
+        var nested = Path.Combine(dir.Path, "a", "b", "profile.db");
+        using var s = Open(nested);
+        s.SetInt("x", 1);
+        s.Save();
+        Assert.True(File.Exists(nested));
+    }
+
+    [Fact]
+    public void a_directory_that_cannot_be_made_is_reported_with_its_path()
+    {
+        var blocker = dir.File("blocker");
+        File.WriteAllText(blocker, "a file where a folder should be");
+        var path = Path.Combine(blocker, "sub", "profile.db");
+
+        var e = Assert.Throws<IOException>(() => ProfileStore.Open(path));
+        Assert.Contains(Path.Combine(blocker, "sub"), e.Message);
+        Assert.Contains("directory", e.Message);
+    }
+
+    [Fact]
+    public void a_profile_path_that_is_a_directory_is_refused_and_left_alone()
+    {
+        Directory.CreateDirectory(DbPath);
+        var e = Assert.Throws<IOException>(() => ProfileStore.Open(DbPath));
+        Assert.Contains(DbPath, e.Message);
+        Assert.True(Directory.Exists(DbPath));
+    }
+
+    public static TheoryData<string> DamageKinds => new() { "random bytes", "plain text", "header then noise", "scribbled pages", "noise with journal files", "header then noise with journal files" };
+
+    static byte[] Noise(int seed, int length)
+    {
+        var bytes = new byte[length];
+        new Random(seed).NextBytes(bytes);
+        return bytes;
+    }
+
+    byte[] MakeDamaged(string kind)
+    {
+        switch (kind)
+        {
+            case "random bytes": return Noise(1, 8192);
+            case "plain text": return Encoding.UTF8.GetBytes("coin=100\nsound=1\n");
+            case "header then noise": return [.. Encoding.ASCII.GetBytes("SQLite format 3\0"), .. Noise(2, 4080)];
+            case "noise with journal files":
+                File.WriteAllBytes(DbPath + "-wal", Noise(3, 1000));
+                File.WriteAllBytes(DbPath + "-shm", Noise(4, 500));
+                return Noise(5, 4096);
+            case "header then noise with journal files":
+                File.WriteAllBytes(DbPath + "-wal", Noise(6, 1000));
+                File.WriteAllBytes(DbPath + "-shm", Noise(7, 500));
+                return [.. Encoding.ASCII.GetBytes("SQLite format 3\0"), .. Noise(8, 4080)];
+            case "scribbled pages":
+                using (var s = Open(DbPath))
+                {
+                    for (int i = 0; i < 200; i++) s.SetString("key" + i, new string((char)('a' + i % 26), 900));
+                    s.Save();
+                }
+                var bytes = File.ReadAllBytes(DbPath);
+                Array.Fill(bytes, (byte)0xFF, 4096, Math.Min(8192, bytes.Length - 4096));
+                return bytes;
+            default: throw new ArgumentException(kind);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(DamageKinds))]
+    public void a_damaged_file_is_kept_aside_and_a_fresh_profile_works(string kind)
+    {
+        var when = new DateTime(2024, 3, 5, 6, 7, 8, DateTimeKind.Utc);
+        Clock.UtcNow = () => when;
+        var garbage = MakeDamaged(kind);
+        File.WriteAllBytes(DbPath, garbage);
+        var journals = new[] { "-wal", "-shm" }.Where(x => File.Exists(DbPath + x)).ToDictionary(x => x, x => File.ReadAllBytes(DbPath + x));
+        var stderr = new StringWriter();
+        var oldErr = Console.Error;
+        Console.SetError(stderr);
+        SqliteStore store;
+        try { store = Open(DbPath); }
+        finally { Console.SetError(oldErr); }
+
+        using (store)
+        {
+            var aside = DbPath + ".damaged-" + when.ToLocalTime().ToString("yyyyMMdd-HHmmss");
+            Assert.Matches(new Regex(@"profile\.db\.damaged-\d{8}-\d{6}$"), aside);
+            Assert.Equal(garbage, File.ReadAllBytes(aside));
+            foreach (var (suffix, bytes) in journals) Assert.Equal(bytes, File.ReadAllBytes(aside + suffix));
+
+            var error = Assert.Single(Errors);
+            Assert.Contains(DbPath, error);
+            Assert.Contains(aside, error);
+            Assert.Contains(aside, stderr.ToString());
+
+            Assert.False(store.HasKey("key0"));
+            store.SetInt("coin", 77);
+            store.Save();
+        }
+        using var again = Open(DbPath);
+        Assert.Equal(77, again.GetInt("coin"));
+        Assert.Single(Errors);
+    }
+
+    [Fact]
+    public void a_second_damaged_file_in_the_same_second_does_not_replace_the_first()
+    {
+        Clock.UtcNow = () => new DateTime(2024, 3, 5, 6, 7, 8, DateTimeKind.Utc);
+        File.WriteAllText(DbPath, "first damage");
+        Open(DbPath).Dispose();
+        File.Delete(DbPath);
+        File.WriteAllText(DbPath, "second damage");
+        Open(DbPath).Dispose();
+
+        var kept = Directory.GetFiles(dir.Path, "profile.db.damaged-*").Select(File.ReadAllText).Order().ToList();
+        Assert.Equal(["first damage", "second damage"], kept);
+    }
+}
