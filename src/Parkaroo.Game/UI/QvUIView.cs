@@ -1,0 +1,154 @@
+// The animated view: shows and hides a node with its show and hide animations and tells the screen when they end.
+using Parkaroo.Engine;
+using Parkaroo.Engine.Timeline;
+
+namespace Parkaroo.Game.UI;
+
+public enum QvUIViewState { Hidden, Showing, Visible, Hiding }
+
+/// <summary>One of a view's two animations with its events.</summary>
+public sealed class QvUIViewBehavior
+{
+    UIAnimationData data;
+
+    public QvUIViewBehavior(UIAnimationData data) => this.data = data;
+
+    /// <summary>The animation as set up; replacing it drops the working copy.</summary>
+    public UIAnimationData uIAnimationData
+    {
+        get => data;
+        set { data = value; Animation = null; }
+    }
+
+    /// <summary>The working copy that plays, made by Init(); call Init() again after editing the data in place.</summary>
+    public UIAnimationData? Animation { get; private set; }
+
+    public event Action? onCallback_Start;
+    public event Action? onCallback_Completed;
+
+    public void Init() => Animation = data.Clone();
+
+    internal UIAnimationData Current
+    {
+        get
+        {
+            if (Animation == null) Init();
+            return Animation!;
+        }
+    }
+
+    internal void RaiseStart(string view) => Raise(onCallback_Start, view, "start");
+    internal void RaiseCompleted(string view) => Raise(onCallback_Completed, view, "completed");
+
+    static void Raise(Action? handlers, string view, string what)
+    {
+        if (handlers == null) return;
+        try { handlers(); }
+        catch (Exception e) { Log.Error($"view '{view}' {what} handler failed: {e}"); }
+    }
+}
+
+/// <summary>
+/// A view (panel, popup, label) that plays its show and hide animations in real time. Showing makes the node active;
+/// hiding leaves it active, and the popups deactivate themselves in the hide behaviour's completed handler.
+/// </summary>
+public class QvUIView : Behaviour
+{
+    public bool UseShowBehavior = true;
+    public QvUIViewBehavior ShowBehavior = new(UIAnimations.PopIn());
+    public bool UseHideBehavior = true;
+    public QvUIViewBehavior HideBehavior = new(UIAnimations.PopOut());
+    /// <summary>A node faded in and out along with the view (a popup's dimmer); activated with it.</summary>
+    public Node? Backdrop;
+
+    Sequence? running, backdropTween;
+    bool restTaken;
+    UIRestPose rest;
+
+    QvUIViewState? visibility;
+
+    /// <summary>Until the first show or hide, a view counts as visible exactly when its node is active.</summary>
+    public QvUIViewState Visibility
+    {
+        get => visibility ?? (Node.ActiveInHierarchy ? QvUIViewState.Visible : QvUIViewState.Hidden);
+        private set => visibility = value;
+    }
+    public bool IsVisible => Visibility is QvUIViewState.Visible or QvUIViewState.Showing;
+
+    /// <summary>The position move tracks are offsets from; taken from the node at the first show or hide.</summary>
+    public UIRestPose RestPose
+    {
+        get => restTaken ? rest : UIRestPose.Of(Node);
+        set { rest = value; restTaken = true; }
+    }
+
+    protected override void Start()
+    {
+        if (ShowBehavior.Animation == null) ShowBehavior.Init();
+        if (HideBehavior.Animation == null) HideBehavior.Init();
+    }
+
+    public void ShowView() => Play(ShowBehavior, UseShowBehavior, QvUIViewState.Showing, QvUIViewState.Visible);
+
+    public void HideView() => Play(HideBehavior, UseHideBehavior, QvUIViewState.Hiding, QvUIViewState.Hidden);
+
+    void Play(QvUIViewBehavior behaviour, bool use, QvUIViewState during, QvUIViewState after)
+    {
+        if (IsDestroyed) return;
+        if (during == QvUIViewState.Showing)
+        {
+            Node.SetActive(true);
+            Backdrop?.SetActive(true);
+        }
+        StopAnimations();
+        if (!use)
+        {
+            Visibility = after;
+            if (Backdrop?.Group is { } g) g.Alpha = after == QvUIViewState.Visible ? 1f : 0f;
+            behaviour.RaiseCompleted(Node.Name);
+            return;
+        }
+        if (!restTaken) RestPose = UIRestPose.Of(Node);
+        var anim = behaviour.Current.Clone();
+        // Views always keep real time: their completion is what popups wait on while a game is paused.
+        anim.RealTime = true;
+        Visibility = during;
+        var seq = anim.Play(Node, rest);
+        running = seq;
+        float startDelay = anim.StartDelay;
+        if (startDelay > 0) seq.InsertCallback(startDelay, () => behaviour.RaiseStart(Node.Name));
+        seq.OnComplete(() =>
+        {
+            if (running != seq) return;
+            running = null;
+            Visibility = after;
+            behaviour.RaiseCompleted(Node.Name);
+        });
+        FadeBackdrop(after == QvUIViewState.Visible ? 1f : 0f, anim.TotalDuration);
+        if (startDelay <= 0) behaviour.RaiseStart(Node.Name);
+    }
+
+    void FadeBackdrop(float to, float duration)
+    {
+        if (Backdrop == null || Backdrop.IsDestroyed) return;
+        var g = Backdrop.Group ??= new CanvasGroup();
+        float from = to > 0 ? 0f : g.Alpha;
+        g.Alpha = from;
+        var seq = Tweens.Sequence();
+        seq.Append(Tweens.To(() => from, v => g.Alpha = v, to, duration).SetEase(Ease.OutQuad));
+        seq.SetUpdate(true).SetTarget(Backdrop);
+        backdropTween = seq;
+    }
+
+    /// <summary>Stops the running show or hide where it stands; its completed event does not follow.</summary>
+    public void StopAnimations()
+    {
+        var r = running;
+        running = null;
+        r?.Kill();
+        backdropTween?.Kill();
+        backdropTween = null;
+    }
+
+    protected override void OnDestroy() => StopAnimations();
+}
