@@ -19,6 +19,12 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.DumpAudio != null)
+        {
+            Parkaroo.Desktop.Audio.SynthDump.WriteAll(options.DumpAudio);
+            Console.WriteLine($"wrote the synthesized clips to {Path.GetFullPath(options.DumpAudio)}");
+            return 0;
+        }
         try
         {
             return DesktopHost.Run(options);

@@ -39,6 +39,8 @@ public static class DesktopHost
             return 1;
         }
         if (o.Seed is { } seed) GameRandom.Seed(seed);
+        Parkaroo.Game.Services.GameServices.ConfigureDesktop(ProfileStore.DataDirectory(), o.Ads, o.RemoteConfig);
+        Parkaroo.Game.Services.UrlOpener.Current = new DesktopUrlOpener();
 
         if (DisplayProbe.Problem() is { } noDisplay)
         {

@@ -18,6 +18,9 @@ public sealed record DesktopOptions
     public int Height { get; init; } = 960;
     public bool ReportCpu { get; init; }
     public bool Help { get; init; }
+    public Parkaroo.Game.Services.DemoAdMode Ads { get; init; } = Parkaroo.Game.Services.DemoAdMode.Normal;
+    public string? RemoteConfig { get; init; }
+    public string? DumpAudio { get; init; }
 
     public const string Usage =
         """
@@ -33,6 +36,9 @@ public sealed record DesktopOptions
           --seconds S         quit after S seconds
           --screenshot FILE   save the last frame as a PNG (needs --frames or --seconds)
           --report-cpu        print the CPU time used when the game quits
+          --ads MODE          demo ad network: normal, never-init, fail-load, fail-show or instant
+          --remote-config F   the remote configuration file (default: remote_config.json in the data directory)
+          --dump-audio DIR    write every synthesized clip as a WAV file into DIR and quit
           --help              show this text
         """;
 
@@ -120,6 +126,28 @@ public sealed record DesktopOptions
                         if (v == null || !double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s > 0) || double.IsInfinity(s))
                             return (null, $"--seconds needs a positive number, got '{v ?? ""}'");
                         o = o with { Seconds = s };
+                        break;
+                    }
+                case "--ads":
+                    {
+                        var v = Value("ads");
+                        if (v == null || !Parkaroo.Game.Services.DemoAdNetwork.TryParseMode(v, out var mode))
+                            return (null, $"--ads needs one of normal, never-init, fail-load, fail-show, instant; got '{v ?? ""}'");
+                        o = o with { Ads = mode };
+                        break;
+                    }
+                case "--remote-config":
+                    {
+                        var v = Value("remote-config");
+                        if (string.IsNullOrWhiteSpace(v)) return (null, "--remote-config needs a file path");
+                        o = o with { RemoteConfig = v };
+                        break;
+                    }
+                case "--dump-audio":
+                    {
+                        var v = Value("dump-audio");
+                        if (string.IsNullOrWhiteSpace(v)) return (null, "--dump-audio needs a directory");
+                        o = o with { DumpAudio = v };
                         break;
                     }
                 case "--size":

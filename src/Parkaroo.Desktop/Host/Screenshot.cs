@@ -27,7 +27,7 @@ public static class Screenshot
                 File.WriteAllBytes(full, new ReadOnlySpan<byte>(png, size).ToArray());
             }
             finally { Raylib.MemFree(png); }
-            Log.Info($"screenshot saved: {full} ({width}x{height})");
+            Log.Always($"screenshot saved: {full} ({width}x{height})");
             Console.WriteLine($"screenshot: {full} ({width}x{height})");
             return true;
         }
