@@ -51,7 +51,7 @@ public static class DesktopHost
         }
         // raylib's own warnings (glyph sizes and the like) are noise for players; its errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (o.NoMsaa ? 0 : ConfigFlags.Msaa4xHint) | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(o.Width, o.Height, GameInfo.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -116,8 +116,24 @@ public static class DesktopHost
         catch (Exception e) { Console.Error.WriteLine($"the profile could not be saved on exit: {e.Message}"); }
     }
 
+    static List<double>? frameTimes;
+
+    /// <summary>Median and 99th percentile of update+draw time, and CPU seconds per second of play.</summary>
+    static void ReportFrames(List<double> times, Stopwatch wall)
+    {
+        // The first second is start-up (JIT, atlas painting): leave it out.
+        var steady = times.Skip(Math.Min(times.Count / 4, 60)).OrderBy(t => t).ToList();
+        if (steady.Count == 0) return;
+        double median = steady[steady.Count / 2], p99 = steady[Math.Min(steady.Count - 1, (int)(steady.Count * 0.99))];
+        double cpu = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds / wall.Elapsed.TotalSeconds;
+        var line = $"frames: {steady.Count} measured, update+draw median {median:F2} ms, p99 {p99:F2} ms; process CPU {cpu:F2} s per second of play";
+        Console.WriteLine(line);
+        Log.Always(line);
+    }
+
     static int Loop(DesktopOptions o, Stopwatch wall)
     {
+        if (o.ReportFrames) frameTimes = new List<double>();
         using var waker = X11Waker.TryCreate();
         Log.Info(waker != null ? "idle: waiting on window events" : "idle: polling in short sleeps");
         var renderer = new Renderer();
@@ -187,12 +203,16 @@ public static class DesktopHost
 
             Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
             Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
+            long frameStart = Stopwatch.GetTimestamp();
             GameLoop.Frame(dt);
 
             Raylib.BeginDrawing();
             // Draw in framebuffer pixels: drop raylib's high-DPI scale so Screen and the drawing agree.
             Rlgl.LoadIdentity();
             renderer.DrawFrame(Screen.Width, Screen.Height);
+            // Update and draw; the buffer swap waits for the display and is not the game's cost.
+            Rlgl.DrawRenderBatchActive();
+            frameTimes?.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
             framesRun++;
             if (idleSince != null) framesAfterStart++;
             bool last = (o.Frames is { } f && framesRun >= f) || timeUp;
@@ -203,6 +223,7 @@ public static class DesktopHost
             if (last) break;
         }
         Log.Info($"{framesRun} frames drawn, {framesSkipped} idle polls");
+        if (frameTimes is { Count: > 0 }) ReportFrames(frameTimes, wall);
         return exit;
     }
 }

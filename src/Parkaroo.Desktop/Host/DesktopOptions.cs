@@ -21,6 +21,8 @@ public sealed record DesktopOptions
     public Parkaroo.Game.Services.DemoAdMode Ads { get; init; } = Parkaroo.Game.Services.DemoAdMode.Normal;
     public string? RemoteConfig { get; init; }
     public string? DumpAudio { get; init; }
+    public bool ReportFrames { get; init; }
+    public bool NoMsaa { get; init; }
 
     public const string Usage =
         """
@@ -36,6 +38,8 @@ public sealed record DesktopOptions
           --seconds S         quit after S seconds
           --screenshot FILE   save the last frame as a PNG (needs --frames or --seconds)
           --report-cpu        print the CPU time used when the game quits
+          --no-msaa           draw without multisampling (much cheaper on software OpenGL such as Xvfb)
+          --report-frames     print the median and 99th-percentile frame time and CPU per second at exit
           --ads MODE          demo ad network: normal, never-init, fail-load, fail-show or instant
           --remote-config F   the remote configuration file (default: remote_config.json in the data directory)
           --dump-audio DIR    write every synthesized clip as a WAV file into DIR and quit
@@ -69,6 +73,14 @@ public sealed record DesktopOptions
                 case "--autoplay":
                     if (inline != null) return (null, "--autoplay takes no value");
                     o = o with { Autoplay = true };
+                    break;
+                case "--no-msaa":
+                    if (inline != null) return (null, "--no-msaa takes no value");
+                    o = o with { NoMsaa = true };
+                    break;
+                case "--report-frames":
+                    if (inline != null) return (null, "--report-frames takes no value");
+                    o = o with { ReportFrames = true };
                     break;
                 case "--report-cpu":
                     if (inline != null) return (null, "--report-cpu takes no value");

@@ -27,6 +27,7 @@ public static class SceneRegistry
         Add(SceneNames.MenuPairs, PlaceholderScene.Build);
         // Development only: every kind of drawn part on one screen (--scene RenderTest).
         Add(RenderTestScene.Name, RenderTestScene.Build);
+        Add(Parkaroo.Game.Sort.SortStressScene.Name, Parkaroo.Game.Sort.SortStressScene.Build);
     }
 
     public static string FirstScene(GameChoice game) => game == GameChoice.Pairs ? SceneNames.PreLoadPairs : SceneNames.PreLoadSort;

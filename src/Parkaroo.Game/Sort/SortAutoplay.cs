@@ -7,7 +7,7 @@ namespace Parkaroo.Game.Sort;
 
 public sealed class SortAutoplay : Behaviour
 {
-    const float StepPause = 0.35f;
+    const float StepPause = 0.2f;
 
     public SortPlayManager screen = null!;
     public int LevelsWon { get; private set; }
@@ -32,13 +32,18 @@ public sealed class SortAutoplay : Behaviour
             {
                 LevelsWon++;
                 v.winPopup.btnNext.Click();
-                wait = 5f;
+                plan = null;
+                wait = 1f;
             }
             return;
         }
         if (Config.gameState != Config.GAME_STATE.PLAYING) return;
         var lots = Board.listSortColItems;
         foreach (var lot in lots) if (lot.colStage != Config.COL_STAGE_IDLE) return;
+
+        // Button tutorials cover the board until their button is pressed, as they ask.
+        if (Config.isShowTut4_Sort) { v.btnAddCol.Click(); plan = null; return; }
+        if (Config.isShowTutHint_Sort) { v.btnHint.Click(); plan = null; return; }
 
         if (pendingTarget >= 0)
         {

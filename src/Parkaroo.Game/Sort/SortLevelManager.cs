@@ -38,6 +38,8 @@ public class SortLevelManager : Behaviour
     public float KC_X_2_BAI_XE;
     public float KC_Y_2_BAI_XE;
     public float SCALE_BAI_XE = 1f;
+    /// <summary>A board given in code (development scenes) in place of the level's file or the generator.</summary>
+    public List<List<int>>? presetLots;
     /// <summary>Time limit, star thresholds and win coins of this screen.</summary>
     public ConfigLevelGame configLevelGame = new();
     /// <summary>The level being played, as the game screen gave it.</summary>
@@ -99,7 +101,8 @@ public class SortLevelManager : Behaviour
     {
         carIdCounter = 0;
         var colours = SortPlayManager.arrColor.Length;
-        if (SortLevelLoader.TryLoad(lv, colours, out var stage, out _) && stage != null)
+        LevelSortGame? stage = presetLots != null ? new LevelSortGame(presetLots) : null;
+        if (stage != null || (SortLevelLoader.TryLoad(lv, colours, out stage, out _) && stage != null))
         {
             countCol = stage.listBottle.Count;
             foreach (var bottle in stage.listBottle)
