@@ -32,6 +32,7 @@ public class ButtonTests
     {
         using var rig = new UiRig();
         var (btn, log) = rig.Button();
+        btn.AllowMultipleClicks = true;
         rig.Host.Tap(btn.Node);
         rig.Host.Step(2);
         rig.Host.Tap(btn.Node);
@@ -152,14 +153,45 @@ public class ButtonTests
         var b = UiBuild.Button(rig.Canvas, new Vector2(300, 120), "Play");
         var log = new ButtonLog(b.Button);
         var face = b.Face.Image!.Color;
+        var outline = b.Label!.Text!.Outline;
         b.Button.Interactable = false;
         Assert.NotEqual(face, b.Face.Image.Color);
+        Assert.NotEqual(outline, b.Label.Text.Outline);
         rig.Host.Tap(b.Node);
         Assert.Equal(0, log.Starts);
         b.Button.Interactable = true;
         Assert.Equal(face, b.Face.Image.Color);
+        Assert.Equal(outline, b.Label.Text.Outline);
         rig.Host.Tap(b.Node);
         Assert.Equal(1, log.Starts);
+    }
+
+    [Fact]
+    public void A_button_under_a_canvas_group_with_interaction_off_ignores_taps()
+    {
+        using var rig = new UiRig();
+        var holder = UiBuild.Stretch(rig.Canvas, "holder");
+        holder.Group = new CanvasGroup { Interactable = false };
+        var b = UiBuild.Button(holder, new Vector2(300, 120), "Go");
+        var log = new ButtonLog(b.Button);
+        rig.Host.Tap(b.Node);
+        Assert.False(b.Button.Click());
+        Assert.Equal(0, log.Starts);
+        holder.Group.Interactable = true;
+        rig.Host.Tap(b.Node);
+        Assert.Equal(1, log.Starts);
+    }
+
+    [Fact]
+    public void A_button_made_non_interactable_before_it_is_attached_starts_greyed()
+    {
+        using var rig = new UiRig();
+        var n = Node.Ui("raw", rig.Canvas, 200, 100);
+        n.Image = new ImagePart { Color = UiPalette.Secondary };
+        var b = n.AddBehaviour(new QvUIButton { Interactable = false });
+        Assert.Equal(UiPalette.Greyed(UiPalette.Secondary), n.Image.Color);
+        b.Interactable = true;
+        Assert.Equal(UiPalette.Secondary, n.Image.Color);
     }
 
     [Fact]
