@@ -22,6 +22,9 @@ public static class Log
         Write(LogLevel.Info, message);
     }
 
+    /// <summary>A line of the host's own (start, screenshot, exit) that is written even with diagnostics off.</summary>
+    public static void Always(string message) => Write(LogLevel.Info, message);
+
     public static void Warn(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 

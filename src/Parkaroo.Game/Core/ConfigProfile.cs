@@ -42,6 +42,8 @@ public static partial class Config
     public static bool isShowTut2_Zoniku;
     public static bool isShowTut3_Zoniku;
     public static bool isShowTut4_Zoniku;
+    /// <summary>How often the free-booster offer was shown since the last free booster was taken.</summary>
+    public static int countShowFreeItem;
 
     static Config() => ResetForTests();
 
@@ -95,6 +97,7 @@ public static partial class Config
         gameState = GAME_STATE.PLAYING;
         isShowTut2_Sort = isShowTut4_Sort = isShowTutHint_Sort = false;
         isShowTut2_Zoniku = isShowTut3_Zoniku = isShowTut4_Zoniku = false;
+        countShowFreeItem = 0;
 
         CurrentSortLevel = DefaultLevel;
         CurrentZonikuLevel = DefaultLevel;

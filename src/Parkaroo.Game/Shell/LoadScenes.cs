@@ -146,6 +146,7 @@ public static class PersistentServices
     public static void Ensure()
     {
         AudioPlayers.Ensure();
+        Parkaroo.Game.I18n.LanguageControl.Ensure();
         GameServices.EnsurePersistentServices();
     }
 }

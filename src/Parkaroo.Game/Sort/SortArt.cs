@@ -19,3 +19,9 @@ public static class SortArt
     public static string Theme(int id) => $"theme/{id}";
     public static string Glyph(string name) => $"glyph/{name}";
 }
+
+/// <summary>How many skins each shop category has; skin ids run from 1 to these.</summary>
+public static class SkinCatalogSizes
+{
+    public const int Cars = 6, Lots = 6, Themes = 10;
+}

@@ -38,6 +38,8 @@ public class SortLevelManager : Behaviour
     public float KC_X_2_BAI_XE;
     public float KC_Y_2_BAI_XE;
     public float SCALE_BAI_XE = 1f;
+    /// <summary>Time limit, star thresholds and win coins of this screen.</summary>
+    public ConfigLevelGame configLevelGame = new();
     /// <summary>The level being played, as the game screen gave it.</summary>
     public int level = 1;
 

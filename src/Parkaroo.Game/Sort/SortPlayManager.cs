@@ -1,7 +1,14 @@
-// The car-sort game screen: picks the level, starts the board, and answers the board's calls about buttons, driving and the win.
+// The car-sort game screen: picks the level, starts the board, runs the buttons and booster badges, hides them while cars drive,
+// flips the roads after each quiet moment, shows the idle hand, applies themes and skins, and handles the win and the rating flow.
+using System.Numerics;
 using Parkaroo.Engine;
+using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
+using Parkaroo.Game.I18n;
+using Parkaroo.Game.Services;
+using Parkaroo.Game.Shell;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Sort;
 
@@ -15,6 +22,10 @@ public partial class SortPlayManager : Behaviour
     public static Color[] arrColor => colorWater.arrColors;
     public static void ReloadColours() => colours = null;
 
+    /// <summary>Where the rating flow sends the player when the in-app review is not available (a setting).</summary>
+    public static string rateLinkAndorid = "https://parkaroo.example/rate";
+
+    // ---- state ----
     public int level = 1;
     public bool isTest;
     public bool isShowTut;
@@ -25,23 +36,60 @@ public partial class SortPlayManager : Behaviour
     public float timeAutoSuggest_Shuffle;
     public bool isShowAutoSuggest_Shuffle;
     public bool isShowRate;
+    public Node? handGuild;
 
-    public Color colorThemeSangCol = new(0.55f, 0.6f, 0.7f, 1);
-    public string[] arrColOn = Enumerable.Range(1, 6).Select(SortArt.LotSkin).ToArray();
-    public string[] arrCarBg = Enumerable.Range(1, 6).Select(SortArt.CarBody).ToArray();
-    public string[] arrCar = Enumerable.Range(1, 6).Select(SortArt.CarTop).ToArray();
-    public string[] arrTheme = Enumerable.Range(1, 10).Select(SortArt.Theme).ToArray();
+    // ---- colours ----
+    public static readonly Color colorDisnableUndo = new(49 / 255f, 40 / 255f, 44 / 255f, 1);
+    public Color txtBtnUndoColor = Color.White;
+    public Color txtCountWatchBtnUndoColor = Color.White;
+    public Color colorThemeSangTxtLevel = Color.FromHex("#2B3A67");
+    public Color colorThemeSangCol = Color.FromHex("#8E9AAF");
+    static readonly Color IconGrey = new(0.55f, 0.55f, 0.55f, 1);
 
+    // ---- content tables (skin id - 1) ----
+    public string[] arrTheme = Enumerable.Range(1, SkinCatalogSizes.Themes).Select(SortArt.Theme).ToArray();
+    public string[] arrColOn = Enumerable.Range(1, SkinCatalogSizes.Lots).Select(SortArt.LotSkin).ToArray();
+    public string[] arrCarBg = Enumerable.Range(1, SkinCatalogSizes.Cars).Select(SortArt.CarBody).ToArray();
+    public string[] arrCar = Enumerable.Range(1, SkinCatalogSizes.Cars).Select(SortArt.CarTop).ToArray();
+    public string spriteBtnActive = "ui/btn_active";
+    public string spriteBtnUnActive = "ui/btn_unactive";
+
+    // ---- scene references (wired by the screen layout) ----
     public SortLevelManager sortLevelManager = null!;
     public Node? bg;
+    public SortScreenView view = null!;
+
+    /// <summary>Raised once when the level is won.</summary>
+    public event Action? Won;
+    /// <summary>The board rebuilt its roads or flipped their direction.</summary>
+    public event Action? RoadsChanged;
+
+    Tween? winDelay, rateDelay;
 
     /// <summary>Rating, skin shop or settings popup is open: board taps are ignored.</summary>
-    public virtual bool IsBoardBlockedByPopup => false;
+    public bool IsBoardBlockedByPopup => view != null && view.IsBlockingPopupOpen;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        if (Config.CheckWideScreen() && view?.canvasScaler != null) view.canvasScaler.MatchWidthOrHeight = 0.5f;
+    }
+
+    protected override void OnDestroy()
+    {
+        winDelay?.Kill();
+        rateDelay?.Kill();
+        if (instance == this) instance = null;
+        if (Config.CurrentSortLevel == CurrentLevel) Config.CurrentSortLevel = () => 1;
+    }
+
+    int CurrentLevel() => level;
 
     protected override void Start()
     {
+        txtBtnUndoColor = view.txtUndoCount.Text!.Color;
+        txtCountWatchBtnUndoColor = view.txtVDCompAddUndo.Text!.Color;
+        BindButtons();
         if (!isTest)
         {
             if (Config.isSelectLevel_Sort)
@@ -52,44 +100,159 @@ public partial class SortPlayManager : Behaviour
             else level = KeyValueStore.Current.GetInt("CURR_LEVEL_SORT", 0);
             if (level <= 0) level = 1;
         }
-        Config.CurrentSortLevel = () => level;
+        Config.CurrentSortLevel = CurrentLevel;
+        view.objTop.SetActive(true);
+        view.objBot.SetActive(true);
         Config.gameState = Config.GAME_STATE.START;
         sortLevelManager.Init(level);
         FitCamera();
-        Config.gameState = Config.GAME_STATE.PLAYING;
-        if (sortLevelManager.CheckFinishedGame222()) sortLevelManager.SetWin();
+        InitViews();
+        FirebaseManager.instance?.LogLevelStart(level);
+        ShowBG();
         SoundManager.instance?.StopAllLoop();
     }
 
-    /// <summary>Keeps the widest board row and its lanes inside the view on any window shape.</summary>
+    void BindButtons()
+    {
+        view.btnPause.OnPointerClickCallBack_Completed += TouchPause;
+        view.btnUndo.OnPointerClickCallBack_Completed += TouchUndo;
+        view.btnHint.OnPointerClickCallBack_Completed += TouchHint;
+        view.btnSkip.OnPointerClickCallBack_Completed += TouchSkip;
+        view.btnAddCol.OnPointerClickCallBack_Completed += TouchAddCol;
+        view.btnShop.OnPointerClickCallBack_Completed += TouchShop;
+    }
+
+    /// <summary>Keeps the widest board row and its lanes inside the view on any window shape, below the top bar and above the bottom bar.</summary>
     public void FitCamera()
     {
         var map = sortLevelManager.mapCarManager;
-        float halfWidth = map.widthArr > 0 ? (map.widthArr - 1) * 0.5f * sortLevelManager.KC_X_2_BAI_XE * 0.5f * sortLevelManager.SCALE_BAI_XE + 1.2f : 7f;
+        float halfWidth = map.widthArr > 0 ? (map.widthArr - 1) * 0.5f * sortLevelManager.KC_X_2_BAI_XE * 0.5f * sortLevelManager.SCALE_BAI_XE + 1.0f : 7f;
         float aspect = Screen.Width / (float)Math.Max(1, Screen.Height);
         Camera.OrthographicSize = Math.Max(halfWidth / aspect, 11.5f);
-        Camera.Position = new System.Numerics.Vector2(0, 0.8f);
+        Camera.Position = new Vector2(0, 0.6f);
     }
 
-    protected override void OnDestroy()
+    // ---- views ----
+
+    public void InitViews()
     {
-        if (instance == this) instance = null;
+        view.btnPause.Node.SetActive(true);
+        view.btnSkip.Node.SetActive(true);
+        view.btnUndo.Node.SetActive(true);
+        view.btnHint.Node.SetActive(true);
+        view.btnAddCol.Node.SetActive(true);
+        view.btnShop.Node.SetActive(false);
+        view.objHandHint.SetActive(false);
+        if (level == 1)
+        {
+            view.btnPause.Node.SetActive(false);
+            view.btnSkip.Node.SetActive(false);
+        }
+        if (level >= 3 && level <= 9) view.btnHint.Node.SetActive(false);
+        if (level <= 2)
+        {
+            view.btnUndo.Node.SetActive(false);
+            view.btnHint.Node.SetActive(false);
+            view.btnAddCol.Node.SetActive(false);
+        }
+        UpdateTime(0);
+        view.txtLevel.SetActive(false);
+        view.txtLevelView.ShowView();
+        isFreeAddCol = level <= 4;
+        SetUpdate_CountItem();
+        Config.gameState = Config.GAME_STATE.PLAYING;
+        if (sortLevelManager.CheckFinishedGame222()) sortLevelManager.SetWin();
+        StartTutorials();
+        DisnableBtnUndo();
+        view.btnHint.Interactable = sortLevelManager.isCheckHasHint;
     }
 
-    public virtual void EnableBtnUndo() { }
-    public virtual void DisnableBtnUndo() { }
-    public virtual void EnableBtnHint() { }
-    public virtual void DisnableBtnHint() { }
-
-    public void ResetTimeAutoSuggest()
+    /// <summary>Rewrites the level text in the current language.</summary>
+    public void UpdateTime(float time)
     {
-        timeAutoSuggest_Shuffle = 0;
-        isShowAutoSuggest_Shuffle = false;
+        view.txtLevel.Text!.Value = string.Format("{0}: {1}", LanguageControl.GetStringByKey("level"), level);
     }
+
+    public void SetUpdate_CountItem()
+    {
+        int undo = Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO);
+        Badge(view.txtUndoCount, view.iconVDUndoAdd, undo);
+        int hint = Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST);
+        Badge(view.txtHintCount, view.iconVDHintAdd, hint);
+        view.btnUndo.Node.GetBehaviour<ButtonItemLockManager>()?.ShowButtonItem_Lock(false);
+        view.btnHint.Node.GetBehaviour<ButtonItemLockManager>()?.ShowButtonItem_Lock(false);
+        if (level > 4)
+        {
+            view.iconAddCol.LocalPosition = new Vector3(-23.6f, 0, 0);
+            int add = Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.ADD_COL);
+            view.iconVdAddColl.SetActive(add <= 0);
+            view.txtAddColCount.SetActive(add > 0);
+            view.txtAddColCount.Text!.Value = add.ToString();
+        }
+        else
+        {
+            view.iconAddCol.LocalPosition = Vector3.Zero;
+            view.iconVdAddColl.SetActive(false);
+            view.txtAddColCount.SetActive(false);
+        }
+    }
+
+    static void Badge(Node count, Node video, int stock)
+    {
+        if (stock > 0)
+        {
+            count.SetActive(true);
+            count.Text!.Value = stock.ToString();
+            video.SetActive(false);
+        }
+        else
+        {
+            count.SetActive(false);
+            count.Text!.Value = "+";
+            video.SetActive(true);
+        }
+    }
+
+    public void EnableBtnUndo() => SetBooster(view.btnUndo, view.imageBtnUndo, view.txtUndoCount, view.txtVDCompAddUndo, view.imgIconBtnUndo, view.iconVDUndoAdd, true);
+    public void DisnableBtnUndo() => SetBooster(view.btnUndo, view.imageBtnUndo, view.txtUndoCount, view.txtVDCompAddUndo, view.imgIconBtnUndo, view.iconVDUndoAdd, false);
+    public void EnableBtnHint() => SetBooster(view.btnHint, view.imageBtnHint, view.txtHintCount, view.txtVDCompAddHint, view.imgIconBtnHint, view.iconVDHintAdd, true);
+    public void DisnableBtnHint() => SetBooster(view.btnHint, view.imageBtnHint, view.txtHintCount, view.txtVDCompAddHint, view.imgIconBtnHint, view.iconVDHintAdd, false);
+
+    void SetBooster(QvUIButton button, Node image, Node count, Node videoText, Node icon, Node videoIcon, bool enabled)
+    {
+        button.Interactable = enabled;
+        image.Image!.SpriteName = enabled ? spriteBtnActive : spriteBtnUnActive;
+        count.Text!.Color = enabled ? txtBtnUndoColor : colorDisnableUndo;
+        videoText.Text!.Color = enabled ? txtCountWatchBtnUndoColor : colorDisnableUndo;
+        Tint(icon, enabled ? Color.White : IconGrey);
+        Tint(videoIcon, enabled ? Color.White : IconGrey);
+    }
+
+    static void Tint(Node n, Color c)
+    {
+        if (n.Image != null) n.Image.Color = c;
+    }
+
+    public void SetFinishedGame()
+    {
+        view.btnPause.Interactable = false;
+        view.btnSkip.Interactable = false;
+        view.btnAddCol.Interactable = false;
+        view.imageBtnAddCol.Image!.SpriteName = spriteBtnUnActive;
+        Tint(view.iconAddCol, IconGrey);
+        Tint(view.iconAddCol2, IconGrey);
+        DisnableBtnUndo();
+        DisnableBtnHint();
+    }
+
+    // ---- cars moving / all at rest ----
 
     public void SetHideUndo()
     {
         SoundManager.instance?.PlaySound_CarMoveLoop();
+        view.btnUndo.Node.SetActive(false);
+        view.btnAddCol.Node.SetActive(false);
+        if (level > 9) view.btnHint.Node.SetActive(false);
     }
 
     public void CheckShowBtnUndo()
@@ -98,34 +261,279 @@ public partial class SortPlayManager : Behaviour
         foreach (var lot in sortLevelManager.listSortColItems)
             if (lot.colStage != Config.COL_STAGE_IDLE) { allIdle = false; break; }
         bool won = Config.gameState == Config.GAME_STATE.WIN;
+        if (level > 2 && !won)
+        {
+            view.btnUndo.Node.SetActive(allIdle);
+            view.btnAddCol.Node.SetActive(allIdle);
+            if (level > 9) view.btnHint.Node.SetActive(allIdle);
+        }
         if (!allIdle)
         {
             SoundManager.instance?.PlaySound_CarMoveLoop();
             return;
         }
-        if (level > 2 && !won) sortLevelManager.CheckHasHint();
+        if (level > 2 && !won)
+        {
+            sortLevelManager.CheckHasHint();
+            if (!Config.GetTut_Undo_Finished_Sort() && Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO) > 0) ShowTutUndo();
+        }
         sortLevelManager.mapCarManager.SwapMoveDirection();
         OnRoadsChanged();
         SoundManager.instance?.PauseSound_CarMoveLoop();
     }
 
+    public void OnRoadsChanged() => RoadsChanged?.Invoke();
+
+    // ---- boosters ----
+
+    static bool VideoAvailable(string where) => AdsController.instance?.IsRewardedVideoAvailable(where) == true;
+
+    static void NoVideo() => NotificationPopup.AddNotification(LanguageControl.GetStringByKey("notvideo"));
+
+    public void TouchUndo()
+    {
+        if (sortLevelManager.listInfoUndos.Count == 0) return;
+        if (Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO) <= 0)
+        {
+            if (VideoAvailable("undo"))
+            {
+                AdsController.instance!.ShowRewardedVideo(ok =>
+                {
+                    if (!ok || IsDestroyed) return;
+                    Config.SetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO) + 10);
+                    SetUpdate_CountItem();
+                    ShowBoosterBackdrop(view.objUndoBG);
+                }, null, "undo");
+            }
+            else NoVideo();
+            return;
+        }
+        sortLevelManager.SetUndo();
+        if (Config.isShowTut2_Sort) HideTutUndo();
+        Config.SetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO) - 1);
+        SetUpdate_CountItem();
+        ShowBoosterBackdrop(view.objUndoBG);
+        FirebaseManager.instance?.LogUsePowerUp("Undo", level);
+    }
+
+    public void TouchHint()
+    {
+        if (!sortLevelManager.isCheckHasHint) return;
+        if (Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST) <= 0)
+        {
+            if (VideoAvailable("hint"))
+            {
+                AdsController.instance!.ShowRewardedVideo(ok =>
+                {
+                    if (!ok || IsDestroyed) return;
+                    Config.SetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST) + 5);
+                    SetUpdate_CountItem();
+                    ShowBoosterBackdrop(view.objHintBG);
+                }, null, "hint");
+            }
+            else NoVideo();
+            return;
+        }
+        sortLevelManager.ActiveHint();
+        if (Config.isShowTutHint_Sort) HideTutHint();
+        Config.SetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST) - 1);
+        SetUpdate_CountItem();
+        ShowBoosterBackdrop(view.objHintBG);
+        FirebaseManager.instance?.LogUsePowerUp("Suggest", level);
+    }
+
+    public void TouchAddCol()
+    {
+        if (isFreeAddCol)
+        {
+            AddCol();
+            if (Config.isShowTut4_Sort) HideTut4();
+        }
+        else if (Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.ADD_COL) > 0)
+        {
+            AddCol();
+            Config.SetCount_ItemHelp(Config.ITEMHELP_TYPE.ADD_COL, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.ADD_COL) - 1);
+            SetUpdate_CountItem();
+            FirebaseManager.instance?.LogUsePowerUp("AddCol", level);
+        }
+        else if (VideoAvailable("addcol"))
+        {
+            AdsController.instance!.ShowRewardedVideo(ok =>
+            {
+                if (!ok || IsDestroyed) return;
+                AddCol();
+                if (Config.isShowTut4_Sort) HideTut4();
+                FirebaseManager.instance?.LogUsePowerUp("AddCol", level);
+            }, null, "addcol");
+        }
+        else NoVideo();
+        HideTut_HandGuide();
+    }
+
+    void AddCol()
+    {
+        sortLevelManager.SetAddCol();
+        FitCamera();
+        if (sortLevelManager.listSortColItems.Count > 20)
+        {
+            view.btnAddCol.Interactable = false;
+            view.imageBtnAddCol.Image!.SpriteName = spriteBtnUnActive;
+            Tint(view.iconAddCol, IconGrey);
+            Tint(view.iconAddCol2, IconGrey);
+        }
+    }
+
+    static void ShowBoosterBackdrop(Node backdrop)
+    {
+        backdrop.SetActive(true);
+        backdrop.DOKill();
+        if (backdrop.Group != null) backdrop.Group.Alpha = 1;
+        backdrop.DOFade(0f, 0.6f).SetDelay(0.2f).OnComplete(() => backdrop.SetActive(false));
+    }
+
+    public void TouchSkip() => SceneManager.LoadScene(SceneNames.Sort);
+
+    public void TouchPause()
+    {
+        if (Config.gameState != Config.GAME_STATE.PLAYING) return;
+        Config.gameState = Config.GAME_STATE.PAUSE;
+        view.sortSettingPopup.OpenSettingPopup();
+    }
+
+    public void SetUnPause() => Config.gameState = Config.GAME_STATE.PLAYING;
+    public void CloseShopSucces() => Config.gameState = Config.GAME_STATE.PLAYING;
+    public void SetRewardPpopup_Finished() => Config.gameState = Config.GAME_STATE.PLAYING;
+
+    public void SetFreeItem_Success()
+    {
+        Config.countShowFreeItem = 0;
+        SetUpdate_CountItem();
+    }
+
+    public void TouchShop() => OpenShopPopup();
+    public void OpenShopPopup() => view.shopPopup.OpenShopPopup();
+
+    /// <summary>Applies a skin the player just chose in the shop.</summary>
+    public void UpdateItemType(ItemTypeCategory itemType)
+    {
+        switch (itemType)
+        {
+            case ItemTypeCategory.BALL: sortLevelManager.UpdateBall(); break;
+            case ItemTypeCategory.COL: sortLevelManager.UpdateCol(); break;
+            case ItemTypeCategory.THEME: ShowBG(); break;
+        }
+    }
+
+    public void UpdateBG() => ShowBG();
+
+    public void ShowBG()
+    {
+        int a = Config.GetIDItemTypeCurr(ItemTypeCategory.THEME);
+        if (a < 1 || a > arrTheme.Length) a = 1;
+        if (bg?.Sprite != null) bg.Sprite.SpriteName = arrTheme[a - 1];
+        themeSang = a == 2 || a == 10;
+        var textColour = themeSang ? colorThemeSangTxtLevel : Color.White;
+        view.txtLevel.Text!.Color = textColour;
+        foreach (var lot in sortLevelManager.listSortColItems)
+            if (lot.iconCol.Sprite != null) lot.iconCol.Sprite.Tint = themeSang ? colorThemeSangCol : Color.White;
+    }
+
+    // ---- idle hand ----
+
+    protected override void Update()
+    {
+        if (Config.gameState != Config.GAME_STATE.PLAYING || isShowTut || level < 10 || isShowAutoSuggest_Shuffle) return;
+        timeAutoSuggest_Shuffle += Time.DeltaTime;
+        if (timeAutoSuggest_Shuffle >= Config.AUTO_TIME_TO_SUGGEST_SHUFFLE)
+        {
+            view.objHandHint.SetActive(true);
+            isShowAutoSuggest_Shuffle = true;
+        }
+    }
+
+    public override float? NextFrameDue =>
+        Config.gameState == Config.GAME_STATE.PLAYING && !isShowTut && level >= 10 && !isShowAutoSuggest_Shuffle
+            ? Math.Max(0f, Config.AUTO_TIME_TO_SUGGEST_SHUFFLE - timeAutoSuggest_Shuffle)
+            : null;
+
+    public void ResetTimeAutoSuggest()
+    {
+        timeAutoSuggest_Shuffle = 0;
+        isShowAutoSuggest_Shuffle = false;
+        view.objHandHint.SetActive(false);
+    }
+
+    // ---- win ----
+
     public void SetGameWin()
     {
         if (Config.gameState == Config.GAME_STATE.WIN) return;
+        SetFinishedGame();
         Config.gameState = Config.GAME_STATE.WIN;
+        int coinValue = sortLevelManager.configLevelGame.listRewards_CoinValue[3];
+        winDelay = Tweens.DelayedCall(1.5f, () => WinPopup.instance?.ShowWinPopup(level, 3, coinValue));
+        FirebaseManager.instance?.LogLevelWin(level);
         Config.SetCurrLevel_Sort(level + 1);
         Config.currSelectLevel_Sort = Config.currLevelSort;
         Won?.Invoke();
     }
 
-    /// <summary>Raised once when the level is won.</summary>
-    public event Action? Won;
+    public void SpawnFXWin()
+    {
+        foreach (var fx in new[] { view.efxFinishedTrai, view.efxFinishedPhai })
+        {
+            fx.SetActive(true);
+            fx.Particles?.Play(fx);
+        }
+        SoundManager.instance?.PlaySound_PhaoGiay();
+    }
 
-    public void CheckFinishTut_Col_Select() { }
-    public void CheckFinishTut_Col_Done() { }
-    public void ShowTut1Step(int step) { }
+    public void SetNextGame() => SceneManager.LoadScene(SceneNames.Sort);
 
-    /// <summary>The board rebuilt its roads or flipped their direction.</summary>
-    public void OnRoadsChanged() => RoadsChanged?.Invoke();
-    public event Action? RoadsChanged;
+    public void OpenChestPopup(bool isFullStar)
+    {
+        view.chestPopup.OpenChestPopup(isFullStar);
+        if (WinPopup.instance is { } win && win.Node.ActiveInHierarchy) win.SetDisableNativeAd();
+    }
+
+    public void CloseChestPopup()
+    {
+        if (WinPopup.instance is { } win && win.Node.ActiveInHierarchy) win.SetEnableNativeAd();
+    }
+
+    // ---- rating ----
+
+    public void OpenRatePopup()
+    {
+        rateDelay?.Kill();
+        rateDelay = Tweens.DelayedCall(0.1f, () => RatePopup.instance?.OpenRatePopup());
+    }
+
+    public void ShowRateGoogle()
+    {
+        if (isShowRate) return;
+        isShowRate = true;
+        var review = InAppReview.Current;
+        review.RequestReviewFlow(info =>
+        {
+            if (IsDestroyed) return;
+            if (info == null) { ShowRateLink(); return; }
+            review.LaunchReviewFlow(info, launched =>
+            {
+                if (IsDestroyed) return;
+                if (!launched) { ShowRateLink(); return; }
+                Config.SetRate();
+                RatePopup.instance?.HidePopup();
+                isShowRate = false;
+            });
+        });
+    }
+
+    public void ShowRateLink()
+    {
+        Config.SetRate();
+        UrlOpener.Current.Open(rateLinkAndorid);
+        RatePopup.instance?.HidePopup();
+        isShowRate = false;
+    }
 }

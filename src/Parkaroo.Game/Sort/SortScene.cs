@@ -15,9 +15,12 @@ public static class SortScene
         var board = boardNode.AddBehaviour<SortLevelManager>();
         var roads = new Node("Roads", boardNode) { LocalPosition = new Vector3(0, 0, 10) };
         var screenNode = new Node("SortPlayManager");
-        var screen = screenNode.AddBehaviour<SortPlayManager>();
+        var screen = new SortPlayManager { view = SortScreenView.Build() };
+        screenNode.AddBehaviour(screen);
         screen.sortLevelManager = board;
         screen.bg = bg;
         roads.AddBehaviour<SortRoadView>().Bind(board, screen);
+        SortKeyboard.Create(screen);
+        if (Parkaroo.Game.Shell.Boot.Options.Autoplay) screenNode.AddBehaviour(new SortAutoplay { screen = screen });
     }
 }

@@ -1,0 +1,129 @@
+// The language controller: current language, the translation table, and the labels to rewrite when the language changes.
+using Parkaroo.Engine;
+
+namespace Parkaroo.Game.I18n;
+
+public sealed class LanguageControl : Behaviour
+{
+    public const string KEY_LANGUAGE = "language";
+    public const string NodeName = "LanguageControl";
+
+    public static LanguageControl? instance;
+
+    public LocalizeLanguage infoLanguage = LocalizeLanguage.Empty;
+    public readonly List<LocalizedLabel> listLabel = new();
+    public int idLanguageList;
+
+    /// <summary>Raised after the current language changed and before the labels are rewritten (the car-sort screen refreshes its level text).</summary>
+    public event Action? OnLanguageChanged;
+
+    /// <summary>Creates the controller on a node that survives scene loads; later calls keep the existing one.</summary>
+    public static LanguageControl Ensure()
+    {
+        if (instance != null && !instance.IsDestroyed) return instance;
+        var node = new Node(NodeName);
+        SceneManager.DontDestroyOnLoad(node);
+        return node.AddBehaviour<LanguageControl>();
+    }
+
+    protected override void Awake()
+    {
+        if (instance != null && instance != this && !instance.IsDestroyed)
+        {
+            // One controller per run: a second one would split the labels between two lists.
+            Log.Warn("LanguageControl: a controller already exists; the new one stays idle");
+            Enabled = false;
+            return;
+        }
+        instance = this;
+        if (Node.Parent == null && Node.Scene?.IsPersistent != true) SceneManager.DontDestroyOnLoad(Node);
+        infoLanguage = LocalizeLanguage.Load();
+
+        var store = KeyValueStore.Current;
+        idLanguageList = store.HasKey(KEY_LANGUAGE) ? store.GetInt(KEY_LANGUAGE, -1) : -1;
+        if (idLanguageList < 0)
+        {
+            idLanguageList = (int)SystemLanguage.Detect();
+            store.SetInt(KEY_LANGUAGE, idLanguageList);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+        listLabel.Clear();
+        OnLanguageChanged = null;
+    }
+
+    /// <summary>The language the table is read in: a stored id outside the five reads as English.</summary>
+    public LANGUAGE_TXT CurrentLanguage => IsKnown(idLanguageList) ? (LANGUAGE_TXT)idLanguageList : LANGUAGE_TXT.ENGLISH;
+
+    static bool IsKnown(int id) => id >= 0 && id <= (int)LANGUAGE_TXT.PORTUGUESE;
+
+    /// <summary>The translation of key in the current language; empty text when it has none or no controller exists.</summary>
+    public static string GetStringByKey(string id)
+    {
+        var c = instance;
+        if (c == null || string.IsNullOrEmpty(id)) return "";
+        return c.infoLanguage.GetStringByKey((int)c.CurrentLanguage, id);
+    }
+
+    /// <summary>The translation of key with its {0}, {1}... filled in; empty when the key has no translation.</summary>
+    public static string Format(string id, params object[] args)
+    {
+        var s = GetStringByKey(id);
+        if (s.Length == 0) return "";
+        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, s, args); }
+        catch (FormatException)
+        {
+            Log.Warn($"LanguageControl: text of '{id}' in {instance?.CurrentLanguage} does not take {args.Length} value(s)");
+            return s;
+        }
+    }
+
+    /// <summary>The name on the language button, in the language itself.</summary>
+    public static string LanguageName(int id) => id switch
+    {
+        (int)LANGUAGE_TXT.VIETNAMESE => "TIẾNG VIỆT",
+        (int)LANGUAGE_TXT.JAPANESE => "日本語",
+        (int)LANGUAGE_TXT.KOREAN => "한국인",
+        (int)LANGUAGE_TXT.PORTUGUESE => "PORTUGUÊS",
+        _ => "ENGLISH",
+    };
+
+    public static void AddListLabel(LocalizedLabel label)
+    {
+        var c = instance;
+        if (c == null || label.IsDestroyed || c.listLabel.Contains(label)) return;
+        c.listLabel.Add(label);
+    }
+
+    internal static void RemoveListLabel(LocalizedLabel label) => instance?.listLabel.Remove(label);
+
+    /// <summary>Applies the language stored under "language": relabels every live label; nothing happens when it is already current.</summary>
+    public static void RefreshInfoLanguage()
+    {
+        var c = instance;
+        if (c == null) return;
+        int stored = KeyValueStore.Current.GetInt(KEY_LANGUAGE, 0);
+        if (stored == c.idLanguageList) return;
+        c.idLanguageList = stored;
+        try { c.OnLanguageChanged?.Invoke(); }
+        catch (Exception e) { Log.Error($"LanguageControl: a language change handler failed: {e}"); }
+        // Last to first, so dropping the labels of unloaded scenes does not disturb the walk.
+        for (int i = c.listLabel.Count - 1; i >= 0; i--)
+        {
+            if (i >= c.listLabel.Count) continue;
+            var label = c.listLabel[i];
+            if (label.IsDestroyed || label.Node.IsDestroyed) { c.listLabel.RemoveAt(i); continue; }
+            label.SetText();
+        }
+    }
+
+    /// <summary>Stores a language choice and applies it (the chooser's buttons).</summary>
+    public static void ChooseLanguage(int id)
+    {
+        KeyValueStore.Current.SetInt(KEY_LANGUAGE, id);
+        RefreshInfoLanguage();
+    }
+}

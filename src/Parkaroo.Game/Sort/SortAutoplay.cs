@@ -1,0 +1,94 @@
+// The game playing itself (demos, soak runs): it taps lots and presses buttons exactly as a player would, level after level.
+using Parkaroo.Engine;
+using Parkaroo.Game.Core;
+using Parkaroo.Game.UI;
+
+namespace Parkaroo.Game.Sort;
+
+public sealed class SortAutoplay : Behaviour
+{
+    const float StepPause = 0.35f;
+
+    public SortPlayManager screen = null!;
+    public int LevelsWon { get; private set; }
+    float wait = 1.0f;
+    List<SortMove>? plan;
+    int planStep;
+    int pendingTarget = -1;
+
+    SortLevelManager Board => screen.sortLevelManager;
+
+    protected override void Update()
+    {
+        wait -= Time.DeltaTime;
+        if (wait > 0) return;
+        wait = StepPause;
+        var v = screen.view;
+        if (v.ratePopup.IsOpen) { v.ratePopup.btnClose.Click(); return; }
+        if (v.chestPopup.IsOpen) { v.chestPopup.btnClaim.Click(); return; }
+        if (v.winPopup.Node.ActiveSelf)
+        {
+            if (v.winPopup.btnNext.Node.ActiveInHierarchy && v.winPopup.btnNext.Interactable)
+            {
+                LevelsWon++;
+                v.winPopup.btnNext.Click();
+                wait = 5f;
+            }
+            return;
+        }
+        if (Config.gameState != Config.GAME_STATE.PLAYING) return;
+        var lots = Board.listSortColItems;
+        foreach (var lot in lots) if (lot.colStage != Config.COL_STAGE_IDLE) return;
+
+        if (pendingTarget >= 0)
+        {
+            Tap(lots[pendingTarget]);
+            pendingTarget = -1;
+            return;
+        }
+        if (plan == null || planStep >= plan.Count || !PlanStillFits())
+        {
+            var state = Snapshot();
+            var result = SortSolver.Solve(state);
+            plan = result.IsSolved ? result.Moves.ToList() : null;
+            planStep = 0;
+            if (plan == null || plan.Count == 0)
+            {
+                // No winning line from here (or already won): skip the level as a player would.
+                if (!Board.CheckFinishedGame222() && screen.view.btnSkip.Node.ActiveInHierarchy) screen.view.btnSkip.Click();
+                return;
+            }
+        }
+        var move = plan[planStep++];
+        if (Board.currSortColItem != null && Board.currSortColItem != lots[move.From]) Tap(Board.currSortColItem);
+        Tap(lots[move.From]);
+        pendingTarget = move.To;
+    }
+
+    bool PlanStillFits()
+    {
+        var m = plan![planStep];
+        var lots = Board.listSortColItems;
+        return m.From < lots.Count && m.To < lots.Count && lots[m.From].listSortItems.Count > 0;
+    }
+
+    List<IReadOnlyList<int>> Snapshot()
+    {
+        var list = new List<IReadOnlyList<int>>();
+        foreach (var lot in Board.listSortColItems)
+        {
+            var kinds = new List<int>(lot.listSortItems.Count);
+            foreach (var car in lot.listSortItems) kinds.Add((int)car.itemData.itemType);
+            list.Add(kinds);
+        }
+        return list;
+    }
+
+    static void Tap(SortColItem lot)
+    {
+        var p = lot.sortColItemTouch.Node.WorldPosition;
+        var s = Camera.WorldToScreen(new System.Numerics.Vector2(p.X, p.Y));
+        Input.PointerDown(s);
+        Input.PointerUp(s);
+    }
+}

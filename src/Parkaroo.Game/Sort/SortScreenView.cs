@@ -1,0 +1,266 @@
+// The car-sort screen's interface, built in code: top bar, booster buttons with badges, tutorial overlays, hands and the popups.
+using System.Numerics;
+using Parkaroo.Engine;
+using Parkaroo.Engine.Timeline;
+using Parkaroo.Game.Economy;
+using Parkaroo.Game.Shell;
+using Parkaroo.Game.UI;
+
+namespace Parkaroo.Game.Sort;
+
+public sealed class SortScreenView
+{
+    // Bars and buttons
+    public Node canvas = null!;
+    public Canvas canvasScaler = null!;
+    public Node objTop = null!, objBot = null!;
+    public QvUIButton btnPause = null!, btnSkip = null!, btnUndo = null!, btnHint = null!, btnAddCol = null!, btnShop = null!;
+    public Node imageBtnUndo = null!, txtUndoCount = null!, iconVDUndoAdd = null!, txtVDCompAddUndo = null!, imgIconBtnUndo = null!;
+    public Node imageBtnHint = null!, txtHintCount = null!, iconVDHintAdd = null!, txtVDCompAddHint = null!, imgIconBtnHint = null!;
+    public Node imageBtnAddCol = null!, txtAddColCount = null!, iconAddColl = null!, iconVdAddColl = null!, iconAddCol = null!, iconAddCol2 = null!;
+    public Node objUndoBG = null!, objHintBG = null!, objHandHint = null!;
+    public Node txtLevel = null!;
+    public QvUIView txtLevelView = null!;
+    public Node efxFinishedTrai = null!, efxFinishedPhai = null!;
+
+    // Tutorials
+    public Node tut1Obj_1 = null!, tut1Obj_2 = null!, tut2Obj_0 = null!, tut2Obj_1 = null!, tut2TextTop = null!;
+    public Node tut4Obj = null!, tutHintObj = null!, tut2Obj = null!;
+    public Node handLayer = null!;
+
+    // Popups
+    public SortSettingPopup sortSettingPopup = null!;
+    public SortShopPopup shopPopup = null!;
+    public ChestPopup chestPopup = null!;
+    public WinPopup winPopup = null!;
+    public RatePopup ratePopup = null!;
+
+    public bool IsBlockingPopupOpen => ratePopup.IsOpen || shopPopup.IsOpen || sortSettingPopup.IsOpen;
+
+    static readonly Color BarText = Color.White;
+    static readonly Color BadgeRed = Color.FromHex("#E94F4F");
+    static readonly Color Dim = new(0.04f, 0.05f, 0.1f, 0.62f);
+
+    public static SortScreenView Build()
+    {
+        var v = new SortScreenView();
+        v.canvas = new Node("SortCanvas") { Canvas = new Canvas { SortOrder = 10 } };
+        v.canvasScaler = v.canvas.Canvas!;
+        v.BuildTop();
+        v.BuildBottom();
+        v.BuildTutorials();
+        v.BuildEffects();
+        var popups = new Node("PopupCanvas") { Canvas = new Canvas { SortOrder = 20 } };
+        v.sortSettingPopup = SortSettingPopup.Build(popups);
+        v.shopPopup = SortShopPopup.Build(popups);
+        v.chestPopup = ChestPopup.Build(popups);
+        v.winPopup = ShellPopups.BuildWinPopup(popups);
+        v.ratePopup = ShellPopups.BuildRatePopup(popups);
+        v.handLayer = new Node("HandCanvas") { Canvas = new Canvas { SortOrder = 25 } };
+        return v;
+    }
+
+    // ---- small builders ----
+
+    public static Node Img(Node parent, string name, float w, float h, string sprite, Color colour, bool raycast = false)
+    {
+        var n = Node.Ui(name, parent, w, h);
+        n.Image = new ImagePart { SpriteName = sprite, Color = colour, RaycastTarget = raycast };
+        return n;
+    }
+
+    public static Node Txt(Node parent, string name, string text, float w, float h, float size, Color colour, bool bold = true)
+    {
+        var n = Node.Ui(name, parent, w, h);
+        n.Text = new TextPart { Value = text, FontSize = size, Color = colour, Bold = bold, Outline = new Color(0, 0, 0, 0.35f) };
+        return n;
+    }
+
+    public static QvUIButton Btn(Node parent, string name, float w, float h, string sprite, Color colour, Key shortcut = Key.None)
+    {
+        var n = Img(parent, name, w, h, sprite, colour, raycast: true);
+        var b = n.AddBehaviour<QvUIButton>();
+        b.Shortcut = shortcut;
+        return b;
+    }
+
+    static Node Anchor(Node n, float ax, float ay, float x, float y)
+    {
+        n.Rect!.Anchor(ax, ay);
+        n.LocalPosition = new Vector3(x, y, 0);
+        return n;
+    }
+
+    // ---- top bar ----
+
+    void BuildTop()
+    {
+        objTop = Node.Ui("objTop", canvas, 0, 230);
+        objTop.Rect!.AnchorMin = new Vector2(0, 1);
+        objTop.Rect.AnchorMax = new Vector2(1, 1);
+        objTop.Rect.Pivot = new Vector2(0.5f, 1);
+        objTop.Rect.SizeDelta = new Vector2(0, 230);
+
+        btnPause = Btn(objTop, "btnPause", 130, 130, "ui/btn_secondary_round", Color.White);
+        Anchor(btnPause.Node, 0, 0.5f, 105, -10);
+        Img(btnPause.Node, "icon", 70, 70, "ui/icon_pause", Color.White);
+
+        txtLevel = Txt(objTop, "txtLevel", "", 520, 110, 72, BarText);
+        Anchor(txtLevel, 0.5f, 0.5f, 0, -10);
+        txtLevelView = txtLevel.AddBehaviour<QvUIView>();
+        txtLevelView.ShowBehavior = new QvUIViewBehavior(UIAnimations.SlideIn(UIAnimations.Side.Top));
+
+        var coins = Node.Ui("CoinGroup", objTop, 250, 84);
+        Anchor(coins, 1, 0.5f, -160, 20);
+        coins.Image = new ImagePart { Color = new Color(0, 0, 0, 0.35f), RaycastTarget = false };
+        Img(coins, "icon", 74, 74, "ui/coin", Color.White).LocalPosition = new Vector3(-95, 0, 0);
+        var coinText = Txt(coins, "txtCoin", "0", 160, 70, 50, Color.White);
+        coinText.LocalPosition = new Vector3(25, 0, 0);
+        coins.AddBehaviour<CoinGroup>().txtCoin = coinText;
+
+        btnSkip = Btn(objTop, "btnSkip", 150, 84, "ui/btn_secondary", Color.White);
+        Anchor(btnSkip.Node, 1, 0.5f, -105, -85);
+        Img(btnSkip.Node, "icon", 58, 58, "ui/icon_skip", Color.White);
+    }
+
+    // ---- bottom bar ----
+
+    void BuildBottom()
+    {
+        objBot = Node.Ui("objBot", canvas, 0, 300);
+        objBot.Rect!.AnchorMin = new Vector2(0, 0);
+        objBot.Rect.AnchorMax = new Vector2(1, 0);
+        objBot.Rect.Pivot = new Vector2(0.5f, 0);
+        objBot.Rect.SizeDelta = new Vector2(0, 300);
+
+        btnShop = Btn(objBot, "btnShop", 130, 130, "ui/btn_secondary_round", Color.White);
+        Anchor(btnShop.Node, 0, 0.5f, 100, 0);
+        Img(btnShop.Node, "icon", 72, 72, "ui/icon_shop", Color.White);
+
+        (btnUndo, imageBtnUndo, imgIconBtnUndo, txtUndoCount, iconVDUndoAdd, txtVDCompAddUndo, objUndoBG) = Booster("btnUndo", -300, "ui/icon_undo");
+        (btnHint, imageBtnHint, imgIconBtnHint, txtHintCount, iconVDHintAdd, txtVDCompAddHint, objHintBG) = Booster("btnHint", 0, "ui/icon_hint");
+        (btnAddCol, imageBtnAddCol, iconAddCol, txtAddColCount, iconVdAddColl, _, _) = Booster("btnAddCol", 300, "ui/icon_addcol");
+        iconAddColl = iconAddCol;
+        iconAddCol2 = Txt(iconAddCol, "plus", "+", 60, 60, 48, Color.White);
+        iconAddCol2.LocalPosition = new Vector3(46, -40, 0);
+        // The bar keeps its buttons in order undo, extra lot, hint so a tutorial can put a button back at index 1.
+        btnAddCol.Node.SetSiblingIndex(1);
+
+        objHandHint = Img(canvas, "objHandHint", 150, 150, SortArt.Hand2, Color.White);
+        objHandHint.Rect!.Anchor(0.5f, 0);
+        objHandHint.LocalPosition = new Vector3(70, 250, 0);
+        objHandHint.DOLocalMoveY(290, 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        objHandHint.SetActive(false);
+    }
+
+    (QvUIButton, Node image, Node icon, Node count, Node video, Node videoText, Node backdrop) Booster(string name, float x, string icon)
+    {
+        var backdrop = Img(objBot, name + "BG", 260, 260, "ui/circle", Color.FromHex("#FFE066").WithAlpha(0.7f));
+        Anchor(backdrop, 0.5f, 0.5f, x, 10);
+        backdrop.Group = new CanvasGroup { Alpha = 0 };
+        backdrop.SetActive(false);
+        var button = Btn(objBot, name, 190, 190, "ui/btn_active", Color.White);
+        Anchor(button.Node, 0.5f, 0.5f, x, 10);
+        var iconNode = Img(button.Node, "icon", 110, 110, icon, Color.White);
+        // The count is its own red badge, so hiding the count hides the circle with it.
+        var count = Txt(button.Node, "count", "0", 76, 76, 44, Color.White);
+        count.Image = new ImagePart { SpriteName = "ui/badge", Color = BadgeRed, RaycastTarget = false };
+        count.LocalPosition = new Vector3(66, 66, 0);
+        var video = Img(button.Node, "video", 80, 80, "ui/icon_video", Color.White);
+        video.LocalPosition = new Vector3(66, 66, 0);
+        var videoText = Txt(video, "txt", "+", 60, 40, 30, Color.White);
+        videoText.LocalPosition = new Vector3(0, -44, 0);
+        return (button, button.Node, iconNode, count, video, videoText, backdrop);
+    }
+
+    // ---- tutorials ----
+
+    Node Banner(string name, float y, string key)
+    {
+        var banner = Img(canvas, name, 940, 170, "ui/panel", Color.White);
+        Anchor(banner, 0.5f, 1, 0, y);
+        var text = Txt(banner, "text", "", 880, 140, 50, Color.FromHex("#2B3A67"));
+        Parkaroo.Game.I18n.LocalizedLabel.Add(text, key);
+        banner.SetActive(false);
+        return banner;
+    }
+
+    Node Overlay(string name, string key, float textY)
+    {
+        var overlay = Img(canvas, name, 0, 0, "", Dim, raycast: true);
+        overlay.Rect!.Stretch();
+        var text = Txt(overlay, "text", "", 900, 200, 60, Color.White);
+        text.Rect!.Anchor(0.5f, 0);
+        text.LocalPosition = new Vector3(0, textY, 0);
+        Parkaroo.Game.I18n.LocalizedLabel.Add(text, key);
+        overlay.SetActive(false);
+        return overlay;
+    }
+
+    void BuildTutorials()
+    {
+        tut1Obj_1 = Banner("tut1Obj_1", -300, "tut_1_1");
+        tut1Obj_2 = Banner("tut1Obj_2", -300, "tut_1_2");
+        tut2Obj_0 = Img(canvas, "tut2Obj_0", 980, 190, "ui/panel", Color.White);
+        Anchor(tut2Obj_0, 0.5f, 1, 0, -300);
+        tut2Obj_0.SetActive(false);
+        tut2Obj_1 = Node.Ui("tut2Obj_1", tut2Obj_0, 920, 160);
+        tut2TextTop = Txt(tut2Obj_1, "tut2TextTop", "", 920, 160, 48, Color.FromHex("#2B3A67"));
+        tut2Obj_1.SetActive(false);
+        tut4Obj = Overlay("tut4Obj", "tut_4", 520);
+        tutHintObj = Overlay("tutHintObj", "tut_hint", 520);
+        // The undo hint leaves the board playable: it comes back after every move until an undo is used.
+        tut2Obj = Node.Ui("tut2Obj", canvas, 0, 0);
+        tut2Obj.Rect!.Stretch();
+        var undoText = Txt(tut2Obj, "text", "", 900, 160, 54, Color.White);
+        undoText.Rect!.Anchor(0.5f, 0);
+        undoText.LocalPosition = new Vector3(0, 430, 0);
+        Parkaroo.Game.I18n.LocalizedLabel.Add(undoText, "tut_undo");
+        tut2Obj.SetActive(false);
+        // Overlays sit below the bars' parent's later children, so a lifted button draws above them.
+        foreach (var o in new[] { tut4Obj, tutHintObj, tut2Obj }) o.SetSiblingIndex(objBot.GetSiblingIndex() + 1);
+    }
+
+    void BuildEffects()
+    {
+        efxFinishedTrai = Confetti("efxFinishedTrai", new Vector3(-7, -11, -5), 65);
+        efxFinishedPhai = Confetti("efxFinishedPhai", new Vector3(7, -11, -5), 115);
+    }
+
+    static Node Confetti(string name, Vector3 at, float direction)
+    {
+        var n = new Node(name)
+        {
+            LocalPosition = at,
+            Particles = new ParticleBurst
+            {
+                Count = 90, Speed = 17, SpeedJitter = 0.35f, Gravity = -14, Life = 2.4f, Size = 0.32f, Direction = direction, Spread = 40,
+                Colors = new[] { Color.FromHex("#FF6B6B"), Color.FromHex("#FFD93D"), Color.FromHex("#6BCB77"), Color.FromHex("#4D96FF"), Color.FromHex("#C77DFF") },
+                SortingLayer = SortArt.LayerEffects,
+            },
+        };
+        n.SetActive(false);
+        return n;
+    }
+
+    // ---- hands ----
+
+    /// <summary>A pointing hand on the board that bobs towards what it points at.</summary>
+    public static Node CreateWorldHand(string sprite, Vector3 at)
+    {
+        var root = new Node(sprite) { LocalPosition = at };
+        var hand = new Node("img", root) { LocalPosition = new Vector3(0.5f, -0.6f, 0), Sprite = new SpritePart { SpriteName = sprite, Size = new Vector2(1.6f, 1.6f), SortingLayer = SortArt.LayerHand } };
+        hand.DOLocalMove(new Vector3(0.3f, -0.35f, 0), 0.45f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        return root;
+    }
+
+    /// <summary>A pointing hand on the interface, above every popup.</summary>
+    public static Node CreateUiHand(Node layer, string sprite)
+    {
+        var root = Node.Ui(sprite, layer, 10, 10);
+        var hand = Img(root, "img", 160, 160, sprite, Color.White);
+        hand.LocalPosition = new Vector3(50, -70, 0);
+        hand.DOLocalMove(new Vector3(30, -40, 0), 0.45f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        return root;
+    }
+}

@@ -1,0 +1,179 @@
+// The car-sort tutorials: first move, sorting with drop marks, extra lot, hint, undo and the next-level pointer.
+using System.Numerics;
+using Parkaroo.Engine;
+using Parkaroo.Game.Core;
+using Parkaroo.Game.I18n;
+using Parkaroo.Game.UI;
+
+namespace Parkaroo.Game.Sort;
+
+public partial class SortPlayManager
+{
+    const string Red0 = "<color=red>0</color>", Green1 = "<color=green>1</color>";
+
+    void StartTutorials()
+    {
+        if (Config.CheckTutorial_1_Sort()) StartTut1();
+        if (Config.CheckTutorial_2_Sort()) StartTut2();
+        if (Config.CheckTutorial_3_Sort()) Config.SetTut_3_Finished_Sort();
+        if (Config.CheckTutorial_4_Sort()) StartTut4();
+        if (Config.CheckTutorial_Hint_Sort() && Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST) > 0) StartTutHint();
+    }
+
+    // ---- level 1: the first move ----
+
+    void StartTut1()
+    {
+        view.tut1Obj_1.SetActive(true);
+        view.tut1Obj_2.SetActive(false);
+        isShowTut = true;
+        var board = sortLevelManager;
+        board.handGuild?.Destroy();
+        board.handGuild = SortScreenView.CreateWorldHand(SortArt.Hand, new Vector3(-2.56f, -1, 0));
+        board.tut1_Index = 1;
+    }
+
+    /// <summary>The board moved the first tutorial on: 2 shows the second step, 0 ends it.</summary>
+    public void ShowTut1Step(int step)
+    {
+        if (step == 2)
+        {
+            view.tut1Obj_1.SetActive(false);
+            view.tut1Obj_2.SetActive(true);
+        }
+        else
+        {
+            view.tut1Obj_1.SetActive(false);
+            view.tut1Obj_2.SetActive(false);
+            isShowTut = false;
+        }
+    }
+
+    // ---- level 2: sorting with drop marks ----
+
+    void StartTut2()
+    {
+        isShowTut = true;
+        view.tut2Obj_0.SetActive(true);
+        view.tut2Obj_1.SetActive(true);
+        SetTut2Text("tut_2_1", Red0);
+        isShowCanDropWater = true;
+        indexTut2 = 1;
+    }
+
+    void SetTut2Text(string key, string count) =>
+        view.tut2TextTop.Text!.Value = LanguageControl.GetStringByKey(key).Replace("{0}", count);
+
+    /// <summary>A lot became sorted.</summary>
+    public void CheckFinishTut_Col_Done()
+    {
+        if (indexTut2 == 1)
+        {
+            SetTut2Text("tut_2_1", Green1);
+            indexTut2 = 2;
+            if (sortLevelManager.currSortColItem != null) CheckFinishTut_Col_Select();
+        }
+        else if (indexTut2 == 3)
+        {
+            SetTut2Text("tut_2_2", Green1);
+            indexTut2 = 4;
+        }
+    }
+
+    /// <summary>A lot was selected.</summary>
+    public void CheckFinishTut_Col_Select()
+    {
+        if (indexTut2 != 2) return;
+        SetTut2Text("tut_2_2", Red0);
+        indexTut2 = 3;
+    }
+
+    // ---- button tutorials: extra lot, hint, undo ----
+
+    void LiftButton(QvUIButton button, Node overlay)
+    {
+        button.Node.SetParent(view.objBot.Parent, true);
+        button.Node.SetAsLastSibling();
+        overlay.SetActive(true);
+        handGuild ??= SortScreenView.CreateUiHand(view.handLayer, SortArt.Hand2);
+        handGuild.WorldPosition = button.Node.WorldPosition;
+    }
+
+    void DropButton(QvUIButton button, Node overlay)
+    {
+        handGuild?.Destroy();
+        handGuild = null;
+        overlay.SetActive(false);
+        button.Node.SetParent(view.objBot, true);
+        button.Node.SetSiblingIndex(1);
+    }
+
+    void StartTut4()
+    {
+        Config.isShowTut4_Sort = true;
+        isShowTut = true;
+        LiftButton(view.btnAddCol, view.tut4Obj);
+    }
+
+    void HideTut4()
+    {
+        DropButton(view.btnAddCol, view.tut4Obj);
+        Config.isShowTut4_Sort = false;
+        isShowTut = false;
+        Config.SetTut_4_Finished_Sort();
+    }
+
+    void StartTutHint()
+    {
+        Config.isShowTutHint_Sort = true;
+        isShowTut = true;
+        LiftButton(view.btnHint, view.tutHintObj);
+    }
+
+    void HideTutHint()
+    {
+        DropButton(view.btnHint, view.tutHintObj);
+        Config.isShowTutHint_Sort = false;
+        isShowTut = false;
+        Config.SetTut_Hint_Finished_Sort();
+    }
+
+    void ShowTutUndo()
+    {
+        Config.isShowTut2_Sort = true;
+        LiftButton(view.btnUndo, view.tut2Obj);
+    }
+
+    void HideTutUndo()
+    {
+        DropButton(view.btnUndo, view.tut2Obj);
+        Config.isShowTut2_Sort = false;
+        isShowTut = false;
+        Config.SetTut_Undo_Finished_Sort();
+    }
+
+    // ---- after the first win ----
+
+    public void ShowTut_NextLevel(Vector3 pos)
+    {
+        if (Config.GetTut_Finished(Config.TUT.TUT_NEXTLEVEL_LEVEL1)) return;
+        Config.SetTut_Finished(Config.TUT.TUT_NEXTLEVEL_LEVEL1);
+        if (handGuild != null) return;
+        handGuild = SortScreenView.CreateUiHand(view.handLayer, SortArt.Hand);
+        handGuild.WorldPosition = pos;
+    }
+
+    /// <summary>Removes every hand and tutorial overlay; the tutorial flags stay as they are.</summary>
+    public void HideTut_HandGuide()
+    {
+        sortLevelManager.handGuild?.Destroy();
+        sortLevelManager.handGuild = null;
+        handGuild?.Destroy();
+        handGuild = null;
+        view.tut1Obj_1.SetActive(false);
+        view.tut1Obj_2.SetActive(false);
+        view.tut2Obj.SetActive(false);
+        view.tut2Obj_0.SetActive(false);
+        view.tut4Obj.SetActive(false);
+    }
+}
