@@ -43,8 +43,9 @@ public sealed class QvUIButtonBehavior
 public class QvUIButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     public bool UseOnPointerClick = true;
-    /// <summary>False: the button takes no taps while its click animation runs.</summary>
-    public bool AllowMultipleClicks = true;
+    /// <summary>False: the button takes no taps while its click animation runs, so a double tap does not run a
+    /// screen's action twice.</summary>
+    public bool AllowMultipleClicks;
     /// <summary>True: a tap closes the global click gate while its click animation runs.</summary>
     public bool BlockAllButtonClicks;
     public QvUIButtonBehavior OnPointerClick_QvUIButtonBehavior = new();
@@ -67,6 +68,7 @@ public class QvUIButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     bool clickLocked;
     Tween? unlockWait, gateWait, animation;
     readonly Dictionary<ImagePart, (Color Before, Color Grey)> greyed = new();
+    readonly Dictionary<TextPart, (Color Before, Color Grey)> greyedOutlines = new();
 
     /// <summary>False while the screen has disabled the button or while its own click lock holds.</summary>
     public bool Interactable
@@ -75,7 +77,19 @@ public class QvUIButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         set
         {
             interactable = value;
-            UpdateLook();
+            if (Node != null) UpdateLook();
+        }
+    }
+
+    /// <summary>Interactable, and no canvas group above it has switched interaction off.</summary>
+    public bool IsInteractableInHierarchy
+    {
+        get
+        {
+            if (!Interactable) return false;
+            for (var n = Node; n != null; n = n.Parent)
+                if (n.Group is { Interactable: false }) return false;
+            return true;
         }
     }
 
@@ -84,6 +98,8 @@ public class QvUIButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     public UIRestPose RestPose { get; set; }
     bool restTaken;
+
+    protected override void Awake() => UpdateLook();
 
     public void OnPointerDown(PointerEvent e)
     {
@@ -101,7 +117,7 @@ public class QvUIButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     public bool Click()
     {
         if (IsDestroyed || !IsActiveAndEnabled) return false;
-        if (!UseOnPointerClick || !SettingQvUIButton.isClickAvaiable || !Interactable) return false;
+        if (!UseOnPointerClick || !SettingQvUIButton.isClickAvaiable || !IsInteractableInHierarchy) return false;
         var click = OnPointerClick_QvUIButtonBehavior;
         float duration = click.TotalDuration;
         bool realTime = click.RealTime;
@@ -115,7 +131,6 @@ public class QvUIButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         {
             SettingQvUIButton.isClickAvaiable = false;
             gateWait?.Kill();
-            // Not tied to the button: the gate must reopen even if the button goes away (OnDestroy also reopens it).
             gateWait = Tweens.DelayedCall(duration, () => { gateWait = null; SettingQvUIButton.isClickAvaiable = true; }, realTime);
         }
         Raise(OnPointerClickCallBack_Start, nameof(OnPointerClickCallBack_Start));
@@ -160,7 +175,10 @@ public class QvUIButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
             // A colour the screen set while the button was greyed wins over the one saved.
             foreach (var (img, c) in greyed)
                 if (img.Color == c.Grey) img.Color = c.Before;
+            foreach (var (txt, c) in greyedOutlines)
+                if (txt.Outline == c.Grey) txt.Outline = c.Before;
             greyed.Clear();
+            greyedOutlines.Clear();
         }
     }
 
@@ -171,6 +189,13 @@ public class QvUIButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
             var grey = UiPalette.Greyed(img.Color);
             greyed[img] = (img.Color, grey);
             img.Color = grey;
+        }
+        // A coloured outline on the label would keep the button looking live.
+        if (n.Text is { Outline: { } outline } txt && !greyedOutlines.ContainsKey(txt))
+        {
+            var grey = UiPalette.Greyed(outline);
+            greyedOutlines[txt] = (outline, grey);
+            txt.Outline = grey;
         }
         foreach (var c in n.Children) GreySubtree(c);
     }
