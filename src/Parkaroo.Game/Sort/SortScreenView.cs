@@ -160,6 +160,8 @@ public sealed class SortScreenView
         backdrop.Group = new CanvasGroup { Alpha = 0 };
         backdrop.SetActive(false);
         var button = Btn(objBot, name, 190, 190, "ui/btn_active", Color.White);
+        // The screen draws the disabled look of boosters itself.
+        button.GreyWhenNotInteractable = false;
         Anchor(button.Node, 0.5f, 0.5f, x, 10);
         var iconNode = Img(button.Node, "icon", 110, 110, icon, Color.White);
         // The count is its own red badge, so hiding the count hides the circle with it.

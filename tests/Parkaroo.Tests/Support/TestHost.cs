@@ -14,6 +14,7 @@ public sealed class TestHost : IDisposable
         GameLoop.ResetAll();
         Parkaroo.Game.Core.Config.ResetForTests();
         Parkaroo.Game.Services.GameServices.Reset();
+        Parkaroo.Game.UI.SettingQvUIButton.isClickAvaiable = true;
         Screen.Width = screenWidth;
         Screen.Height = screenHeight;
         Log.Sink += (l, m) => { lock (LogLines) LogLines.Add((l, m)); };
