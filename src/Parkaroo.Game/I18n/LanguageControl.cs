@@ -1,5 +1,6 @@
 // The language controller: current language, the translation table, and the labels to rewrite when the language changes.
 using Parkaroo.Engine;
+using Parkaroo.Game.Sort;
 
 namespace Parkaroo.Game.I18n;
 
@@ -14,7 +15,7 @@ public sealed class LanguageControl : Behaviour
     public readonly List<LocalizedLabel> listLabel = new();
     public int idLanguageList;
 
-    /// <summary>Raised after the current language changed and before the labels are rewritten (the car-sort screen refreshes its level text).</summary>
+    /// <summary>Raised after the current language changed, before the labels are rewritten, for texts that code writes.</summary>
     public event Action? OnLanguageChanged;
 
     /// <summary>Creates the controller on a node that survives scene loads; later calls keep the existing one.</summary>
@@ -108,6 +109,12 @@ public sealed class LanguageControl : Behaviour
         int stored = KeyValueStore.Current.GetInt(KEY_LANGUAGE, 0);
         if (stored == c.idLanguageList) return;
         c.idLanguageList = stored;
+        try
+        {
+            var sort = SortPlayManager.instance;
+            if (sort != null && !sort.IsDestroyed) sort.UpdateTime(0);
+        }
+        catch (Exception e) { Log.Error($"LanguageControl: the car-sort level text could not be refreshed: {e}"); }
         try { c.OnLanguageChanged?.Invoke(); }
         catch (Exception e) { Log.Error($"LanguageControl: a language change handler failed: {e}"); }
         // Last to first, so dropping the labels of unloaded scenes does not disturb the walk.

@@ -1,6 +1,7 @@
 // The language chooser opened from the car-sort settings: one button per language, a mark on the current one, and back.
 using System.Numerics;
 using Parkaroo.Engine;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.I18n;
 
@@ -8,7 +9,7 @@ namespace Parkaroo.Game.I18n;
 public sealed class LanguageItemUI : Behaviour
 {
     public LANGUAGE_TXT typeLanguage;
-    public ChooserButton btn = null!;
+    public QvUIButton btn = null!;
     public Node? objSelect;
 
     public void Select() => objSelect?.SetActive(true);
@@ -18,7 +19,9 @@ public sealed class LanguageItemUI : Behaviour
 public sealed class PopupChosseLanguage : Behaviour
 {
     public readonly List<LanguageItemUI> listLanguageItem = new();
-    public ChooserButton btnBack = null!;
+    public QvUIButton btnBack = null!;
+    /// <summary>The animated panel; null for a chooser assembled without one, which then just shows and hides.</summary>
+    public UiPopup? popup;
 
     /// <summary>The owner's refresh after a choice (the settings popup rewrites its level text and language button).</summary>
     public Action? onLanguageChosen;
@@ -35,19 +38,27 @@ public sealed class PopupChosseLanguage : Behaviour
         foreach (var item in listLanguageItem)
         {
             var type = item.typeLanguage;
-            item.btn.onClick += () => OnClickBtn((int)type);
+            item.btn.OnPointerClickCallBack_Completed += () => OnClickBtn((int)type);
         }
-        btnBack.onClick += HidePopup;
+        btnBack.OnPointerClickCallBack_Completed += HidePopup;
     }
 
+    public bool IsOpen => Node.ActiveSelf;
+
+    /// <summary>Shows the chooser above its siblings and marks the current language.</summary>
     public void ShowPopup()
     {
-        Node.SetActive(true);
         Node.SetAsLastSibling();
+        if (popup != null) popup.Open();
+        else Node.SetActive(true);
         Refresh();
     }
 
-    public void HidePopup() => Node.SetActive(false);
+    public void HidePopup()
+    {
+        if (popup != null) { if (popup.IsOpen && popup.View.Visibility != QvUIViewState.Hiding) popup.Close(); }
+        else Node.SetActive(false);
+    }
 
     public void OnClickBtn(int type)
     {
@@ -71,83 +82,52 @@ public sealed class PopupChosseLanguage : Behaviour
 
     // ---- template ----
 
-    static readonly Color PanelColor = Color.FromHex("#FFF6E5");
-    static readonly Color ItemColor = Color.FromHex("#4FA3F7");
-    static readonly Color ItemTextColor = Color.White;
-    static readonly Color TitleColor = Color.FromHex("#2B3A67");
-    static readonly Color BackColor = Color.FromHex("#F26D5B");
+    const float ItemWidth = 640, ItemHeight = 124, ItemGap = 28, HeaderHeight = 130;
 
     /// <summary>
-    /// Builds the chooser under a UI parent, hidden: a dimmed full-screen blocker, a panel with the title,
-    /// the five languages in table order, each name written in its own language, and a back button.
+    /// Builds the chooser under a UI parent, hidden: the usual popup with a title, the five languages in table order
+    /// (each name written in its own language, so it never changes) and a back button (Escape).
     /// </summary>
     public static PopupChosseLanguage Build(Node parent)
     {
-        var root = Node.Ui("PopupChosseLanguage", parent);
-        root.Rect!.Stretch();
-        root.Image = new ImagePart { SpriteName = "ui/white", Color = new Color(0, 0, 0, 0.55f), RaycastTarget = true };
-
         var languages = Enum.GetValues<LANGUAGE_TXT>();
-        const float itemHeight = 130, gap = 26, top = 250;
-        float panelHeight = top + languages.Length * (itemHeight + gap) + 230;
-        var panel = Node.Ui("panel", root, 820, panelHeight);
-        panel.Image = new ImagePart { SpriteName = "ui/rounded", Color = PanelColor };
+        float listHeight = languages.Length * (ItemHeight + ItemGap) - ItemGap;
+        float panelHeight = HeaderHeight + 60 + listHeight + 60 + 130 + 60;
+        var ui = UiBuild.Popup(parent, new Vector2(820, panelHeight), "Choose language", name: "PopupChosseLanguage");
+        LocalizedLabel.Add(ui.Title!, "choose_language");
+        var face = UiBuild.FaceOf(ui.Panel);
 
-        var title = Node.Ui("title", panel, 720, 110);
-        title.LocalPosition = new Vector3(0, panelHeight / 2 - 110, 0);
-        title.Text = new TextPart { Value = "Choose language", FontSize = 72, Bold = true, Color = TitleColor };
-        LocalizedLabel.Add(title, "choose_language");
-
-        var popup = root.AddBehaviour<PopupChosseLanguage>();
-        for (int i = 0; i < languages.Length; i++)
+        var chooser = ui.Root.AddBehaviour<PopupChosseLanguage>();
+        chooser.popup = ui;
+        float y = panelHeight / 2 - HeaderHeight - 60 - ItemHeight / 2;
+        foreach (var lang in languages)
         {
-            var lang = languages[i];
-            var itemNode = Node.Ui("item_" + lang.ToString().ToLowerInvariant(), panel, 640, itemHeight);
-            itemNode.LocalPosition = new Vector3(0, panelHeight / 2 - top - i * (itemHeight + gap) - itemHeight / 2, 0);
-            itemNode.Image = new ImagePart { SpriteName = "ui/rounded", Color = ItemColor };
-            var name = Node.Ui("name", itemNode, 480, itemHeight - 20);
-            name.Text = new TextPart { Value = LanguageControl.LanguageName((int)lang), FontSize = 60, Bold = true, Color = ItemTextColor };
-            var mark = Node.Ui("objSelect", itemNode, 64, 64);
+            var b = UiBuild.Button(face, new Vector2(ItemWidth, ItemHeight), LanguageControl.LanguageName((int)lang),
+                colour: UiPalette.Secondary, name: "item_" + lang.ToString().ToLowerInvariant());
+            b.Node.LocalPosition = new Vector3(0, y, 0);
+            y -= ItemHeight + ItemGap;
+
+            // The mark: a white ring with a green dot at the right end of the button.
+            var mark = UiBuild.Image(b.Face, UiSprites.Circle, new Vector2(68, 68), Color.White, name: "objSelect");
             mark.Rect!.Anchor(1, 0.5f);
-            mark.LocalPosition = new Vector3(-60, 0, 0);
-            mark.Image = new ImagePart { SpriteName = "ui/circle", Color = Color.FromHex("#7CFC8A"), RaycastTarget = false };
-            var dot = Node.Ui("dot", mark, 30, 30);
-            dot.Image = new ImagePart { SpriteName = "ui/circle", Color = Color.White, RaycastTarget = false };
+            mark.LocalPosition = new Vector3(-58, 0, 0);
+            UiBuild.Image(mark, UiSprites.Circle, new Vector2(40, 40), UiPalette.Success, name: "dot");
             mark.SetActive(false);
 
-            var item = itemNode.AddBehaviour<LanguageItemUI>();
+            var item = b.Node.AddBehaviour<LanguageItemUI>();
             item.typeLanguage = lang;
-            item.btn = itemNode.AddBehaviour<ChooserButton>();
+            item.btn = b.Button;
             item.objSelect = mark;
-            popup.listLanguageItem.Add(item);
+            chooser.listLanguageItem.Add(item);
         }
 
-        var back = Node.Ui("btnBack", panel, 400, 120);
-        back.LocalPosition = new Vector3(0, -panelHeight / 2 + 110, 0);
-        back.Image = new ImagePart { SpriteName = "ui/rounded", Color = BackColor };
-        var backText = Node.Ui("text", back, 360, 100);
-        backText.Text = new TextPart { Value = "Close", FontSize = 56, Bold = true, Color = Color.White };
-        LocalizedLabel.Add(backText, "close");
-        popup.btnBack = back.AddBehaviour<ChooserButton>();
+        var back = UiBuild.Button(face, new Vector2(380, 120), "Close", colour: UiPalette.Primary, name: "btnBack");
+        back.Node.LocalPosition = new Vector3(0, -panelHeight / 2 + 60 + 60, 0);
+        back.Button.Shortcut = Key.Escape;
+        LocalizedLabel.Add(back.Label!, "close");
+        chooser.btnBack = back.Button;
 
-        popup.Bind();
-        root.SetActive(false);
-        return popup;
+        chooser.Bind();
+        return chooser;
     }
-}
-
-/// <summary>A plain tap target for the chooser: press and release on it raises onClick.</summary>
-public sealed class ChooserButton : Behaviour, IPointerClickHandler
-{
-    public event Action? onClick;
-    public bool Interactable { get; set; } = true;
-
-    public void OnPointerClick(PointerEvent e)
-    {
-        if (!Interactable) return;
-        onClick?.Invoke();
-    }
-
-    /// <summary>Raises the click as a tap would (keyboard shortcuts).</summary>
-    public void Click() => OnPointerClick(default);
 }

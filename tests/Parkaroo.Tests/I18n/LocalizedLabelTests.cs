@@ -1,5 +1,9 @@
 using Parkaroo.Engine;
+using Parkaroo.Game.Core;
 using Parkaroo.Game.I18n;
+using Parkaroo.Game.Services;
+using Parkaroo.Game.Shell;
+using Parkaroo.Game.Sort;
 using Parkaroo.Tests.Support;
 
 namespace Parkaroo.Tests.I18n;
@@ -227,5 +231,33 @@ public class LocalizedLabelTests
         LanguageControl.ChooseLanguage((int)LANGUAGE_TXT.PORTUGUESE);
         Assert.Equal("Início", label.Node.Text!.Value);
         Assert.Contains(rig.Host.LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("boom"));
+    }
+
+    [Fact]
+    public void Switching_language_on_the_car_sort_screen_rewrites_its_level_text_and_tutorial_banner()
+    {
+        using var rig = new Rig();
+        GameServices.UseDeterministicDemoAds(DemoAdMode.NeverInitialises);
+        Config.LoadProfile();
+        SceneRegistry.RegisterAll();
+        SceneManager.LoadNow(SceneNames.Sort);
+        rig.Host.Step(2);
+        var screen = SortPlayManager.instance!;
+        Assert.Equal("Level: 1", screen.view.txtLevel.Text!.Value);
+        var banner = screen.view.tut1Obj_1.Find("text")!.Text!;
+        Assert.Equal("Tap this lot to pick up its car", banner.Value);
+
+        LanguageControl.ChooseLanguage((int)LANGUAGE_TXT.VIETNAMESE);
+        Assert.Equal("Màn: 1", screen.view.txtLevel.Text!.Value);
+        Assert.Equal("Chạm vào bãi này để chọn xe", banner.Value);
+
+        // Leave for another scene and switch again: the old screen's labels go quietly.
+        SceneManager.Register("Elsewhere", _ => { });
+        SceneManager.LoadNow("Elsewhere");
+        LanguageControl.ChooseLanguage((int)LANGUAGE_TXT.JAPANESE);
+        rig.Host.Step();
+        Assert.Null(SortPlayManager.instance);
+        Assert.DoesNotContain(rig.Control.listLabel, l => l.IsDestroyed);
+        Assert.DoesNotContain(rig.Host.LogLines, l => l.Level == LogLevel.Error);
     }
 }

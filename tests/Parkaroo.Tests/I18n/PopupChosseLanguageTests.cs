@@ -1,5 +1,6 @@
 using Parkaroo.Engine;
 using Parkaroo.Game.I18n;
+using Parkaroo.Game.UI;
 using Parkaroo.Tests.Support;
 
 namespace Parkaroo.Tests.I18n;
@@ -16,6 +17,7 @@ public class PopupChosseLanguageTests
 
         public Rig()
         {
+            SettingQvUIButton.isClickAvaiable = true;
             LanguageControl.Ensure();
             Canvas = new Node("Canvas") { Canvas = new Canvas() };
             Chooser = PopupChosseLanguage.Build(Canvas);
@@ -23,14 +25,27 @@ public class PopupChosseLanguageTests
             Host.Step();
         }
 
+        /// <summary>Taps a button and lets its press animation finish, after which screens act.</summary>
+        public void Press(Node button)
+        {
+            Host.Tap(button);
+            Host.RunFor(1f);
+        }
+
+        public void Open()
+        {
+            Chooser.ShowPopup();
+            Host.RunFor(1f);
+        }
+
         public LanguageItemUI Item(LANGUAGE_TXT lang) => Chooser.listLanguageItem.Single(i => i.typeLanguage == lang);
 
         public IEnumerable<LANGUAGE_TXT> Marked() =>
             Chooser.listLanguageItem.Where(i => i.objSelect!.ActiveSelf).Select(i => i.typeLanguage);
 
-        public string Title => Chooser.Node.Find("panel/title")!.Text!.Value;
+        public string Title => Chooser.popup!.Title!.Text!.Value;
 
-        public void Dispose() { Host.Dispose(); env.Dispose(); }
+        public void Dispose() { Host.Dispose(); env.Dispose(); SettingQvUIButton.isClickAvaiable = true; }
     }
 
     [Fact]
@@ -40,7 +55,7 @@ public class PopupChosseLanguageTests
         Assert.False(rig.Chooser.Node.ActiveSelf);
         Assert.Equal(Enum.GetValues<LANGUAGE_TXT>(), rig.Chooser.listLanguageItem.Select(i => i.typeLanguage));
         Assert.Equal(new[] { "ENGLISH", "TIẾNG VIỆT", "日本語", "한국인", "PORTUGUÊS" },
-            rig.Chooser.listLanguageItem.Select(i => i.Node.Find("name")!.Text!.Value));
+            rig.Chooser.listLanguageItem.Select(i => i.Node.Find("face/label")!.Text!.Value));
         Assert.Equal("Choose language", rig.Title);
     }
 
@@ -48,9 +63,9 @@ public class PopupChosseLanguageTests
     public void Showing_marks_the_current_language_only()
     {
         using var rig = new Rig();
-        rig.Chooser.ShowPopup();
-        rig.Host.Step();
+        rig.Open();
         Assert.True(rig.Chooser.Node.ActiveInHierarchy);
+        Assert.Equal(QvUIViewState.Visible, rig.Chooser.popup!.View.Visibility);
         Assert.Equal(new[] { LANGUAGE_TXT.ENGLISH }, rig.Marked());
     }
 
@@ -61,10 +76,9 @@ public class PopupChosseLanguageTests
         var outside = Node.Ui("outside", rig.Canvas, 300, 80);
         outside.Text = new TextPart { Value = "Music" };
         LocalizedLabel.Add(outside, "music");
-        rig.Chooser.ShowPopup();
-        rig.Host.Step();
+        rig.Open();
 
-        rig.Host.Tap(rig.Item(LANGUAGE_TXT.KOREAN).Node);
+        rig.Press(rig.Item(LANGUAGE_TXT.KOREAN).Node);
         Assert.Equal(3, KeyValueStore.Current.GetInt("language"));
         Assert.Equal(3, LanguageControl.instance!.idLanguageList);
         Assert.Equal("언어 선택", rig.Title);
@@ -73,7 +87,7 @@ public class PopupChosseLanguageTests
         Assert.Equal(1, rig.OwnerRefreshes);
         Assert.True(rig.Chooser.Node.ActiveSelf); // the chooser stays open
 
-        rig.Host.Tap(rig.Item(LANGUAGE_TXT.PORTUGUESE).Node);
+        rig.Press(rig.Item(LANGUAGE_TXT.PORTUGUESE).Node);
         Assert.Equal("Escolha o idioma", rig.Title);
         Assert.Equal(new[] { LANGUAGE_TXT.PORTUGUESE }, rig.Marked());
     }
@@ -82,11 +96,10 @@ public class PopupChosseLanguageTests
     public void Tapping_the_current_language_rewrites_nothing()
     {
         using var rig = new Rig();
-        rig.Chooser.ShowPopup();
-        rig.Host.Step();
-        var title = rig.Chooser.Node.Find("panel/title")!.Text!;
+        rig.Open();
+        var title = rig.Chooser.popup!.Title!.Text!;
         title.Value = "written by the screen";
-        rig.Host.Tap(rig.Item(LANGUAGE_TXT.ENGLISH).Node);
+        rig.Press(rig.Item(LANGUAGE_TXT.ENGLISH).Node);
         Assert.Equal("written by the screen", title.Value);
         Assert.Equal(new[] { LANGUAGE_TXT.ENGLISH }, rig.Marked());
     }
@@ -95,16 +108,14 @@ public class PopupChosseLanguageTests
     public void The_back_button_hides_the_chooser_and_a_later_show_marks_the_new_language()
     {
         using var rig = new Rig();
-        rig.Chooser.ShowPopup();
-        rig.Host.Step();
-        rig.Host.Tap(rig.Item(LANGUAGE_TXT.VIETNAMESE).Node);
-        rig.Host.Tap(rig.Chooser.btnBack.Node);
+        rig.Open();
+        rig.Press(rig.Item(LANGUAGE_TXT.VIETNAMESE).Node);
+        rig.Press(rig.Chooser.btnBack.Node);
         Assert.False(rig.Chooser.Node.ActiveSelf);
-        Assert.Equal("Đóng", rig.Chooser.btnBack.Node.Find("text")!.Text!.Value);
+        Assert.Equal("Đóng", rig.Chooser.btnBack.Node.Find("face/label")!.Text!.Value);
 
         LanguageControl.ChooseLanguage((int)LANGUAGE_TXT.JAPANESE);
-        rig.Chooser.ShowPopup();
-        rig.Host.Step();
+        rig.Open();
         Assert.Equal(new[] { LANGUAGE_TXT.JAPANESE }, rig.Marked());
         Assert.Equal("言語を選ぶ", rig.Title);
     }
@@ -115,9 +126,33 @@ public class PopupChosseLanguageTests
         using var rig = new Rig();
         KeyValueStore.Current.SetInt("language", 12);
         LanguageControl.RefreshInfoLanguage();
-        rig.Chooser.ShowPopup();
-        rig.Host.Step();
+        rig.Open();
         Assert.Equal(new[] { LANGUAGE_TXT.ENGLISH }, rig.Marked());
         Assert.Equal("Choose language", rig.Title);
+    }
+
+    [Fact]
+    public void Escape_backs_out_of_the_open_chooser()
+    {
+        using var rig = new Rig();
+        rig.Open();
+        rig.Host.Press(Key.Escape);
+        rig.Host.RunFor(1f);
+        Assert.False(rig.Chooser.IsOpen);
+    }
+
+    [Fact]
+    public void A_chooser_assembled_without_a_view_shows_and_hides_at_once()
+    {
+        using var rig = new Rig();
+        var node = Node.Ui("bare", rig.Canvas);
+        var chooser = node.AddBehaviour<PopupChosseLanguage>();
+        var back = UiBuild.Button(node, new System.Numerics.Vector2(200, 100), "x");
+        chooser.btnBack = back.Button;
+        chooser.Bind();
+        chooser.ShowPopup();
+        Assert.True(chooser.IsOpen);
+        chooser.HidePopup();
+        Assert.False(chooser.IsOpen);
     }
 }
