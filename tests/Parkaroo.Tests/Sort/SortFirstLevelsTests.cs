@@ -49,6 +49,7 @@ public class SortFirstLevelsTests
     {
         using var host = new TestHost();
         GameServices.UseDeterministicDemoAds(DemoAdMode.NeverInitialises);
+        using var english = SystemLanguage.Inject(new Dictionary<string, string?> { ["LANG"] = "en_US.UTF-8" });
         LanguageControl.Ensure();
         Config.LoadProfile();
         SceneRegistry.RegisterAll();
