@@ -15,6 +15,7 @@ public sealed class SortAutoplay : Behaviour
     List<SortMove>? plan;
     int planStep;
     int pendingTarget = -1;
+    bool askedBonus, usedHint;
 
     SortLevelManager Board => screen.sortLevelManager;
 
@@ -28,8 +29,20 @@ public sealed class SortAutoplay : Behaviour
         if (v.chestPopup.IsOpen) { v.chestPopup.btnClaim.Click(); return; }
         if (v.winPopup.Node.ActiveSelf)
         {
+            // Like a player after coins: take the video bonus once when one is ready, then go on.
+            var win = v.winPopup;
+            if (!askedBonus && win.btnReward.Node.ActiveInHierarchy && win.btnReward.Interactable
+                && Parkaroo.Game.Services.AdsController.instance?.IsRewardedVideoAvailable("win") == true)
+            {
+                askedBonus = true;
+                win.btnReward.Click();
+                wait = 7f;
+                return;
+            }
             if (v.winPopup.btnNext.Node.ActiveInHierarchy && v.winPopup.btnNext.Interactable)
             {
+                askedBonus = false;
+                usedHint = false;
                 LevelsWon++;
                 v.winPopup.btnNext.Click();
                 plan = null;
@@ -45,6 +58,15 @@ public sealed class SortAutoplay : Behaviour
         if (Config.isShowTut4_Sort) { v.btnAddCol.Click(); plan = null; return; }
         if (Config.isShowTutHint_Sort) { v.btnHint.Click(); plan = null; return; }
 
+        // Once a level, when the hint button is offered, use it as a player trying it out would.
+        if (!usedHint && pendingTarget < 0 && v.btnHint.Node.ActiveInHierarchy && v.btnHint.Interactable
+            && Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST) > 0)
+        {
+            usedHint = true;
+            v.btnHint.Click();
+            plan = null;
+            return;
+        }
         if (pendingTarget >= 0)
         {
             Tap(lots[pendingTarget]);
