@@ -52,14 +52,15 @@ public sealed class SortAutoplay : Behaviour
         }
         if (Config.gameState != Config.GAME_STATE.PLAYING) return;
         var lots = Board.listSortColItems;
-        foreach (var lot in lots) if (lot.colStage != Config.COL_STAGE_IDLE) return;
+        bool allIdle = true;
+        foreach (var lot in lots) if (lot.colStage != Config.COL_STAGE_IDLE) { allIdle = false; break; }
 
         // Button tutorials cover the board until their button is pressed, as they ask.
-        if (Config.isShowTut4_Sort) { v.btnAddCol.Click(); plan = null; return; }
-        if (Config.isShowTutHint_Sort) { v.btnHint.Click(); plan = null; return; }
+        if (Config.isShowTut4_Sort && allIdle) { v.btnAddCol.Click(); plan = null; return; }
+        if (Config.isShowTutHint_Sort && allIdle) { v.btnHint.Click(); plan = null; return; }
 
         // Once a level, when the hint button is offered, use it as a player trying it out would.
-        if (!usedHint && pendingTarget < 0 && v.btnHint.Node.ActiveInHierarchy && v.btnHint.Interactable
+        if (!usedHint && allIdle && pendingTarget < 0 && v.btnHint.Node.ActiveInHierarchy && v.btnHint.Interactable
             && Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST) > 0)
         {
             usedHint = true;
@@ -69,12 +70,16 @@ public sealed class SortAutoplay : Behaviour
         }
         if (pendingTarget >= 0)
         {
+            // A lot whose cars are leaving ignores taps: wait for it.
+            if (lots[pendingTarget].colStage == Config.COL_STAGE_ACTION) return;
             Tap(lots[pendingTarget]);
             pendingTarget = -1;
             return;
         }
         if (plan == null || planStep >= plan.Count || !PlanStillFits())
         {
+            // A fresh plan needs a settled board: cars still driving are already counted in their lots.
+            if (!allIdle) return;
             var state = Snapshot();
             var result = SortSolver.Solve(state);
             plan = result.IsSolved ? result.Moves.ToList() : null;
@@ -86,7 +91,10 @@ public sealed class SortAutoplay : Behaviour
                 return;
             }
         }
-        var move = plan[planStep++];
+        var move = plan[planStep];
+        // Moves overlap like a quick player's: the next starts once its lots can take part.
+        if (lots[move.From].colStage != Config.COL_STAGE_IDLE || lots[move.To].colStage == Config.COL_STAGE_ACTION) return;
+        planStep++;
         if (Board.currSortColItem != null && Board.currSortColItem != lots[move.From]) Tap(Board.currSortColItem);
         Tap(lots[move.From]);
         pendingTarget = move.To;
