@@ -17,6 +17,8 @@ public static class SceneRegistry
     public static void RegisterAll()
     {
         Add(PlaceholderScene.Name, PlaceholderScene.Build);
+        // Development only: every kind of drawn part on one screen (--scene RenderTest).
+        Add(RenderTestScene.Name, RenderTestScene.Build);
     }
 
     public static string FirstScene(GameChoice game) => PlaceholderScene.Name;

@@ -1,0 +1,161 @@
+// The desktop run: opens the profile, log, window, audio and fonts, then drives the frame loop, idling when nothing moves.
+using System.Diagnostics;
+using Parkaroo.Desktop.Art;
+using Parkaroo.Desktop.Audio;
+using Parkaroo.Desktop.Render;
+using Parkaroo.Desktop.Text;
+using Parkaroo.Engine;
+using Parkaroo.Game;
+using Parkaroo.Game.Shell;
+using Raylib_cs;
+
+namespace Parkaroo.Desktop.Host;
+
+public static class DesktopHost
+{
+    /// <summary>Longest sleep between event polls while idle: short enough to answer input at once.</summary>
+    const double IdleSlice = 0.010;
+
+    public static int Run(DesktopOptions o)
+    {
+        var wall = Stopwatch.StartNew();
+        using var fileLog = FileLog.Open(ProfileStore.DataDirectory());
+        Log.Sink += fileLog.Write;
+        Log.Info($"{GameInfo.Title} starting: {string.Join(' ', Environment.GetCommandLineArgs().Skip(1))}");
+
+        var profilePath = Path.GetFullPath(o.ProfilePath ?? ProfileStore.DefaultPath());
+        try
+        {
+            var dir = Path.GetDirectoryName(profilePath);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            KeyValueStore.Current = ProfileStore.Open(profilePath);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"cannot open the profile {profilePath}: {e.Message}");
+            Log.Error($"profile {profilePath} could not be opened: {e}");
+            return 1;
+        }
+        if (o.Seed is { } seed) GameRandom.Seed(seed);
+
+        // raylib's own warnings (glyph sizes and the like) are noise for players; its errors still show.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(o.Width, o.Height, GameInfo.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("no display: cannot open a window (set DISPLAY, or run under xvfb-run)");
+            Log.Error("no display: the window could not be opened");
+            DisposeStore();
+            return 1;
+        }
+        int exit = 0;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(0);
+            Raylib.SetWindowMinSize(160, 240);
+
+            Parkaroo.Engine.Audio.Backend = DesktopAudio.Create(out var audioProblem);
+            if (audioProblem != null) Log.Warn($"no audio device: running silent ({audioProblem})");
+            foreach (var problem in FontBook.Probe()) Log.Warn(problem);
+            Log.Info($"fonts: {FontBook.Describe()}");
+            ArtCatalog.RegisterAll();
+
+            Screen.Width = Raylib.GetRenderWidth();
+            Screen.Height = Raylib.GetRenderHeight();
+            Boot.Start(new BootOptions { Game = o.Game, Scene = o.Scene, Autoplay = o.Autoplay });
+            exit = Loop(o, wall);
+        }
+        finally
+        {
+            SpriteAtlas.UnloadAll();
+            FontBook.UnloadAll();
+            TextDrawer.ClearCaches();
+            DesktopAudio.Shutdown();
+            Raylib.CloseWindow();
+            DisposeStore();
+        }
+        if (o.ReportCpu)
+        {
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
+            var secs = wall.Elapsed.TotalSeconds;
+            Console.WriteLine($"cpu: {cpu:F3} s in {secs:F1} s wall ({100 * cpu / secs:F2}% of one core)");
+        }
+        return exit;
+    }
+
+    static void DisposeStore()
+    {
+        try
+        {
+            KeyValueStore.Current.Save();
+            (KeyValueStore.Current as IDisposable)?.Dispose();
+        }
+        catch (Exception e) { Console.Error.WriteLine($"the profile could not be saved on exit: {e.Message}"); }
+    }
+
+    static int Loop(DesktopOptions o, Stopwatch wall)
+    {
+        var renderer = new Renderer();
+        var input = new InputMapper();
+        var clock = Stopwatch.StartNew();
+        double lastFrame = 0;
+        bool idled = false, pendingInput = false, resized = false;
+        int framesRun = 0, framesSkipped = 0;
+        int exit = 0;
+
+        while (!Raylib.WindowShouldClose())
+        {
+            double interval = 1.0 / (Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60);
+            double now = clock.Elapsed.TotalSeconds;
+            bool timeUp = o.Seconds is { } limit && wall.Elapsed.TotalSeconds >= limit;
+            // A fixed frame count must advance every frame, idle or not.
+            bool continuous = o.Frames != null;
+            var due = GameLoop.NextFrameDue();
+            bool wanted = framesRun == 0 || pendingInput || resized || timeUp || continuous
+                          || (due is { } d && now >= lastFrame + Math.Max(d, 0) - 0.001);
+            if (!wanted)
+            {
+                double wait = due is { } d2 ? lastFrame + d2 - now : IdleSlice;
+                Thread.Sleep(TimeSpan.FromSeconds(Math.Clamp(wait, 0.001, IdleSlice)));
+                Raylib.PollInputEvents();
+                pendingInput |= input.ReadPolled();
+                resized |= Raylib.IsWindowResized();
+                idled = true;
+                framesSkipped++;
+                continue;
+            }
+            double next = lastFrame + interval;
+            if (framesRun > 0 && now < next)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(next - now));
+                now = clock.Elapsed.TotalSeconds;
+            }
+            // Running continuously, a stall (window drag, debugger) must not jump the game; after an idle
+            // sleep the whole real time passes so pending waits fire when they are due.
+            float dt = framesRun == 0 ? (float)interval : (float)(now - lastFrame);
+            if (!idled) dt = MathF.Min(dt, 0.1f);
+            lastFrame = now;
+            idled = pendingInput = resized = false;
+
+            Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
+            Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
+            GameLoop.Frame(dt);
+
+            Raylib.BeginDrawing();
+            // Draw in framebuffer pixels: drop raylib's high-DPI scale so Screen and the drawing agree.
+            Rlgl.LoadIdentity();
+            renderer.DrawFrame(Screen.Width, Screen.Height);
+            framesRun++;
+            bool last = (o.Frames is { } f && framesRun >= f) || timeUp;
+            if (last && o.Screenshot != null && !Screenshot.Save(o.Screenshot, Screen.Width, Screen.Height)) exit = 1;
+            Raylib.EndDrawing();
+            pendingInput |= input.ReadPolled();
+            resized |= Raylib.IsWindowResized();
+            if (last) break;
+        }
+        Log.Info($"{framesRun} frames drawn, {framesSkipped} idle polls");
+        return exit;
+    }
+}

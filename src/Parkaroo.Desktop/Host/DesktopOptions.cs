@@ -1,0 +1,152 @@
+// Command-line options of the desktop game, parsed into a plain record; a bad option is a clear message and exit code 2.
+using System.Globalization;
+using Parkaroo.Game.Shell;
+
+namespace Parkaroo.Desktop.Host;
+
+public sealed record DesktopOptions
+{
+    public GameChoice Game { get; init; } = GameChoice.Sort;
+    public string? ProfilePath { get; init; }
+    public int? Seed { get; init; }
+    public int? Frames { get; init; }
+    public double? Seconds { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Scene { get; init; }
+    public bool Autoplay { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool ReportCpu { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage =
+        """
+        Usage: Parkaroo [options]
+
+          --game sort|pairs   which game to start (default sort)
+          --profile PATH      the player profile database (default: the data directory's profile.db)
+          --seed N            fix the random source, for repeatable boards
+          --scene NAME        start straight in a scene
+          --autoplay          let the game play itself
+          --size WxH          window size in pixels (default 540x960)
+          --frames N          quit after N frames
+          --seconds S         quit after S seconds
+          --screenshot FILE   save the last frame as a PNG (needs --frames or --seconds)
+          --report-cpu        print the CPU time used when the game quits
+          --help              show this text
+        """;
+
+    /// <summary>Parses arguments; Error is set (and Options null) when they are not valid.</summary>
+    public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--") && eq > 2) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
+
+            string? Value(string what)
+            {
+                if (inline != null) return inline;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--")) return args[++i];
+                return null;
+            }
+
+            switch (name)
+            {
+                case "--help" or "-h":
+                    o = o with { Help = true };
+                    break;
+                case "--autoplay":
+                    if (inline != null) return (null, "--autoplay takes no value");
+                    o = o with { Autoplay = true };
+                    break;
+                case "--report-cpu":
+                    if (inline != null) return (null, "--report-cpu takes no value");
+                    o = o with { ReportCpu = true };
+                    break;
+                case "--game":
+                    {
+                        var v = Value("game");
+                        if (v == null) return (null, "--game needs a value: sort or pairs");
+                        GameChoice? g = v.ToLowerInvariant() switch { "sort" => GameChoice.Sort, "pairs" => GameChoice.Pairs, _ => null };
+                        if (g == null) return (null, $"unknown game '{v}': use sort or pairs");
+                        o = o with { Game = g.Value };
+                        break;
+                    }
+                case "--profile":
+                    {
+                        var v = Value("profile");
+                        if (string.IsNullOrWhiteSpace(v)) return (null, "--profile needs a file path");
+                        o = o with { ProfilePath = v };
+                        break;
+                    }
+                case "--scene":
+                    {
+                        var v = Value("scene");
+                        if (string.IsNullOrWhiteSpace(v)) return (null, "--scene needs a scene name");
+                        o = o with { Scene = v };
+                        break;
+                    }
+                case "--screenshot":
+                    {
+                        var v = Value("screenshot");
+                        if (string.IsNullOrWhiteSpace(v)) return (null, "--screenshot needs a file path");
+                        o = o with { Screenshot = v };
+                        break;
+                    }
+                case "--seed":
+                    {
+                        var v = Value("seed");
+                        if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+                            return (null, $"--seed needs a whole number, got '{v ?? ""}'");
+                        o = o with { Seed = n };
+                        break;
+                    }
+                case "--frames":
+                    {
+                        var v = Value("frames");
+                        if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                            return (null, $"--frames needs a positive whole number, got '{v ?? ""}'");
+                        o = o with { Frames = n };
+                        break;
+                    }
+                case "--seconds":
+                    {
+                        var v = Value("seconds");
+                        if (v == null || !double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s > 0) || double.IsInfinity(s))
+                            return (null, $"--seconds needs a positive number, got '{v ?? ""}'");
+                        o = o with { Seconds = s };
+                        break;
+                    }
+                case "--size":
+                    {
+                        var v = Value("size");
+                        var size = ParseSize(v);
+                        if (size == null) return (null, $"--size needs WIDTHxHEIGHT between 64 and 16384, got '{v ?? ""}'");
+                        o = o with { Width = size.Value.W, Height = size.Value.H };
+                        break;
+                    }
+                default:
+                    return (null, arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+            }
+        }
+        if (o.Screenshot != null && o.Frames == null && o.Seconds == null)
+            return (null, "--screenshot needs --frames N or --seconds S, so the game knows which frame is the last");
+        return (o, null);
+    }
+
+    static (int W, int H)? ParseSize(string? v)
+    {
+        if (v == null) return null;
+        var parts = v.ToLowerInvariant().Split('x');
+        if (parts.Length != 2) return null;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)) return null;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)) return null;
+        if (w < 64 || h < 64 || w > 16384 || h > 16384) return null;
+        return (w, h);
+    }
+}

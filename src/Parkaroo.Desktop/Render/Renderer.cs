@@ -1,0 +1,340 @@
+// The generic renderer: world parts sorted by layer, order and depth through the camera, then UI canvases in tree order.
+using System.Numerics;
+using Parkaroo.Desktop.Art;
+using Parkaroo.Desktop.Text;
+using Parkaroo.Engine;
+using Raylib_cs;
+using EColor = Parkaroo.Engine.Color;
+
+namespace Parkaroo.Desktop.Render;
+
+public sealed class Renderer
+{
+    enum Kind { Sprite, Text, Line, Trail, Particles }
+
+    struct WorldItem
+    {
+        public Kind Kind;
+        public Node Node;
+        public Matrix3x2 World;
+        public int Layer, Order, Seq;
+        public float Z;
+    }
+
+    /// <summary>The highlight of the "select" material: a warm rim and a little extra light.</summary>
+    static readonly EColor SelectRim = new(1f, 0.92f, 0.45f, 1f);
+    /// <summary>Corner radius, in canvas units, of an image with no sprite.</summary>
+    public const float PlainCornerRadius = 20f;
+
+    readonly List<WorldItem> items = new();
+    readonly List<Node> canvases = new();
+    readonly Stack<(int X0, int Y0, int X1, int Y1)?> clips = new();
+    (int X0, int Y0, int X1, int Y1)? clip;
+    int fbHeight;
+    Matrix3x2 camera;
+    Texture2D white;
+
+    public int ItemsDrawn { get; private set; }
+
+    public void DrawFrame(int width, int height)
+    {
+        fbHeight = height;
+        ItemsDrawn = 0;
+        var bg = Camera.Background;
+        Raylib.ClearBackground(new Raylib_cs.Color(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), (byte)255));
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        white = SpriteAtlas.Get(BasicShapes.White).Texture;
+
+        foreach (var r in SceneManager.Persistent.Roots) RequestTexts(r);
+        foreach (var r in SceneManager.ActiveScene.Roots) RequestTexts(r);
+        FontBook.CommitAll();
+
+        float ppu = Camera.PixelsPerUnit;
+        var cp = Camera.Position;
+        camera = new Matrix3x2(ppu, 0, 0, -ppu, width / 2f - cp.X * ppu, height / 2f + cp.Y * ppu);
+        DrawWorld();
+        DrawUi();
+        if (clip != null) { Render.Draw.NoScissor(); clip = null; }
+        clips.Clear();
+        Raylib.EndBlendMode();
+    }
+
+    static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    static void RequestTexts(Node n)
+    {
+        if (!n.ActiveSelf || n.IsDestroyed) return;
+        if (n.Text is { } t) FontBook.Request(t.Value, t.Bold);
+        foreach (var c in n.Children) RequestTexts(c);
+    }
+
+    public static Matrix3x2 LocalMatrix(Node n)
+    {
+        var m = Matrix3x2.CreateScale(n.LocalScale);
+        if (n.LocalRotation != 0) m *= Matrix3x2.CreateRotation(n.LocalRotation * (MathF.PI / 180f));
+        m *= Matrix3x2.CreateTranslation(n.LocalTranslation);
+        return m;
+    }
+
+    static Matrix3x2 WorldMatrixOf(Node? n)
+    {
+        var m = Matrix3x2.Identity;
+        for (; n != null; n = n.Parent) m *= LocalMatrix(n);
+        return m;
+    }
+
+    static float ScaleOf(Matrix3x2 m) => MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+
+    // ---------------- world ----------------
+
+    void DrawWorld()
+    {
+        items.Clear();
+        foreach (var r in SceneManager.Persistent.Roots) Collect(r, Matrix3x2.Identity, 0);
+        foreach (var r in SceneManager.ActiveScene.Roots) Collect(r, Matrix3x2.Identity, 0);
+        // Stable: layer, then order, then further back (larger z) first, then scene order.
+        items.Sort(static (a, b) =>
+        {
+            int c = a.Layer.CompareTo(b.Layer);
+            if (c != 0) return c;
+            c = a.Order.CompareTo(b.Order);
+            if (c != 0) return c;
+            c = b.Z.CompareTo(a.Z);
+            return c != 0 ? c : a.Seq.CompareTo(b.Seq);
+        });
+        foreach (var it in items)
+        {
+            var toScreen = it.World * camera;
+            switch (it.Kind)
+            {
+                case Kind.Sprite: DrawSprite(it.Node.Sprite!, toScreen, 1f); break;
+                case Kind.Text: TextDrawer.Draw(it.Node.Text!, toScreen, null, 1f); break;
+                case Kind.Line: DrawLine(it.Node.Line!, toScreen, 1f); break;
+                case Kind.Trail: DrawTrail(it.Node, it.Node.Trail!); break;
+                case Kind.Particles: DrawParticles(it.Node.Particles!, camera, 1f); break;
+            }
+            ItemsDrawn++;
+        }
+    }
+
+    void Collect(Node n, Matrix3x2 parent, float parentZ)
+    {
+        if (!n.ActiveSelf || n.IsDestroyed || n.Canvas != null) return;
+        var m = LocalMatrix(n) * parent;
+        float z = parentZ + n.LocalPosition.Z;
+        if (n.Sprite is { Visible: true } s) Add(Kind.Sprite, n, m, s.SortingLayer, s.Order, z);
+        if (n.Text is { } t) Add(Kind.Text, n, m, t.SortingLayer, t.Order, z);
+        if (n.Line is { Visible: true } l) Add(Kind.Line, n, m, l.SortingLayer, l.Order, z);
+        if (n.Trail is { IsAlive: true } tr) Add(Kind.Trail, n, m, tr.SortingLayer, tr.Order, z);
+        if (n.Particles is { IsPlaying: true } p) Add(Kind.Particles, n, m, p.SortingLayer, 0, z);
+        foreach (var c in n.Children) Collect(c, m, z);
+    }
+
+    void Add(Kind kind, Node n, Matrix3x2 m, int layer, int order, float z) =>
+        items.Add(new WorldItem { Kind = kind, Node = n, World = m, Layer = layer, Order = order, Z = z, Seq = items.Count });
+
+    void DrawSprite(SpritePart s, Matrix3x2 toScreen, float alpha)
+    {
+        var sp = SpriteAtlas.Get(s.SpriteName.Length == 0 ? BasicShapes.White : s.SpriteName);
+        float hx = s.Size.X / 2, hy = s.Size.Y / 2;
+        var tl = Vector2.Transform(new Vector2(-hx, hy), toScreen);
+        var bl = Vector2.Transform(new Vector2(-hx, -hy), toScreen);
+        var br = Vector2.Transform(new Vector2(hx, -hy), toScreen);
+        var tr = Vector2.Transform(new Vector2(hx, hy), toScreen);
+        Vector2 uv0 = new(0, 0), uv1 = new(1, 1);
+        if (s.FlipX) (uv0.X, uv1.X) = (uv1.X, uv0.X);
+        bool select = s.Material == "select";
+        if (select)
+        {
+            var rim = Render.Draw.Premultiplied(SelectRim, alpha * s.Tint.A);
+            float size = MathF.Min(Vector2.Distance(tl, tr), Vector2.Distance(tl, bl));
+            float w = Math.Clamp(size * 0.045f, 2f, 7f);
+            foreach (var d in Rim)
+            {
+                var o = d * w;
+                Render.Draw.Quad(sp.Silhouette, uv0, uv1, tl + o, bl + o, br + o, tr + o, rim);
+            }
+        }
+        Render.Draw.Quad(sp.Texture, uv0, uv1, tl, bl, br, tr, Render.Draw.Premultiplied(s.Tint, alpha));
+        if (select) Render.Draw.Quad(sp.Texture, uv0, uv1, tl, bl, br, tr, Render.Draw.Additive(EColor.White, 0.28f * alpha * s.Tint.A));
+    }
+
+    static readonly Vector2[] Rim =
+    {
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    };
+
+    void DrawLine(LinePart l, Matrix3x2 toScreen, float alpha)
+    {
+        int n = l.Points.Count;
+        if (n < 2) return;
+        var m = l.WorldSpace ? camera : toScreen;
+        var pts = new Vector2[n];
+        var widths = new float[n];
+        var colors = new Raylib_cs.Color[n];
+        float w = l.Width * ScaleOf(m);
+        var c = Render.Draw.Premultiplied(l.Color, alpha);
+        for (int i = 0; i < n; i++) { pts[i] = Vector2.Transform(l.Points[i], m); widths[i] = w; colors[i] = c; }
+        Render.Draw.Ribbon(white, pts, widths, colors);
+    }
+
+    void DrawTrail(Node node, TrailPart t)
+    {
+        var src = t.Points;
+        bool head = t.Emitting && node.ActiveInHierarchy;
+        int n = src.Count + (head ? 1 : 0);
+        if (n < 2) return;
+        var pts = new Vector2[n];
+        var widths = new float[n];
+        var colors = new Raylib_cs.Color[n];
+        double now = Time.TimeSinceStart;
+        float w = t.Width * Camera.PixelsPerUnit;
+        for (int i = 0; i < src.Count; i++)
+        {
+            float age = (float)(now - src[i].Time);
+            float fade = t.Lifetime <= 0 ? 1 : Math.Clamp(1 - age / t.Lifetime, 0, 1);
+            pts[i] = Vector2.Transform(src[i].Position, camera);
+            widths[i] = w * (0.5f + 0.5f * fade);
+            colors[i] = Render.Draw.Premultiplied(t.Color, fade);
+        }
+        if (head)
+        {
+            var wp = node.WorldPosition;
+            pts[n - 1] = Vector2.Transform(new Vector2(wp.X, wp.Y), camera);
+            widths[n - 1] = w;
+            colors[n - 1] = Render.Draw.Premultiplied(t.Color);
+        }
+        Render.Draw.Ribbon(white, pts, widths, colors);
+    }
+
+    void DrawParticles(ParticleBurst b, Matrix3x2 spaceToScreen, float alpha)
+    {
+        float k = ScaleOf(spaceToScreen);
+        bool circle = b.Shape == "circle";
+        var tex = circle ? SpriteAtlas.Get(BasicShapes.Circle).Texture : white;
+        foreach (var p in b.Live)
+        {
+            float life = p.Life <= 0 ? 1 : p.Age / p.Life;
+            float fade = Math.Clamp((1 - life) / 0.3f, 0, 1);
+            var c = Render.Draw.Premultiplied(p.Color, alpha * fade);
+            var centre = Vector2.Transform(p.Position, spaceToScreen);
+            float size = p.Size * k;
+            float hx = size / 2, hy = circle ? size / 2 : size * 0.3f;
+            // Confetti flutters: its visible height swings as it spins.
+            if (!circle) hy *= 0.35f + 0.65f * MathF.Abs(MathF.Cos(p.Rotation * 0.03f));
+            var rot = Matrix3x2.CreateRotation(p.Rotation * (MathF.PI / 180f));
+            var ex = Vector2.TransformNormal(new Vector2(hx, 0), rot);
+            var ey = Vector2.TransformNormal(new Vector2(0, hy), rot);
+            Render.Draw.Quad(tex, Vector2.Zero, Vector2.One, centre - ex - ey, centre - ex + ey, centre + ex + ey, centre + ex - ey, c);
+        }
+    }
+
+    // ---------------- UI ----------------
+
+    void DrawUi()
+    {
+        canvases.Clear();
+        foreach (var r in SceneManager.Persistent.Roots) CollectCanvases(r);
+        foreach (var r in SceneManager.ActiveScene.Roots) CollectCanvases(r);
+        // Same order as pointer routing: by sort order, equal orders keep scene order with later ones on top.
+        var ordered = canvases.Select((c, i) => (c, i)).OrderBy(x => x.c.Canvas!.SortOrder).ThenBy(x => x.i).Select(x => x.c).ToList();
+        foreach (var c in ordered)
+        {
+            var canvas = c.Canvas!;
+            float k = canvas.ScaleFactor;
+            var toScreen = new Matrix3x2(k, 0, 0, -k, Screen.Width / 2f, Screen.Height / 2f);
+            DrawUiNode(c, WorldMatrixOf(c.Parent), toScreen, 1f);
+        }
+    }
+
+    void CollectCanvases(Node n)
+    {
+        if (!n.ActiveSelf || n.IsDestroyed) return;
+        if (n.Canvas != null) { canvases.Add(n); return; }
+        foreach (var c in n.Children) CollectCanvases(c);
+    }
+
+    void DrawUiNode(Node n, Matrix3x2 parent, Matrix3x2 canvasToScreen, float alpha)
+    {
+        if (!n.ActiveSelf || n.IsDestroyed) return;
+        if (n.Group != null) alpha *= n.Group.Alpha;
+        if (alpha <= 0.002f) return;
+        var m = LocalMatrix(n) * parent;
+        var toScreen = m * canvasToScreen;
+        bool uiRect = n.Rect != null || n.Canvas != null;
+        if (n.Image is { Visible: true } img && uiRect) { DrawImage(n, img, toScreen, alpha); ItemsDrawn++; }
+        if (n.Sprite is { Visible: true } s) { DrawSprite(s, toScreen, alpha); ItemsDrawn++; }
+        if (n.Line is { Visible: true } l) DrawLine(l, toScreen, alpha);
+        if (n.Text is { } t) { TextDrawer.Draw(t, toScreen, uiRect ? UiLayout.LocalRect(n) : null, alpha); ItemsDrawn++; }
+        if (n.Particles is { IsPlaying: true } p) DrawParticles(p, canvasToScreen, alpha);
+        bool clipped = n.Rect is { ClipChildren: true } && n.Children.Count > 0;
+        if (clipped) PushClip(UiLayout.LocalRect(n), toScreen);
+        foreach (var c in n.Children) DrawUiNode(c, m, canvasToScreen, alpha);
+        if (clipped) PopClip();
+    }
+
+    void PushClip(Rect2 r, Matrix3x2 toScreen)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        corners[0] = Vector2.Transform(new Vector2(r.X, r.Y), toScreen);
+        corners[1] = Vector2.Transform(new Vector2(r.XMax, r.Y), toScreen);
+        corners[2] = Vector2.Transform(new Vector2(r.XMax, r.YMax), toScreen);
+        corners[3] = Vector2.Transform(new Vector2(r.X, r.YMax), toScreen);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var c in corners) { x0 = MathF.Min(x0, c.X); y0 = MathF.Min(y0, c.Y); x1 = MathF.Max(x1, c.X); y1 = MathF.Max(y1, c.Y); }
+        var box = ((int)MathF.Floor(x0), (int)MathF.Floor(y0), (int)MathF.Ceiling(x1), (int)MathF.Ceiling(y1));
+        if (clip is { } cur) box = (Math.Max(box.Item1, cur.X0), Math.Max(box.Item2, cur.Y0), Math.Min(box.Item3, cur.X1), Math.Min(box.Item4, cur.Y1));
+        clips.Push(clip);
+        clip = box;
+        Render.Draw.Scissor(box.Item1, box.Item2, box.Item3 - box.Item1, box.Item4 - box.Item2, fbHeight);
+    }
+
+    void PopClip()
+    {
+        clip = clips.Pop();
+        if (clip is { } c) Render.Draw.Scissor(c.X0, c.Y0, c.X1 - c.X0, c.Y1 - c.Y0, fbHeight);
+        else Render.Draw.NoScissor();
+    }
+
+    void DrawImage(Node n, ImagePart img, Matrix3x2 toScreen, float alpha)
+    {
+        var color = Render.Draw.Premultiplied(img.Color, alpha);
+        if (color.A == 0) return;
+        var r = UiLayout.LocalRect(n);
+        if (r.Width <= 0 || r.Height <= 0) return;
+        SpriteTexture sp;
+        float border, uvBorderX, uvBorderY;
+        if (img.SpriteName.Length == 0)
+        {
+            sp = SpriteAtlas.Get(BasicShapes.Rounded);
+            border = MathF.Min(PlainCornerRadius, MathF.Min(r.Width, r.Height) / 2);
+            uvBorderX = (float)BasicShapes.RoundedRadius / sp.Width;
+            uvBorderY = (float)BasicShapes.RoundedRadius / sp.Height;
+        }
+        else
+        {
+            sp = SpriteAtlas.Get(img.SpriteName);
+            border = MathF.Min(sp.Border, MathF.Min(r.Width, r.Height) / 2);
+            uvBorderX = sp.Border / sp.Width;
+            uvBorderY = sp.Border / sp.Height;
+            if (img.PreserveAspect && sp.Border <= 0)
+            {
+                float aspect = (float)sp.Width / sp.Height;
+                if (r.Width / r.Height > aspect) { float w = r.Height * aspect; r = new Rect2(r.Center.X - w / 2, r.Y, w, r.Height); }
+                else { float h = r.Width / aspect; r = new Rect2(r.X, r.Center.Y - h / 2, r.Width, h); }
+            }
+        }
+        float amount = img.Fill == FillMethod.None ? 1f : Math.Clamp(img.FillAmount, 0f, 1f);
+        if (amount <= 0) return;
+        if (border <= 0 && amount >= 1)
+        {
+            Render.Draw.Quad(sp.Texture, Vector2.Zero, Vector2.One,
+                Vector2.Transform(new Vector2(r.X, r.YMax), toScreen), Vector2.Transform(new Vector2(r.X, r.Y), toScreen),
+                Vector2.Transform(new Vector2(r.XMax, r.Y), toScreen), Vector2.Transform(new Vector2(r.XMax, r.YMax), toScreen), color);
+            return;
+        }
+        ImageMesh.Draw(sp.Texture, r, border, uvBorderX, uvBorderY, img.Fill, amount, toScreen, color);
+    }
+}

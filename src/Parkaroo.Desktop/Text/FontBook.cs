@@ -1,0 +1,130 @@
+// Picks a font per text by its script, loads system fonts lazily, and falls back to the built-in font with one log line.
+using System.Text;
+using Parkaroo.Engine;
+
+namespace Parkaroo.Desktop.Text;
+
+public static class FontBook
+{
+    public const int RasterSize = 64;
+
+    static readonly Dictionary<(Script, bool), FontFile?> files = new();
+    static readonly Dictionary<string, FontFace> facesByFile = new();
+    static readonly Dictionary<(Script, bool), (FontFace Face, bool FauxBold)> chosen = new();
+    static FontFace? builtIn;
+    static readonly HashSet<string> requested = new();
+
+    /// <summary>Looks up the fonts of every script once, and reports each missing one. Returns the problems.</summary>
+    public static List<string> Probe()
+    {
+        var problems = new List<string>();
+        foreach (var s in Enum.GetValues<Script>())
+            if (File(s, false) == null) problems.Add($"no font for {FontLocator.NameOf(s)}: using built-in font");
+        return problems;
+    }
+
+    static FontFile? File(Script s, bool bold)
+    {
+        if (!files.TryGetValue((s, bold), out var f)) files[(s, bold)] = f = FontLocator.Find(s, bold);
+        return f;
+    }
+
+    /// <summary>The script a text is set in: Korean if it has Hangul, Japanese if it has kana or ideographs, else Latin.</summary>
+    public static Script Classify(string text)
+    {
+        int hangul = 0, japanese = 0;
+        foreach (var r in text.EnumerateRunes())
+        {
+            int c = r.Value;
+            if (c is >= 0xAC00 and <= 0xD7AF or >= 0x1100 and <= 0x11FF or >= 0x3130 and <= 0x318F) hangul++;
+            else if (c is >= 0x3040 and <= 0x30FF or >= 0x4E00 and <= 0x9FFF or >= 0x3400 and <= 0x4DBF or >= 0x3000 and <= 0x303F or >= 0xFF00 and <= 0xFFEF) japanese++;
+        }
+        if (hangul == 0 && japanese == 0) return Script.Latin;
+        return hangul >= japanese ? Script.Korean : Script.Japanese;
+    }
+
+    /// <summary>The face for a script; FauxBold says to thicken it because no bold file exists.</summary>
+    public static (FontFace Face, bool FauxBold) Face(Script script, bool bold)
+    {
+        if (chosen.TryGetValue((script, bold), out var c)) return c;
+        var regular = File(script, false);
+        if (regular == null) c = (BuiltIn(), bold);
+        else if (!bold) c = (Load(regular.Value, script), false);
+        else
+        {
+            var b = File(script, true);
+            c = b == null || b.Value == regular.Value ? (Load(regular.Value, script), true) : (Load(b.Value, script), false);
+        }
+        chosen[(script, bold)] = c;
+        return c;
+    }
+
+    static FontFace BuiltIn() => builtIn ??= new FontFace("built-in", null, 10, Array.Empty<int>());
+
+    static FontFace Load(FontFile f, Script script)
+    {
+        var key = $"{f.Path}#{f.Index}";
+        if (facesByFile.TryGetValue(key, out var face)) return face;
+        try
+        {
+            var data = FontCollection.Extract(System.IO.File.ReadAllBytes(f.Path), f.Index);
+            face = new FontFace(System.IO.Path.GetFileName(f.Path), data, RasterSize, InitialSet(script));
+            Log.Info($"font for {FontLocator.NameOf(script)}: {f.Path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or OverflowException)
+        {
+            Log.Warn($"font {f.Path} could not be read ({e.Message}): using built-in font");
+            face = BuiltIn();
+        }
+        facesByFile[key] = face;
+        return face;
+    }
+
+    /// <summary>A generous first set so most texts need no second rasterization.</summary>
+    static IEnumerable<int> InitialSet(Script script)
+    {
+        IEnumerable<int> R(int a, int b) => Enumerable.Range(a, b - a + 1);
+        var ascii = R(0x20, 0x7E);
+        return script switch
+        {
+            Script.Japanese => ascii.Concat(R(0x3000, 0x303F)).Concat(R(0x3041, 0x30FF)).Concat(R(0xFF01, 0xFF5E)),
+            Script.Korean => ascii,
+            _ => ascii.Concat(R(0xA0, 0x24F)).Concat(R(0x300, 0x36F)).Concat(R(0x1EA0, 0x1EF9))
+                .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AB, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713 }),
+        };
+    }
+
+    /// <summary>Asks the right face for every codepoint of a text; the atlases grow at the next CommitAll.</summary>
+    public static void Request(string text, bool bold)
+    {
+        if (text.Length == 0 || !requested.Add(bold ? "\u0001" + text : text)) return;
+        var plain = Render.RichText.Plain(text);
+        var (face, _) = Face(Classify(plain), bold);
+        foreach (var r in plain.EnumerateRunes()) if (r.Value >= 0x20) face.Request(r.Value);
+        if (requested.Count > 20000) requested.Clear();
+    }
+
+    /// <summary>Rasterizes what was requested, once per face per frame.</summary>
+    public static void CommitAll()
+    {
+        foreach (var f in facesByFile.Values) f.Commit();
+        builtIn?.Commit();
+    }
+
+    public static void UnloadAll()
+    {
+        foreach (var f in facesByFile.Values) f.Unload();
+        builtIn?.Unload();
+        facesByFile.Clear();
+        chosen.Clear();
+        builtIn = null;
+        requested.Clear();
+    }
+
+    internal static string Describe()
+    {
+        var sb = new StringBuilder();
+        foreach (var s in Enum.GetValues<Script>()) sb.Append($"{FontLocator.NameOf(s)}={File(s, false)?.Path ?? "built-in"} ");
+        return sb.ToString().Trim();
+    }
+}
