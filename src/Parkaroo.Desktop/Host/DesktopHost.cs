@@ -15,6 +15,8 @@ public static class DesktopHost
 {
     /// <summary>Longest sleep between event polls while idle: short enough to answer input at once.</summary>
     const double IdleSlice = 0.010;
+    /// <summary>Longest blocking wait: also how soon work queued by service threads is noticed while idle.</summary>
+    const double MaxIdleWait = 0.25;
 
     public static int Run(DesktopOptions o)
     {
@@ -33,11 +35,18 @@ public static class DesktopHost
         catch (Exception e)
         {
             Console.Error.WriteLine($"cannot open the profile {profilePath}: {e.Message}");
-            Log.Error($"profile {profilePath} could not be opened: {e}");
+            Log.Info($"profile {profilePath} could not be opened: {e}");
             return 1;
         }
         if (o.Seed is { } seed) GameRandom.Seed(seed);
 
+        if (DisplayProbe.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"no display: {noDisplay} (run under xvfb-run, or from a desktop session)");
+            Log.Info($"no display: {noDisplay}");
+            DisposeStore();
+            return 1;
+        }
         // raylib's own warnings (glyph sizes and the like) are noise for players; its errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
@@ -45,7 +54,7 @@ public static class DesktopHost
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("no display: cannot open a window (set DISPLAY, or run under xvfb-run)");
-            Log.Error("no display: the window could not be opened");
+            Log.Info("no display: the window could not be opened");
             DisposeStore();
             return 1;
         }
@@ -81,9 +90,19 @@ public static class DesktopHost
             var cpu = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
             var secs = wall.Elapsed.TotalSeconds;
             Console.WriteLine($"cpu: {cpu:F3} s in {secs:F1} s wall ({100 * cpu / secs:F2}% of one core)");
+            if (idleSince is { } i)
+            {
+                double ic = cpu - i.Cpu, iw = secs - i.Wall;
+                Console.WriteLine($"cpu after the first {SettleSeconds:F0} s: {ic:F3} s in {iw:F1} s wall ({100 * ic / iw:F3}% of one core), {framesAfterStart} frames drawn");
+            }
         }
         return exit;
     }
+
+    // CPU and wall time when the loop first went idle, to tell start-up cost from idle cost.
+    static (double Cpu, double Wall)? idleSince;
+    const double SettleSeconds = 5;
+    static int framesAfterStart;
 
     static void DisposeStore()
     {
@@ -97,11 +116,14 @@ public static class DesktopHost
 
     static int Loop(DesktopOptions o, Stopwatch wall)
     {
+        using var waker = X11Waker.TryCreate();
+        Log.Info(waker != null ? "idle: waiting on window events" : "idle: polling in short sleeps");
         var renderer = new Renderer();
         var input = new InputMapper();
         var clock = Stopwatch.StartNew();
         double lastFrame = 0;
         bool idled = false, pendingInput = false, resized = false;
+        bool wasFocused = Raylib.IsWindowFocused(), wasMinimized = Raylib.IsWindowMinimized();
         int framesRun = 0, framesSkipped = 0;
         int exit = 0;
 
@@ -117,13 +139,31 @@ public static class DesktopHost
                           || (due is { } d && now >= lastFrame + Math.Max(d, 0) - 0.001);
             if (!wanted)
             {
-                double wait = due is { } d2 ? lastFrame + d2 - now : IdleSlice;
-                Thread.Sleep(TimeSpan.FromSeconds(Math.Clamp(wait, 0.001, IdleSlice)));
-                Raylib.PollInputEvents();
+                double wait = Math.Min(due is { } d2 ? lastFrame + d2 - now : MaxIdleWait, MaxIdleWait);
+                if (waker != null && wait > 0.002)
+                {
+                    // Block until input or the waker's message; raylib's waiting poll has no timeout of its own.
+                    waker.WakeAfter(wait);
+                    Raylib.EnableEventWaiting();
+                    Raylib.PollInputEvents();
+                    Raylib.DisableEventWaiting();
+                    waker.Cancel();
+                }
+                else
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(Math.Clamp(wait, 0.001, IdleSlice)));
+                    Raylib.PollInputEvents();
+                }
                 pendingInput |= input.ReadPolled();
-                resized |= Raylib.IsWindowResized();
+                // A resize, or the window regaining focus or coming back from the taskbar, redraws it.
+                bool focused = Raylib.IsWindowFocused(), minimized = Raylib.IsWindowMinimized();
+                resized |= Raylib.IsWindowResized() || focused != wasFocused || minimized != wasMinimized;
+                (wasFocused, wasMinimized) = (focused, minimized);
                 idled = true;
                 framesSkipped++;
+                // Measured from the first idle moment after the runtime has settled (JIT tiering takes a few seconds).
+                if (idleSince == null && wall.Elapsed.TotalSeconds >= SettleSeconds)
+                    idleSince = (Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds, wall.Elapsed.TotalSeconds);
                 continue;
             }
             double next = lastFrame + interval;
@@ -148,6 +188,7 @@ public static class DesktopHost
             Rlgl.LoadIdentity();
             renderer.DrawFrame(Screen.Width, Screen.Height);
             framesRun++;
+            if (idleSince != null) framesAfterStart++;
             bool last = (o.Frames is { } f && framesRun >= f) || timeUp;
             if (last && o.Screenshot != null && !Screenshot.Save(o.Screenshot, Screen.Width, Screen.Height)) exit = 1;
             Raylib.EndDrawing();
