@@ -1,0 +1,7 @@
+// placeholder
+namespace Parkaroo.Desktop.Art;
+
+public static class SortArtPainters
+{
+    public static void Register() { }
+}

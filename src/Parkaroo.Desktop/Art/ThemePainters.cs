@@ -1,0 +1,7 @@
+// placeholder
+namespace Parkaroo.Desktop.Art;
+
+public static class ThemePainters
+{
+    public static void Register() { }
+}
