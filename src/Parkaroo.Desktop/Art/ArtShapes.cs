@@ -68,10 +68,19 @@ public static class ArtShapes
     {
         var v = pts.ToArray();
         Bounds(v, out float x0, out float y0, out float x1, out float y1);
+        // Segment boxes let far segments be skipped: long wavy lines would otherwise cost a segment test per point per pixel.
+        var lo = new Vector2[v.Length - 1];
+        var hi = new Vector2[v.Length - 1];
+        for (int i = 0; i + 1 < v.Length; i++) { lo[i] = Vector2.Min(v[i], v[i + 1]); hi[i] = Vector2.Max(v[i], v[i + 1]); }
         return new Shape(p =>
         {
             float d = float.MaxValue;
-            for (int i = 0; i + 1 < v.Length; i++) d = MathF.Min(d, SegmentDistance(p, v[i], v[i + 1]));
+            for (int i = 0; i + 1 < v.Length; i++)
+            {
+                var gap = Vector2.Max(Vector2.Max(lo[i] - p, p - hi[i]), Vector2.Zero);
+                if (gap.X >= d || gap.Y >= d) continue;
+                d = MathF.Min(d, SegmentDistance(p, v[i], v[i + 1]));
+            }
             return d - r;
         }, x0 - r, y0 - r, x1 + r, y1 + r);
     }
