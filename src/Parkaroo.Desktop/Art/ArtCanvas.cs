@@ -78,6 +78,50 @@ public sealed class ArtCanvas
             }
     }
 
+    /// <summary>Draws another canvas scaled, rotated (degrees) and tinted, centred on (x, y), with bilinear sampling.</summary>
+    public void Draw(ArtCanvas src, float x, float y, float scale, Color tint, float rotationDegrees = 0)
+    {
+        float a = rotationDegrees * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
+        float hw = src.Width * scale / 2, hh = src.Height * scale / 2;
+        float ext = MathF.Sqrt(hw * hw + hh * hh);
+        int ix0 = Math.Max(0, (int)(x - ext) - 1), iy0 = Math.Max(0, (int)(y - ext) - 1);
+        int ix1 = Math.Min(Width - 1, (int)(x + ext) + 1), iy1 = Math.Min(Height - 1, (int)(y + ext) + 1);
+        float tr = tint.R * tint.A, tg = tint.G * tint.A, tb = tint.B * tint.A;
+        for (int py = iy0; py <= iy1; py++)
+            for (int pxl = ix0; pxl <= ix1; pxl++)
+            {
+                float dx = pxl + 0.5f - x, dy = py + 0.5f - y;
+                float u = (dx * cos + dy * sin) / scale + src.Width / 2f - 0.5f;
+                float v = (-dx * sin + dy * cos) / scale + src.Height / 2f - 0.5f;
+                if (u < -1 || v < -1 || u > src.Width || v > src.Height) continue;
+                var s = src.Sample(u, v);
+                float sa = s.W * tint.A;
+                if (sa <= 0) continue;
+                int i = (py * Width + pxl) * 4;
+                float k = 1 - sa;
+                px[i] = s.X * tr + px[i] * k;
+                px[i + 1] = s.Y * tg + px[i + 1] * k;
+                px[i + 2] = s.Z * tb + px[i + 2] * k;
+                px[i + 3] = sa + px[i + 3] * k;
+            }
+    }
+
+    /// <summary>Premultiplied bilinear sample at pixel coordinates (pixel centres at integers); clear outside.</summary>
+    Vector4 Sample(float u, float v)
+    {
+        int x0 = (int)MathF.Floor(u), y0 = (int)MathF.Floor(v);
+        float fx = u - x0, fy = v - y0;
+        return Lerp(Lerp(At(x0, y0), At(x0 + 1, y0), fx), Lerp(At(x0, y0 + 1), At(x0 + 1, y0 + 1), fx), fy);
+        static Vector4 Lerp(Vector4 a, Vector4 b, float t) => a + (b - a) * t;
+    }
+
+    Vector4 At(int x, int y)
+    {
+        if (x < 0 || y < 0 || x >= Width || y >= Height) return Vector4.Zero;
+        int i = (y * Width + x) * 4;
+        return new Vector4(px[i], px[i + 1], px[i + 2], px[i + 3]);
+    }
+
     public Color GetPixel(int x, int y)
     {
         int i = (y * Width + x) * 4;

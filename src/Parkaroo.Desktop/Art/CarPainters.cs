@@ -45,6 +45,26 @@ public static class CarPainters
         }
     }
 
+    /// <summary>A whole car in a colour with its glyph, as the board shows it, drawn onto another picture (splash, previews).</summary>
+    internal static void DrawCar(ArtCanvas target, int skin, Color colour, string glyph, Color glyphTint, float x, float y, float scale, float rotation)
+    {
+        var s = SpecOf(skin);
+        var car = new ArtCanvas(Width, Height);
+        var body = new ArtCanvas(Width, Height);
+        PaintBody(body, s);
+        car.Draw(body, Width / 2f, Height / 2f, 1, colour);
+        var top = new ArtCanvas(Width, Height);
+        PaintTop(top, s);
+        car.Draw(top, Width / 2f, Height / 2f, 1, Color.White);
+        if (GlyphPainters.Shapes.TryGetValue(glyph, out var shape))
+        {
+            var g = new ArtCanvas(GlyphPainters.Size, GlyphPainters.Size);
+            g.Fill(shape(), Color.White);
+            car.Draw(g, BadgeCentre.X, BadgeCentre.Y, 0.34f * Height / 0.92f / GlyphPainters.Size, glyphTint);
+        }
+        target.Draw(car, x, y, scale, Color.White, rotation);
+    }
+
     static Spec SpecOf(int id) => id switch
     {
         1 => Compact(),
