@@ -113,13 +113,17 @@ public static class CarPainters
         c.Fill(Intersect(front, Rect(0, s.FrontBumper.Y1 - 3, Width, 2)), Hex("#8A93A3"), 1, 0.8f);
         c.Fill(Intersect(rear, Rect(0, s.RearBumper.Y0 + 1, Width, 2)), Hex("#8A93A3"), 1, 0.8f);
 
-        foreach (var h in s.Headlights)
+        // Lights stay inside the outline, whatever corner they sit in.
+        var inside = Grow(body, -2);
+        foreach (var h0 in s.Headlights)
         {
+            var h = Intersect(h0, inside);
             c.Glow(h, 10, Hex("#FFF3B0", 0.55f));
             c.Fill(h, Paint.Radial(new((h.X0 + h.X1) / 2, (h.Y0 + h.Y1) / 2), (h.X1 - h.X0) * 0.6f, Hex("#FFFFFF"), Hex("#FFE68A")));
         }
-        foreach (var t in s.Taillights)
+        foreach (var t0 in s.Taillights)
         {
+            var t = Intersect(t0, inside);
             c.Glow(t, 6, Hex("#FF3B3B", 0.45f));
             c.Fill(t, Paint.Linear(new(0, t.Y0), Hex("#FF6B6B"), new(0, t.Y1), Hex("#C62828")));
         }

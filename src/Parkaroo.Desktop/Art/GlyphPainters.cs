@@ -12,15 +12,15 @@ public static class GlyphPainters
     /// <summary>Every glyph name the colour table may use, with its shape on a 96-pixel square.</summary>
     public static readonly IReadOnlyDictionary<string, Func<Shape>> Shapes = new Dictionary<string, Func<Shape>>
     {
-        ["circle"] = () => Circle(C, C, 35),
+        ["circle"] = () => Circle(C, C, 33),
         ["triangle"] = () => Grow(Star(C, 54, 3, 36, 0), 5),
-        ["square"] = () => RoundRect(17, 17, 62, 62, 9),
-        ["diamond"] = () => Grow(Star(C, C, 4, 37, 0), 4),
+        ["square"] = () => RoundRect(16, 16, 64, 64, 6),
+        ["diamond"] = () => Grow(Polygon(new(C, 10), new(73, C), new(C, 86), new(23, C)), 3),
         ["star"] = () => RoundStar(C, 51, 5, 44, 19, 3),
         ["cross"] = () => Capsule(23, 23, 73, 73, 11.5f) | Capsule(73, 23, 23, 73, 11.5f),
         ["plus"] = () => Capsule(C, 15, C, 81, 12.5f) | Capsule(15, C, 81, C, 12.5f),
         ["heart"] = () => SmoothUnion(Circle(33, 37, 19) | Circle(63, 37, 19), Grow(Polygon(new(18, 48), new(78, 48), new(C, 78)), 4), 6),
-        ["hexagon"] = () => Grow(Star(C, C, 6, 39, 0), 1.5f),
+        ["hexagon"] = () => Grow(Star(C, C, 6, 42, 0), 1f),
         ["moon"] = () => Rotate(Circle(C, C, 37) - Circle(64, 38, 30), C, C, -15),
         ["bolt"] = () => Grow(Polygon(new(60, 8), new(22, 54), new(45, 54), new(35, 88), new(75, 40), new(52, 40), new(66, 8)), 2.5f),
         ["ring"] = () => Ring(Circle(C, C, 28), 17),

@@ -55,8 +55,8 @@ public static class SortArtPainters
         c.Atop(Floor, Grey(0.55f), 1);
         c.Atop(Grow(Floor, -3), Grey(0.8f), 6);
         BayLines(c, Grey(1f), 7);
-        FadeMouth(c);
         c.Shadow(Slab, 0, 5, 12, new Color(0, 0, 0, 0.35f), behind: true);
+        FadeMouth(c);
     }
 
     static void BayLines(ArtCanvas c, Color colour, float width, float opacity = 1f)
