@@ -9,10 +9,10 @@ namespace Parkaroo.Desktop.Art;
 
 public static class SortArtPainters
 {
-    // The lot sprite is 1.3 x 4.16 world units at 200 pixels per unit; its centre sits LotCentreY below the car node,
-    // so bay i is centred on slot i (yStartItem + i * yDistanceItem).
+    // The lot sprite is 1.3 x 4.28 world units at 200 pixels per unit, placed by SortTemplates so that bay i is
+    // centred on slot i (yStartItem + i * yDistanceItem).
     public const float PixelsPerUnit = 200f;
-    public const int LotWidth = 260, LotHeight = 832;
+    public const int LotWidth = 260, LotHeight = 856;
     const float Cx = LotWidth / 2f;
 
     /// <summary>Sprite-space y (pixels, down) of a height in the lot's car node.</summary>
@@ -28,8 +28,6 @@ public static class SortArtPainters
     static float FloorX1 => LotWidth - SlabX - FloorInset;
     /// <summary>Where the bottom bay's line runs; the kerb continues below it.</summary>
     static float BottomLine => BayEdge(-0.5f);
-    /// <summary>The open mouth: paint fades out towards the lane above.</summary>
-    const float MouthFade = 34;
 
     public static void Register()
     {
@@ -56,7 +54,6 @@ public static class SortArtPainters
         c.Atop(Grow(Floor, -3), Grey(0.8f), 6);
         BayLines(c, Grey(1f), 7);
         c.Shadow(Slab, 0, 5, 12, new Color(0, 0, 0, 0.35f), behind: true);
-        FadeMouth(c);
     }
 
     static void BayLines(ArtCanvas c, Color colour, float width, float opacity = 1f)
@@ -75,15 +72,6 @@ public static class SortArtPainters
         }
     }
 
-    static void FadeMouth(ArtCanvas c)
-    {
-        for (int k = 0; k < 8; k++)
-        {
-            float y = MouthFade * k / 8f;
-            c.Erase(Rect(0, y, LotWidth, MouthFade / 8f + 0.5f), 1, 1 - (k + 0.5f) / 8f);
-        }
-    }
-
     // ---------------- skins ----------------
 
     static void PaintSkin(ArtCanvas c, int id)
@@ -97,7 +85,6 @@ public static class SortArtPainters
             case 5: Neon(c); break;
             default: Sand(c); break;
         }
-        FadeMouth(c);
     }
 
     static void Asphalt(ArtCanvas c)

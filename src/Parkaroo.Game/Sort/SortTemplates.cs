@@ -10,9 +10,9 @@ public static class SortTemplates
     public const float ItemPosOffsetY = 1.0f;
     public static readonly Vector2 CarSize = new(0.72f, 0.92f);
     /// <summary>The lot picture's centre relative to the car node, and its size: four bays centred on the four slots,
-    /// a kerb below slot 0 and the open end just above slot 3, between the lanes above and below the lot.</summary>
-    public const float LotCentreOffsetY = -0.04f;
-    public static readonly Vector2 LotSize = new(1.3f, 4.16f);
+    /// a kerb below slot 0 that meets the lane below, and the open end above slot 3 reaching the lane above.</summary>
+    public const float LotCentreOffsetY = 0.02f;
+    public static readonly Vector2 LotSize = new(1.3f, 4.28f);
 
     public static SortWaterItem CreateLot(Node parent)
     {

@@ -126,8 +126,11 @@ public class GameArtTests
         // Slot 3's car fits below the top edge, slot 0's above the bottom edge.
         float halfCar = SortTemplates.CarSize.Y / 2;
         Assert.True(Row(Slot(3) + halfCar) >= 0 && Row(Slot(0) - halfCar) < lot.Height);
-        Assert.True(lot.GetPixel(cx, 0).A < 0.3f, "the entrance end should be open");
-        Assert.True(lot.GetPixel(cx, Row(Slot(0) - halfCar)).A > 0.9f, "the far end should be closed");
+        // Open towards the entrance: no line crosses the lot above slot 3's line; closed at the far end.
+        float topLine = Brightness(lot, cx, Row(Slot(2.5f)));
+        for (int y = 0; y < Row(Slot(3)); y++)
+            Assert.True(Brightness(lot, cx, y) < topLine - 0.1f, $"something closes the entrance at row {y}");
+        Assert.True(lot.GetPixel(cx, Row(Slot(-0.5f)) + (int)(0.06f * ppu)).A > 0.9f, "the far end should be closed");
     }
 
     static float Brightness(SpritePainter p, int x, int y)
