@@ -140,6 +140,9 @@ public static class DesktopHost
             if (!wanted)
             {
                 double wait = Math.Min(due is { } d2 ? lastFrame + d2 - now : MaxIdleWait, MaxIdleWait);
+                // Playing music and engine loops need feeding even while nothing on screen changes.
+                var audioPump = DesktopAudio.MaxSleepSeconds;
+                if (audioPump is { } pump) wait = Math.Min(wait, pump);
                 if (waker != null && wait > 0.002)
                 {
                     // Block until input or the waker's message; raylib's waiting poll has no timeout of its own.
@@ -154,6 +157,7 @@ public static class DesktopHost
                     Thread.Sleep(TimeSpan.FromSeconds(Math.Clamp(wait, 0.001, IdleSlice)));
                     Raylib.PollInputEvents();
                 }
+                if (audioPump != null) Parkaroo.Engine.Audio.Backend.Update();
                 pendingInput |= input.ReadPolled();
                 // A resize, or the window regaining focus or coming back from the taskbar, redraws it.
                 bool focused = Raylib.IsWindowFocused(), minimized = Raylib.IsWindowMinimized();

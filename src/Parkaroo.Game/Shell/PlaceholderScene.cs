@@ -17,9 +17,8 @@ public static class PlaceholderScene
         var card = Node.Ui("Card", canvas, 860, 560);
         card.Image = new ImagePart { Color = new Color(0.18f, 0.21f, 0.3f), RaycastTarget = false };
 
-        var accent = Node.Ui("Accent", card, 860, 14);
-        accent.Rect!.Anchor(0.5f, 1f);
-        accent.Rect.Pivot = new Vector2(0.5f, 1f);
+        var accent = Node.Ui("Accent", card, 180, 10);
+        accent.LocalPosition = new Vector3(0, 76, 0);
         accent.Image = new ImagePart { Color = new Color(0.98f, 0.74f, 0.2f), RaycastTarget = false };
 
         var title = Node.Ui("Title", card, 760, 140);
@@ -27,7 +26,7 @@ public static class PlaceholderScene
         title.Text = new TextPart { Value = GameInfo.Title, FontSize = 110, Bold = true, Color = Color.White };
 
         var game = Node.Ui("Game", card, 760, 70);
-        game.LocalPosition = new Vector3(0, 40, 0);
+        game.LocalPosition = new Vector3(0, 24, 0);
         game.Text = new TextPart
         {
             Value = Boot.Options.Game == GameChoice.Pairs ? "Tile-pair connect puzzle" : "Car-parking sort puzzle",
