@@ -153,13 +153,12 @@ public static class CarPainters
         var bottom = new Vector2(Cx, g.Y1);
         c.Fill(g, Paint.Linear(top, Hex(front ? "#2A3B52" : "#34465E"), bottom, Hex(front ? "#5C7A99" : "#4D6682")));
         // A diagonal reflection, kept inside the pane.
-        float w = g.X1 - g.X0, h = g.Y1 - g.Y0;
+        float w = g.X1 - g.X0;
         var streak = Intersect(Grow(g, -2), Capsule(g.X0 + w * 0.18f, g.Y1 + 4, g.X0 + w * 0.42f, g.Y0 - 4, MathF.Max(3, w * 0.07f)));
         c.Fill(streak, Grey(1f, front ? 0.42f : 0.30f), 2);
         var streak2 = Intersect(Grow(g, -2), Capsule(g.X0 + w * 0.36f, g.Y1 + 4, g.X0 + w * 0.52f, g.Y0 - 4, MathF.Max(1.5f, w * 0.025f)));
         c.Fill(streak2, Grey(1f, 0.25f), 1.5f);
         c.Fill(InnerRing(g, 2.5f), Hex("#16202C", 0.85f));
-        _ = h;
     }
 
     // ---- shape helpers ----

@@ -38,6 +38,4 @@ public static class GlyphPainters
             GameArt.Register($"glyph/{name}", Size, Size, c => c.Fill(make(), Parkaroo.Engine.Color.White));
         }
     }
-
-    internal static Vector2 Centre => new(C, C);
 }

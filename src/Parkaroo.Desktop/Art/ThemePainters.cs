@@ -335,7 +335,6 @@ public static class ThemePainters
 
     static void Grid(ArtCanvas c, float horizon, float far, Color colour)
     {
-        float dir = MathF.Sign(far - horizon);
         c.Fill(Rect(0, horizon - 2, Width, 4), colour.WithAlpha(0.8f), 2);
         c.Glow(Rect(0, horizon - 2, Width, 4), 24, colour.WithAlpha(0.35f));
         for (int k = 1; k < 9; k++)
@@ -349,7 +348,6 @@ public static class ThemePainters
             float x0 = Cx + k * 40, x1 = Cx + k * 220;
             c.Fill(Capsule(x0, horizon, x1, far, 1.2f), colour.WithAlpha(0.4f), 1.5f);
         }
-        _ = dir;
     }
 
     // ---------------- 8: autumn ----------------
@@ -429,7 +427,4 @@ public static class ThemePainters
         c.Shadow(cloud, 0, r * 0.25f, r * 0.4f, new Color(0.55f, 0.5f, 0.8f, 0.18f));
         c.Fill(cloud, Paint.Linear(new(0, y - r), Grey(1f, 0.95f), new(0, y + r), Hex("#F1ECFF", 0.95f)), 2);
     }
-
-    internal static Shape Whole => All;
-    internal static Vector2 Centre => new(Cx, Cy);
 }
