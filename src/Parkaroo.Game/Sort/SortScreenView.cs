@@ -101,7 +101,7 @@ public sealed class SortScreenView
         objTop.Rect.Pivot = new Vector2(0.5f, 1);
         objTop.Rect.SizeDelta = new Vector2(0, 230);
 
-        btnPause = Btn(objTop, "btnPause", 130, 130, "ui/btn_secondary_round", Color.White);
+        btnPause = Btn(objTop, "btnPause", 130, 130, "ui/btn_active", Color.White);
         Anchor(btnPause.Node, 0, 0.5f, 105, -10);
         Img(btnPause.Node, "icon", 70, 70, "ui/icon_pause", Color.White);
 
@@ -133,7 +133,7 @@ public sealed class SortScreenView
         objBot.Rect.Pivot = new Vector2(0.5f, 0);
         objBot.Rect.SizeDelta = new Vector2(0, 300);
 
-        btnShop = Btn(objBot, "btnShop", 130, 130, "ui/btn_secondary_round", Color.White);
+        btnShop = Btn(objBot, "btnShop", 130, 130, "ui/btn_active", Color.White);
         Anchor(btnShop.Node, 0, 0.5f, 100, 0);
         Img(btnShop.Node, "icon", 72, 72, "ui/icon_shop", Color.White);
 
