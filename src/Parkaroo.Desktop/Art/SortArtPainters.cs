@@ -41,6 +41,16 @@ public static class SortArtPainters
         GameArt.Register(SortArt.DropNo, 128, 128, c => DropMark(c, false));
         GameArt.Register(SortArt.Hand, 256, 256, c => Hand(c, -32, HandTip));
         GameArt.Register(SortArt.Hand2, 256, 256, c => Hand(c, 0, HandTip2));
+        GameArt.Register(SortArt.Cursor, 170, 500, PaintCursor);
+    }
+
+    /// <summary>The keyboard cursor: a white rounded frame (the game tints it) with a soft glow, open in the middle.</summary>
+    static void PaintCursor(ArtCanvas c)
+    {
+        var outer = RoundRect(10, 10, 150, 480, 38);
+        var ring = Cut(outer, Grow(outer, -12));
+        c.Fill(Cut(Grow(outer, 8), Grow(outer, -20)), new Color(1, 1, 1, 0.25f), 8);
+        c.Fill(ring, Color.White, 1.5f);
     }
 
     // ---------------- lot body ----------------

@@ -173,7 +173,7 @@ public partial class SortPlayManager : Behaviour
         view.btnHint.Node.SetActive(true);
         view.btnAddCol.Node.SetActive(true);
         view.btnShop.Node.SetActive(false);
-        view.objHandHint.SetActive(false);
+        view.ShowHandHint(false);
         if (level == 1)
         {
             view.btnPause.Node.SetActive(false);
@@ -479,7 +479,7 @@ public partial class SortPlayManager : Behaviour
         timeAutoSuggest_Shuffle += Time.DeltaTime;
         if (timeAutoSuggest_Shuffle >= Config.AUTO_TIME_TO_SUGGEST_SHUFFLE)
         {
-            view.objHandHint.SetActive(true);
+            view.ShowHandHint(true);
             isShowAutoSuggest_Shuffle = true;
         }
     }
@@ -493,7 +493,7 @@ public partial class SortPlayManager : Behaviour
     {
         timeAutoSuggest_Shuffle = 0;
         isShowAutoSuggest_Shuffle = false;
-        view.objHandHint.SetActive(false);
+        view.ShowHandHint(false);
     }
 
     // ---- win ----

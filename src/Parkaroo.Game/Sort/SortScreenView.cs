@@ -149,7 +149,6 @@ public sealed class SortScreenView
         objHandHint = Img(canvas, "objHandHint", 150, 150, SortArt.Hand2, Color.White);
         objHandHint.Rect!.Anchor(0.5f, 0);
         objHandHint.LocalPosition = new Vector3(70, 250, 0);
-        objHandHint.DOLocalMoveY(290, 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
         objHandHint.SetActive(false);
     }
 
@@ -246,6 +245,16 @@ public sealed class SortScreenView
     }
 
     // ---- hands ----
+
+    /// <summary>Shows or hides the idle hand; it bobs only while shown, so a quiet screen can sleep.</summary>
+    public void ShowHandHint(bool show)
+    {
+        if (objHandHint.ActiveSelf == show) return;
+        objHandHint.SetActive(show);
+        objHandHint.DOKill();
+        objHandHint.LocalPosition = new Vector3(70, 250, 0);
+        if (show) objHandHint.DOLocalMoveY(290, 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+    }
 
     /// <summary>A pointing hand on the board that bobs towards what it points at.</summary>
     public static Node CreateWorldHand(string sprite, Vector3 at)

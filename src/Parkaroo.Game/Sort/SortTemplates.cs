@@ -62,8 +62,8 @@ public static class SortTemplates
 
         var touch = new Node("touch", root)
         {
-            LocalPosition = new Vector3(0, ItemPosOffsetY + 0.5f, 0),
-            Touch = new TouchArea { Size = new Vector2(1.5f, 4.8f) },
+            LocalPosition = new Vector3(0, ItemPosOffsetY + LotCentreOffsetY, 0),
+            Touch = new TouchArea { Size = LotSize + new Vector2(0.2f, 0.3f) },
         };
         lot.sortColItemTouch = touch.AddBehaviour<SortColItemTouch>();
 
