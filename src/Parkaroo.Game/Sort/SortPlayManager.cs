@@ -22,8 +22,8 @@ public partial class SortPlayManager : Behaviour
     public static Color[] arrColor => colorWater.arrColors;
     public static void ReloadColours() => colours = null;
 
-    /// <summary>Where the rating flow sends the player when the in-app review is not available (a setting).</summary>
-    public static string rateLinkAndorid = "https://parkaroo.example/rate";
+    /// <summary>Where the rating flow sends the player when the in-app review is not available (the "StoreLink" setting).</summary>
+    public static string rateLinkAndorid => GameServices.Settings.StoreLink;
 
     // ---- state ----
     public int level = 1;
