@@ -40,7 +40,7 @@ public class SortSettingPopup : Behaviour
 
     // ---- template ----
 
-    const float PanelW = 900, PanelH = 1360, RowLabelX = -215, ControlX = 225;
+    const float PanelW = 900, PanelH = 1360, RowLabelX = -215, ControlX = 225, SwitchW = 300;
 
     /// <summary>Builds the popup, hidden, under a UI parent. The chooser and the level list, when given, open from its buttons.</summary>
     public static SortSettingPopup Build(Node parent, PopupChosseLanguage? chooser = null, LevelPopup? levelPopup = null)
@@ -98,8 +98,8 @@ public class SortSettingPopup : Behaviour
     static (QvUIButton, Node on, Node off) SwitchRow(Node panel, string key, float y)
     {
         RowLabel(panel, key, y);
-        var button = SortScreenView.Btn(panel, "btn_" + key, 250, 112, "", Color.Clear);
-        button.Node.LocalPosition = new Vector3(ControlX + 45, y, 0);
+        var button = SortScreenView.Btn(panel, "btn_" + key, SwitchW, 112, "", Color.Clear);
+        button.Node.LocalPosition = new Vector3(ControlX + 25, y, 0);
         var on = SwitchFace(button.Node, "on", UiPalette.Success, knobRight: true);
         var off = SwitchFace(button.Node, "off", UiPalette.Disabled, knobRight: false);
         return (button, on, off);
@@ -107,11 +107,14 @@ public class SortSettingPopup : Behaviour
 
     static Node SwitchFace(Node button, string key, Color track, bool knobRight)
     {
-        var face = SortScreenView.Img(button, "obj_" + key, 250, 112, "", track);
-        var knob = SortScreenView.Img(face, "knob", 92, 92, UiSprites.Circle, Color.White);
-        knob.LocalPosition = new Vector3(knobRight ? 68 : -68, 0, 0);
-        var text = SortScreenView.Txt(face, "txt", "", 140, 76, 42, Color.White);
-        text.LocalPosition = new Vector3(knobRight ? -42 : 42, 0, 0);
+        var face = SortScreenView.Img(button, "obj_" + key, SwitchW, 112, "", track);
+        const float knob = 92, side = SwitchW / 2 - knob / 2 - 10;
+        var knobNode = SortScreenView.Img(face, "knob", knob, knob, UiSprites.Circle, Color.White);
+        knobNode.LocalPosition = new Vector3(knobRight ? side : -side, 0, 0);
+        // One line that shrinks to fit: "Desligado" is the longest state word.
+        const float textW = SwitchW - knob - 40;
+        var text = SortScreenView.Txt(face, "txt", "", textW, 56, 42, Color.White);
+        text.LocalPosition = new Vector3(knobRight ? -(knob + 10) / 2 : (knob + 10) / 2, 0, 0);
         LocalizedLabel.Add(text, key);
         return face;
     }
