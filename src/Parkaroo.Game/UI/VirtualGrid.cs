@@ -76,6 +76,8 @@ public sealed class VirtualGrid : Behaviour
         int rows = Rows;
         float height = PaddingTop + PaddingBottom + rows * CellSize.Y + Math.Max(0, rows - 1) * Spacing.Y;
         view.ContentSize = new Vector2(view.ViewportSize.X, height);
+        // A list cut short while scrolled far down would otherwise show nothing until it sprang back.
+        view.SetContentPosition(view.ContentPosition);
         ReleaseAll();
         Refresh();
     }
