@@ -108,7 +108,7 @@ public sealed class SortScreenView
         objTop.Rect.Pivot = new Vector2(0.5f, 1);
         objTop.Rect.SizeDelta = new Vector2(0, 230);
 
-        btnPause = Btn(objTop, "btnPause", 130, 130, "ui/btn_secondary_round", Color.White);
+        btnPause = Btn(objTop, "btnPause", 130, 130, "ui/btn_active", Color.White);
         Anchor(btnPause.Node, 0, 0.5f, 105, -10);
         Img(btnPause.Node, "icon", 70, 70, "ui/icon_pause", Color.White);
 
@@ -140,7 +140,7 @@ public sealed class SortScreenView
         objBot.Rect.Pivot = new Vector2(0.5f, 0);
         objBot.Rect.SizeDelta = new Vector2(0, 300);
 
-        btnShop = Btn(objBot, "btnShop", 130, 130, "ui/btn_secondary_round", Color.White);
+        btnShop = Btn(objBot, "btnShop", 130, 130, "ui/btn_active", Color.White);
         Anchor(btnShop.Node, 0, 0.5f, 100, 0);
         Img(btnShop.Node, "icon", 72, 72, "ui/icon_shop", Color.White);
 
@@ -156,7 +156,6 @@ public sealed class SortScreenView
         objHandHint = Img(canvas, "objHandHint", 150, 150, SortArt.Hand2, Color.White);
         objHandHint.Rect!.Anchor(0.5f, 0);
         objHandHint.LocalPosition = new Vector3(70, 250, 0);
-        objHandHint.DOLocalMoveY(290, 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
         objHandHint.SetActive(false);
     }
 
@@ -253,6 +252,16 @@ public sealed class SortScreenView
     }
 
     // ---- hands ----
+
+    /// <summary>Shows or hides the idle hand; it bobs only while shown, so a quiet screen can sleep.</summary>
+    public void ShowHandHint(bool show)
+    {
+        if (objHandHint.ActiveSelf == show) return;
+        objHandHint.SetActive(show);
+        objHandHint.DOKill();
+        objHandHint.LocalPosition = new Vector3(70, 250, 0);
+        if (show) objHandHint.DOLocalMoveY(290, 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+    }
 
     /// <summary>A pointing hand on the board that bobs towards what it points at.</summary>
     public static Node CreateWorldHand(string sprite, Vector3 at)
