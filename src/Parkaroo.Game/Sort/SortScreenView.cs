@@ -3,6 +3,7 @@ using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Economy;
+using Parkaroo.Game.I18n;
 using Parkaroo.Game.Shell;
 using Parkaroo.Game.UI;
 
@@ -30,12 +31,15 @@ public sealed class SortScreenView
 
     // Popups
     public SortSettingPopup sortSettingPopup = null!;
+    public LevelPopup levelPopup = null!;
+    public PopupChosseLanguage popupChosseLanguage = null!;
     public SortShopPopup shopPopup = null!;
     public ChestPopup chestPopup = null!;
     public WinPopup winPopup = null!;
     public RatePopup ratePopup = null!;
 
-    public bool IsBlockingPopupOpen => ratePopup.IsOpen || shopPopup.IsOpen || sortSettingPopup.IsOpen;
+    public bool IsBlockingPopupOpen => ratePopup.IsOpen || shopPopup.IsOpen || sortSettingPopup.IsOpen
+        || levelPopup.IsOpen || popupChosseLanguage.IsOpen;
 
     static readonly Color BarText = Color.White;
     static readonly Color BadgeRed = Color.FromHex("#E94F4F");
@@ -51,7 +55,10 @@ public sealed class SortScreenView
         v.BuildTutorials();
         v.BuildEffects();
         var popups = new Node("PopupCanvas") { Canvas = new Canvas { SortOrder = 20 } };
-        v.sortSettingPopup = SortSettingPopup.Build(popups);
+        // The chooser and the level list open from the settings and raise themselves above it when they do.
+        v.popupChosseLanguage = PopupChosseLanguage.Build(popups);
+        v.levelPopup = LevelPopup.Build(popups);
+        v.sortSettingPopup = SortSettingPopup.Build(popups, v.popupChosseLanguage, v.levelPopup);
         v.shopPopup = SortShopPopup.Build(popups);
         v.chestPopup = ChestPopup.Build(popups);
         v.winPopup = ShellPopups.BuildWinPopup(popups);
