@@ -124,6 +124,7 @@ public class SortScreenTests
         f.TapLot(0);
         Assert.Null(f.Board.currSortColItem);
         f.Screen.view.sortSettingPopup.Close();
+        f.Host.RunFor(0.6f); // play resumes when the popup has finished hiding
         Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
     }
 
