@@ -200,26 +200,9 @@ public static class ArtShapes
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - r;
     }
 
-    public static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float len2 = ab.LengthSquared();
-        float t = len2 <= 0 ? 0 : Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0, 1);
-        return Vector2.Distance(p, a + ab * t);
-    }
+    public static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b) => SpritePainter.SegmentDistance(p, a, b);
 
-    static float PolygonDistance(Vector2 p, Vector2[] v)
-    {
-        float d = float.MaxValue;
-        bool inside = false;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i++)
-        {
-            d = MathF.Min(d, SegmentDistance(p, v[j], v[i]));
-            if ((v[i].Y > p.Y) != (v[j].Y > p.Y) && p.X < (v[j].X - v[i].X) * (p.Y - v[i].Y) / (v[j].Y - v[i].Y) + v[i].X)
-                inside = !inside;
-        }
-        return inside ? -d : d;
-    }
+    static float PolygonDistance(Vector2 p, Vector2[] v) => SpritePainter.PolygonDistance(p, v);
 
     static void Bounds(Vector2[] v, out float x0, out float y0, out float x1, out float y1)
     {

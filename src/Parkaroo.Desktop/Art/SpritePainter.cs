@@ -185,7 +185,7 @@ public sealed class SpritePainter
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - r;
     }
 
-    static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    internal static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
         float len2 = ab.LengthSquared();
@@ -193,7 +193,7 @@ public sealed class SpritePainter
         return Vector2.Distance(p, a + ab * t);
     }
 
-    static float PolygonDistance(Vector2 p, Vector2[] v)
+    internal static float PolygonDistance(Vector2 p, Vector2[] v)
     {
         float d = float.MaxValue;
         bool inside = false;
