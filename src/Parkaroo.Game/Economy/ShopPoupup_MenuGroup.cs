@@ -228,7 +228,7 @@ public class ShopPoupup_MenuGroup : Behaviour
         int rows = Math.Max(1, (skins.Count + cols - 1) / cols);
         var area = new Vector2(size.X - 64, size.Y - 240);
         float gap = 18;
-        var cell = new Vector2((area.X - gap * (cols - 1)) / cols, MathF.Min((area.Y - gap * (rows - 1)) / rows, type == SortShopPopup.MENUBAR_TYPE.THEME ? 440 : 470));
+        var cell = new Vector2((area.X - gap * (cols - 1)) / cols, MathF.Min((area.Y - gap * (rows - 1)) / rows, type == SortShopPopup.MENUBAR_TYPE.THEME ? 420 : 440));
         float gridH = rows * cell.Y + (rows - 1) * gap;
         float top = size.Y / 2 - 20 - (size.Y - 200 - 40 - gridH) / 2;
         for (int i = 0; i < skins.Count; i++)
@@ -244,7 +244,7 @@ public class ShopPoupup_MenuGroup : Behaviour
         var caption = Node.Ui("caption", root, size.X - 80, 50);
         caption.Rect!.Anchor(0.5f, 0);
         caption.LocalPosition = new Vector3(0, 160, 0);
-        caption.Text = new TextPart { Value = "", FontSize = 38, Color = Color.White, Bold = true, Outline = new Color(0, 0, 0, 0.35f) };
+        caption.Text = new TextPart { Value = "", FontSize = 40, Color = Ink, Bold = true };
 
         var btnNode = Node.Ui("btnWatchVideo", root, 460, 120);
         btnNode.Rect!.Anchor(0.5f, 0);

@@ -158,34 +158,30 @@ public class SortItemShop : Behaviour
         {
             case SortShopPopup.MENUBAR_TYPE.BALL:
                 {
-                    // Car art is 0.72 x 0.92; two cars of different colours show which parts take the colour.
-                    float h = MathF.Min(box.Y * 0.8f, 230), w = h * 0.72f / 0.92f;
-                    var colours = SortPlayManager.colorWater;
-                    for (int i = 0; i < 2; i++)
-                    {
-                        var car = Node.Ui("car" + i, area, w, h);
-                        car.LocalPosition = new Vector3((i == 0 ? -1 : 1) * w * 0.55f, i == 0 ? 10 : -10, 0);
-                        car.Image = new ImagePart { SpriteName = SortArt.CarBody(id), Color = i == 0 ? CarPreviewTint : colours.ColorOf(2), RaycastTarget = false, PreserveAspect = true };
-                        var top = Node.Ui("top", car, w, h);
-                        top.Image = new ImagePart { SpriteName = SortArt.CarTop(id), Color = Color.White, RaycastTarget = false, PreserveAspect = true };
-                    }
+                    // Car art is 0.72 x 0.92: one large car, its body in a car colour as on the board.
+                    float h = MathF.Min(box.Y * 0.9f, box.X * 0.7f * 0.92f / 0.72f), w = h * 0.72f / 0.92f;
+                    var car = Node.Ui("car", area, w, h);
+                    car.Image = new ImagePart { SpriteName = SortArt.CarBody(id), Color = CarPreviewTint, RaycastTarget = false };
+                    var top = Node.Ui("top", car, w, h);
+                    top.Image = new ImagePart { SpriteName = SortArt.CarTop(id), Color = Color.White, RaycastTarget = false };
                     break;
                 }
             case SortShopPopup.MENUBAR_TYPE.COL:
                 {
-                    // Lot art is 1.3 x 4.5: shown lying across the card so it fills the width.
-                    float len = MathF.Min(box.X * 0.98f, box.Y * 1.9f), thick = len * 1.3f / 4.5f;
-                    var lot = Node.Ui("lot", area, thick, len);
-                    lot.LocalRotation = 90;
+                    // Lot art is 1.3 x 4.5, standing as on the board, with cars in its first two bays.
+                    float h = MathF.Min(box.Y * 0.98f, box.X * 4.5f / 1.3f), w = h * 1.3f / 4.5f;
+                    var lot = Node.Ui("lot", area, w, h);
                     lot.Image = new ImagePart { SpriteName = SortArt.LotBody, Color = Color.White, RaycastTarget = false };
-                    var skin = Node.Ui("skin", lot, thick, len);
+                    var skin = Node.Ui("skin", lot, w, h);
                     skin.Image = new ImagePart { SpriteName = SortArt.LotSkin(id), Color = Color.White, RaycastTarget = false };
-                    float carH = len / 4.5f * 0.92f, carW = carH * 0.72f / 0.92f;
+                    float carW = w * 0.72f / 1.3f, carH = carW * 0.92f / 0.72f;
                     var colours = SortPlayManager.colorWater;
                     for (int i = 0; i < 2; i++)
                     {
                         var car = Node.Ui("car" + i, lot, carW, carH);
-                        car.LocalPosition = new Vector3(0, len * (0.32f - i * 0.25f), 0);
+                        // The board's first two slots, in lot heights.
+                        float slotY = SortTemplates.ItemPosOffsetY + WaterItem.yStartItem + WaterItem.yDistanceItem * i;
+                        car.LocalPosition = new Vector3(0, slotY / 4.5f * h, 0);
                         car.Image = new ImagePart { SpriteName = SortArt.CarBody(1), Color = colours.ColorOf(3 + i), RaycastTarget = false };
                         var top = Node.Ui("top", car, carW, carH);
                         top.Image = new ImagePart { SpriteName = SortArt.CarTop(1), Color = Color.White, RaycastTarget = false };
@@ -195,7 +191,7 @@ public class SortItemShop : Behaviour
             default:
                 {
                     // Backgrounds are 3:4 portrait.
-                    float h = MathF.Min(box.Y, box.X * 4f / 3f), w = h * 0.75f;
+                    float h = MathF.Min(box.Y * 0.98f, box.X * 4f / 3f), w = h * 0.75f;
                     var theme = Node.Ui("theme", area, w, h);
                     theme.Image = new ImagePart { SpriteName = SortArt.Theme(id), Color = Color.White, RaycastTarget = false };
                     break;

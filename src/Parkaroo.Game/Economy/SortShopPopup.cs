@@ -185,7 +185,7 @@ public class SortShopPopup : Behaviour
         // Escape reaches this button through the game screen's keyboard handler.
         var back = SortScreenView.Btn(panel, "btnBack", 110, 110, ShopSprites.BtnRound, Color.White);
         back.Node.Rect!.Anchor(1, 1);
-        back.Node.LocalPosition = new Vector3(-40, -40, 0);
+        back.Node.LocalPosition = new Vector3(-90, -200, 0);
         SortScreenView.Img(back.Node, "icon", 60, 60, ShopSprites.IconClose, Color.White);
         p.btnBack = back;
 
