@@ -228,7 +228,7 @@ public class ShopPoupup_MenuGroup : Behaviour
         int rows = Math.Max(1, (skins.Count + cols - 1) / cols);
         var area = new Vector2(size.X - 64, size.Y - 240);
         float gap = 18;
-        var cell = new Vector2((area.X - gap * (cols - 1)) / cols, MathF.Min((area.Y - gap * (rows - 1)) / rows, type == SortShopPopup.MENUBAR_TYPE.THEME ? 420 : 440));
+        var cell = new Vector2((area.X - gap * (cols - 1)) / cols, MathF.Min((area.Y - gap * (rows - 1)) / rows, type == SortShopPopup.MENUBAR_TYPE.THEME ? 340 : 440));
         float gridH = rows * cell.Y + (rows - 1) * gap;
         float top = size.Y / 2 - 20 - (size.Y - 200 - 40 - gridH) / 2;
         for (int i = 0; i < skins.Count; i++)
