@@ -245,7 +245,9 @@ public class ChestPopup : Behaviour
 
     // ---- layout ----
 
-    public static readonly Vector2 PanelSize = new(900, 1520);
+    public static readonly Vector2 PanelSize = new(900, 1420);
+    /// <summary>Where the panel sits in the root; the chest positions above are in the root's space.</summary>
+    public static readonly Vector2 PanelAt = new(0, -50);
 
     public static ChestPopup Build(Node parent)
     {
@@ -255,19 +257,22 @@ public class ChestPopup : Behaviour
         // The chest fades its own dimmer (see FadeDimmer).
         panelView.Backdrop = null;
         var panel = panelView.Node;
+        panel.LocalPosition = new Vector3(PanelAt, 0);
+        // A deep night panel, so the rays and the prizes glow on it.
+        panel.Image!.Color = Color.FromHex("#3A3180");
 
-        // The panel sits at the centre, so its space and the root's agree on where the chest comes to rest.
-        // Rays and the open chest belong to the panel, under its buttons.
-        var light = SortScreenView.Img(panel, "objLight", 900, 900, ShopSprites.LightRays, new Color(1, 0.95f, 0.7f, 0.8f));
-        light.LocalPosition = new Vector3(ChestRest, 0);
+        // Rays and the open chest belong to the panel, under its buttons, where the falling chest comes to rest.
+        var rest = new Vector3(ChestRest - PanelAt, 0);
+        var light = SortScreenView.Img(panel, "objLight", 900, 900, ShopSprites.LightRays, new Color(1, 0.92f, 0.6f, 0.85f));
+        light.LocalPosition = rest;
         var chest = SortScreenView.Img(panel, "objChest", 380, 380, ShopSprites.ChestOpen, Color.White);
-        chest.LocalPosition = new Vector3(ChestRest, 0);
+        chest.LocalPosition = rest;
 
         var content = Node.Ui("contentReward", panel, PanelSize.X - 80, RewardItem.Size.Y);
-        content.LocalPosition = new Vector3(0, 250, 0);
+        content.LocalPosition = new Vector3(0, 300, 0);
 
         var claim = ShellPopups.LabelButton(panel, "btnWatchAds", "claim", 520, 150, ShopSprites.BtnPrimary, Color.White);
-        claim.Node.LocalPosition = new Vector3(0, -650, 0);
+        claim.Node.LocalPosition = new Vector3(0, -600, 0);
         var label = claim.Node.Find("label")!;
         label.LocalPosition = new Vector3(40, 0, 0);
         label.Rect!.SizeDelta = new Vector2(360, 120);
