@@ -218,19 +218,20 @@ public class ShopPoupup_MenuGroup : Behaviour
         var root = Node.Ui("ShopPoupup_MenuGroup_" + type, parent, size.X, size.Y);
         var page = new ShopPoupup_MenuGroup { typePopup = type };
 
-        var back = Node.Ui("bg", root, size.X - 24, size.Y - 200);
+        const float footer = 250; // caption and video button under the tray
+        var back = Node.Ui("bg", root, size.X - 24, size.Y - footer);
         back.Rect!.Anchor(0.5f, 1);
-        back.LocalPosition = new Vector3(0, -(size.Y - 200) / 2, 0);
+        back.LocalPosition = new Vector3(0, -(size.Y - footer) / 2, 0);
         back.Image = new ImagePart { SpriteName = ShopSprites.PageBack, Color = Color.White, RaycastTarget = false };
 
         // Cars and lots: three across; the ten themes: five across, tall like the screen.
         int cols = type == SortShopPopup.MENUBAR_TYPE.THEME ? 5 : 3;
         int rows = Math.Max(1, (skins.Count + cols - 1) / cols);
-        var area = new Vector2(size.X - 64, size.Y - 240);
+        var area = new Vector2(size.X - 64, size.Y - footer - 40);
         float gap = 18;
         var cell = new Vector2((area.X - gap * (cols - 1)) / cols, MathF.Min((area.Y - gap * (rows - 1)) / rows, type == SortShopPopup.MENUBAR_TYPE.THEME ? 340 : 440));
         float gridH = rows * cell.Y + (rows - 1) * gap;
-        float top = size.Y / 2 - 20 - (size.Y - 200 - 40 - gridH) / 2;
+        float top = size.Y / 2 - 20 - (area.Y - gridH) / 2;
         for (int i = 0; i < skins.Count; i++)
         {
             int r = i / cols, c = i % cols;
@@ -243,12 +244,12 @@ public class ShopPoupup_MenuGroup : Behaviour
 
         var caption = Node.Ui("caption", root, size.X - 80, 50);
         caption.Rect!.Anchor(0.5f, 0);
-        caption.LocalPosition = new Vector3(0, 160, 0);
+        caption.LocalPosition = new Vector3(0, 205, 0);
         caption.Text = new TextPart { Value = "", FontSize = 40, Color = Ink, Bold = true };
 
         var btnNode = Node.Ui("btnWatchVideo", root, 460, 120);
         btnNode.Rect!.Anchor(0.5f, 0);
-        btnNode.LocalPosition = new Vector3(0, 76, 0);
+        btnNode.LocalPosition = new Vector3(0, 80, 0);
         btnNode.Image = new ImagePart { SpriteName = ShopSprites.BtnSecondary, Color = Color.White, RaycastTarget = true };
         var btn = btnNode.AddBehaviour<QvUIButton>();
         btn.GreyWhenNotInteractable = false;
