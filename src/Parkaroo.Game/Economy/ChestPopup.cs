@@ -44,7 +44,9 @@ public class ChestPopup : Behaviour
     public readonly List<RewardItem> listRewardItems = new();
     public Sequence? sequenceShowView;
     Tween? lightSpin, dimmerFade;
-    bool collected, closing;
+    bool closing;
+    // Openings are counted so that a video's reward pays the prizes of the opening it was watched for, once.
+    int opening, paidOpening = -1;
 
     public bool IsOpen => Node.ActiveSelf;
 
@@ -75,7 +77,8 @@ public class ChestPopup : Behaviour
         listDatas.Clear();
         listDatas.Add(new ConfigItemShopData(Config.SHOPITEM.UNDO, GameRandom.Range(1, 6), 0));
         listDatas.Add(new ConfigItemShopData(Config.SHOPITEM.ADD_COL, GameRandom.Range(1, 3), 0));
-        collected = closing = false;
+        opening++;
+        closing = false;
 
         Node.SetActive(true);
         // Opened over the win popup, the chest must sit above it.
@@ -181,7 +184,7 @@ public class ChestPopup : Behaviour
 
     public void TouchWatchAds()
     {
-        if (closing || collected) return;
+        if (closing || paidOpening == opening) return;
         var ads = AdsController.instance;
         if (ads == null || !ads.IsRewardedVideoAvailable(VideoPlace))
         {
@@ -189,16 +192,19 @@ public class ChestPopup : Behaviour
             NotificationPopup.AddNotification(LanguageControl.GetStringByKey("notvideo"));
             return;
         }
+        int thisOpening = opening;
+        var lines = listDatas.ToArray();
         // No blocker while the video plays: one closed early reports nothing and would leave the popup locked.
         ads.ShowRewardedVideo(earned =>
         {
-            if (IsDestroyed || !IsOpen) return;
-            lockGroup.SetActive(false);
-            if (!earned || collected || closing) return;
-            collected = true;
+            if (IsDestroyed) return;
+            if (IsOpen) lockGroup.SetActive(false);
+            if (!earned || paidOpening == thisOpening) return;
+            // A video watched to the end pays its own opening's prizes once, even if a key closed the chest meanwhile.
+            paidOpening = thisOpening;
             SoundManager.instance?.PlaySound_Cash();
-            foreach (var line in listDatas) Config.BuySucces_ItemShop(line);
-            Hide();
+            foreach (var line in lines) Config.BuySucces_ItemShop(line);
+            if (IsOpen && !closing && opening == thisOpening) Hide();
             SortPlayManager.instance?.SetUpdate_CountItem();
         }, null, VideoPlace);
     }
@@ -209,7 +215,7 @@ public class ChestPopup : Behaviour
         Hide();
     }
 
-    /// <summary>Closes without collecting (the stand-in's name, kept for callers).</summary>
+    /// <summary>Closes without collecting.</summary>
     public void Close() => TouchClose();
 
     void Hide()

@@ -134,6 +134,27 @@ public class ChestPopupTests
     }
 
     [Fact]
+    public void A_video_watched_to_the_end_after_a_key_closed_the_chest_still_pays_that_chest_once()
+    {
+        using var rig = new ShopRig();
+        rig.WaitForVideo();
+        int undo0 = Stock(Config.ITEMHELP_TYPE.UNDO), add0 = Stock(Config.ITEMHELP_TYPE.ADD_COL);
+        var chest = OpenFully(rig);
+        var (u, a) = Prizes(chest);
+        rig.Tap(chest.btnWatchAds.Node);
+        // While the video plays no other video is ready, so the key's button is the close button.
+        Assert.Same(chest.btnClose, chest.btnClaim);
+        chest.btnClaim.Click();
+        rig.RunFor(1);
+        Assert.False(chest.IsOpen);
+        rig.FinishVideo(watchedToEnd: true);
+        rig.RunFor(1);
+        Assert.Equal(undo0 + u, Stock(Config.ITEMHELP_TYPE.UNDO));
+        Assert.Equal(add0 + a, Stock(Config.ITEMHELP_TYPE.ADD_COL));
+        Assert.False(chest.IsOpen);
+    }
+
+    [Fact]
     public void A_video_closed_early_keeps_the_chest_open_with_nothing_credited()
     {
         using var rig = new ShopRig();
