@@ -6,5 +6,6 @@ public static class ArtCatalog
     public static void RegisterAll()
     {
         BasicShapes.Register();
+        GameArt.RegisterAll();
     }
 }

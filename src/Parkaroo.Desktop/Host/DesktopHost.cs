@@ -16,7 +16,8 @@ public static class DesktopHost
     /// <summary>Longest sleep between event polls while idle: short enough to answer input at once.</summary>
     const double IdleSlice = 0.010;
     /// <summary>Longest blocking wait: also how soon work queued by service threads is noticed while idle.</summary>
-    const double MaxIdleWait = 0.25;
+    // Service threads wake the loop themselves (Dispatcher.Queued); this is only a safety net.
+    const double MaxIdleWait = 2.0;
 
     public static int Run(DesktopOptions o)
     {
@@ -135,6 +136,8 @@ public static class DesktopHost
     {
         if (o.ReportFrames) frameTimes = new List<double>();
         using var waker = X11Waker.TryCreate();
+        Action? wakeOnQueue = waker != null ? () => waker.WakeAfter(0) : null;
+        if (wakeOnQueue != null) Dispatcher.Queued += wakeOnQueue;
         Log.Info(waker != null ? "idle: waiting on window events" : "idle: polling in short sleeps");
         var renderer = new Renderer();
         var input = new InputMapper();
@@ -165,9 +168,13 @@ public static class DesktopHost
                 {
                     // Block until input or the waker's message; raylib's waiting poll has no timeout of its own.
                     waker.WakeAfter(wait);
-                    Raylib.EnableEventWaiting();
-                    Raylib.PollInputEvents();
-                    Raylib.DisableEventWaiting();
+                    // Work queued just before the deadline was set would otherwise wait for the deadline.
+                    if (Dispatcher.PendingCount == 0)
+                    {
+                        Raylib.EnableEventWaiting();
+                        Raylib.PollInputEvents();
+                        Raylib.DisableEventWaiting();
+                    }
                     waker.Cancel();
                 }
                 else
@@ -222,6 +229,7 @@ public static class DesktopHost
             resized |= Raylib.IsWindowResized();
             if (last) break;
         }
+        if (wakeOnQueue != null) Dispatcher.Queued -= wakeOnQueue;
         Log.Info($"{framesRun} frames drawn, {framesSkipped} idle polls");
         if (frameTimes is { Count: > 0 }) ReportFrames(frameTimes, wall);
         return exit;

@@ -149,7 +149,14 @@ public sealed class Renderer
         {
             var rim = Render.Draw.Premultiplied(SelectRim, alpha * s.Tint.A);
             float size = MathF.Min(Vector2.Distance(tl, tr), Vector2.Distance(tl, bl));
-            float w = Math.Clamp(size * 0.045f, 2f, 7f);
+            float w = Math.Clamp(size * 0.07f, 3f, 9f);
+            // A soft halo outside a solid rim: the selection reads on every car colour without changing the colour itself.
+            var halo = Render.Draw.Premultiplied(SelectRim, 0.4f * alpha * s.Tint.A);
+            foreach (var d in Rim)
+            {
+                var o = d * w * 1.8f;
+                Render.Draw.Quad(sp.Silhouette, uv0, uv1, tl + o, bl + o, br + o, tr + o, halo);
+            }
             foreach (var d in Rim)
             {
                 var o = d * w;
@@ -157,7 +164,7 @@ public sealed class Renderer
             }
         }
         Render.Draw.Quad(sp.Texture, uv0, uv1, tl, bl, br, tr, Render.Draw.Premultiplied(s.Tint, alpha));
-        if (select) Render.Draw.Quad(sp.Texture, uv0, uv1, tl, bl, br, tr, Render.Draw.Additive(EColor.White, 0.28f * alpha * s.Tint.A));
+        if (select) Render.Draw.Quad(sp.Texture, uv0, uv1, tl, bl, br, tr, Render.Draw.Additive(EColor.White, 0.12f * alpha * s.Tint.A));
     }
 
     static readonly Vector2[] Rim =

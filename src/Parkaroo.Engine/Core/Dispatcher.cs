@@ -10,11 +10,15 @@ public static class Dispatcher
 
     public static bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadId;
 
+    /// <summary>Raised on the queuing thread after each Enqueue, so a sleeping frame loop can wake at once.</summary>
+    public static event Action? Queued;
+
     /// <summary>Queue an action for the main thread; safe from any thread.</summary>
     public static void Enqueue(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
         lock (Gate) pending.Enqueue(action);
+        Queued?.Invoke();
     }
 
     public static int PendingCount { get { lock (Gate) return pending.Count; } }
@@ -34,6 +38,7 @@ public static class Dispatcher
     internal static void Reset()
     {
         lock (Gate) { pending.Clear(); draining.Clear(); }
+        Queued = null;
         mainThreadId = Environment.CurrentManagedThreadId;
     }
 }

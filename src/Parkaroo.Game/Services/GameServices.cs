@@ -20,6 +20,8 @@ public sealed record ServiceSettings
     public string? RemoteConfigPath { get; init; }
     /// <summary>Analytics file; null means "analytics.jsonl" in the data directory.</summary>
     public string? AnalyticsPath { get; init; }
+    /// <summary>The app's own store page, opened by the rating flow when no in-app review is offered.</summary>
+    public string StoreLink { get; init; } = "https://parkaroo.example/store";
 
     /// <summary>Reads the settings file of a data directory; a missing file gives the defaults, a broken one is reported and ignored.</summary>
     public static ServiceSettings Load(string dataDirectory)

@@ -28,6 +28,12 @@ public static class Boot
             Log.Error($"unknown scene '{first}'; known scenes: {string.Join(", ", SceneRegistry.Names)}");
             first = SceneRegistry.FirstScene(options.Game);
         }
+        // Starting straight in a game scene skips the loading scene: do its share (profile, persistent players).
+        if (options.Scene != null && first != SceneNames.LoadSort && first != SceneNames.LoadPairs && !first.StartsWith("PreLoad"))
+        {
+            Parkaroo.Game.Core.Config.LoadProfile();
+            PersistentServices.Ensure();
+        }
         SceneManager.LoadNow(first);
     }
 }

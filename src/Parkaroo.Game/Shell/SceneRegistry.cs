@@ -28,6 +28,7 @@ public static class SceneRegistry
         // Development only: every kind of drawn part on one screen (--scene RenderTest).
         Add(RenderTestScene.Name, RenderTestScene.Build);
         Add(Parkaroo.Game.Sort.SortStressScene.Name, Parkaroo.Game.Sort.SortStressScene.Build);
+        Add(AdPreviewScene.Name, AdPreviewScene.Build);
     }
 
     public static string FirstScene(GameChoice game) => game == GameChoice.Pairs ? SceneNames.PreLoadPairs : SceneNames.PreLoadSort;

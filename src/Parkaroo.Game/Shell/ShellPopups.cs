@@ -88,7 +88,7 @@ public static class ShellPopups
         win.btnNext.Node.LocalPosition = new Vector3(0, -370, 0);
         win.btnNext.Node.AddBehaviour<QvUIView>();
 
-        win.btnShop = SortScreenView.Btn(panel, "btnShop", 120, 120, "ui/btn_secondary_round", Color.White);
+        win.btnShop = SortScreenView.Btn(panel, "btnShop", 120, 120, "ui/btn_active", Color.White);
         win.btnShop.Node.LocalPosition = new Vector3(380, -440, 0);
         SortScreenView.Img(win.btnShop.Node, "icon", 70, 70, "ui/icon_shop", Color.White);
         return win;
@@ -113,7 +113,7 @@ public static class ShellPopups
         rate.btnLike = LabelButton(panel, "btnLike", "rate_now", 460, 150, "ui/btn_primary", Color.White);
         rate.btnLike.Node.LocalPosition = new Vector3(0, -200, 0);
         rate.btnLike.Node.AddBehaviour<QvUIView>();
-        rate.btnClose = SortScreenView.Btn(panel, "btnClose", 110, 110, "ui/btn_secondary_round", Color.White);
+        rate.btnClose = SortScreenView.Btn(panel, "btnClose", 110, 110, "ui/btn_active", Color.White);
         rate.btnClose.Node.Rect!.Anchor(1, 1);
         rate.btnClose.Node.LocalPosition = new Vector3(-20, -20, 0);
         SortScreenView.Img(rate.btnClose.Node, "icon", 60, 60, "ui/icon_close", Color.White);

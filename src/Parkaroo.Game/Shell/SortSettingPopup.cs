@@ -1,6 +1,8 @@
-// The car-sort pause popup with the sound and music switches; opened by the pause button.
+// The car-sort settings popup, the pause screen of the game: sound and music switches, language, rating, the skin shop
+// and the level list. It acts only when its hide animation has ended, and gives play back to the game however it closes.
 using System.Numerics;
 using Parkaroo.Engine;
+using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.I18n;
@@ -11,80 +13,290 @@ namespace Parkaroo.Game.Shell;
 
 public class SortSettingPopup : Behaviour
 {
+    /// <summary>How the panel is being closed: 0 closed, 1 closed to rate.</summary>
+    public const int CLOSE = 0, CLOSE_TO_RATE = 1;
+
     public PopupFrame frame = null!;
-    public QvUIButton btnSound = null!, btnMusic = null!, btnClose = null!;
-    public Node txtSound = null!, txtMusic = null!;
+    public QvUIView popup = null!;
+    public QvUIButton btnClose = null!, btnRate = null!, btnLevelSelect = null!, btnShop = null!;
+    public QvUIButton btnSound = null!, btnMusic = null!, btnLanguage = null!;
+    public Node objLevelBtn = null!;
+    public Node txtLevel = null!;
+    public Node objSoundOn = null!, objSoundOff = null!, objMusicOn = null!, objMusicOff = null!;
+    public Node txtBtnLanguage = null!;
+    public PopupChosseLanguage? popupChosseLanguage;
+    public LevelPopup? levelPopup;
+    public Node lockGroup = null!;
+    public int stateClosePopup;
+
+    bool closing;
+    // Closed into the level list: the game stays paused until the list gives it back.
+    bool handedToLevelList;
+    LanguageControl? languageSource;
+    Tween? showPanel, showClose;
 
     public bool IsOpen => Node.ActiveSelf;
+    public bool IsClosing => closing;
 
-    public static SortSettingPopup Build(Node parent)
+    // ---- template ----
+
+    const float PanelW = 900, PanelH = 1360, RowLabelX = -215, ControlX = 225, SwitchW = 300;
+
+    /// <summary>Builds the popup, hidden, under a UI parent. The chooser and the level list, when given, open from its buttons.</summary>
+    public static SortSettingPopup Build(Node parent, PopupChosseLanguage? chooser = null, LevelPopup? levelPopup = null)
     {
-        var frame = ShellPopups.Frame(parent, "SortSettingPopup", 860, 820, "settings");
+        var frame = ShellPopups.Frame(parent, "SortSettingPopup", PanelW, PanelH, "settings");
         var p = frame.Root.AddBehaviour<SortSettingPopup>();
         p.frame = frame;
+        p.popup = frame.Panel;
+        p.lockGroup = frame.LockGroup;
         var panel = frame.Panel.Node;
-        (p.btnSound, p.txtSound) = Switch(panel, "sound", 150);
-        (p.btnMusic, p.txtMusic) = Switch(panel, "music", -30);
-        p.btnClose = ShellPopups.LabelButton(panel, "btnContinue", "continue", 460, 150, "ui/btn_primary", Color.White);
-        p.btnClose.Node.LocalPosition = new Vector3(0, -250, 0);
-        p.btnSound.OnPointerClickCallBack_Completed += p.ToggleSound;
-        p.btnMusic.OnPointerClickCallBack_Completed += p.ToggleMusic;
-        p.btnClose.OnPointerClickCallBack_Completed += p.Close;
-        frame.Panel.HideBehavior.onCallback_Completed += () => frame.Root.SetActive(false);
+
+        p.txtLevel = SortScreenView.Txt(panel, "txtLevel", "", 700, 100, 64, ShellPopups.Ink);
+        p.txtLevel.Text!.Outline = null;
+        p.txtLevel.LocalPosition = new Vector3(0, 480, 0);
+
+        (p.btnSound, p.objSoundOn, p.objSoundOff) = SwitchRow(panel, "sound", 345);
+        (p.btnMusic, p.objMusicOn, p.objMusicOff) = SwitchRow(panel, "music", 205);
+
+        RowLabel(panel, "language", 65);
+        p.btnLanguage = SortScreenView.Btn(panel, "btnLanguage", 380, 116, "ui/btn_secondary", Color.White);
+        p.btnLanguage.Node.LocalPosition = new Vector3(ControlX - 20, 65, 0);
+        p.txtBtnLanguage = SortScreenView.Txt(p.btnLanguage.Node, "txtBtnLanguage", "", 330, 84, 48, Color.White);
+
+        p.objLevelBtn = Node.Ui("objLevelBtn", panel, 680, 136);
+        p.objLevelBtn.LocalPosition = new Vector3(0, -95, 0);
+        p.btnLevelSelect = WideButton(p.objLevelBtn, "btnLevelSelect", "select_level", "ui/star");
+        p.objLevelBtn.AddBehaviour<QvUIView>();
+
+        p.btnShop = WideButton(panel, "btnShop", "shop", "ui/icon_shop");
+        p.btnShop.Node.LocalPosition = new Vector3(0, -250, 0);
+        p.btnRate = WideButton(panel, "btnRate", "rate", "ui/star");
+        p.btnRate.Node.LocalPosition = new Vector3(0, -405, 0);
+
+        p.btnClose = ShellPopups.LabelButton(panel, "btnClose", "continue", 480, 150, "ui/btn_primary", Color.White);
+        p.btnClose.Node.LocalPosition = new Vector3(0, -575, 0);
+        p.btnClose.Node.AddBehaviour<QvUIView>();
+
+        p.popupChosseLanguage = chooser;
+        p.levelPopup = levelPopup;
+        p.Bind();
         return p;
     }
 
-    static (QvUIButton, Node) Switch(Node panel, string key, float y)
+    static Node RowLabel(Node panel, string key, float y)
     {
-        var label = SortScreenView.Txt(panel, key + "Label", "", 360, 100, 56, ShellPopups.Ink);
+        var label = SortScreenView.Txt(panel, key + "Label", "", 400, 100, 58, ShellPopups.Ink);
         label.Text!.Outline = null;
         label.Text.Align = TextAlign.Left;
-        label.LocalPosition = new Vector3(-170, y, 0);
-        Parkaroo.Game.I18n.LocalizedLabel.Add(label, key);
-        var button = SortScreenView.Btn(panel, "btn_" + key, 260, 120, "ui/btn_secondary", Color.White);
-        button.Node.LocalPosition = new Vector3(210, y, 0);
-        var state = SortScreenView.Txt(button.Node, "state", "", 220, 90, 48, Color.White);
-        return (button, state);
+        label.LocalPosition = new Vector3(RowLabelX, y, 0);
+        LocalizedLabel.Add(label, key);
+        return label;
     }
 
+    /// <summary>A labelled on/off switch: a green track with the knob right when on, a grey one with the knob left when off.</summary>
+    static (QvUIButton, Node on, Node off) SwitchRow(Node panel, string key, float y)
+    {
+        RowLabel(panel, key, y);
+        var button = SortScreenView.Btn(panel, "btn_" + key, SwitchW, 112, "", Color.Clear);
+        button.Node.LocalPosition = new Vector3(ControlX + 25, y, 0);
+        var on = SwitchFace(button.Node, "on", UiPalette.Success, knobRight: true);
+        var off = SwitchFace(button.Node, "off", UiPalette.Disabled, knobRight: false);
+        return (button, on, off);
+    }
+
+    static Node SwitchFace(Node button, string key, Color track, bool knobRight)
+    {
+        var face = SortScreenView.Img(button, "obj_" + key, SwitchW, 112, "", track);
+        const float knob = 92, side = SwitchW / 2 - knob / 2 - 10;
+        var knobNode = SortScreenView.Img(face, "knob", knob, knob, UiSprites.Circle, Color.White);
+        knobNode.LocalPosition = new Vector3(knobRight ? side : -side, 0, 0);
+        // One line that shrinks to fit: "Desligado" is the longest state word.
+        const float textW = SwitchW - knob - 40;
+        var text = SortScreenView.Txt(face, "txt", "", textW, 56, 42, Color.White);
+        text.LocalPosition = new Vector3(knobRight ? -(knob + 10) / 2 : (knob + 10) / 2, 0, 0);
+        LocalizedLabel.Add(text, key);
+        return face;
+    }
+
+    static QvUIButton WideButton(Node parent, string name, string key, string icon)
+    {
+        var b = SortScreenView.Btn(parent, name, 680, 136, "ui/btn_secondary", Color.White);
+        var img = SortScreenView.Img(b.Node, "icon", 84, 84, icon, Color.White);
+        img.LocalPosition = new Vector3(-260, 2, 0);
+        var label = SortScreenView.Txt(b.Node, "label", "", 480, 100, 56, Color.White);
+        label.LocalPosition = new Vector3(30, 0, 0);
+        LocalizedLabel.Add(label, key);
+        return b;
+    }
+
+    // ---- set-up ----
+
+    bool bound;
+
+    /// <summary>Binds the buttons, hides the chooser and writes the code-made texts; the template calls it once.</summary>
+    public void Bind()
+    {
+        if (bound) return;
+        bound = true;
+        btnClose.OnPointerClickCallBack_Completed += Close;
+        btnRate.OnPointerClickCallBack_Completed += TouchRate;
+        btnLevelSelect.OnPointerClickCallBack_Completed += TouchLevelSelect;
+        btnShop.OnPointerClickCallBack_Completed += TouchShop;
+        btnSound.OnPointerClickCallBack_Completed += TouchSound;
+        btnMusic.OnPointerClickCallBack_Completed += TouchMusic;
+        btnLanguage.OnPointerClickCallBack_Completed += TouchLanguage;
+        popup.HideBehavior.onCallback_Completed += PopupHideView_Finished;
+        if (popupChosseLanguage != null)
+        {
+            popupChosseLanguage.Node.SetActive(false);
+            popupChosseLanguage.onLanguageChosen += RefreshLanguage;
+        }
+        WatchLanguage();
+        RefreshLanguage();
+    }
+
+    // A language changed from anywhere (not only this popup's chooser) must rewrite the texts written here.
+    void WatchLanguage()
+    {
+        var c = LanguageControl.instance;
+        if (c == languageSource) return;
+        if (languageSource != null) languageSource.OnLanguageChanged -= RefreshLanguage;
+        languageSource = c;
+        if (c != null) c.OnLanguageChanged += RefreshLanguage;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (languageSource != null) languageSource.OnLanguageChanged -= RefreshLanguage;
+        languageSource = null;
+        showPanel?.Kill();
+        showClose?.Kill();
+    }
+
+    /// <summary>Rewrites the level text and the language button in the current language.</summary>
+    public void RefreshLanguage()
+    {
+        if (IsDestroyed) return;
+        txtLevel.Text!.Value = LanguageControl.GetStringByKey("level") + ": " + Config.currLevelSort;
+        int id = LanguageControl.instance?.idLanguageList ?? 0;
+        txtBtnLanguage.Text!.Value = LanguageControl.LanguageName(id);
+    }
+
+    // ---- opening ----
+
+    /// <summary>Called by the pause button once the game is paused.</summary>
     public void OpenSettingPopup()
     {
-        frame.Root.SetActive(true);
+        Bind();
+        WatchLanguage();
+        showPanel?.Kill();
+        showClose?.Kill();
+        closing = false;
+        handedToLevelList = false;
+        stateClosePopup = CLOSE;
+        Node.SetActive(true);
         SoundManager.instance?.PlaySound_Popup();
-        Refresh();
-        frame.Panel.ShowView();
+        lockGroup.SetActive(false);
+        RefreshLanguage();
+        popup.Node.SetActive(false);
+        btnClose.Node.SetActive(false);
+        btnSound.Node.SetActive(true);
+        btnMusic.Node.SetActive(true);
+        btnRate.Node.SetActive(true);
+        objLevelBtn.SetActive(false);
+        ShowSoundState();
+        ShowMusicState();
+        showPanel = Tweens.DelayedCall(0.01f, () => popup.ShowView(), realTime: true).SetTarget(this);
+        // The level-select group comes in with the close button, once the panel is on its way.
+        showClose = Tweens.DelayedCall(0.1f, () =>
+        {
+            btnClose.Node.GetBehaviour<QvUIView>()!.ShowView();
+            objLevelBtn.GetBehaviour<QvUIView>()!.ShowView();
+        }, realTime: true).SetTarget(this);
     }
 
-    void Refresh()
+    protected override void Update()
     {
-        Show(btnSound, txtSound, Config.isSound);
-        Show(btnMusic, txtMusic, Config.isMusic);
+        // While the chooser is up, the keys that close this popup must not reach it underneath.
+        bool chooserUp = popupChosseLanguage is { IsDestroyed: false } c && c.IsOpen;
+        var g = Node.Group ??= new CanvasGroup();
+        g.Interactable = !chooserUp;
     }
 
-    static void Show(QvUIButton b, Node text, bool on)
-    {
-        text.Text!.Value = LanguageControl.GetStringByKey(on ? "on" : "off");
-        b.Node.Image!.SpriteName = on ? "ui/btn_secondary" : "ui/btn_unactive";
-    }
+    // ---- switches ----
 
-    void ToggleSound()
+    void TouchSound()
     {
         Config.SetSound(!Config.isSound);
-        Refresh();
+        ShowSoundState();
     }
 
-    void ToggleMusic()
+    void TouchMusic()
     {
         Config.SetMusic(!Config.isMusic);
         if (Config.isMusic) MusicManager.instance?.PlayMusicBG();
         else MusicManager.instance?.StopMusicBG();
-        Refresh();
+        ShowMusicState();
     }
 
-    public void Close()
+    void ShowSoundState()
     {
-        if (!IsOpen) return;
-        frame.Panel.HideView();
-        SortPlayManager.instance?.SetUnPause();
+        objSoundOn.SetActive(Config.isSound);
+        objSoundOff.SetActive(!Config.isSound);
+    }
+
+    void ShowMusicState()
+    {
+        objMusicOn.SetActive(Config.isMusic);
+        objMusicOff.SetActive(!Config.isMusic);
+    }
+
+    // ---- the other buttons ----
+
+    void TouchLanguage() => popupChosseLanguage?.ShowPopup();
+
+    void TouchShop() => SortPlayManager.instance?.OpenShopPopup();
+
+    void TouchRate() => BeginClose(CLOSE_TO_RATE);
+
+    void TouchLevelSelect()
+    {
+        if (closing || !IsOpen) return;
+        if (levelPopup != null)
+        {
+            handedToLevelList = true;
+            levelPopup.ShowLevelPopup();
+        }
+        BeginClose(CLOSE);
+    }
+
+    /// <summary>The close button: hide, then give play back to the game.</summary>
+    public void Close() => BeginClose(CLOSE);
+
+    void BeginClose(int state)
+    {
+        if (closing || !IsOpen) return;
+        closing = true;
+        stateClosePopup = state;
+        showPanel?.Kill();
+        showClose?.Kill();
+        lockGroup.SetActive(true);
+        // Closed before the reveal began: the panel still has to play its hide for the close to finish.
+        if (!popup.Node.ActiveSelf) popup.Node.SetActive(true);
+        popup.HideView();
+    }
+
+    void PopupHideView_Finished()
+    {
+        if (!closing) return;
+        closing = false;
+        var screen = SortPlayManager.instance;
+        if (stateClosePopup == CLOSE_TO_RATE) screen?.OpenRatePopup();
+        // The level list resumes the game itself when it is closed, and a chosen level reloads the scene.
+        if (!handedToLevelList || levelPopup is not { IsOpen: true }) screen?.SetUnPause();
+        handedToLevelList = false;
+        stateClosePopup = CLOSE;
+        Node.SetActive(false);
     }
 }

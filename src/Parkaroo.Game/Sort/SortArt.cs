@@ -9,6 +9,7 @@ public static class SortArt
     public const string CarDefault = "car/body_1";
     public const string Hand = "HandGuide";
     public const string Hand2 = "HandGuide2";
+    public const string Cursor = "sort/cursor";
 
     // Sorting layers of the world.
     public const int LayerBackground = 0, LayerRoad = 1, LayerLot = 2, LayerCar = 4, LayerEffects = 8, LayerHand = 9;

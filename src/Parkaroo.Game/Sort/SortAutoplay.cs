@@ -15,6 +15,7 @@ public sealed class SortAutoplay : Behaviour
     List<SortMove>? plan;
     int planStep;
     int pendingTarget = -1;
+    bool askedBonus, usedHint;
 
     SortLevelManager Board => screen.sortLevelManager;
 
@@ -28,8 +29,20 @@ public sealed class SortAutoplay : Behaviour
         if (v.chestPopup.IsOpen) { v.chestPopup.btnClaim.Click(); return; }
         if (v.winPopup.Node.ActiveSelf)
         {
+            // Like a player after coins: take the video bonus once when one is ready, then go on.
+            var win = v.winPopup;
+            if (!askedBonus && win.btnReward.Node.ActiveInHierarchy && win.btnReward.Interactable
+                && Parkaroo.Game.Services.AdsController.instance?.IsRewardedVideoAvailable("win") == true)
+            {
+                askedBonus = true;
+                win.btnReward.Click();
+                wait = 7f;
+                return;
+            }
             if (v.winPopup.btnNext.Node.ActiveInHierarchy && v.winPopup.btnNext.Interactable)
             {
+                askedBonus = false;
+                usedHint = false;
                 LevelsWon++;
                 v.winPopup.btnNext.Click();
                 plan = null;
@@ -39,20 +52,34 @@ public sealed class SortAutoplay : Behaviour
         }
         if (Config.gameState != Config.GAME_STATE.PLAYING) return;
         var lots = Board.listSortColItems;
-        foreach (var lot in lots) if (lot.colStage != Config.COL_STAGE_IDLE) return;
+        bool allIdle = true;
+        foreach (var lot in lots) if (lot.colStage != Config.COL_STAGE_IDLE) { allIdle = false; break; }
 
         // Button tutorials cover the board until their button is pressed, as they ask.
-        if (Config.isShowTut4_Sort) { v.btnAddCol.Click(); plan = null; return; }
-        if (Config.isShowTutHint_Sort) { v.btnHint.Click(); plan = null; return; }
+        if (Config.isShowTut4_Sort && allIdle) { v.btnAddCol.Click(); plan = null; return; }
+        if (Config.isShowTutHint_Sort && allIdle) { v.btnHint.Click(); plan = null; return; }
 
+        // Once a level, when the hint button is offered, use it as a player trying it out would.
+        if (!usedHint && allIdle && pendingTarget < 0 && v.btnHint.Node.ActiveInHierarchy && v.btnHint.Interactable
+            && Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST) > 0)
+        {
+            usedHint = true;
+            v.btnHint.Click();
+            plan = null;
+            return;
+        }
         if (pendingTarget >= 0)
         {
+            // A lot whose cars are leaving ignores taps: wait for it.
+            if (lots[pendingTarget].colStage == Config.COL_STAGE_ACTION) return;
             Tap(lots[pendingTarget]);
             pendingTarget = -1;
             return;
         }
         if (plan == null || planStep >= plan.Count || !PlanStillFits())
         {
+            // A fresh plan needs a settled board: cars still driving are already counted in their lots.
+            if (!allIdle) return;
             var state = Snapshot();
             var result = SortSolver.Solve(state);
             plan = result.IsSolved ? result.Moves.ToList() : null;
@@ -64,7 +91,10 @@ public sealed class SortAutoplay : Behaviour
                 return;
             }
         }
-        var move = plan[planStep++];
+        var move = plan[planStep];
+        // Moves overlap like a quick player's: the next starts once its lots can take part.
+        if (lots[move.From].colStage != Config.COL_STAGE_IDLE || lots[move.To].colStage == Config.COL_STAGE_ACTION) return;
+        planStep++;
         if (Board.currSortColItem != null && Board.currSortColItem != lots[move.From]) Tap(Board.currSortColItem);
         Tap(lots[move.From]);
         pendingTarget = move.To;

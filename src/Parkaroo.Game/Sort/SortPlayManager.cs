@@ -22,8 +22,8 @@ public partial class SortPlayManager : Behaviour
     public static Color[] arrColor => colorWater.arrColors;
     public static void ReloadColours() => colours = null;
 
-    /// <summary>Where the rating flow sends the player when the in-app review is not available (a setting).</summary>
-    public static string rateLinkAndorid = "https://parkaroo.example/rate";
+    /// <summary>Where the rating flow sends the player when the in-app review is not available (the "StoreLink" setting).</summary>
+    public static string rateLinkAndorid => GameServices.Settings.StoreLink;
 
     // ---- state ----
     public int level = 1;
@@ -122,15 +122,46 @@ public partial class SortPlayManager : Behaviour
         view.btnShop.OnPointerClickCallBack_Completed += TouchShop;
     }
 
-    /// <summary>Keeps the widest board row and its lanes inside the view on any window shape, below the top bar and above the bottom bar.</summary>
+    /// <summary>
+    /// Keeps the whole board (lots and lanes) in view on any window shape: wide enough for the widest row, and tall
+    /// enough to sit between the top bar (with room for a tutorial banner) and the booster bar.
+    /// </summary>
     public void FitCamera()
     {
         var map = sortLevelManager.mapCarManager;
-        float halfWidth = map.widthArr > 0 ? (map.widthArr - 1) * 0.5f * sortLevelManager.KC_X_2_BAI_XE * 0.5f * sortLevelManager.SCALE_BAI_XE + 1.0f : 7f;
         float aspect = Screen.Width / (float)Math.Max(1, Screen.Height);
-        Camera.OrthographicSize = Math.Max(halfWidth / aspect, 11.5f);
-        Camera.Position = new Vector2(0, 0.6f);
+        float road = 0.95f * sortLevelManager.SCALE_BAI_XE;
+        float halfWidth = 7f, top = 5f, bottom = -5f;
+        if (map.widthArr > 0 && map.heightArr > 0)
+        {
+            var first = map.GetPosByPosInt(new Int2(0, 0));
+            var last = map.GetPosByPosInt(new Int2(map.widthArr - 1, map.heightArr - 1));
+            halfWidth = MathF.Max(MathF.Abs(first.X), MathF.Abs(last.X)) + road;
+            top = first.Y + road;
+            bottom = last.Y - road;
+        }
+        float canvasScale = view?.canvasScaler?.ScaleFactor ?? Screen.Width / 1080f;
+        float reservedTop = 420f * canvasScale, reservedBottom = 310f * canvasScale;
+        float band = MathF.Max(Screen.Height * 0.3f, Screen.Height - reservedTop - reservedBottom);
+        float byWidth = halfWidth / aspect;
+        float byHeight = (top - bottom) * Screen.Height / (2f * band);
+        Camera.OrthographicSize = MathF.Max(MathF.Max(byWidth, byHeight), 6f);
+        float ppu = Screen.Height / (2f * Camera.OrthographicSize);
+        float bandCentre = reservedTop + band / 2f;
+        Camera.Position = new Vector2(0, (top + bottom) / 2f - (Screen.Height / 2f - bandCentre) / ppu);
+        fittedWidth = Screen.Width;
+        fittedHeight = Screen.Height;
+        // The theme art is 3:4; scale it to cover the whole view on any window shape.
+        if (bg?.Sprite != null)
+        {
+            float viewH = 2 * Camera.OrthographicSize, viewW = viewH * aspect;
+            float k = MathF.Max(viewW / 3f, viewH / 4f);
+            bg.Sprite.Size = new Vector2(3f * k, 4f * k);
+            bg.LocalPosition = new Vector3(Camera.Position, bg.LocalPosition.Z);
+        }
     }
+
+    int fittedWidth, fittedHeight;
 
     // ---- views ----
 
@@ -142,7 +173,7 @@ public partial class SortPlayManager : Behaviour
         view.btnHint.Node.SetActive(true);
         view.btnAddCol.Node.SetActive(true);
         view.btnShop.Node.SetActive(false);
-        view.objHandHint.SetActive(false);
+        view.ShowHandHint(false);
         if (level == 1)
         {
             view.btnPause.Node.SetActive(false);
@@ -442,11 +473,13 @@ public partial class SortPlayManager : Behaviour
 
     protected override void Update()
     {
+        // A resized window keeps the whole board in view.
+        if (Screen.Width != fittedWidth || Screen.Height != fittedHeight) FitCamera();
         if (Config.gameState != Config.GAME_STATE.PLAYING || isShowTut || level < 10 || isShowAutoSuggest_Shuffle) return;
         timeAutoSuggest_Shuffle += Time.DeltaTime;
         if (timeAutoSuggest_Shuffle >= Config.AUTO_TIME_TO_SUGGEST_SHUFFLE)
         {
-            view.objHandHint.SetActive(true);
+            view.ShowHandHint(true);
             isShowAutoSuggest_Shuffle = true;
         }
     }
@@ -460,7 +493,7 @@ public partial class SortPlayManager : Behaviour
     {
         timeAutoSuggest_Shuffle = 0;
         isShowAutoSuggest_Shuffle = false;
-        view.objHandHint.SetActive(false);
+        view.ShowHandHint(false);
     }
 
     // ---- win ----

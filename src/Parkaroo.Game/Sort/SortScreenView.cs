@@ -3,6 +3,7 @@ using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Economy;
+using Parkaroo.Game.I18n;
 using Parkaroo.Game.Shell;
 using Parkaroo.Game.UI;
 
@@ -30,12 +31,15 @@ public sealed class SortScreenView
 
     // Popups
     public SortSettingPopup sortSettingPopup = null!;
+    public LevelPopup levelPopup = null!;
+    public PopupChosseLanguage popupChosseLanguage = null!;
     public SortShopPopup shopPopup = null!;
     public ChestPopup chestPopup = null!;
     public WinPopup winPopup = null!;
     public RatePopup ratePopup = null!;
 
-    public bool IsBlockingPopupOpen => ratePopup.IsOpen || shopPopup.IsOpen || sortSettingPopup.IsOpen;
+    public bool IsBlockingPopupOpen => ratePopup.IsOpen || shopPopup.IsOpen || sortSettingPopup.IsOpen
+        || levelPopup.IsOpen || popupChosseLanguage.IsOpen;
 
     static readonly Color BarText = Color.White;
     static readonly Color BadgeRed = Color.FromHex("#E94F4F");
@@ -51,7 +55,10 @@ public sealed class SortScreenView
         v.BuildTutorials();
         v.BuildEffects();
         var popups = new Node("PopupCanvas") { Canvas = new Canvas { SortOrder = 20 } };
-        v.sortSettingPopup = SortSettingPopup.Build(popups);
+        // The chooser and the level list open from the settings and raise themselves above it when they do.
+        v.popupChosseLanguage = PopupChosseLanguage.Build(popups);
+        v.levelPopup = LevelPopup.Build(popups);
+        v.sortSettingPopup = SortSettingPopup.Build(popups, v.popupChosseLanguage, v.levelPopup);
         v.shopPopup = SortShopPopup.Build(popups);
         v.chestPopup = ChestPopup.Build(popups);
         v.winPopup = ShellPopups.BuildWinPopup(popups);
@@ -101,7 +108,7 @@ public sealed class SortScreenView
         objTop.Rect.Pivot = new Vector2(0.5f, 1);
         objTop.Rect.SizeDelta = new Vector2(0, 230);
 
-        btnPause = Btn(objTop, "btnPause", 130, 130, "ui/btn_secondary_round", Color.White);
+        btnPause = Btn(objTop, "btnPause", 130, 130, "ui/btn_active", Color.White);
         Anchor(btnPause.Node, 0, 0.5f, 105, -10);
         Img(btnPause.Node, "icon", 70, 70, "ui/icon_pause", Color.White);
 
@@ -133,7 +140,7 @@ public sealed class SortScreenView
         objBot.Rect.Pivot = new Vector2(0.5f, 0);
         objBot.Rect.SizeDelta = new Vector2(0, 300);
 
-        btnShop = Btn(objBot, "btnShop", 130, 130, "ui/btn_secondary_round", Color.White);
+        btnShop = Btn(objBot, "btnShop", 130, 130, "ui/btn_active", Color.White);
         Anchor(btnShop.Node, 0, 0.5f, 100, 0);
         Img(btnShop.Node, "icon", 72, 72, "ui/icon_shop", Color.White);
 
@@ -149,7 +156,6 @@ public sealed class SortScreenView
         objHandHint = Img(canvas, "objHandHint", 150, 150, SortArt.Hand2, Color.White);
         objHandHint.Rect!.Anchor(0.5f, 0);
         objHandHint.LocalPosition = new Vector3(70, 250, 0);
-        objHandHint.DOLocalMoveY(290, 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
         objHandHint.SetActive(false);
     }
 
@@ -246,6 +252,16 @@ public sealed class SortScreenView
     }
 
     // ---- hands ----
+
+    /// <summary>Shows or hides the idle hand; it bobs only while shown, so a quiet screen can sleep.</summary>
+    public void ShowHandHint(bool show)
+    {
+        if (objHandHint.ActiveSelf == show) return;
+        objHandHint.SetActive(show);
+        objHandHint.DOKill();
+        objHandHint.LocalPosition = new Vector3(70, 250, 0);
+        if (show) objHandHint.DOLocalMoveY(290, 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+    }
 
     /// <summary>A pointing hand on the board that bobs towards what it points at.</summary>
     public static Node CreateWorldHand(string sprite, Vector3 at)

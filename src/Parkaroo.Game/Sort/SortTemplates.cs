@@ -9,6 +9,10 @@ public static class SortTemplates
     /// <summary>Cars stand a little above the lot's centre so the lot sits midway between its two lanes.</summary>
     public const float ItemPosOffsetY = 1.0f;
     public static readonly Vector2 CarSize = new(0.72f, 0.92f);
+    /// <summary>The lot picture's centre relative to the car node, and its size: four bays centred on the four slots,
+    /// a kerb below slot 0 that meets the lane below, and the open end above slot 3 reaching the lane above.</summary>
+    public const float LotCentreOffsetY = 0.02f;
+    public static readonly Vector2 LotSize = new(1.3f, 4.28f);
 
     public static SortWaterItem CreateLot(Node parent)
     {
@@ -17,13 +21,13 @@ public static class SortTemplates
 
         lot.iconCol = new Node("iconCol", root)
         {
-            LocalPosition = new Vector3(0, ItemPosOffsetY + 0.5f, 0.5f),
-            Sprite = new SpritePart { SpriteName = SortArt.LotBody, Size = new Vector2(1.3f, 4.5f), SortingLayer = SortArt.LayerLot },
+            LocalPosition = new Vector3(0, ItemPosOffsetY + LotCentreOffsetY, 0.5f),
+            Sprite = new SpritePart { SpriteName = SortArt.LotBody, Size = LotSize, SortingLayer = SortArt.LayerLot },
         };
         var skin = new Node("srBgUp", root)
         {
-            LocalPosition = new Vector3(0, ItemPosOffsetY + 0.5f, 0.4f),
-            Sprite = new SpritePart { SpriteName = SortArt.LotSkin(1), Size = new Vector2(1.3f, 4.5f), SortingLayer = SortArt.LayerLot, Order = 1 },
+            LocalPosition = new Vector3(0, ItemPosOffsetY + LotCentreOffsetY, 0.4f),
+            Sprite = new SpritePart { SpriteName = SortArt.LotSkin(1), Size = LotSize, SortingLayer = SortArt.LayerLot, Order = 1 },
         };
         lot.srBgUp = skin.Sprite!;
 
@@ -58,8 +62,8 @@ public static class SortTemplates
 
         var touch = new Node("touch", root)
         {
-            LocalPosition = new Vector3(0, ItemPosOffsetY + 0.5f, 0),
-            Touch = new TouchArea { Size = new Vector2(1.5f, 4.8f) },
+            LocalPosition = new Vector3(0, ItemPosOffsetY + LotCentreOffsetY, 0),
+            Touch = new TouchArea { Size = LotSize + new Vector2(0.2f, 0.3f) },
         };
         lot.sortColItemTouch = touch.AddBehaviour<SortColItemTouch>();
 

@@ -10,6 +10,7 @@ public sealed class SortBoardFixture : IDisposable
 {
     public TestHost Host { get; }
     public string ContentDir { get; }
+    readonly IDisposable english;
     public SortLevelManager Board => SortLevelManager.Ins!;
     public SortPlayManager Screen => SortPlayManager.instance!;
 
@@ -25,6 +26,8 @@ public sealed class SortBoardFixture : IDisposable
         if (lots != null) WriteLevel(level, lots);
         KeyValueStore.Current.SetInt("CURR_LEVEL_SORT", level);
         Config.LoadProfile();
+        english = Parkaroo.Game.I18n.SystemLanguage.Inject(new Dictionary<string, string?> { ["LANG"] = "en_US.UTF-8" });
+        Parkaroo.Game.I18n.LanguageControl.Ensure();
         if (!run) return;
         SceneManager.Register(SortScene.Name, SortScene.Build);
         SceneManager.LoadNow(SortScene.Name);
@@ -66,6 +69,7 @@ public sealed class SortBoardFixture : IDisposable
 
     public void Dispose()
     {
+        english.Dispose();
         Host.Dispose();
         Config.ResetForTests();
         try { Directory.Delete(ContentDir, true); } catch (IOException) { }

@@ -1,0 +1,36 @@
+// Every sprite the games name, painted in code: cars, roof glyphs, lots and marks, themes, hands and interface art.
+using Parkaroo.Engine;
+
+namespace Parkaroo.Desktop.Art;
+
+public static class GameArt
+{
+    public static void RegisterAll()
+    {
+        CarPainters.Register();
+        GlyphPainters.Register();
+        SortArtPainters.Register();
+        ThemePainters.Register();
+        UiArtPainters.Register();
+    }
+
+    /// <summary>Registers a sprite painted on an <see cref="ArtCanvas"/>.</summary>
+    internal static void Register(string name, int width, int height, Action<ArtCanvas> paint) => Register(name, width, height, 0, paint);
+
+    internal static void Register(string name, int width, int height, float border, Action<ArtCanvas> paint) =>
+        SpriteAtlas.Register(name, width, height, border, p =>
+        {
+            var c = new ArtCanvas(width, height);
+            paint(c);
+            c.BlitTo(p);
+        });
+
+    // ---- colour helpers ----
+
+    internal static Color Hex(string hex) => Color.FromHex(hex);
+    internal static Color Hex(string hex, float alpha) => Color.FromHex(hex).WithAlpha(alpha);
+    internal static Color Grey(float v, float a = 1f) => new(v, v, v, a);
+    internal static Color Mix(Color a, Color b, float t) => Color.Lerp(a, b, t);
+    internal static Color Lighter(Color c, float t) => Color.Lerp(c, Color.White with { A = c.A }, t);
+    internal static Color Darker(Color c, float t) => Color.Lerp(c, Color.Black with { A = c.A }, t);
+}

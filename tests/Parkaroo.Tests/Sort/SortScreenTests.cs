@@ -1,0 +1,144 @@
+using Parkaroo.Engine;
+using Parkaroo.Game.Core;
+using Parkaroo.Game.Services;
+using Parkaroo.Game.Sort;
+using Parkaroo.Game.UI;
+using Parkaroo.Tests.Services;
+using Parkaroo.Tests.Support;
+
+namespace Parkaroo.Tests.Sort;
+
+public class SortScreenTests
+{
+    static readonly int[][] Board5 = { new[] { 1, 2 }, new[] { 2, 1 }, new int[0], new[] { 3, 3, 3 }, new[] { 3 } };
+
+    /// <summary>An ad policy on a scripted network whose videos are always ready and always watched to the end.</summary>
+    static ScriptedAdNetwork VideosAlwaysWatched(SortBoardFixture f)
+    {
+        var network = new ScriptedAdNetwork { AutoLoad = true };
+        network.OnShow = ad => OffMain.Run(() => { ad.RaiseOpening(); ad.RaiseReward(); ad.RaiseClosed(); });
+        GameServices.AdNetwork = network;
+        GameServices.EnsurePersistentServices();
+        f.Host.Step();
+        network.CompleteInit();
+        f.Host.RunUntil(() => AdsController.instance!.IsRewardedVideoAvailable(), 10, "a loaded video");
+        return network;
+    }
+
+    [Fact]
+    public void On_level_seven_the_hint_stays_hidden_and_undo_and_extra_lot_hide_while_cars_drive()
+    {
+        using var f = new SortBoardFixture(Board5, level: 7);
+        var v = f.Screen.view;
+        Assert.False(v.btnHint.Node.ActiveSelf);
+        Assert.True(v.btnUndo.Node.ActiveSelf && v.btnAddCol.Node.ActiveSelf);
+        f.TapLot(0);
+        f.TapLot(2);
+        Assert.False(v.btnUndo.Node.ActiveSelf || v.btnAddCol.Node.ActiveSelf);
+        f.WaitUntilIdle();
+        f.Host.Step(3);
+        Assert.True(v.btnUndo.Node.ActiveSelf && v.btnAddCol.Node.ActiveSelf);
+        Assert.False(v.btnHint.Node.ActiveSelf);
+        Assert.True(v.btnUndo.Interactable);
+    }
+
+    [Fact]
+    public void A_hint_with_no_stock_and_no_video_shows_the_message_and_changes_nothing()
+    {
+        using var f = new SortBoardFixture(Board5, level: 12);
+        Config.SetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST, 0);
+        f.Screen.SetUpdate_CountItem();
+        f.Screen.TouchHint();
+        f.Host.Step();
+        Assert.Empty(f.Board.listInfoUndos);
+        Assert.Equal(0, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST));
+        Assert.NotNull(NotificationPopup.instance);
+    }
+
+    [Fact]
+    public void With_no_undo_left_a_watched_video_adds_ten_undos_but_does_not_undo()
+    {
+        using var f = new SortBoardFixture(Board5, level: 12);
+        VideosAlwaysWatched(f);
+        Config.SetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO, 0);
+        f.TapLot(0);
+        f.TapLot(2);
+        f.WaitUntilIdle();
+        f.Screen.TouchUndo();
+        f.Host.RunUntil(() => Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO) == 10, 5, "ten undos");
+        Assert.Single(f.Board.listInfoUndos);
+        Assert.Equal("10", f.Screen.view.txtUndoCount.Text!.Value);
+    }
+
+    [Fact]
+    public void The_extra_lot_is_free_on_level_three_and_earned_by_video_on_level_five()
+    {
+        using (var f = new SortBoardFixture(Board5, level: 3))
+        {
+            f.Screen.TouchAddCol();
+            Assert.Equal(6, f.Board.listSortColItems.Count);
+            Assert.Equal(0, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.ADD_COL));
+        }
+        using (var f = new SortBoardFixture(Board5, level: 5))
+        {
+            VideosAlwaysWatched(f);
+            f.Screen.TouchAddCol();
+            f.Host.RunUntil(() => f.Board.listSortColItems.Count == 6, 5, "the extra lot");
+            Assert.Equal(0, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.ADD_COL));
+        }
+    }
+
+    [Fact]
+    public void After_the_twenty_first_lot_the_extra_lot_button_is_greyed_and_untouchable()
+    {
+        using var f = new SortBoardFixture(level: 35);
+        Config.SetCount_ItemHelp(Config.ITEMHELP_TYPE.ADD_COL, 10);
+        for (int i = 0; i < 7; i++) f.Screen.TouchAddCol();
+        Assert.Equal(21, f.Board.listSortColItems.Count);
+        Assert.False(f.Screen.view.btnAddCol.Interactable);
+        Assert.Equal(f.Screen.spriteBtnUnActive, f.Screen.view.imageBtnAddCol.Image!.SpriteName);
+        Assert.Equal(3, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.ADD_COL));
+    }
+
+    [Fact]
+    public void Choosing_theme_ten_recolours_the_level_text_and_every_lot_at_once()
+    {
+        using var f = new SortBoardFixture(Board5, level: 12);
+        Config.SetCurrItemType(ItemTypeCategory.THEME, "pastel", 10);
+        f.Screen.UpdateItemType(ItemTypeCategory.THEME);
+        Assert.True(f.Screen.themeSang);
+        Assert.Equal(f.Screen.colorThemeSangTxtLevel, f.Screen.view.txtLevel.Text!.Color);
+        Assert.All(f.Board.listSortColItems, l => Assert.Equal(f.Screen.colorThemeSangCol, l.iconCol.Sprite!.Tint));
+        Assert.Equal("theme/10", f.Screen.bg!.Sprite!.SpriteName);
+        f.Screen.TouchAddCol();
+        Assert.Equal(f.Screen.colorThemeSangCol, f.Board.listSortColItems[^1].iconCol.Sprite!.Tint);
+    }
+
+    [Fact]
+    public void Taps_on_the_board_do_nothing_while_the_pause_popup_is_open()
+    {
+        using var f = new SortBoardFixture(Board5, level: 12);
+        f.Screen.TouchPause();
+        Assert.Equal(Config.GAME_STATE.PAUSE, Config.gameState);
+        f.Host.RunFor(0.4f);
+        f.TapLot(0);
+        Assert.Null(f.Board.currSortColItem);
+        f.Screen.view.sortSettingPopup.Close();
+        f.Host.RunFor(0.6f); // play resumes when the popup has finished hiding
+        Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
+    }
+
+    [Fact]
+    public void The_idle_hand_appears_after_eight_quiet_seconds_on_level_ten_and_above_and_a_move_hides_it()
+    {
+        using var f = new SortBoardFixture(Board5, level: 12);
+        var hand = f.Screen.view.objHandHint;
+        f.Host.RunFor(7.8f);
+        Assert.False(hand.ActiveSelf);
+        f.Host.RunFor(0.3f);
+        Assert.True(hand.ActiveSelf);
+        f.TapLot(0);
+        f.TapLot(2);
+        Assert.False(hand.ActiveSelf);
+    }
+}
