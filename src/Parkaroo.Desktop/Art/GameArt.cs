@@ -12,6 +12,7 @@ public static class GameArt
         SortArtPainters.Register();
         ThemePainters.Register();
         UiArtPainters.Register();
+        ShopArtPainters.Register();
     }
 
     /// <summary>Registers a sprite painted on an <see cref="ArtCanvas"/>.</summary>

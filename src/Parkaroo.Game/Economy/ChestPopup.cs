@@ -1,8 +1,12 @@
-// The star chest popup, opened when the chest is full (its prizes come with the economy screens; for now it shows and closes).
+// The star chest popup: a closed chest drops in, shakes, bursts open over turning rays and shows its prizes,
+// which a rewarded video collects; closing without one forfeits them.
 using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Audio;
+using Parkaroo.Game.Core;
+using Parkaroo.Game.I18n;
+using Parkaroo.Game.Services;
 using Parkaroo.Game.Shell;
 using Parkaroo.Game.Sort;
 using Parkaroo.Game.UI;
@@ -11,41 +15,339 @@ namespace Parkaroo.Game.Economy;
 
 public class ChestPopup : Behaviour
 {
+    public const string VideoPlace = "chest";
+
+    // Entrance timeline, seconds from the opening.
+    public const float TimeShake = 0.5f, TimePanel = 2.6f, TimeBurst = 2.7f, TimePrizes = 3.1f, TimeCollect = 3.5f, TimeClose = 4.5f;
+
+    public static readonly Vector2 ChestStart = new(390, -444);
+    public static readonly Vector2 ChestRest = new(0, -338);
+
+    public static ChestPopup? instance;
+
     public PopupFrame frame = null!;
-    public QvUIButton btnClaim = null!;
-    public Node chest = null!;
+    public QvUIView popup = null!;
+    public QvUIButton btnClose = null!;
+    public QvUIButton btnWatchAds = null!;
+    public Node lockGroup = null!;
+    public Node objLight = null!;
+    public Node objChest = null!;
+    public Node objChest2 = null!;
+    public List<ConfigItemShopData> listDatas = new();
+    public Func<Node, RewardItem> undoTemplate = p => RewardItem.Create(p, ShopSprites.IconUndo, "RewardItem_Undo");
+    public Func<Node, RewardItem> addColTemplate = p => RewardItem.Create(p, ShopSprites.IconAddCol, "RewardItem_AddCol");
+    public Node contentReward = null!;
+    public Node fx1 = null!, fx2 = null!, fx3 = null!;
     public bool isFullStar;
+
+    /// <summary>The entries made for the current opening, in prize order.</summary>
+    public readonly List<RewardItem> listRewardItems = new();
+    public Sequence? sequenceShowView;
+    Tween? lightSpin, dimmerFade;
+    bool closing;
+    // Openings are counted so that a video's reward pays the prizes of the opening it was watched for, once.
+    int opening, paidOpening = -1;
+
     public bool IsOpen => Node.ActiveSelf;
+
+    /// <summary>The button a key or the autoplay presses: collect while a video can be shown, otherwise close.</summary>
+    public QvUIButton btnClaim =>
+        btnWatchAds.Node.ActiveInHierarchy && btnWatchAds.Interactable && AdsController.instance?.IsRewardedVideoAvailable(VideoPlace) == true
+            ? btnWatchAds
+            : btnClose;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        sequenceShowView?.Kill();
+        lightSpin?.Kill();
+        dimmerFade?.Kill();
+        btnClose.OnPointerClickCallBack_Completed -= TouchClose;
+        btnWatchAds.OnPointerClickCallBack_Completed -= TouchWatchAds;
+        popup.HideBehavior.onCallback_Completed -= HidePopup_Finished;
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Opens the full chest; the flag is kept but changes nothing, a chest is always full when it opens.</summary>
+    public void OpenChestPopup(bool isFullStar)
+    {
+        this.isFullStar = isFullStar;
+        // A fresh pair of prizes for every opening: lines left from an earlier one must not be shown or paid again.
+        listDatas.Clear();
+        listDatas.Add(new ConfigItemShopData(Config.SHOPITEM.UNDO, GameRandom.Range(1, 6), 0));
+        listDatas.Add(new ConfigItemShopData(Config.SHOPITEM.ADD_COL, GameRandom.Range(1, 3), 0));
+        opening++;
+        closing = false;
+
+        Node.SetActive(true);
+        // Opened over the win popup, the chest must sit above it.
+        Node.SetAsLastSibling();
+        SoundManager.instance?.PlaySound_Popup();
+        lockGroup.SetActive(false);
+        popup.StopAnimations();
+        popup.Node.SetActive(false);
+        btnWatchAds.Node.SetActive(false);
+        btnWatchAds.Interactable = AdsController.instance?.IsRewardedVideoAvailable(VideoPlace) == true;
+        btnClose.Node.SetActive(false);
+        FadeDimmer(1f);
+
+        foreach (var item in listRewardItems) if (!item.Node.IsDestroyed) item.Node.Destroy();
+        listRewardItems.Clear();
+        foreach (var fx in new[] { fx1, fx2, fx3 }) { fx.Particles?.Stop(); fx.SetActive(false); }
+        lightSpin?.Kill();
+        objLight.DOKill();
+        objChest.DOKill();
+        objChest2.DOKill();
+        objLight.LocalRotation = 0;
+        objChest2.LocalRotation = 0;
+        objLight.LocalScale = objChest.LocalScale = objChest2.LocalScale = Vector2.Zero;
+        objChest2.LocalPosition = new Vector3(ChestStart, 0);
+        objChest2.SetActive(true);
+
+        foreach (var line in listDatas)
+        {
+            RewardItem? item = line.shopItemType switch
+            {
+                Config.SHOPITEM.UNDO => undoTemplate(contentReward),
+                Config.SHOPITEM.ADD_COL => addColTemplate(contentReward),
+                _ => null,
+            };
+            if (item == null) continue;
+            item.InitRewardItem(line);
+            listRewardItems.Add(item);
+        }
+        LayOutEntries();
+        RunEntrance();
+    }
+
+    void LayOutEntries()
+    {
+        float gap = 60, w = RewardItem.Size.X;
+        float total = listRewardItems.Count * w + Math.Max(0, listRewardItems.Count - 1) * gap;
+        for (int i = 0; i < listRewardItems.Count; i++)
+            listRewardItems[i].Node.LocalPosition = new Vector3(-total / 2 + w / 2 + i * (w + gap), 0, 0);
+    }
+
+    void RunEntrance()
+    {
+        sequenceShowView?.Kill();
+        var seq = Tweens.Sequence();
+        seq.InsertCallback(0f, () =>
+        {
+            objChest2.LocalScale = new Vector2(0.35f, 0.35f);
+            objChest2.DOLocalMove(new Vector3(ChestRest, 0), 0.3f).SetEase(Ease.OutQuad).SetUpdate(true);
+            objChest2.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
+        });
+        seq.InsertCallback(TimeShake, () =>
+        {
+            objChest2.DOPunchPosition(new Vector3(10, 10, 10), 2f, 10, 3f).SetEase(Ease.InQuart).SetUpdate(true);
+            objChest2.DOPunchRotation(20f, 2f, 10, 3f).SetEase(Ease.InQuart).SetUpdate(true);
+        });
+        seq.InsertCallback(TimePanel, () => popup.ShowView());
+        seq.InsertCallback(TimeBurst, () =>
+        {
+            objChest2.DOKill();
+            objChest2.SetActive(false);
+            Burst(fx1);
+            Burst(fx2);
+            SoundManager.instance?.PlaySound_PhaoGiay();
+            objLight.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
+            objChest.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
+        });
+        seq.InsertCallback(TimePrizes, () =>
+        {
+            lightSpin = objLight.DOLocalRotate(-90f, 1f).SetRelative().SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental).SetUpdate(true);
+            Burst(fx3);
+            foreach (var item in listRewardItems) item.Show();
+        });
+        seq.InsertCallback(TimeCollect, () =>
+        {
+            btnWatchAds.Node.SetActive(true);
+            btnWatchAds.Node.GetBehaviour<QvUIView>()?.ShowView();
+        });
+        seq.InsertCallback(TimeClose, () =>
+        {
+            btnClose.Node.SetActive(true);
+            btnClose.Node.GetBehaviour<QvUIView>()?.ShowView();
+        });
+        // Real time like the views it drives, so a slowed game does not hold the chest back.
+        seq.SetUpdate(true).SetTarget(this);
+        sequenceShowView = seq;
+    }
+
+    static void Burst(Node fx)
+    {
+        fx.SetActive(true);
+        fx.Particles?.Play(fx);
+    }
+
+    public void TouchWatchAds()
+    {
+        if (closing || paidOpening == opening) return;
+        var ads = AdsController.instance;
+        if (ads == null || !ads.IsRewardedVideoAvailable(VideoPlace))
+        {
+            lockGroup.SetActive(false);
+            NotificationPopup.AddNotification(LanguageControl.GetStringByKey("notvideo"));
+            return;
+        }
+        int thisOpening = opening;
+        var lines = listDatas.ToArray();
+        // No blocker while the video plays: one closed early reports nothing and would leave the popup locked.
+        ads.ShowRewardedVideo(earned =>
+        {
+            if (IsDestroyed) return;
+            if (IsOpen) lockGroup.SetActive(false);
+            if (!earned || paidOpening == thisOpening) return;
+            // A video watched to the end pays its own opening's prizes once, even if a key closed the chest meanwhile.
+            paidOpening = thisOpening;
+            SoundManager.instance?.PlaySound_Cash();
+            foreach (var line in lines) Config.BuySucces_ItemShop(line);
+            if (IsOpen && !closing && opening == thisOpening) Hide();
+            SortPlayManager.instance?.SetUpdate_CountItem();
+        }, null, VideoPlace);
+    }
+
+    public void TouchClose()
+    {
+        if (closing) return;
+        Hide();
+    }
+
+    /// <summary>Closes without collecting.</summary>
+    public void Close() => TouchClose();
+
+    void Hide()
+    {
+        closing = true;
+        lockGroup.SetActive(true);
+        lockGroup.SetAsLastSibling();
+        popup.HideView();
+        FadeDimmer(0f);
+    }
+
+    void HidePopup_Finished()
+    {
+        sequenceShowView?.Kill();
+        sequenceShowView = null;
+        lightSpin?.Kill();
+        SortPlayManager.instance?.CloseChestPopup();
+        foreach (var fx in new[] { fx1, fx2, fx3 }) { fx.Particles?.Stop(); fx.SetActive(false); }
+        lockGroup.SetActive(false);
+        Node.SetActive(false);
+    }
+
+    // The panel appears only after the drop; the dimmer is faded here so the drop is already over a dark screen.
+    void FadeDimmer(float to)
+    {
+        var g = frame.Dimmer.Group ??= new CanvasGroup();
+        dimmerFade?.Kill();
+        frame.Dimmer.SetActive(true);
+        if (to > 0) g.Alpha = 0;
+        float from = g.Alpha;
+        dimmerFade = Tweens.To(() => from, v => g.Alpha = v, to, 0.3f).SetEase(Ease.OutQuad).SetUpdate(true).SetTarget(frame.Dimmer);
+    }
+
+    // ---- layout ----
+
+    public static readonly Vector2 PanelSize = new(900, 1420);
+    /// <summary>Where the panel sits in the root; the chest positions above are in the root's space.</summary>
+    public static readonly Vector2 PanelAt = new(0, -50);
 
     public static ChestPopup Build(Node parent)
     {
-        var frame = ShellPopups.Frame(parent, "ChestPopup", 860, 900, "chest_title");
-        var p = frame.Root.AddBehaviour<ChestPopup>();
-        p.frame = frame;
-        p.chest = SortScreenView.Img(frame.Panel.Node, "chest", 380, 380, "ui/chest_closed", Color.White);
-        p.chest.LocalPosition = new Vector3(0, 60, 0);
-        p.btnClaim = ShellPopups.LabelButton(frame.Panel.Node, "btnClaim", "claim", 420, 140, "ui/btn_primary", Color.White);
-        p.btnClaim.Node.LocalPosition = new Vector3(0, -300, 0);
-        p.btnClaim.OnPointerClickCallBack_Completed += p.Close;
-        frame.Panel.HideBehavior.onCallback_Completed += () => frame.Root.SetActive(false);
+        var frame = ShellPopups.Frame(parent, "ChestPopup", PanelSize.X, PanelSize.Y, "chest_title");
+        var root = frame.Root;
+        var panelView = frame.Panel;
+        // The chest fades its own dimmer (see FadeDimmer).
+        panelView.Backdrop = null;
+        var panel = panelView.Node;
+        panel.LocalPosition = new Vector3(PanelAt, 0);
+        // A deep night panel, so the rays and the prizes glow on it.
+        panel.Image!.Color = Color.FromHex("#3A3180");
+
+        // Rays and the open chest belong to the panel, under its buttons, where the falling chest comes to rest.
+        var rest = new Vector3(ChestRest - PanelAt, 0);
+        var light = SortScreenView.Img(panel, "objLight", 900, 900, ShopSprites.LightRays, new Color(1, 0.92f, 0.6f, 0.85f));
+        light.LocalPosition = rest;
+        var chest = SortScreenView.Img(panel, "objChest", 380, 380, ShopSprites.ChestOpen, Color.White);
+        chest.LocalPosition = rest;
+
+        var content = Node.Ui("contentReward", panel, PanelSize.X - 80, RewardItem.Size.Y);
+        content.LocalPosition = new Vector3(0, 300, 0);
+
+        var claim = ShellPopups.LabelButton(panel, "btnWatchAds", "claim", 520, 150, ShopSprites.BtnPrimary, Color.White);
+        claim.Node.LocalPosition = new Vector3(0, -600, 0);
+        var label = claim.Node.Find("label")!;
+        label.LocalPosition = new Vector3(40, 0, 0);
+        label.Rect!.SizeDelta = new Vector2(360, 120);
+        var video = SortScreenView.Img(claim.Node, "video", 90, 90, ShopSprites.IconVideo, Color.White);
+        video.LocalPosition = new Vector3(-180, 0, 0);
+        claim.Node.AddBehaviour<QvUIView>();
+
+        var close = SortScreenView.Btn(panel, "btnClose", 110, 110, ShopSprites.BtnRound, Color.White);
+        close.Node.Rect!.Anchor(1, 1);
+        close.Node.LocalPosition = new Vector3(-30, -30, 0);
+        SortScreenView.Img(close.Node, "icon", 60, 60, ShopSprites.IconClose, Color.White);
+        close.Node.AddBehaviour<QvUIView>();
+
+        // The closed chest drops in before the panel shows, so it lives in the root, above the panel.
+        var chest2 = SortScreenView.Img(root, "objChest2", 380, 380, ShopSprites.ChestClosed, Color.White);
+        chest2.LocalPosition = new Vector3(ChestStart, 0);
+
+        var fx1 = Fx(root, "fx1", new Vector2(-60, -300), 70f, 80f, 60);
+        var fx2 = Fx(root, "fx2", new Vector2(60, -300), 110f, 80f, 60);
+        var fx3 = Fx(root, "fx3", new Vector2(0, -280), 90f, 360f, 36, sparkle: true);
+
+        // The buttons and the lock must stay on top of the chest art.
+        frame.LockGroup.SetAsLastSibling();
+
+        var p = new ChestPopup
+        {
+            frame = frame,
+            popup = panelView,
+            btnClose = close,
+            btnWatchAds = claim,
+            lockGroup = frame.LockGroup,
+            objLight = light,
+            objChest = chest,
+            objChest2 = chest2,
+            contentReward = content,
+            fx1 = fx1,
+            fx2 = fx2,
+            fx3 = fx3,
+        };
+        root.AddBehaviour(p);
+        p.btnClose.OnPointerClickCallBack_Completed += p.TouchClose;
+        p.btnWatchAds.OnPointerClickCallBack_Completed += p.TouchWatchAds;
+        panelView.HideBehavior.onCallback_Completed += p.HidePopup_Finished;
         return p;
     }
 
-    public void OpenChestPopup(bool full)
+    static readonly Color[] ConfettiColours =
     {
-        isFullStar = full;
-        frame.Root.SetActive(true);
-        SoundManager.instance?.PlaySound_Popup();
-        frame.Panel.ShowView();
-        chest.DOKill();
-        chest.LocalScale = Vector2.One;
-        chest.DOPunchScale(new Vector2(0.15f, 0.15f), 0.8f, 6, 1f).SetDelay(0.3f);
-    }
+        Color.FromHex("#FFC93C"), Color.FromHex("#FF5A5F"), Color.FromHex("#2EC4B6"), Color.FromHex("#5CCB5F"), Color.FromHex("#7C6CF2"), Color.White,
+    };
 
-    public void Close()
+    static Node Fx(Node parent, string name, Vector2 at, float direction, float spread, int count, bool sparkle = false)
     {
-        if (!IsOpen) return;
-        frame.Panel.HideView();
-        SortPlayManager.instance?.CloseChestPopup();
+        var n = Node.Ui(name, parent, 10, 10);
+        n.LocalPosition = new Vector3(at, 0);
+        n.Particles = new ParticleBurst
+        {
+            Count = count,
+            Speed = sparkle ? 520f : 1500f,
+            SpeedJitter = 0.45f,
+            Gravity = sparkle ? -300f : -1900f,
+            Life = sparkle ? 1.4f : 1.8f,
+            Size = sparkle ? 26f : 34f,
+            Direction = direction,
+            Spread = spread,
+            Colors = sparkle ? new[] { Color.FromHex("#FFF3B0"), Color.White, Color.FromHex("#FFD166") } : ConfettiColours,
+            Shape = sparkle ? "circle" : "confetti",
+        };
+        n.SetActive(false);
+        return n;
     }
 }

@@ -1,0 +1,59 @@
+// A prize entry of the reward and chest popups: the prize's picture and "+count", hidden until its turn to pop in.
+using System.Numerics;
+using Parkaroo.Engine;
+using Parkaroo.Game.Core;
+using Parkaroo.Game.UI;
+
+namespace Parkaroo.Game.Economy;
+
+public class RewardItem : Behaviour
+{
+    public Node txtCountItem = null!;
+    public ConfigItemShopData configItemShopData = new();
+    public QvUIView view = null!;
+
+    /// <summary>Takes the prize, writes "+count" and hides the entry until Show.</summary>
+    public void InitRewardItem(ConfigItemShopData data)
+    {
+        configItemShopData = data;
+        txtCountItem.Text!.Value = "+" + data.countItem;
+        view.StopAnimations();
+        view.Node.SetActive(false);
+    }
+
+    /// <summary>Pops the entry in with its show animation.</summary>
+    public void Show() => view.ShowView();
+
+    public bool IsShown => view.Node.ActiveSelf;
+
+    /// <summary>The picture of a prize kind; the booster icons are the game screen's own.</summary>
+    public static string IconOf(Config.SHOPITEM kind) => kind switch
+    {
+        Config.SHOPITEM.COIN => ShopSprites.Coin,
+        Config.SHOPITEM.UNDO or Config.SHOPITEM.REMOVE_BOMB => ShopSprites.IconUndo,
+        Config.SHOPITEM.SUGGEST or Config.SHOPITEM.SUGGEST2 => "ui/icon_hint",
+        Config.SHOPITEM.ADD_COL => ShopSprites.IconAddCol,
+        _ => ShopSprites.Star,
+    };
+
+    public static readonly Vector2 Size = new(230, 270);
+
+    /// <summary>An entry template: a round slot with the prize picture and its count below.</summary>
+    public static RewardItem Create(Node parent, string icon, string name = "RewardItem")
+    {
+        var root = Node.Ui(name, parent, Size.X, Size.Y);
+        var slot = Node.Ui("slot", root, 210, 210);
+        slot.LocalPosition = new Vector3(0, 28, 0);
+        slot.Image = new ImagePart { SpriteName = ShopSprites.RewardSlot, Color = Color.White, RaycastTarget = false };
+        var picture = Node.Ui("icon", slot, 130, 130);
+        picture.Image = new ImagePart { SpriteName = icon, Color = Color.White, RaycastTarget = false, PreserveAspect = true };
+        var count = Node.Ui("txtCountItem", root, Size.X, 80);
+        count.Rect!.Anchor(0.5f, 0);
+        count.LocalPosition = new Vector3(0, 36, 0);
+        count.Text = new TextPart { Value = "", FontSize = 64, Color = Color.White, Bold = true, Outline = Color.FromHex("#5A3A12") };
+        var view = root.AddBehaviour<QvUIView>();
+        var item = new RewardItem { txtCountItem = count, view = view };
+        root.AddBehaviour(item);
+        return item;
+    }
+}
