@@ -31,6 +31,8 @@ public sealed class SortKeyboard : Behaviour
 
     protected override void Update()
     {
+        // A video on screen owns the keyboard as it owns the pointer.
+        if (Parkaroo.Game.Services.DemoAdOverlay.Current is { IsDestroyed: false }) return;
         if (Input.GetKeyDown(Key.Escape)) { Escape(); return; }
         if (PrimaryPopupKey()) return;
         if (Config.gameState != Config.GAME_STATE.PLAYING) return;
