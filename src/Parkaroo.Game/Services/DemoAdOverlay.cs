@@ -38,7 +38,7 @@ public sealed class DemoAdOverlay : Behaviour
 
         var title = Node.Ui("Title", panel, 900, 140);
         title.LocalPosition = new Vector3(0, 300, 0);
-        title.Text = new TextPart { Value = "Advertisement", FontSize = 90, Bold = true };
+        title.Text = new TextPart { Value = Text("ad_title", "Advertisement"), FontSize = 90, Bold = true };
 
         var note = Node.Ui("Note", panel, 900, 80);
         note.LocalPosition = new Vector3(0, 170, 0);
@@ -54,7 +54,7 @@ public sealed class DemoAdOverlay : Behaviour
         close.LocalPosition = new Vector3(-40, -60, 0);
         close.Image = new ImagePart { Color = new Color(0.3f, 0.3f, 0.35f, 1) };
         var label = Node.Ui("Label", close, 220, 110);
-        label.Text = new TextPart { Value = "Close", FontSize = 48 };
+        label.Text = new TextPart { Value = Text("ad_close", "Close"), FontSize = 48 };
         close.AddBehaviour<DemoAdCloseButton>();
 
         var overlay = root.AddBehaviour<DemoAdOverlay>();
@@ -68,7 +68,15 @@ public sealed class DemoAdOverlay : Behaviour
         return overlay;
     }
 
-    void ShowCountdown() => Countdown.Text!.Value = $"Reward in {Math.Max(1, (int)MathF.Ceiling(remaining - 1e-4f))}";
+    void ShowCountdown() =>
+        Countdown.Text!.Value = Text("ad_reward_in", "Reward in {0}").Replace("{0}", Math.Max(1, (int)MathF.Ceiling(remaining - 1e-4f)).ToString());
+
+    /// <summary>The interface language's text, or the English one when no table is loaded.</summary>
+    static string Text(string key, string english)
+    {
+        var s = Parkaroo.Game.I18n.LanguageControl.GetStringByKey(key);
+        return string.IsNullOrEmpty(s) ? english : s;
+    }
 
     protected override void Update()
     {
