@@ -68,7 +68,10 @@ public sealed class AnalyticsTests : IDisposable
         manager.LogLevelWin(1);
         manager.LogUsePowerUp("Undo", 1);
         host.Step();
-        Assert.Single(host.LogLines, l => l.Message.StartsWith("analytics: cannot write"));
+        // Only this test's file counts: the log sink is shared, and a late line of another test must not.
+        List<(LogLevel Level, string Message)> lines;
+        lock (host.LogLines) lines = host.LogLines.ToList();
+        Assert.Single(lines, l => l.Message.StartsWith("analytics: cannot write " + FilePath));
     }
 
     [Fact]
