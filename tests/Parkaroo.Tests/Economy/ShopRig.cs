@@ -37,7 +37,7 @@ sealed class ShopRig : IDisposable
         SceneRegistry.RegisterAll();
         SceneManager.LoadNow(SceneNames.Sort);
         Step(2);
-        Host.LogLines.Clear();
+        Host.ClearLog();
     }
 
     public void Step(int frames = 1) => Ads.Step(frames);

@@ -7,7 +7,18 @@ namespace Parkaroo.Tests.Support;
 public sealed class TestHost : IDisposable
 {
     public const float Step60 = 1f / 60f;
-    public List<(LogLevel Level, string Message)> LogLines { get; } = new();
+    readonly List<(LogLevel Level, string Message)> logLines = new();
+
+    /// <summary>A snapshot of the log so far: service threads may still be writing to it.</summary>
+    public List<(LogLevel Level, string Message)> LogLines
+    {
+        get { lock (logLines) return logLines.ToList(); }
+    }
+
+    public void ClearLog()
+    {
+        lock (logLines) logLines.Clear();
+    }
 
     public TestHost(int screenWidth = 1080, int screenHeight = 1920)
     {
@@ -17,7 +28,7 @@ public sealed class TestHost : IDisposable
         Parkaroo.Game.UI.SettingQvUIButton.isClickAvaiable = true;
         Screen.Width = screenWidth;
         Screen.Height = screenHeight;
-        Log.Sink += (l, m) => { lock (LogLines) LogLines.Add((l, m)); };
+        Log.Sink += (l, m) => { lock (logLines) logLines.Add((l, m)); };
         Resources.Root = ContentRoot;
     }
 
