@@ -62,16 +62,14 @@ public sealed class AdsController : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
+        // One policy per run; a second copy stays idle and owns no adapter.
+        if (!PersistentService.Claim(this, instance))
         {
-            // One policy per run; a second copy stays idle and owns no adapter.
             duplicate = true;
-            Enabled = false;
             return;
         }
         instance = this;
         admob = new AdmobAdsController(this, GameServices.AdNetwork, GameServices.Settings, GameServices.Attribution);
-        if (Node.Scene?.IsPersistent != true) SceneManager.DontDestroyOnLoad(Node);
         Time.TargetFrameRate = 60;
     }
 

@@ -21,13 +21,7 @@ public sealed class FirebaseManager : Behaviour
     protected override void Awake()
     {
         analytics = GameServices.Analytics;
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            Enabled = false;
-            return;
-        }
-        instance = this;
-        if (Node.Scene?.IsPersistent != true) SceneManager.DontDestroyOnLoad(Node);
+        if (PersistentService.Claim(this, instance)) instance = this;
     }
 
     protected override void Start()

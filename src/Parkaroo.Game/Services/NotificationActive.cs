@@ -34,13 +34,7 @@ public sealed class NotificationActive : Behaviour
     {
         service = GameServices.Notifications;
         // One per run: a second copy (a scene loaded again) stays idle rather than scheduling twice.
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            Enabled = false;
-            return;
-        }
-        instance = this;
-        if (Node.Scene?.IsPersistent != true) SceneManager.DontDestroyOnLoad(Node);
+        if (PersistentService.Claim(this, instance)) instance = this;
     }
 
     protected override void Start()
