@@ -35,8 +35,7 @@ public static class ShellPopups
         var frame = Frame(parent, "WinPopup", 900, 1000, "win_title");
         var win = frame.Root.AddBehaviour<WinPopup>();
         var panel = frame.Panel.Node;
-        win.popup = frame.Panel;
-        win.lockGroup = frame.LockGroup;
+        win.UseFrame(frame);
         win.bgPopup = frame.Dimmer;
         // The light turns behind the panel.
         win.objLight = UiBuild.Img(frame.Root, "objLight", 1500, 1500, "ui/light_rays", new Color(1, 0.95f, 0.7f, 0.55f));
@@ -78,8 +77,7 @@ public static class ShellPopups
     {
         var frame = Frame(parent, "RatePopup", 860, 760, "rate_title");
         var rate = frame.Root.AddBehaviour<RatePopup>();
-        rate.popup = frame.Panel;
-        rate.lockGroup = frame.LockGroup;
+        rate.UseFrame(frame);
         var panel = frame.Panel.Node;
         var body = UiBuild.Txt(panel, "body", "", 760, 160, 50, Ink, bold: false);
         body.Text!.Outline = null;

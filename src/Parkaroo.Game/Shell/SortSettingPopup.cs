@@ -10,13 +10,12 @@ using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Shell;
 
-public class SortSettingPopup : Behaviour
+public class SortSettingPopup : AnimatedPopup
 {
     /// <summary>How the panel is being closed: 0 closed, 1 closed to rate.</summary>
     public const int CLOSE = 0, CLOSE_TO_RATE = 1;
 
     public PopupFrame frame = null!;
-    public QvUIView popup = null!;
     public QvUIButton btnClose = null!, btnRate = null!, btnLevelSelect = null!, btnShop = null!;
     public QvUIButton btnSound = null!, btnMusic = null!, btnLanguage = null!;
     public Node objLevelBtn = null!;
@@ -25,17 +24,14 @@ public class SortSettingPopup : Behaviour
     public Node txtBtnLanguage = null!;
     public PopupChosseLanguage? popupChosseLanguage;
     public LevelPopup? levelPopup;
-    public Node lockGroup = null!;
     public int stateClosePopup;
 
-    bool closing;
     // Closed into the level list: the game stays paused until the list gives it back.
     bool handedToLevelList;
     LanguageControl? languageSource;
-    Tween? showPanel, showClose;
 
-    public bool IsOpen => Node.ActiveSelf;
-    public bool IsClosing => closing;
+    public override QvUIButton BackButton => btnClose;
+    public override QvUIButton PrimaryButton => btnClose;
 
     // ---- template ----
 
@@ -47,8 +43,7 @@ public class SortSettingPopup : Behaviour
         var frame = ShellPopups.Frame(parent, "SortSettingPopup", PanelW, PanelH, "settings");
         var p = frame.Root.AddBehaviour<SortSettingPopup>();
         p.frame = frame;
-        p.popup = frame.Panel;
-        p.lockGroup = frame.LockGroup;
+        p.UseFrame(frame);
         var panel = frame.Panel.Node;
 
         p.txtLevel = UiBuild.Txt(panel, "txtLevel", "", 700, 100, 64, ShellPopups.Ink);
@@ -145,7 +140,6 @@ public class SortSettingPopup : Behaviour
         btnSound.OnPointerClickCallBack_Completed += TouchSound;
         btnMusic.OnPointerClickCallBack_Completed += TouchMusic;
         btnLanguage.OnPointerClickCallBack_Completed += TouchLanguage;
-        popup.HideBehavior.onCallback_Completed += PopupHideView_Finished;
         if (popupChosseLanguage != null)
         {
             popupChosseLanguage.Node.SetActive(false);
@@ -167,10 +161,9 @@ public class SortSettingPopup : Behaviour
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         if (languageSource != null) languageSource.OnLanguageChanged -= RefreshLanguage;
         languageSource = null;
-        showPanel?.Kill();
-        showClose?.Kill();
     }
 
     /// <summary>Rewrites the level text and the language button in the current language.</summary>
@@ -189,30 +182,16 @@ public class SortSettingPopup : Behaviour
     {
         Bind();
         WatchLanguage();
-        showPanel?.Kill();
-        showClose?.Kill();
-        closing = false;
         handedToLevelList = false;
         stateClosePopup = CLOSE;
-        Node.SetActive(true);
-        SoundManager.instance?.PlaySound_Popup();
-        lockGroup.SetActive(false);
         RefreshLanguage();
-        popup.Node.SetActive(false);
-        btnClose.Node.SetActive(false);
         btnSound.Node.SetActive(true);
         btnMusic.Node.SetActive(true);
         btnRate.Node.SetActive(true);
-        objLevelBtn.SetActive(false);
         ShowSoundState();
         ShowMusicState();
-        showPanel = Tweens.DelayedCall(0.01f, () => popup.ShowView(), realTime: true).SetTarget(this);
         // The level-select group comes in with the close button, once the panel is on its way.
-        showClose = Tweens.DelayedCall(0.1f, () =>
-        {
-            btnClose.Node.GetBehaviour<QvUIView>()!.ShowView();
-            objLevelBtn.GetBehaviour<QvUIView>()!.ShowView();
-        }, realTime: true).SetTarget(this);
+        OpenPopup((0.01f, popup), (0.1f, btnClose.Node.GetBehaviour<QvUIView>()!), (0.1f, objLevelBtn.GetBehaviour<QvUIView>()!));
     }
 
     protected override void Update()
@@ -261,7 +240,7 @@ public class SortSettingPopup : Behaviour
 
     void TouchLevelSelect()
     {
-        if (closing || !IsOpen) return;
+        if (IsClosing || !IsOpen) return;
         if (levelPopup != null)
         {
             handedToLevelList = true;
@@ -275,27 +254,18 @@ public class SortSettingPopup : Behaviour
 
     void BeginClose(int state)
     {
-        if (closing || !IsOpen) return;
-        closing = true;
+        if (IsClosing || !IsOpen) return;
         stateClosePopup = state;
-        showPanel?.Kill();
-        showClose?.Kill();
-        lockGroup.SetActive(true);
-        // Closed before the reveal began: the panel still has to play its hide for the close to finish.
-        if (!popup.Node.ActiveSelf) popup.Node.SetActive(true);
-        popup.HideView();
+        ClosePopup(PopupHideView_Finished);
     }
 
     void PopupHideView_Finished()
     {
-        if (!closing) return;
-        closing = false;
         var screen = GameScreens.OpenGame;
         if (stateClosePopup == CLOSE_TO_RATE) screen?.OpenRatePopup();
         // The level list resumes the game itself when it is closed, and a chosen level reloads the scene.
         if (!handedToLevelList || levelPopup is not { IsOpen: true }) screen?.SetUnPause();
         handedToLevelList = false;
         stateClosePopup = CLOSE;
-        Node.SetActive(false);
     }
 }

@@ -39,8 +39,8 @@ public sealed class SortScreenView
     public WinPopup winPopup = null!;
     public RatePopup ratePopup = null!;
 
-    public bool IsBlockingPopupOpen => PopupStack.IsModalOpen || shopPopup.IsOpen || sortSettingPopup.IsOpen
-        || levelPopup.IsOpen || popupChosseLanguage.IsOpen;
+    /// <summary>A popup of the scene blocks the board.</summary>
+    public bool IsBlockingPopupOpen => PopupStack.IsModalOpen;
 
     static readonly Color BarText = Color.White;
     static readonly Color BadgeRed = Color.FromHex("#E94F4F");

@@ -28,55 +28,6 @@ public sealed record UiButton(Node Node, QvUIButton Button, Node Face, Node? Lab
 /// the ribbon's title text (null without a ribbon).</summary>
 public sealed record PopupFrame(Node Root, Node Dimmer, QvUIView Panel, Node LockGroup, Node? Title = null);
 
-/// <summary>A built popup: a full-screen root with a dimmer, the panel (an animated view) and a touch blocker.</summary>
-public sealed class UiPopup
-{
-    public Node Root { get; }
-    public Node Dimmer { get; }
-    public Node Panel { get; }
-    public QvUIView View { get; }
-    public Node LockGroup { get; }
-    public Node? Title { get; }
-    /// <summary>Deactivate the root when the hide animation ends, as the app's popups do.</summary>
-    public bool DeactivateWhenHidden = true;
-    Action? afterHide;
-
-    internal UiPopup(Node root, Node dimmer, Node panel, QvUIView view, Node lockGroup, Node? title)
-    {
-        Root = root; Dimmer = dimmer; Panel = panel; View = view; LockGroup = lockGroup; Title = title;
-        view.HideBehavior.onCallback_Completed += OnHidden;
-    }
-
-    public bool IsOpen => Root.ActiveSelf;
-
-    /// <summary>Activates the popup and plays the panel's show animation.</summary>
-    public void Open()
-    {
-        afterHide = null;
-        Root.SetActive(true);
-        LockGroup.SetActive(false);
-        View.ShowView();
-    }
-
-    /// <summary>Blocks touches, plays the hide animation, then deactivates and runs afterHidden.</summary>
-    public void Close(Action? afterHidden = null)
-    {
-        afterHide = afterHidden;
-        LockGroup.SetActive(true);
-        LockGroup.SetAsLastSibling();
-        View.HideView();
-    }
-
-    void OnHidden()
-    {
-        LockGroup.SetActive(false);
-        if (DeactivateWhenHidden) Root.SetActive(false);
-        var a = afterHide;
-        afterHide = null;
-        a?.Invoke();
-    }
-}
-
 public static class UiBuild
 {
     /// <summary>Offset of the soft shadow under panels and the darker edge under buttons.</summary>
@@ -186,9 +137,9 @@ public static class UiBuild
         return n;
     }
 
-    /// <summary>A hidden popup: a dimmer that catches touches, a white panel that pops in and out (the view), an
-    /// optional title, and a lockGroup on top. Open() and Close() run the usual flow.</summary>
-    public static UiPopup Popup(Node parent, Vector2? panelSize = null, string? title = null, string name = "Popup")
+    /// <summary>The plain popup, hidden: a dimmer that catches touches, a white panel with a shadow that pops in and out
+    /// (its face is FaceOf(frame.Panel.Node)), an optional header band with its title text, and a lockGroup on top.</summary>
+    public static PopupFrame Popup(Node parent, Vector2? panelSize = null, string? title = null, string name = "Popup")
     {
         var root = Stretch(parent, name);
         var dimmer = Stretch(root, "dimmer");
@@ -209,7 +160,7 @@ public static class UiBuild
         view.Backdrop = dimmer;
         var lockGroup = FullScreenBlocker(root);
         root.SetActive(false);
-        return new UiPopup(root, dimmer, panel, view, lockGroup, titleNode);
+        return new PopupFrame(root, dimmer, view, lockGroup, titleNode);
     }
 
     /// <summary>A sized image (sprite and colour), optionally catching touches.</summary>
