@@ -26,6 +26,6 @@ public static class GameStatics
         GameScreens.Reset();
         TileLevelTemplates.Reset();
         SkinCatalog.ResetCurrent();
-        SortPlayManager.ReloadColours();
+        SortScene.ResetStatics();
     }
 }

@@ -31,8 +31,8 @@ public class ChestPopup : AnimatedPopup
     public Node objChest = null!;
     public Node objChest2 = null!;
     public List<ConfigItemShopData> listDatas = new();
-    public Func<Node, RewardItem> undoTemplate = p => RewardItem.Create(p, ShopSprites.IconUndo, "RewardItem_Undo");
-    public Func<Node, RewardItem> addColTemplate = p => RewardItem.Create(p, ShopSprites.IconAddCol, "RewardItem_AddCol");
+    public Func<Node, RewardItem> undoTemplate = p => RewardItem.Create(p, SpriteNames.IconUndo, "RewardItem_Undo");
+    public Func<Node, RewardItem> addColTemplate = p => RewardItem.Create(p, SpriteNames.IconAddCol, "RewardItem_AddCol");
     public Node contentReward = null!;
     public Node fx1 = null!, fx2 = null!, fx3 = null!;
     public bool isFullStar;
@@ -227,31 +227,31 @@ public class ChestPopup : AnimatedPopup
 
         // Rays and the open chest belong to the panel, under its buttons, where the falling chest comes to rest.
         var rest = new Vector3(ChestRest - PanelAt, 0);
-        var light = UiBuild.Img(panel, "objLight", 900, 900, ShopSprites.LightRays, new Color(1, 0.92f, 0.6f, 0.85f));
+        var light = UiBuild.Img(panel, "objLight", 900, 900, SpriteNames.LightRays, new Color(1, 0.92f, 0.6f, 0.85f));
         light.LocalPosition = rest;
-        var chest = UiBuild.Img(panel, "objChest", 380, 380, ShopSprites.ChestOpen, Color.White);
+        var chest = UiBuild.Img(panel, "objChest", 380, 380, SpriteNames.ChestOpen, Color.White);
         chest.LocalPosition = rest;
 
         var content = Node.Ui("contentReward", panel, PanelSize.X - 80, RewardItem.Size.Y);
         content.LocalPosition = new Vector3(0, 300, 0);
 
-        var claim = ShellPopups.LabelButton(panel, "btnWatchAds", "claim", 520, 150, ShopSprites.BtnPrimary, Color.White);
+        var claim = ShellPopups.LabelButton(panel, "btnWatchAds", "claim", 520, 150, SpriteNames.BtnPrimary, Color.White);
         claim.Node.LocalPosition = new Vector3(0, -600, 0);
         var label = claim.Node.Find("label")!;
         label.LocalPosition = new Vector3(40, 0, 0);
         label.Rect!.SizeDelta = new Vector2(360, 120);
-        var video = UiBuild.Img(claim.Node, "video", 90, 90, ShopSprites.IconVideo, Color.White);
+        var video = UiBuild.Img(claim.Node, "video", 90, 90, SpriteNames.IconVideo, Color.White);
         video.LocalPosition = new Vector3(-180, 0, 0);
         claim.Node.AddBehaviour<QvUIView>();
 
-        var close = UiBuild.Btn(panel, "btnClose", 110, 110, ShopSprites.BtnRound, Color.White);
+        var close = UiBuild.Btn(panel, "btnClose", 110, 110, SpriteNames.BtnRound, Color.White);
         close.Node.Rect!.Anchor(1, 1);
         close.Node.LocalPosition = new Vector3(-30, -30, 0);
-        UiBuild.Img(close.Node, "icon", 60, 60, ShopSprites.IconClose, Color.White);
+        UiBuild.Img(close.Node, "icon", 60, 60, SpriteNames.IconClose, Color.White);
         close.Node.AddBehaviour<QvUIView>();
 
         // The closed chest drops in before the panel shows, so it lives in the root, above the panel.
-        var chest2 = UiBuild.Img(root, "objChest2", 380, 380, ShopSprites.ChestClosed, Color.White);
+        var chest2 = UiBuild.Img(root, "objChest2", 380, 380, SpriteNames.ChestClosed, Color.White);
         chest2.LocalPosition = new Vector3(ChestStart, 0);
 
         var fx1 = Fx(root, "fx1", new Vector2(-60, -300), 70f, 80f, 60);

@@ -148,9 +148,9 @@ public class SortShopPopup : AnimatedPopup
     public static readonly Vector2 PanelSize = new(1000, 1640);
     public static readonly Vector2 PageSize = new(940, 1220);
 
-    public static SortShopPopup Build(Node parent) => Build(parent, SkinCatalog.Current);
+    public static SortShopPopup Build(Node parent, SkinPreview? look = null) => Build(parent, SkinCatalog.Current, look);
 
-    public static SortShopPopup Build(Node parent, SkinCatalog catalog)
+    public static SortShopPopup Build(Node parent, SkinCatalog catalog, SkinPreview? look = null)
     {
         var frame = ShellPopups.Frame(parent, "SortShopPopup", PanelSize.X, PanelSize.Y, "shop");
         var panel = frame.Panel.Node;
@@ -160,10 +160,10 @@ public class SortShopPopup : AnimatedPopup
         var coinBar = Node.Ui("coinBar", panel, 260, 84);
         coinBar.Rect!.Anchor(0, 1);
         coinBar.LocalPosition = new Vector3(170, -200, 0);
-        coinBar.Image = new ImagePart { SpriteName = ShopSprites.CoinBar, Color = Color.White, RaycastTarget = false };
+        coinBar.Image = new ImagePart { SpriteName = SpriteNames.CoinBar, Color = Color.White, RaycastTarget = false };
         var coin = Node.Ui("coin", coinBar, 80, 80);
         coin.LocalPosition = new Vector3(-100, 0, 0);
-        coin.Image = new ImagePart { SpriteName = ShopSprites.Coin, Color = Color.White, RaycastTarget = false };
+        coin.Image = new ImagePart { SpriteName = SpriteNames.Coin, Color = Color.White, RaycastTarget = false };
         var txtCoin = Node.Ui("txtCoin", coinBar, 170, 70);
         txtCoin.LocalPosition = new Vector3(30, 0, 0);
         txtCoin.Text = new TextPart { Value = Config.currCoin.ToString(), FontSize = 48, Color = Color.White, Bold = true, Outline = new Color(0, 0, 0, 0.35f) };
@@ -171,10 +171,10 @@ public class SortShopPopup : AnimatedPopup
         p.txtCoin = txtCoin;
 
         // Escape reaches this button through the game screen's keyboard handler.
-        var back = UiBuild.Btn(panel, "btnBack", 110, 110, ShopSprites.BtnRound, Color.White);
+        var back = UiBuild.Btn(panel, "btnBack", 110, 110, SpriteNames.BtnRound, Color.White);
         back.Node.Rect!.Anchor(1, 1);
         back.Node.LocalPosition = new Vector3(-90, -200, 0);
-        UiBuild.Img(back.Node, "icon", 60, 60, ShopSprites.IconClose, Color.White);
+        UiBuild.Img(back.Node, "icon", 60, 60, SpriteNames.IconClose, Color.White);
         p.btnBack = back;
 
         // Tabs: one per page, in page order.
@@ -196,7 +196,7 @@ public class SortShopPopup : AnimatedPopup
         view.ContentSize = new Vector2(PageSize.X * PageOrder.Length, PageSize.Y);
         for (int i = 0; i < PageOrder.Length; i++)
         {
-            var page = ShopPoupup_MenuGroup.Create(view.Content, PageOrder[i], catalog.Of(PageOrder[i]), PageSize);
+            var page = ShopPoupup_MenuGroup.Create(view.Content, PageOrder[i], catalog.Of(PageOrder[i]), PageSize, look);
             page.Node.Rect!.Anchor(0, 1);
             page.Node.LocalPosition = new Vector3(PageSize.X * (i + 0.5f), -PageSize.Y / 2, 0);
             p.listMenuGroups.Add(page);

@@ -107,10 +107,10 @@ public sealed class PopupChosseLanguage : AnimatedPopup
             y -= ItemHeight + ItemGap;
 
             // The mark: a white ring with a green dot at the right end of the button.
-            var mark = UiBuild.Image(b.Face, UiSprites.Circle, new Vector2(68, 68), Color.White, name: "objSelect");
+            var mark = UiBuild.Image(b.Face, SpriteNames.Circle, new Vector2(68, 68), Color.White, name: "objSelect");
             mark.Rect!.Anchor(1, 0.5f);
             mark.LocalPosition = new Vector3(-58, 0, 0);
-            UiBuild.Image(mark, UiSprites.Circle, new Vector2(40, 40), UiPalette.Success, name: "dot");
+            UiBuild.Image(mark, SpriteNames.Circle, new Vector2(40, 40), UiPalette.Success, name: "dot");
             mark.SetActive(false);
 
             var item = b.Node.AddBehaviour<LanguageItemUI>();

@@ -57,10 +57,10 @@ public sealed class ItemLevel : Behaviour
     public Node txtLevel = null!;
     public Node iconLock = null!;
     public readonly List<Node> listStars = new();
-    public string spriteStar_On = "ui/star", spriteStar_Off = "ui/star_empty";
+    public string spriteStar_On = SpriteNames.Star, spriteStar_Off = SpriteNames.StarEmpty;
     public QvUIButton btnLevel = null!;
     public Node iconBg = null!;
-    public string spriteBgUnlock = "ui/btn_active", spriteBgLock = "ui/btn_unactive";
+    public string spriteBgUnlock = SpriteNames.BtnActive, spriteBgLock = SpriteNames.BtnUnactive;
     public InfoLevel? infoLevel;
 
     public bool IsLocked { get; private set; }
@@ -76,7 +76,7 @@ public sealed class ItemLevel : Behaviour
         item.iconBg.LocalPosition = new Vector3(0, 22, 0);
         item.txtLevel = UiBuild.Txt(item.iconBg, "txtLevel", "", 150, 100, 66, Color.White);
         item.txtLevel.Text!.Outline = Color.FromHex("#1160B8");
-        item.iconLock = UiBuild.Img(item.iconBg, "iconLock", 92, 92, "ui/lock", Color.White);
+        item.iconLock = UiBuild.Img(item.iconBg, "iconLock", 92, 92, SpriteNames.Lock, Color.White);
         for (int i = 0; i < 3; i++)
         {
             var star = UiBuild.Img(root, "star" + i, 56, 56, item.spriteStar_Off, Color.White);
@@ -225,9 +225,9 @@ public sealed class LevelPopup : AnimatedPopup
         header.Rect!.Anchor(0.5f, 1);
         header.LocalPosition = new Vector3(0, -225, 0);
         header.Image = new ImagePart { Color = UiPalette.PanelInset, RaycastTarget = false };
-        var star = UiBuild.Img(header, "icon", 84, 84, "ui/star", Color.White);
+        var star = UiBuild.Img(header, "icon", 84, 84, SpriteNames.Star, Color.White);
         star.LocalPosition = new Vector3(-140, 2, 0);
-        p.txtCounStar = UiBuild.Txt(header, "txtCounStar", "0/0", 270, 80, 56, ShellPopups.Ink);
+        p.txtCounStar = UiBuild.Txt(header, "txtCounStar", "0/0", 270, 80, 56, UiPalette.Ink);
         p.txtCounStar.Text!.Outline = null;
         p.txtCounStar.LocalPosition = new Vector3(50, 0, 0);
 
@@ -238,10 +238,10 @@ public sealed class LevelPopup : AnimatedPopup
         p.grid.PaddingBottom = 30;
         p.adapter = new BasicGridAdapter(p.grid);
 
-        p.btnClose = UiBuild.Btn(panel, "btnClose", 110, 110, "ui/btn_active", Color.White, Key.Escape);
+        p.btnClose = UiBuild.Btn(panel, "btnClose", 110, 110, SpriteNames.BtnActive, Color.White, Key.Escape);
         p.btnClose.Node.Rect!.Anchor(1, 1);
         p.btnClose.Node.LocalPosition = new Vector3(-20, -20, 0);
-        UiBuild.Img(p.btnClose.Node, "icon", 60, 60, "ui/icon_close", Color.White);
+        UiBuild.Img(p.btnClose.Node, "icon", 60, 60, SpriteNames.IconClose, Color.White);
         p.btnClose.Node.AddBehaviour<QvUIView>();
         p.btnClose.OnPointerClickCallBack_Completed += p.TouchClose;
         return p;

@@ -46,7 +46,7 @@ public class SortSettingPopup : AnimatedPopup
         p.UseFrame(frame);
         var panel = frame.Panel.Node;
 
-        p.txtLevel = UiBuild.Txt(panel, "txtLevel", "", 700, 100, 64, ShellPopups.Ink);
+        p.txtLevel = UiBuild.Txt(panel, "txtLevel", "", 700, 100, 64, UiPalette.Ink);
         p.txtLevel.Text!.Outline = null;
         p.txtLevel.LocalPosition = new Vector3(0, 480, 0);
 
@@ -54,21 +54,21 @@ public class SortSettingPopup : AnimatedPopup
         (p.btnMusic, p.objMusicOn, p.objMusicOff) = SwitchRow(panel, "music", 205);
 
         RowLabel(panel, "language", 65);
-        p.btnLanguage = UiBuild.Btn(panel, "btnLanguage", 380, 116, "ui/btn_secondary", Color.White);
+        p.btnLanguage = UiBuild.Btn(panel, "btnLanguage", 380, 116, SpriteNames.BtnSecondary, Color.White);
         p.btnLanguage.Node.LocalPosition = new Vector3(ControlX - 20, 65, 0);
         p.txtBtnLanguage = UiBuild.Txt(p.btnLanguage.Node, "txtBtnLanguage", "", 330, 84, 48, Color.White);
 
         p.objLevelBtn = Node.Ui("objLevelBtn", panel, 680, 136);
         p.objLevelBtn.LocalPosition = new Vector3(0, -95, 0);
-        p.btnLevelSelect = WideButton(p.objLevelBtn, "btnLevelSelect", "select_level", "ui/star");
+        p.btnLevelSelect = WideButton(p.objLevelBtn, "btnLevelSelect", "select_level", SpriteNames.Star);
         p.objLevelBtn.AddBehaviour<QvUIView>();
 
-        p.btnShop = WideButton(panel, "btnShop", "shop", "ui/icon_shop");
+        p.btnShop = WideButton(panel, "btnShop", "shop", SpriteNames.IconShop);
         p.btnShop.Node.LocalPosition = new Vector3(0, -250, 0);
-        p.btnRate = WideButton(panel, "btnRate", "rate", "ui/star");
+        p.btnRate = WideButton(panel, "btnRate", "rate", SpriteNames.Star);
         p.btnRate.Node.LocalPosition = new Vector3(0, -405, 0);
 
-        p.btnClose = ShellPopups.LabelButton(panel, "btnClose", "continue", 480, 150, "ui/btn_primary", Color.White);
+        p.btnClose = ShellPopups.LabelButton(panel, "btnClose", "continue", 480, 150, SpriteNames.BtnPrimary, Color.White);
         p.btnClose.Node.LocalPosition = new Vector3(0, -575, 0);
         p.btnClose.Node.AddBehaviour<QvUIView>();
 
@@ -80,7 +80,7 @@ public class SortSettingPopup : AnimatedPopup
 
     static Node RowLabel(Node panel, string key, float y)
     {
-        var label = UiBuild.Txt(panel, key + "Label", "", 400, 100, 58, ShellPopups.Ink);
+        var label = UiBuild.Txt(panel, key + "Label", "", 400, 100, 58, UiPalette.Ink);
         label.Text!.Outline = null;
         label.Text.Align = TextAlign.Left;
         label.LocalPosition = new Vector3(RowLabelX, y, 0);
@@ -103,7 +103,7 @@ public class SortSettingPopup : AnimatedPopup
     {
         var face = UiBuild.Img(button, "obj_" + key, SwitchW, 112, "", track);
         const float knob = 92, side = SwitchW / 2 - knob / 2 - 10;
-        var knobNode = UiBuild.Img(face, "knob", knob, knob, UiSprites.Circle, Color.White);
+        var knobNode = UiBuild.Img(face, "knob", knob, knob, SpriteNames.Circle, Color.White);
         knobNode.LocalPosition = new Vector3(knobRight ? side : -side, 0, 0);
         // One line that shrinks to fit: "Desligado" is the longest state word.
         const float textW = SwitchW - knob - 40;
@@ -115,7 +115,7 @@ public class SortSettingPopup : AnimatedPopup
 
     static QvUIButton WideButton(Node parent, string name, string key, string icon)
     {
-        var b = UiBuild.Btn(parent, name, 680, 136, "ui/btn_secondary", Color.White);
+        var b = UiBuild.Btn(parent, name, 680, 136, SpriteNames.BtnSecondary, Color.White);
         var img = UiBuild.Img(b.Node, "icon", 84, 84, icon, Color.White);
         img.LocalPosition = new Vector3(-260, 2, 0);
         var label = UiBuild.Txt(b.Node, "label", "", 480, 100, 56, Color.White);

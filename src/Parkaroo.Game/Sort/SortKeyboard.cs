@@ -20,7 +20,7 @@ public sealed class SortKeyboard : Behaviour
         var k = node.AddBehaviour(new SortKeyboard { screen = screen });
         k.cursor = new Node("cursor")
         {
-            Sprite = new SpritePart { SpriteName = SortArt.Cursor, Size = SortTemplates.LotSize + new Vector2(0.4f, 0.45f), SortingLayer = SortArt.LayerEffects, Tint = Color.FromHex("#FFE066") },
+            Sprite = new SpritePart { SpriteName = SpriteNames.Cursor, Size = SortTemplates.LotSize + new Vector2(0.4f, 0.45f), SortingLayer = SortArt.LayerEffects, Tint = Color.FromHex("#FFE066") },
         };
         k.cursor.SetActive(false);
         return k;

@@ -4,16 +4,6 @@ using Parkaroo.Engine;
 
 namespace Parkaroo.Game.UI;
 
-/// <summary>Sprite names the desktop draws itself.</summary>
-public static class UiSprites
-{
-    /// <summary>A plain rounded rectangle.</summary>
-    public const string Rounded = "";
-    /// <summary>A plain square-cornered rectangle (full-screen dimmers).</summary>
-    public const string Square = "ui/white";
-    public const string Circle = "ui/circle";
-}
-
 /// <summary>A built button: the node that takes taps, its button, and the parts that draw it.</summary>
 public sealed record UiButton(Node Node, QvUIButton Button, Node Face, Node? Label, Node? Icon)
 {
@@ -58,7 +48,7 @@ public static class UiBuild
 
     /// <summary>A panel (white rounded by default). With a shadow, the panel is a holder whose "face" child carries
     /// the colour, so the shadow can sit behind it; FaceOf finds it either way.</summary>
-    public static Node Panel(Node parent, Vector2 size, Color? colour = null, string sprite = UiSprites.Rounded,
+    public static Node Panel(Node parent, Vector2 size, Color? colour = null, string sprite = SpriteNames.Rounded,
         bool shadow = false, bool raycast = true, string name = "Panel")
     {
         var n = Node.Ui(name, parent, size.X, size.Y);
@@ -132,7 +122,7 @@ public static class UiBuild
     public static Node FullScreenBlocker(Node parent, string name = "lockGroup")
     {
         var n = Stretch(parent, name);
-        n.Image = new ImagePart { SpriteName = UiSprites.Square, Color = Color.Clear, RaycastTarget = true };
+        n.Image = new ImagePart { SpriteName = SpriteNames.Square, Color = Color.Clear, RaycastTarget = true };
         n.SetActive(false);
         return n;
     }
@@ -143,7 +133,7 @@ public static class UiBuild
     {
         var root = Stretch(parent, name);
         var dimmer = Stretch(root, "dimmer");
-        dimmer.Image = new ImagePart { SpriteName = UiSprites.Square, Color = UiPalette.Dimmer, RaycastTarget = true };
+        dimmer.Image = new ImagePart { SpriteName = SpriteNames.Square, Color = UiPalette.Dimmer, RaycastTarget = true };
         dimmer.Group = new CanvasGroup();
         var size = panelSize ?? new Vector2(900, 1100);
         var panel = Panel(root, size, UiPalette.Panel, shadow: true, name: "panel");
@@ -196,15 +186,15 @@ public static class UiBuild
     {
         var root = Node.Ui(name, parent, 0, 0);
         root.Rect!.Stretch();
-        var dimmer = Img(root, "dimmer", 0, 0, "", new Color(0.03f, 0.04f, 0.09f, 0.66f), raycast: true);
+        var dimmer = Img(root, "dimmer", 0, 0, "", UiPalette.PopupDimmer, raycast: true);
         dimmer.Rect!.Stretch();
-        var panelNode = Img(root, "popup", width, height, "ui/panel", Color.White, raycast: true);
+        var panelNode = Img(root, "popup", width, height, SpriteNames.Panel, Color.White, raycast: true);
         var panel = panelNode.AddBehaviour<QvUIView>();
         panel.Backdrop = dimmer;
         Node? title = null;
         if (ribbon)
         {
-            var band = Img(panelNode, "ribbon", width * 0.82f, 170, "ui/ribbon", Color.White);
+            var band = Img(panelNode, "ribbon", width * 0.82f, 170, SpriteNames.Ribbon, Color.White);
             band.Rect!.Anchor(0.5f, 1);
             band.LocalPosition = new Vector3(0, 10, 0);
             title = Txt(band, "title", "", width * 0.7f, 110, 66, Color.White);
