@@ -29,6 +29,9 @@ public abstract class GameMenu : Behaviour
     public SettingPopup? settingPopup;
     public RatePopup? ratePopup;
     public LevelPopup? levelPopup;
+    public PopupChosseLanguage? popupChosseLanguage;
+    public QuitPopup? quitPopup;
+    public MenuFocus? focus;
 
     /// <summary>The reveal timeline while it runs.</summary>
     public Sequence? reveal;
@@ -49,6 +52,11 @@ public abstract class GameMenu : Behaviour
     public static GameMenu? Open =>
         MenuManager2.instance is { IsDestroyed: false } pairs ? pairs :
         MenuManager3.instance is { IsDestroyed: false } sort ? sort : null;
+
+    /// <summary>A popup of the menu is open (the keys are its own then).</summary>
+    public bool IsPopupOpen =>
+        settingPopup is { IsOpen: true } || shopPopup is { IsOpen: true } || levelPopup is { IsOpen: true } || ratePopup is { IsOpen: true }
+        || popupChosseLanguage is { IsOpen: true } || quitPopup is { IsOpen: true };
 
     /// <summary>True once play was pressed: the menu stays locked until the game scene replaces it.</summary>
     public bool IsLeaving => lockGroup.ActiveSelf;
@@ -76,6 +84,13 @@ public abstract class GameMenu : Behaviour
         btnLevel.OnPointerClickCallBack_Completed += OpenPopupLevel;
         btnSwitch.OnPointerClickCallBack_Completed += TouchSwitch;
         coinGroup.openShop = OnpenShopCoin;
+        if (focus != null)
+        {
+            focus.buttons.AddRange(new[] { btnSetting, btnShop, coinGroup.btnAddCoin!, btnPlay, btnLevel, btnSwitch });
+            focus.first = btnPlay;
+            focus.popupOpen = () => IsPopupOpen || IsLeaving;
+            focus.onEscape = OpenQuitPopup;
+        }
         languageSource = LanguageControl.instance;
         if (languageSource != null) languageSource.OnLanguageChanged += ShowLevel;
         ShowLevel();
@@ -139,6 +154,13 @@ public abstract class GameMenu : Behaviour
     public void OpenSettingPopup() => settingPopup?.OpenSettingPopup();
 
     public void OpenRatePopup() => ratePopup?.OpenRatePopup();
+
+    /// <summary>Esc on the menu itself: ask before leaving the game.</summary>
+    public void OpenQuitPopup()
+    {
+        if (IsLeaving) return;
+        quitPopup?.OpenQuitPopup();
+    }
 
     /// <summary>Play: lock the menu and load the game; the lock stays until the game scene replaces the menu.</summary>
     public void HideView()

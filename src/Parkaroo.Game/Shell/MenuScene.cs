@@ -55,6 +55,7 @@ public static class MenuScene
         menu.btnSwitch.Node.LocalPosition = new Vector3(0, 150, 0);
 
         menu.lockGroup = UiBuild.FullScreenBlocker(canvas);
+        var ring = MenuFocus.CreateRing(canvas);
 
         var popups = new Node("PopupCanvas") { Canvas = new Canvas { SortOrder = 20 } };
         var chooser = PopupChosseLanguage.Build(popups);
@@ -62,8 +63,13 @@ public static class MenuScene
         menu.settingPopup = SettingPopup.Build(popups, chooser);
         menu.shopPopup = ShopPopup.Build(popups, sceneName);
         menu.ratePopup = ShellPopups.BuildRatePopup(popups);
+        menu.quitPopup = QuitPopup.Build(popups);
+        menu.popupChosseLanguage = chooser;
         // The chooser opens over the settings.
         chooser.Node.SetAsLastSibling();
+        // Made after the popups, so a popup's own key handling runs first in each frame.
+        var focusNode = new Node("MenuFocus");
+        menu.focus = focusNode.AddBehaviour(new MenuFocus { ring = ring });
 
         var root = new Node(menu.GetType().Name);
         root.AddBehaviour(menu);
