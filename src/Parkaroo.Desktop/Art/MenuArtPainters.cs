@@ -14,6 +14,7 @@ public static class MenuArtPainters
     public static void Register()
     {
         GameArt.Register(MenuArt.LogoSort, Width, Height, SortLogo);
+        GameArt.Register(MenuArt.LogoPairs, Width, Height, PairsLogo);
         GameArt.Register(MenuArt.BtnSwitch, 256, 128, UiArtPainters.PillBorder, c => UiArtPainters.Pill(c, Hex("#7FC8FF"), Hex("#3D7BE0"), Hex("#2050A8")));
         GameArt.Register(MenuArt.FocusRing, 128, 128, FocusRingBorder, FocusRing);
         UiArtPainters.Icon(MenuArt.IconSwitch, SwitchShape());
@@ -42,6 +43,45 @@ public static class MenuArtPainters
         var stems = RoundRect(50, 30, 9, 66, 3) | RoundRect(100, 20, 9, 66, 3);
         var beam = Polygon(new(50, 30), new(109, 18), new(109, 36), new(50, 48));
         return heads | stems | beam;
+    }
+
+    /// <summary>A tray of tiles, two of them joined by a three-segment line around the others.</summary>
+    static void PairsLogo(ArtCanvas c)
+    {
+        var tray = RoundRect(60, 110, 760, 300, 50);
+        c.Shadow(tray, 0, 16, 28, new Color(0.1f, 0.05f, 0.3f, 0.45f));
+        c.Fill(Grow(tray, 12), Grey(1f));
+        c.Fill(tray, Paint.Linear(new(0, 110), Hex("#2C7DA0"), new(0, 410), Hex("#5A3F8F")));
+        const float tw = 96, th = 112, gap = 14, x0 = 132, y0 = 150;
+        Color[] faces = { Hex("#FF6B6B"), Hex("#FFD93D"), Hex("#6BCB77"), Hex("#4D96FF"), Hex("#C77DFF"), Hex("#FF9F1C") };
+        int[,] kinds = { { 0, 1, 2, 3, 4, 5 }, { 2, 4, 0, 5, 1, 0 } };
+        for (int row = 0; row < 2; row++)
+            for (int col = 0; col < 6; col++)
+            {
+                float x = x0 + col * (tw + gap), y = y0 + row * (th + gap);
+                var tile = RoundRect(x, y, tw, th, 18);
+                c.Fill(Offset(tile, 0, 8), Hex("#C9B48A"));
+                c.Fill(tile, Paint.Linear(new(0, y), Hex("#FFF8E7"), new(0, y + th), Hex("#F1E3C2")));
+                int k = kinds[row, col];
+                float cx = x + tw / 2, cy = y + th / 2 - 2;
+                var picture = (k % 3) switch
+                {
+                    0 => Circle(cx, cy, 28),
+                    1 => RoundStar(cx, cy, 5, 32, 15, 3),
+                    _ => Rotate(RoundRect(cx - 24, cy - 24, 48, 48, 10), cx, cy, 45),
+                };
+                c.Fill(picture, faces[k], 1.5f);
+                c.Fill(Intersect(picture, Ellipse(cx - 8, cy - 14, 16, 9)), Grey(1f, 0.45f), 3);
+            }
+        // A line of three segments joins the two red tiles through the lane outside the board.
+        float ax = x0 + tw / 2, ay = y0 + th / 2, bx = x0 + 2 * (tw + gap) + tw / 2, by = y0 + th + gap + th / 2;
+        float lane = y0 + 2 * (th + gap) + 8;
+        var line = Polyline(7, new(ax, ay), new(ax - tw / 2 - gap, ay), new(ax - tw / 2 - gap, lane), new(bx, lane), new(bx, by));
+        c.Glow(line, 8, Hex("#FFF3A0", 0.6f));
+        c.Fill(line, Hex("#FFD23F"), 1.5f);
+        foreach (var (x, y) in new[] { (ax, ay), (bx, by) }) c.Fill(Ring(RoundRect(x - tw / 2 - 4, y - th / 2 - 4, tw + 8, th + 8, 20), 6), Hex("#FFD23F"));
+        foreach (var (x, y, r) in new[] { (790f, 90f, 22f), (835f, 160f, 12f), (40f, 380f, 14f) })
+            c.Fill(RoundStar(x, y, 4, r, r * 0.35f, 2), Hex("#FFE27A"), 1.5f);
     }
 
     /// <summary>Nine-slice border of the focus ring.</summary>
