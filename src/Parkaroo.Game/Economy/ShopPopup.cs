@@ -1,86 +1,42 @@
 // The item shop of the menus: the player's coins over one page of booster offers bought with coins.
 using System.Numerics;
 using Parkaroo.Engine;
-using Parkaroo.Engine.Timeline;
-using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.Shell;
-using Parkaroo.Game.Sort;
 using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Economy;
 
-public class ShopPopup : Behaviour
+public class ShopPopup : AnimatedPopup
 {
     // The reveal, in seconds from the opening.
     public const float TimePanel = 0.01f, TimePage = 0.5f, TimeClose = 0.8f;
 
     public static ShopPopup? instance;
 
-    public PopupFrame frame = null!;
-    public QvUIView popup = null!;
     public QvUIButton btnClose = null!;
     public CoinGroup coinGroup = null!;
-    public Node lockGroup = null!;
     public Node shopItemGroup = null!;
     public Node imageItem = null!;
     public readonly List<ItemShop> listItemShops = new();
 
-    Sequence? opening;
-    bool closing;
-
-    public bool IsOpen => Node.ActiveSelf;
+    public override QvUIButton BackButton => btnClose;
 
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
     {
-        opening?.Kill();
+        base.OnDestroy();
         if (instance == this) instance = null;
     }
 
-    public void OpenShopPopup()
-    {
-        opening?.Kill();
-        closing = false;
-        Node.SetActive(true);
-        Node.SetAsLastSibling();
-        SoundManager.instance?.PlaySound_Popup();
-        lockGroup.SetActive(false);
-        popup.StopAnimations();
-        popup.Node.SetActive(false);
-        btnClose.Node.SetActive(false);
-        shopItemGroup.SetActive(false);
-        imageItem.SetActive(false);
-        var s = Tweens.Sequence();
-        s.InsertCallback(TimePanel, popup.ShowView);
-        s.InsertCallback(TimePage, () =>
-        {
-            shopItemGroup.GetBehaviour<QvUIView>()!.ShowView();
-            imageItem.GetBehaviour<QvUIView>()!.ShowView();
-        });
-        s.InsertCallback(TimeClose, () => btnClose.Node.GetBehaviour<QvUIView>()!.ShowView());
-        s.SetUpdate(true).SetTarget(this);
-        opening = s;
-    }
+    public void OpenShopPopup() => OpenPopup(
+        (TimePanel, popup),
+        (TimePage, shopItemGroup.GetBehaviour<QvUIView>()!),
+        (TimePage, imageItem.GetBehaviour<QvUIView>()!),
+        (TimeClose, btnClose.Node.GetBehaviour<QvUIView>()!));
 
-    public void TouchClose()
-    {
-        if (!IsOpen || closing) return;
-        closing = true;
-        opening?.Kill();
-        lockGroup.SetActive(true);
-        lockGroup.SetAsLastSibling();
-        if (!popup.Node.ActiveSelf) popup.Node.SetActive(true);
-        popup.HideView();
-    }
-
-    void PopupHideView_Finished()
-    {
-        if (!closing) return;
-        closing = false;
-        Node.SetActive(false);
-    }
+    public void TouchClose() => ClosePopup();
 
     // ---- layout ----
 
@@ -94,17 +50,15 @@ public class ShopPopup : Behaviour
     {
         var frame = ShellPopups.Frame(parent, "ShopPopup", PanelSize.X, PanelSize.Y, "shop");
         var p = frame.Root.AddBehaviour<ShopPopup>();
-        p.frame = frame;
-        p.popup = frame.Panel;
-        p.lockGroup = frame.LockGroup;
+        p.UseFrame(frame);
         var panel = frame.Panel.Node;
 
         var coinBar = Node.Ui("coinGroup", panel, 300, 90);
         coinBar.Rect!.Anchor(0.5f, 1);
         coinBar.LocalPosition = new Vector3(0, -215, 0);
         coinBar.Image = new ImagePart { SpriteName = ShopSprites.CoinBar, Color = Color.White, RaycastTarget = false };
-        SortScreenView.Img(coinBar, "coin", 84, 84, ShopSprites.Coin, Color.White).LocalPosition = new Vector3(-112, 0, 0);
-        var txtCoin = SortScreenView.Txt(coinBar, "txtCoin", "0", 200, 74, 52, Color.White);
+        UiBuild.Img(coinBar, "coin", 84, 84, ShopSprites.Coin, Color.White).LocalPosition = new Vector3(-112, 0, 0);
+        var txtCoin = UiBuild.Txt(coinBar, "txtCoin", "0", 200, 74, 52, Color.White);
         txtCoin.LocalPosition = new Vector3(30, 0, 0);
         p.coinGroup = coinBar.AddBehaviour(new CoinGroup { txtCoin = txtCoin });
 
@@ -115,9 +69,9 @@ public class ShopPopup : Behaviour
         var kinds = offers.Select(o => o.shopItemType).Distinct().Take(3).ToList();
         for (int i = 0; i < kinds.Count; i++)
         {
-            var back = SortScreenView.Img(p.imageItem, "back" + i, 140, 140, UiSprites.Circle, Color.FromHex("#3D7BE0"));
+            var back = UiBuild.Img(p.imageItem, "back" + i, 140, 140, UiSprites.Circle, Color.FromHex("#3D7BE0"));
             back.LocalPosition = new Vector3((i - (kinds.Count - 1) / 2f) * 170, 0, 0);
-            SortScreenView.Img(back, "icon", 100, 100, ItemShop.IconOf(kinds[i]), Color.White);
+            UiBuild.Img(back, "icon", 100, 100, ItemShop.IconOf(kinds[i]), Color.White);
         }
         p.imageItem.AddBehaviour<QvUIView>();
 
@@ -133,13 +87,12 @@ public class ShopPopup : Behaviour
         }
         p.shopItemGroup.AddBehaviour<QvUIView>();
 
-        p.btnClose = SortScreenView.Btn(panel, "btnClose", 110, 110, ShopSprites.BtnRound, Color.White, Key.Escape);
+        p.btnClose = UiBuild.Btn(panel, "btnClose", 110, 110, ShopSprites.BtnRound, Color.White);
         p.btnClose.Node.Rect!.Anchor(1, 1);
         p.btnClose.Node.LocalPosition = new Vector3(-90, -200, 0);
-        SortScreenView.Img(p.btnClose.Node, "icon", 60, 60, ShopSprites.IconClose, Color.White);
+        UiBuild.Img(p.btnClose.Node, "icon", 60, 60, ShopSprites.IconClose, Color.White);
         p.btnClose.Node.AddBehaviour<QvUIView>();
         p.btnClose.OnPointerClickCallBack_Completed += p.TouchClose;
-        frame.Panel.HideBehavior.onCallback_Completed += p.PopupHideView_Finished;
         return p;
     }
 }

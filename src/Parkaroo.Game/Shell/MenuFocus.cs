@@ -1,5 +1,5 @@
 // Keyboard focus on a menu: the arrows move a visible ring to the nearest button that way, Tab steps through the buttons
-// in order, Enter presses the one in the ring, Esc asks to quit. While a popup is open the keys are the popup's.
+// in order, Enter presses the one in the ring, Esc asks to quit. While a popup is open Esc and Enter go to it.
 using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Game.UI;
@@ -30,14 +30,17 @@ public sealed class MenuFocus : Behaviour
 
     protected override void Update()
     {
-        if (popupOpen())
+        bool esc = Input.GetKeyDown(Key.Escape);
+        bool press = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space);
+        // The popup on top takes Esc and Enter first.
+        if ((esc && PopupStack.Escape()) || (press && PopupStack.Enter()) || popupOpen())
         {
             HideRing();
             return;
         }
         // A mouse user has no use for the ring.
         if (Input.PointerHeld) HideRing();
-        if (Input.GetKeyDown(Key.Escape))
+        if (esc)
         {
             onEscape();
             return;
@@ -45,7 +48,6 @@ public sealed class MenuFocus : Behaviour
         int step = Input.GetKeyDown(Key.Tab) ? (Input.Shift ? -1 : 1) : 0;
         Vector2 dir = Input.GetKeyDown(Key.Left) ? new(-1, 0) : Input.GetKeyDown(Key.Right) ? new(1, 0)
             : Input.GetKeyDown(Key.Up) ? new(0, 1) : Input.GetKeyDown(Key.Down) ? new(0, -1) : Vector2.Zero;
-        bool press = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space);
         if (step == 0 && dir == Vector2.Zero && !press) return;
 
         bool shown = RingShown;

@@ -2,6 +2,7 @@
 using Parkaroo.Engine;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.Services;
+using Parkaroo.Game.Menus;
 using Parkaroo.Game.Shell;
 using Parkaroo.Tests.Engine;
 using Parkaroo.Tests.Support;

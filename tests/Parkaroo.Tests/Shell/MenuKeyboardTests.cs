@@ -1,5 +1,6 @@
 // The menu by keyboard: a visible ring moved by the arrows and Tab, Enter pressing, Esc asking to quit.
 using Parkaroo.Engine;
+using Parkaroo.Game.Menus;
 using Parkaroo.Game.Shell;
 using Parkaroo.Game.UI;
 

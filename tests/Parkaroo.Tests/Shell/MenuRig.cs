@@ -4,6 +4,7 @@ using Parkaroo.Game.Core;
 using Parkaroo.Game.Economy;
 using Parkaroo.Game.I18n;
 using Parkaroo.Game.Services;
+using Parkaroo.Game.Menus;
 using Parkaroo.Game.Shell;
 using Parkaroo.Game.UI;
 using Parkaroo.Tests.Audio;

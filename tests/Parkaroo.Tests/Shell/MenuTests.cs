@@ -2,6 +2,7 @@ using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
+using Parkaroo.Game.Menus;
 using Parkaroo.Game.Shell;
 using Parkaroo.Tests.Support;
 

@@ -7,11 +7,12 @@ using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.Economy;
 using Parkaroo.Game.I18n;
+using Parkaroo.Game.Shell;
 using Parkaroo.Game.UI;
 
-namespace Parkaroo.Game.Shell;
+namespace Parkaroo.Game.Menus;
 
-public abstract class GameMenu : Behaviour
+public abstract class GameMenu : Behaviour, IShellScreen
 {
     // The reveal, in seconds from the scene's start.
     public const float TimeTopButtons = 0.1f, TimeCoins = 0.3f, TimeLogo = 0.45f, TimeLevelButton = 0.5f, TimePlay = 0.75f, TimeLogoIdle = 1f;
@@ -38,25 +39,19 @@ public abstract class GameMenu : Behaviour
     public Tween? logoIdle;
     LanguageControl? languageSource;
 
-    /// <summary>The game this menu serves.</summary>
-    public abstract GameChoice Game { get; }
-    /// <summary>The level the badge shows.</summary>
-    public abstract int LevelShown { get; }
-    public abstract string GameScene { get; }
-    /// <summary>Writes the level-list choice the game screen will start.</summary>
-    protected abstract void WriteSelection(int level);
+    /// <summary>The game this menu serves: its level, selection and game scene.</summary>
+    public abstract LevelListGame Game { get; }
+    public bool IsMenu => true;
+    /// <summary>The same game for the switch.</summary>
+    public abstract GameChoice Choice { get; }
     protected abstract void Publish();
     protected abstract void Unpublish();
 
-    /// <summary>The menu of the open menu scene (tile-pair tried before car-sort), or null.</summary>
-    public static GameMenu? Open =>
-        MenuManager2.instance is { IsDestroyed: false } pairs ? pairs :
-        MenuManager3.instance is { IsDestroyed: false } sort ? sort : null;
+    /// <summary>The menu of the open menu scene, or null.</summary>
+    public static GameMenu? Open => GameScreens.OpenMenu as GameMenu;
 
-    /// <summary>A popup of the menu is open (the keys are its own then).</summary>
-    public bool IsPopupOpen =>
-        settingPopup is { IsOpen: true } || shopPopup is { IsOpen: true } || levelPopup is { IsOpen: true } || ratePopup is { IsOpen: true }
-        || popupChosseLanguage is { IsOpen: true } || quitPopup is { IsOpen: true };
+    /// <summary>A popup is open over the menu: the keys are its own.</summary>
+    public bool IsPopupOpen => PopupStack.IsModalOpen || levelPopup is { IsOpen: true } || popupChosseLanguage is { IsOpen: true };
 
     /// <summary>True once play was pressed: the menu stays locked until the game scene replaces it.</summary>
     public bool IsLeaving => lockGroup.ActiveSelf;
@@ -64,6 +59,7 @@ public abstract class GameMenu : Behaviour
     protected override void Awake()
     {
         Publish();
+        GameScreens.Register(this);
         if (Config.CheckWideScreen()) canvasScaler.MatchWidthOrHeight = 0.5f;
     }
 
@@ -73,6 +69,7 @@ public abstract class GameMenu : Behaviour
         logoIdle?.Kill();
         if (languageSource != null) languageSource.OnLanguageChanged -= ShowLevel;
         languageSource = null;
+        GameScreens.Unregister(this);
         Unpublish();
     }
 
@@ -134,7 +131,7 @@ public abstract class GameMenu : Behaviour
     void ShowLevel()
     {
         if (IsDestroyed) return;
-        txtLevel.Text!.Value = LanguageControl.GetStringByKey("level") + ":" + string.Format("{0}", LevelShown);
+        txtLevel.Text!.Value = LanguageControl.GetStringByKey("level") + ":" + string.Format("{0}", Game.CurrentLevel());
     }
 
     // ---- actions ----
@@ -142,7 +139,7 @@ public abstract class GameMenu : Behaviour
     /// <summary>A level chosen in the list: the game screen starts it.</summary>
     public void SelectLevel(int levelSelect)
     {
-        WriteSelection(levelSelect);
+        Game.WriteSelection(levelSelect);
         HideView();
     }
 
@@ -150,6 +147,10 @@ public abstract class GameMenu : Behaviour
 
     /// <summary>The item shop, from the shop button and the coin counter's "+".</summary>
     public void OnpenShopCoin() => shopPopup?.OpenShopPopup();
+
+    public void OpenShopPopup() => OnpenShopCoin();
+
+    public void RefreshTexts() => ShowLevel();
 
     public void OpenSettingPopup() => settingPopup?.OpenSettingPopup();
 
@@ -169,7 +170,7 @@ public abstract class GameMenu : Behaviour
         SoundManager.instance?.PlaySound_HideView();
         lockGroup.SetActive(true);
         lockGroup.SetAsLastSibling();
-        SceneManager.LoadSceneAsync(GameScene);
+        SceneManager.LoadSceneAsync(Game.GameScene);
     }
 
     void TouchSwitch()
@@ -177,7 +178,7 @@ public abstract class GameMenu : Behaviour
         if (IsLeaving) return;
         lockGroup.SetActive(true);
         lockGroup.SetAsLastSibling();
-        GameSwitch.SwitchFrom(Game);
+        GameSwitch.SwitchFrom(Choice);
     }
 }
 
@@ -185,15 +186,8 @@ public abstract class GameMenu : Behaviour
 public sealed class MenuManager2 : GameMenu
 {
     public static MenuManager2? instance;
-    public override GameChoice Game => GameChoice.Pairs;
-    public override int LevelShown => Config.currLevelZoniku;
-    public override string GameScene => SceneNames.Zoniku;
-
-    protected override void WriteSelection(int level)
-    {
-        Config.isSelectLevel_Zoniku = true;
-        Config.currSelectLevel_Zoniku = level;
-    }
+    public override LevelListGame Game => LevelListGame.Pairs;
+    public override GameChoice Choice => GameChoice.Pairs;
 
     protected override void Publish() => instance = this;
     protected override void Unpublish() { if (instance == this) instance = null; }
@@ -203,15 +197,8 @@ public sealed class MenuManager2 : GameMenu
 public sealed class MenuManager3 : GameMenu
 {
     public static MenuManager3? instance;
-    public override GameChoice Game => GameChoice.Sort;
-    public override int LevelShown => Config.currLevelSort;
-    public override string GameScene => SceneNames.Sort;
-
-    protected override void WriteSelection(int level)
-    {
-        Config.isSelectLevel_Sort = true;
-        Config.currSelectLevel_Sort = level;
-    }
+    public override LevelListGame Game => LevelListGame.Sort;
+    public override GameChoice Choice => GameChoice.Sort;
 
     protected override void Publish() => instance = this;
     protected override void Unpublish() { if (instance == this) instance = null; }

@@ -2,37 +2,32 @@
 // animation has ended; closed to rate, it opens the menu's rating popup.
 using System.Numerics;
 using Parkaroo.Engine;
-using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.I18n;
-using Parkaroo.Game.Sort;
+using Parkaroo.Game.Shell;
 using Parkaroo.Game.UI;
 
-namespace Parkaroo.Game.Shell;
+namespace Parkaroo.Game.Menus;
 
-public class SettingPopup : Behaviour
+public class SettingPopup : AnimatedPopup
 {
     /// <summary>How the panel is being closed: 0 closed, 1 closed to rate.</summary>
     public const int CLOSE = 0, CLOSE_TO_RATE = 1;
     public const float TimePanel = 0.01f, TimeClose = 0.4f;
 
-    public PopupFrame frame = null!;
-    public QvUIView popup = null!;
     public QvUIButton btnClose = null!, btnRate = null!, btnSound = null!, btnMusic = null!, btnLanguage = null!;
     public Node icon_Sound = null!, icon_Music = null!;
     public string sprite_SoundOn = MenuArt.IconSoundOn, sprite_SoundOff = MenuArt.IconSoundOff;
     public string sprite_MusicOn = MenuArt.IconMusicOn, sprite_MusicOff = MenuArt.IconMusicOff;
     public Node txtBtnLanguage = null!;
     public PopupChosseLanguage? popupChosseLanguage;
-    public Node lockGroup = null!;
     public int stateClosePopup;
 
-    bool bound, closing;
+    bool bound;
     LanguageControl? languageSource;
-    Tween? showPanel, showClose;
 
-    public bool IsOpen => Node.ActiveSelf;
+    public override QvUIButton BackButton => btnClose;
 
     protected override void Awake() => Bind();
 
@@ -45,7 +40,6 @@ public class SettingPopup : Behaviour
         btnSound.OnPointerClickCallBack_Completed += TouchSound;
         btnMusic.OnPointerClickCallBack_Completed += TouchMusic;
         btnLanguage.OnPointerClickCallBack_Completed += TouchLanguage;
-        popup.HideBehavior.onCallback_Completed += PopupHideView_Finished;
         if (popupChosseLanguage != null)
         {
             popupChosseLanguage.Node.SetActive(false);
@@ -58,10 +52,9 @@ public class SettingPopup : Behaviour
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         if (languageSource != null) languageSource.OnLanguageChanged -= ShowLanguage;
         languageSource = null;
-        showPanel?.Kill();
-        showClose?.Kill();
     }
 
     void ShowLanguage()
@@ -70,28 +63,18 @@ public class SettingPopup : Behaviour
         txtBtnLanguage.Text!.Value = LanguageControl.LanguageName(LanguageControl.instance?.idLanguageList ?? 0);
     }
 
+    /// <summary>Called by the menu's settings button.</summary>
     public void OpenSettingPopup()
     {
         Bind();
-        showPanel?.Kill();
-        showClose?.Kill();
-        closing = false;
         stateClosePopup = CLOSE;
-        Node.SetActive(true);
-        Node.SetAsLastSibling();
-        SoundManager.instance?.PlaySound_Popup();
-        lockGroup.SetActive(false);
-        popup.StopAnimations();
-        popup.Node.SetActive(false);
-        btnClose.Node.SetActive(false);
         btnSound.Node.SetActive(true);
         btnMusic.Node.SetActive(true);
         btnRate.Node.SetActive(true);
         ShowSoundState();
         ShowMusicState();
         ShowLanguage();
-        showPanel = Tweens.DelayedCall(TimePanel, () => popup.ShowView(), realTime: true).SetTarget(this);
-        showClose = Tweens.DelayedCall(TimeClose, () => btnClose.Node.GetBehaviour<QvUIView>()!.ShowView(), realTime: true).SetTarget(this);
+        OpenPopup((TimePanel, popup), (TimeClose, btnClose.Node.GetBehaviour<QvUIView>()!));
     }
 
     protected override void Update()
@@ -121,30 +104,19 @@ public class SettingPopup : Behaviour
 
     void TouchLanguage() => popupChosseLanguage?.ShowPopup();
 
-    public void TouchClose() => BeginClose(CLOSE);
+    public void TouchClose() => Close(CLOSE);
 
-    void TouchRate() => BeginClose(CLOSE_TO_RATE);
+    void TouchRate() => Close(CLOSE_TO_RATE);
 
-    void BeginClose(int state)
+    void Close(int state)
     {
-        if (closing || !IsOpen) return;
-        closing = true;
+        if (!IsOpen || IsClosing) return;
         stateClosePopup = state;
-        showPanel?.Kill();
-        showClose?.Kill();
-        lockGroup.SetActive(true);
-        lockGroup.SetAsLastSibling();
-        if (!popup.Node.ActiveSelf) popup.Node.SetActive(true);
-        popup.HideView();
-    }
-
-    void PopupHideView_Finished()
-    {
-        if (!closing) return;
-        closing = false;
-        if (stateClosePopup == CLOSE_TO_RATE) GameMenu.Open?.OpenRatePopup();
-        stateClosePopup = CLOSE;
-        Node.SetActive(false);
+        ClosePopup(() =>
+        {
+            if (stateClosePopup == CLOSE_TO_RATE) GameMenu.Open?.OpenRatePopup();
+            stateClosePopup = CLOSE;
+        });
     }
 
     // ---- template ----
@@ -155,24 +127,25 @@ public class SettingPopup : Behaviour
     {
         var frame = ShellPopups.Frame(parent, "SettingPopup", PanelW, PanelH, "settings");
         var panel = frame.Panel.Node;
-        var p = new SettingPopup { frame = frame, popup = frame.Panel, lockGroup = frame.LockGroup, popupChosseLanguage = chooser };
+        var p = new SettingPopup { popupChosseLanguage = chooser };
+        p.UseFrame(frame);
 
         (p.btnSound, p.icon_Sound) = IconRow(panel, "sound", 330, p.sprite_SoundOn);
         (p.btnMusic, p.icon_Music) = IconRow(panel, "music", 160, p.sprite_MusicOn);
 
         Label(panel, "language", -10);
-        p.btnLanguage = SortScreenView.Btn(panel, "btnLanguage", 380, 116, "ui/btn_secondary", Color.White);
+        p.btnLanguage = UiBuild.Btn(panel, "btnLanguage", 380, 116, "ui/btn_secondary", Color.White);
         p.btnLanguage.Node.LocalPosition = new Vector3(190, -10, 0);
-        p.txtBtnLanguage = SortScreenView.Txt(p.btnLanguage.Node, "txtBtnLanguage", "", 330, 84, 48, Color.White);
+        p.txtBtnLanguage = UiBuild.Txt(p.btnLanguage.Node, "txtBtnLanguage", "", 330, 84, 48, Color.White);
 
-        p.btnRate = SortScreenView.Btn(panel, "btnRate", 640, 136, "ui/btn_secondary", Color.White);
+        p.btnRate = UiBuild.Btn(panel, "btnRate", 640, 136, "ui/btn_secondary", Color.White);
         p.btnRate.Node.LocalPosition = new Vector3(0, -200, 0);
-        SortScreenView.Img(p.btnRate.Node, "icon", 84, 84, "ui/star", Color.White).LocalPosition = new Vector3(-240, 2, 0);
-        var rate = SortScreenView.Txt(p.btnRate.Node, "label", "", 460, 100, 56, Color.White);
+        UiBuild.Img(p.btnRate.Node, "icon", 84, 84, "ui/star", Color.White).LocalPosition = new Vector3(-240, 2, 0);
+        var rate = UiBuild.Txt(p.btnRate.Node, "label", "", 460, 100, 56, Color.White);
         rate.LocalPosition = new Vector3(30, 0, 0);
         LocalizedLabel.Add(rate, "rate");
 
-        p.btnClose = ShellPopups.LabelButton(panel, "btnClose", "close", 440, 150, "ui/btn_primary", Color.White, Key.Escape);
+        p.btnClose = ShellPopups.LabelButton(panel, "btnClose", "close", 440, 150, "ui/btn_primary", Color.White);
         p.btnClose.Node.LocalPosition = new Vector3(0, -420, 0);
         p.btnClose.Node.AddBehaviour<QvUIView>();
 
@@ -182,7 +155,7 @@ public class SettingPopup : Behaviour
 
     static void Label(Node panel, string key, float y)
     {
-        var label = SortScreenView.Txt(panel, key + "Label", "", 380, 100, 58, ShellPopups.Ink);
+        var label = UiBuild.Txt(panel, key + "Label", "", 380, 100, 58, ShellPopups.Ink);
         label.Text!.Outline = null;
         label.Text.Align = TextAlign.Left;
         label.LocalPosition = new Vector3(-190, y, 0);
@@ -193,9 +166,9 @@ public class SettingPopup : Behaviour
     static (QvUIButton, Node icon) IconRow(Node panel, string key, float y, string sprite)
     {
         Label(panel, key, y);
-        var button = SortScreenView.Btn(panel, "btn_" + key, 140, 140, "ui/btn_active", Color.White);
+        var button = UiBuild.Btn(panel, "btn_" + key, 140, 140, "ui/btn_active", Color.White);
         button.Node.LocalPosition = new Vector3(250, y, 0);
-        var icon = SortScreenView.Img(button.Node, "icon_" + key, 84, 84, sprite, Color.White);
+        var icon = UiBuild.Img(button.Node, "icon_" + key, 84, 84, sprite, Color.White);
         return (button, icon);
     }
 }

@@ -1,30 +1,34 @@
 // Builds the menu scenes "Menu3" (car-sort) and "Menu2" (tile-pair): background, the menu's controls and its popups.
+// The background art is the game's own and is named by the scene list, so the menus need no game's types.
 using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.Economy;
 using Parkaroo.Game.I18n;
-using Parkaroo.Game.Sort;
+using Parkaroo.Game.Shell;
 using Parkaroo.Game.UI;
 
-namespace Parkaroo.Game.Shell;
+namespace Parkaroo.Game.Menus;
 
 public static class MenuScene
 {
     /// <summary>What differs between the two menus' looks.</summary>
-    sealed record Look(string Title, string GameKey, string Logo, string OtherGameKey, Func<string> Background);
+    sealed record Look(string Title, string GameKey, string Logo, string OtherGameKey);
 
-    static readonly Look SortLook = new(GameInfo.Title, "menu_game_sort", MenuArt.LogoSort, "menu_game_pairs",
-        () => SortArt.Theme(Math.Clamp(Config.GetIDItemTypeCurr(ItemTypeCategory.THEME), 1, SkinCatalogSizes.Themes)));
-    static readonly Look PairsLook = new("Zoniku", "menu_game_pairs", MenuArt.LogoPairs, "menu_game_sort", () => SortArt.Theme(2));
+    static readonly Look SortLook = new(GameInfo.Title, "menu_game_sort", MenuArt.LogoSort, "menu_game_pairs");
+    static readonly Look PairsLook = new("Zoniku", "menu_game_pairs", MenuArt.LogoPairs, "menu_game_sort");
 
-    public static void BuildSort(Scene scene) => Build(new MenuManager3(), SceneNames.MenuSort, SortLook);
-    public static void BuildPairs(Scene scene) => Build(new MenuManager2(), SceneNames.MenuPairs, PairsLook);
+    /// <summary>The car-sort menu over a background picture (named when the scene starts) of the given shape.</summary>
+    public static Action<Scene> Sort(Func<string> background, Vector2 backgroundShape) =>
+        _ => Build(new MenuManager3(), SceneNames.MenuSort, SortLook, background(), backgroundShape);
 
-    static void Build(GameMenu menu, string sceneName, Look look)
+    public static Action<Scene> Pairs(Func<string> background, Vector2 backgroundShape) =>
+        _ => Build(new MenuManager2(), SceneNames.MenuPairs, PairsLook, background(), backgroundShape);
+
+    static void Build(GameMenu menu, string sceneName, Look look, string background, Vector2 shape)
     {
-        var bg = new Node("bg") { LocalPosition = new Vector3(0, 0, 50), Sprite = new SpritePart { SpriteName = look.Background(), Size = new Vector2(30, 40), SortingLayer = SortArt.LayerBackground } };
-        bg.AddBehaviour<MenuBackground>();
+        var bg = new Node("bg") { LocalPosition = new Vector3(0, 0, 50), Sprite = new SpritePart { SpriteName = background, Size = shape } };
+        bg.AddBehaviour(new MenuBackground { shape = shape });
 
         var canvas = new Node("MenuCanvas") { Canvas = new Canvas { SortOrder = 10 } };
         menu.canvasScaler = canvas.Canvas!;
@@ -36,13 +40,13 @@ public static class MenuScene
 
         menu.logo = Logo(canvas, look);
 
-        menu.btnPlay = SortScreenView.Btn(canvas, "btnPlay", 640, 230, "ui/btn_primary", Color.White);
+        menu.btnPlay = UiBuild.Btn(canvas, "btnPlay", 640, 230, "ui/btn_primary", Color.White);
         menu.btnPlay.Node.LocalPosition = new Vector3(0, -330, 0);
-        var play = SortScreenView.Txt(menu.btnPlay.Node, "label", "", 560, 120, 100, Color.White);
+        var play = UiBuild.Txt(menu.btnPlay.Node, "label", "", 560, 120, 100, Color.White);
         play.LocalPosition = new Vector3(0, 24, 0);
         play.Text!.Outline = Color.FromHex("#A8430A");
         LocalizedLabel.Add(play, "menu_play");
-        menu.txtLevel = SortScreenView.Txt(menu.btnPlay.Node, "txtLevel", "", 520, 70, 54, Color.White);
+        menu.txtLevel = UiBuild.Txt(menu.btnPlay.Node, "txtLevel", "", 520, 70, 54, Color.White);
         menu.txtLevel.LocalPosition = new Vector3(0, -62, 0);
         menu.txtLevel.Text!.Outline = Color.FromHex("#A8430A");
         menu.btnPlay.Node.AddBehaviour<QvUIView>();
@@ -77,19 +81,19 @@ public static class MenuScene
 
     static QvUIButton RoundButton(Node canvas, string name, string icon, float ax, float ay, float x, float y)
     {
-        var b = SortScreenView.Btn(canvas, name, 130, 130, "ui/btn_active", Color.White);
+        var b = UiBuild.Btn(canvas, name, 130, 130, "ui/btn_active", Color.White);
         b.Node.Rect!.Anchor(ax, ay);
         b.Node.LocalPosition = new Vector3(x, y, 0);
-        SortScreenView.Img(b.Node, "icon", 74, 74, icon, Color.White);
+        UiBuild.Img(b.Node, "icon", 74, 74, icon, Color.White);
         b.Node.AddBehaviour<QvUIView>();
         return b;
     }
 
     static QvUIButton WideButton(Node canvas, string name, string key, string icon, string sprite)
     {
-        var b = SortScreenView.Btn(canvas, name, 600, 140, sprite, Color.White);
-        SortScreenView.Img(b.Node, "icon", 88, 88, icon, Color.White).LocalPosition = new Vector3(-220, 2, 0);
-        var label = SortScreenView.Txt(b.Node, "label", "", 420, 100, 58, Color.White);
+        var b = UiBuild.Btn(canvas, name, 600, 140, sprite, Color.White);
+        UiBuild.Img(b.Node, "icon", 88, 88, icon, Color.White).LocalPosition = new Vector3(-220, 2, 0);
+        var label = UiBuild.Txt(b.Node, "label", "", 420, 100, 58, Color.White);
         label.LocalPosition = new Vector3(40, 0, 0);
         LocalizedLabel.Add(label, key);
         b.Node.AddBehaviour<QvUIView>();
@@ -102,12 +106,12 @@ public static class MenuScene
         bar.Rect!.Anchor(1, 1);
         bar.LocalPosition = new Vector3(-200, -120, 0);
         bar.Image = new ImagePart { SpriteName = ShopSprites.CoinBar, Color = Color.White, RaycastTarget = false };
-        SortScreenView.Img(bar, "coin", 90, 90, ShopSprites.Coin, Color.White).LocalPosition = new Vector3(-135, 0, 0);
-        var txt = SortScreenView.Txt(bar, "txtCoin", "0", 170, 76, 52, Color.White);
+        UiBuild.Img(bar, "coin", 90, 90, ShopSprites.Coin, Color.White).LocalPosition = new Vector3(-135, 0, 0);
+        var txt = UiBuild.Txt(bar, "txtCoin", "0", 170, 76, 52, Color.White);
         txt.LocalPosition = new Vector3(-5, 0, 0);
-        var add = SortScreenView.Btn(bar, "btnAddCoin", 84, 84, ShopSprites.BtnRound, Color.White);
+        var add = UiBuild.Btn(bar, "btnAddCoin", 84, 84, ShopSprites.BtnRound, Color.White);
         add.Node.LocalPosition = new Vector3(130, 0, 0);
-        var plus = SortScreenView.Txt(add.Node, "plus", "+", 70, 70, 64, Color.White);
+        var plus = UiBuild.Txt(add.Node, "plus", "+", 70, 70, 64, Color.White);
         plus.LocalPosition = new Vector3(0, 3, 0);
         bar.AddBehaviour<QvUIView>();
         return bar.AddBehaviour(new Menu_CoinGroup { txtCoin = txt, btnAddCoin = add });
@@ -118,12 +122,12 @@ public static class MenuScene
     {
         var logo = Node.Ui("logo", canvas, 900, 700);
         logo.LocalPosition = new Vector3(0, 400, 0);
-        var art = SortScreenView.Img(logo, "art", 880, 440, look.Logo, Color.White);
+        var art = UiBuild.Img(logo, "art", 880, 440, look.Logo, Color.White);
         art.LocalPosition = new Vector3(0, -90, 0);
-        var title = SortScreenView.Txt(logo, "title", look.Title, 900, 190, 160, Color.White);
+        var title = UiBuild.Txt(logo, "title", look.Title, 900, 190, 160, Color.White);
         title.LocalPosition = new Vector3(0, 230, 0);
         title.Text!.Outline = Color.FromHex("#2B3A67");
-        var kind = SortScreenView.Txt(logo, "game", "", 800, 80, 60, Color.FromHex("#FFD23F"));
+        var kind = UiBuild.Txt(logo, "game", "", 800, 80, 60, Color.FromHex("#FFD23F"));
         kind.LocalPosition = new Vector3(0, 110, 0);
         kind.Text!.Outline = Color.FromHex("#2B3A67");
         LocalizedLabel.Add(kind, look.GameKey);
@@ -135,6 +139,8 @@ public static class MenuScene
 /// <summary>Keeps the menu's background covering the window, whatever its shape.</summary>
 public sealed class MenuBackground : Behaviour
 {
+    /// <summary>Width and height of the art, in any unit: only their ratio counts.</summary>
+    public Vector2 shape = new(3, 4);
     int fittedWidth, fittedHeight;
 
     protected override void Start() => Fit();
@@ -152,8 +158,7 @@ public sealed class MenuBackground : Behaviour
         Camera.OrthographicSize = 10f;
         if (Node.Sprite == null) return;
         float viewH = 2 * Camera.OrthographicSize, viewW = viewH * Screen.Width / Math.Max(1f, Screen.Height);
-        // The art is 3:4; scale it to cover the whole view.
-        float k = MathF.Max(viewW / 3f, viewH / 4f);
-        Node.Sprite.Size = new Vector2(3f * k, 4f * k);
+        float k = MathF.Max(viewW / shape.X, viewH / shape.Y);
+        Node.Sprite.Size = shape * k;
     }
 }
