@@ -100,4 +100,27 @@ public class SpinButtonManager : Behaviour
         seq.SetTarget(Node);
         sequence_SpinButton = seq;
     }
+
+    /// <summary>
+    /// Puts the rest on a screen's spin button: a countdown badge across the button's foot and the manager itself.
+    /// icon is the picture greyed while the button rests.
+    /// </summary>
+    public static SpinButtonManager Attach(QvUIButton button, Node? icon)
+    {
+        var size = UiLayout.Size(button.Node);
+        var badge = Node.Ui("countDownTimeGroup", button.Node, MathF.Max(170, size.X * 1.05f), 64);
+        badge.Rect!.Anchor(0.5f, 0f);
+        badge.LocalPosition = new Vector3(0, 6, 0);
+        badge.Image = new ImagePart { SpriteName = ShopSprites.TimerBadge, Color = Color.White, RaycastTarget = false };
+        var text = Node.Ui("timeTxt", badge, MathF.Max(170, size.X * 1.05f) - 16, 56);
+        text.Text = new TextPart { Value = "", FontSize = 38, Color = Color.White, Bold = true, Align = TextAlign.Center };
+        var countDown = badge.AddBehaviour<CountDownTimeGroup>();
+        countDown.timeTxt = text;
+        badge.SetActive(false);
+        // The manager dims the icon itself; greying the whole button would grey the countdown badge too.
+        button.GreyWhenNotInteractable = false;
+        var manager = new SpinButtonManager { buttonSpin = button, icon = icon, countDownTimeGroup = countDown };
+        button.Node.AddBehaviour(manager);
+        return manager;
+    }
 }

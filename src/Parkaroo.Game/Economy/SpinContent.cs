@@ -156,7 +156,7 @@ public sealed class SpinContent
                 problem = $"weight {i} is not a number";
                 return null;
             }
-            if (w < 0) { problem = $"weight {i} is {w}; weights must be 0 or more"; return null; }
+            if (w < 0) { problem = $"weight {i} is {w.ToString(System.Globalization.CultureInfo.InvariantCulture)}; weights must be 0 or more"; return null; }
             sum += w;
             list.Add((float)w);
         }
