@@ -6,13 +6,6 @@ using Parkaroo.Game.Core;
 
 namespace Parkaroo.Game.Economy;
 
-/// <summary>The screens that carry a lucky wheel, each with the prize kinds it has pictures and stock for.</summary>
-public enum SpinHost
-{
-    TilePair,
-    TileToBar,
-}
-
 public sealed class SpinContent
 {
     public const int MaxCount = 100_000;
@@ -28,21 +21,18 @@ public sealed class SpinContent
         Weights = weights;
     }
 
-    public static string ResourceName(SpinHost host) => host switch
+    public static string ResourceName(PrizeGame host) => host switch
     {
-        SpinHost.TilePair => "spin/zoniku",
-        _ => "spin/tile",
+        PrizeGame.TilePair => "spin/zoniku",
+        PrizeGame.TileToBar => "spin/tile",
+        _ => "spin/sort",
     };
 
     /// <summary>The kinds a host can credit: coins and that game's three boosters.</summary>
-    public static IReadOnlyList<Config.SHOPITEM> KindsOf(SpinHost host) => host switch
-    {
-        SpinHost.TilePair => new[] { Config.SHOPITEM.COIN, Config.SHOPITEM.REMOVE_BOMB, Config.SHOPITEM.SUGGEST2, Config.SHOPITEM.SHUFFLE2 },
-        _ => new[] { Config.SHOPITEM.COIN, Config.SHOPITEM.UNDO, Config.SHOPITEM.SUGGEST, Config.SHOPITEM.SHUFFLE },
-    };
+    public static IReadOnlyList<Config.SHOPITEM> KindsOf(PrizeGame host) => PrizeArt.KindsOf(host);
 
     /// <summary>The wheel used when the host's file is missing or refused; the shipped tile-pair file holds the same.</summary>
-    public static SpinContent BuiltIn(SpinHost host)
+    public static SpinContent BuiltIn(PrizeGame host)
     {
         var k = KindsOf(host);
         var prizes = new[]
@@ -55,7 +45,7 @@ public sealed class SpinContent
     }
 
     /// <summary>Loads a host's wheel; a missing or refused file says why, naming the file, and gives the built-in one.</summary>
-    public static SpinContent Load(SpinHost host, string? path = null)
+    public static SpinContent Load(PrizeGame host, string? path = null)
     {
         path ??= ResourceName(host);
         var file = Resources.Resolve(path);
@@ -77,7 +67,7 @@ public sealed class SpinContent
     /// exactly eight prizes and eight weights, every weight is a finite number of at least 0 and they add up to more
     /// than 0, every kind is one the host can credit and every count is a whole number in 1..100000.
     /// </summary>
-    public static SpinContent? Parse(string text, SpinHost host, out string? problem)
+    public static SpinContent? Parse(string text, PrizeGame host, out string? problem)
     {
         problem = null;
         try
@@ -98,7 +88,7 @@ public sealed class SpinContent
         }
     }
 
-    static List<ConfigItemShopData>? ReadPrizes(JsonElement root, SpinHost host, ref string? problem)
+    static List<ConfigItemShopData>? ReadPrizes(JsonElement root, PrizeGame host, ref string? problem)
     {
         if (!root.TryGetProperty("prizes", out var arr) || arr.ValueKind != JsonValueKind.Array) { problem = "no \"prizes\" array"; return null; }
         if (arr.GetArrayLength() != SpinWheel.SlotCount)
