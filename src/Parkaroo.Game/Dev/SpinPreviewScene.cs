@@ -30,7 +30,7 @@ public static class SpinPreviewScene
 }
 
 /// <summary>The stand-in game screen: play state, booster stock with badges, and the popups' callbacks.</summary>
-public sealed class SpinPreviewHost : Behaviour
+public sealed class SpinPreviewHost : Behaviour, IGameScreen, ISpinHost
 {
     public static SpinPreviewHost? instance;
 
@@ -79,29 +79,29 @@ public sealed class SpinPreviewHost : Behaviour
         }
 
         var popups = UiBuild.Canvas("PreviewPopups", 20);
-        spinPopup = SpinPopup.Build(popups, PrizeGame.TilePair);
-        rewardPopup = RewardPopup.Build(popups, PrizeGame.TilePair);
-        buyItemPopup = BuyItemPopup.Build(popups, PrizeGame.TilePair);
-        freeItemPopup = FreeItemPopup.Build(popups, PrizeGame.TilePair);
-        spinPopup.onOpenRewardPopup = OpenRewardPopup;
-        spinPopup.onCloseShopSucces = CloseShopSucces;
-        rewardPopup.onSetUpdate_CountItem = SetUpdate_CountItem;
-        rewardPopup.onSetRewardPpopup_Finished = SetRewardPpopup_Finished;
-        foreach (BoosterOfferPopup offer in new BoosterOfferPopup[] { buyItemPopup, freeItemPopup })
-        {
-            offer.onSetFreeItem_Success = SetFreeItem_Success;
-            offer.onSetUnPause = SetUnPause;
-        }
+        spinPopup = SpinPopup.Build(popups, LevelListGame.Pairs);
+        rewardPopup = RewardPopup.Build(popups);
+        buyItemPopup = BuyItemPopup.Build(popups);
+        freeItemPopup = FreeItemPopup.Build(popups);
         Config.gameState = Config.GAME_STATE.PLAYING;
         SetUpdate_CountItem();
     }
 
-    protected override void Awake() => instance = this;
+    public LevelListGame Game => LevelListGame.Pairs;
+
+    protected override void Awake()
+    {
+        instance = this;
+        GameScreens.Register(this);
+    }
 
     protected override void OnDestroy()
     {
+        GameScreens.Unregister(this);
         if (instance == this) instance = null;
     }
+
+    public void SetNextGame() { }
 
     protected override void Update()
     {
@@ -147,38 +147,32 @@ public sealed class SpinPreviewHost : Behaviour
         Config.gameState = Config.GAME_STATE.SHOP;
     }
 
-    public void TouchBooster(Config.ITEMHELP_TYPE type)
+    /// <summary>A booster touch: with stock it is spent, without it the offer opens (the game's booster rules).</summary>
+    public Booster.Outcome TouchBooster(Config.ITEMHELP_TYPE type)
     {
-        if (Config.gameState != Config.GAME_STATE.PLAYING) return;
-        int stock = Config.GetCount_ItemHelp(type);
-        if (stock > 0)
-        {
-            Config.SetCount_ItemHelp(type, stock - 1);
-            SetUpdate_CountItem();
-            return;
-        }
-        Config.gameState = Config.GAME_STATE.SHOP;
-        if (Config.currCoin >= Config.COIN_PRICE_ITEM) buyItemPopup.OpenBuyItemPopup(type);
-        else freeItemPopup.OpenFreeItemPopup(type);
+        var booster = new Booster { Kind = type, Placement = "preview", AnalyticsName = type.ToString(), OpenWhenEmpty = () => BoosterOfferPopup.OpenFor(type) };
+        var outcome = booster.Use(this, 1, () => { });
+        SetUpdate_CountItem();
+        return outcome;
     }
 
-    void OpenRewardPopup(List<ConfigItemShopData> prizes, bool showCollect)
+    public void OpenRewardPopup(List<ConfigItemShopData> prizes, bool showCollect)
     {
         Config.gameState = Config.GAME_STATE.WIN;
         rewardPopup.OpenRewardPopup(prizes, showCollect);
     }
 
-    void CloseShopSucces() => Config.gameState = Config.GAME_STATE.PLAYING;
-    void SetRewardPpopup_Finished() => Config.gameState = Config.GAME_STATE.PLAYING;
-    void SetUnPause() => Config.gameState = Config.GAME_STATE.PLAYING;
+    public void CloseShopSucces() => Config.gameState = Config.GAME_STATE.PLAYING;
+    public void SetRewardPpopup_Finished() => Config.gameState = Config.GAME_STATE.PLAYING;
+    public void SetUnPause() => Config.gameState = Config.GAME_STATE.PLAYING;
 
-    void SetFreeItem_Success()
+    public void SetFreeItem_Success()
     {
         Config.countShowFreeItem = 0;
         SetUpdate_CountItem();
     }
 
-    void SetUpdate_CountItem()
+    public void SetUpdate_CountItem()
     {
         for (int i = 0; i < 3; i++)
         {

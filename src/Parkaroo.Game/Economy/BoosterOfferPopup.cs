@@ -7,111 +7,78 @@ using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.I18n;
 using Parkaroo.Game.Shell;
-using Parkaroo.Game.Sort;
 using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Economy;
 
-public abstract class BoosterOfferPopup : Behaviour
+public abstract class BoosterOfferPopup : AnimatedPopup
 {
     // Reveal, seconds from the opening.
     public const float TimePanel = 0.01f, TimeAction = 0.4f, TimeClose = 1.2f;
 
-    public PopupFrame frame = null!;
-    public QvUIView popup = null!;
     public QvUIButton btnClose = null!;
     public QvUIButton btnWatchAds = null!;
-    public Node lockGroup = null!;
     public Node icon = null!;
     public Node txtCount = null!;
     public string sprite_Undo = ShopSprites.IconUndo;
     public string sprite_Suggest = "ui/icon_hint";
     public string sprite_Shuffle = ShopSprites.IconAddCol;
-    public PrizeGame game = PrizeGame.TilePair;
     public ConfigItemShopData configItemShop = new();
 
-    /// <summary>The host refreshes its badges and resets its free-offer counter.</summary>
-    public Action? onSetFreeItem_Success;
-    /// <summary>The host goes back to play.</summary>
-    public Action? onSetUnPause;
-
-    Sequence? sequenceShowView;
-    protected bool closing;
-
-    public bool IsOpen => Node.ActiveSelf;
+    public override QvUIButton? BackButton => btnClose;
+    public override QvUIButton? PrimaryButton => btnWatchAds;
 
     /// <summary>The coin price of the offer: the shop price to buy, nothing for the free one.</summary>
     protected abstract int Price { get; }
 
-    protected override void OnDestroy() => sequenceShowView?.Kill();
+    /// <summary>
+    /// The offer for a booster whose stock is used up, as a booster's OpenWhenEmpty: the purchase when the player can
+    /// pay, else the free one. Only during play (the popup takes the game to SHOP); outside it the touch does nothing.
+    /// False when the scene has no offer popups, so the booster offers its video instead.
+    /// </summary>
+    public static bool OpenFor(Config.ITEMHELP_TYPE itemType)
+    {
+        var buy = BuyItemPopup.instance;
+        var free = FreeItemPopup.instance;
+        if (buy == null || free == null || buy.IsDestroyed || free.IsDestroyed) return false;
+        if (Config.gameState != Config.GAME_STATE.PLAYING || buy.IsOpen || free.IsOpen) return true;
+        Config.gameState = Config.GAME_STATE.SHOP;
+        if (Config.currCoin >= Config.COIN_PRICE_ITEM) buy.OpenBuyItemPopup(itemType);
+        else free.OpenFreeItemPopup(itemType);
+        return true;
+    }
 
     protected void Open(Config.ITEMHELP_TYPE itemType)
     {
-        closing = false;
         configItemShop = new ConfigItemShopData(Config.ConvertItemHelpTypeToShopItem(itemType), 1, Price);
-        switch (PrizeArt.OfferSlotOf(game, configItemShop.shopItemType))
+        switch (PrizeArt.OfferSlotOf(LevelListGame.Current, configItemShop.shopItemType))
         {
             case PrizeSlot.Undo: icon.Image!.SpriteName = sprite_Undo; break;
             case PrizeSlot.Suggest: icon.Image!.SpriteName = sprite_Suggest; break;
             case PrizeSlot.Shuffle: icon.Image!.SpriteName = sprite_Shuffle; break;
         }
         txtCount.Text!.Value = configItemShop.countItem.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Node.SetActive(true);
-        Node.SetAsLastSibling();
-        SoundManager.instance?.PlaySound_Popup();
-        lockGroup.SetActive(false);
-        popup.StopAnimations();
-        popup.Node.SetActive(false);
-        btnWatchAds.Node.SetActive(false);
-        btnClose.Node.SetActive(false);
         btnWatchAds.Interactable = true;
-
-        sequenceShowView?.Kill();
-        var seq = Tweens.Sequence();
-        seq.InsertCallback(TimePanel, () => popup.ShowView());
-        seq.InsertCallback(TimeAction, () => Reveal(btnWatchAds));
-        seq.InsertCallback(TimeClose, () => Reveal(btnClose));
-        seq.SetUpdate(true).SetTarget(this);
-        sequenceShowView = seq;
+        OpenPopup((TimePanel, popup), (TimeAction, View(btnWatchAds)), (TimeClose, View(btnClose)));
     }
 
-    static void Reveal(QvUIButton b)
+    static QvUIView View(QvUIButton b) => b.Node.GetBehaviour<QvUIView>()!;
+
+    public void TouchClose() => Hide();
+
+    protected void Hide() => ClosePopup(() =>
     {
-        b.Node.SetActive(true);
-        b.Node.GetBehaviour<QvUIView>()?.ShowView();
-    }
+        Closed();
+        GameScreens.OpenGame?.SetUnPause();
+    });
 
-    public void TouchClose()
-    {
-        if (closing) return;
-        Hide();
-    }
-
-    protected void Hide()
-    {
-        closing = true;
-        lockGroup.SetActive(true);
-        lockGroup.SetAsLastSibling();
-        popup.HideView();
-    }
-
-    void HidePopup_Finished()
-    {
-        if (!IsOpen) return;
-        sequenceShowView?.Kill();
-        OnHidden();
-        onSetUnPause?.Invoke();
-        lockGroup.SetActive(false);
-        Node.SetActive(false);
-    }
-
-    /// <summary>Runs when the hide ends, before the game is resumed.</summary>
-    protected virtual void OnHidden() { }
+    /// <summary>Runs when the popup has gone, before the game is resumed.</summary>
+    protected virtual void Closed() { }
 
     // ---- layout ----
 
     /// <summary>The panel both offers use: title, the booster's picture with its count, a body line, the action button.</summary>
-    protected static T BuildOffer<T>(Node parent, string name, string titleKey, string bodyKey, string actionSprite, PrizeGame game,
+    protected static T BuildOffer<T>(Node parent, string name, string titleKey, string bodyKey, string actionSprite,
         Func<QvUIButton, Node> actionFace) where T : BoosterOfferPopup, new()
     {
         var frame = ShellPopups.Frame(parent, name, 820, 980, titleKey);
@@ -129,7 +96,7 @@ public abstract class BoosterOfferPopup : Behaviour
         body.LocalPosition = new Vector3(0, -90, 0);
         LocalizedLabel.Add(body, bodyKey);
 
-        var action = SortScreenView.Btn(panel, "btnWatchAds", 520, 150, actionSprite, Color.White);
+        var action = UiBuild.Btn(panel, "btnWatchAds", 520, 150, actionSprite, Color.White);
         action.Node.LocalPosition = new Vector3(0, -290, 0);
         actionFace(action);
         action.Node.AddBehaviour<QvUIView>();
@@ -142,19 +109,15 @@ public abstract class BoosterOfferPopup : Behaviour
         frame.LockGroup.SetAsLastSibling();
         var p = new T
         {
-            frame = frame,
-            popup = panelView,
             btnClose = close,
             btnWatchAds = action,
-            lockGroup = frame.LockGroup,
             icon = picture,
             txtCount = count,
-            game = game,
         };
+        p.UseFrame(frame);
         frame.Root.AddBehaviour(p);
         close.OnPointerClickCallBack_Completed += p.TouchClose;
         action.OnPointerClickCallBack_Completed += p.TouchAction;
-        panelView.HideBehavior.onCallback_Completed += p.HidePopup_Finished;
         return p;
     }
 
@@ -176,6 +139,7 @@ public class BuyItemPopup : BoosterOfferPopup
         if (instance == this) instance = null;
     }
 
+    /// <summary>Offers one booster of the kind for COIN_PRICE_ITEM coins; the screen has set SHOP first.</summary>
     public void OpenBuyItemPopup(Config.ITEMHELP_TYPE itemType) => Open(itemType);
 
     protected override void TouchAction() => TouchBuyItem();
@@ -183,7 +147,7 @@ public class BuyItemPopup : BoosterOfferPopup
     /// <summary>Buys one; the popup stays open, so each press is another purchase while the coins last.</summary>
     public void TouchBuyItem()
     {
-        if (closing) return;
+        if (!IsOpen || IsClosing) return;
         int price = configItemShop.price;
         if (Config.currCoin < price)
         {
@@ -196,12 +160,12 @@ public class BuyItemPopup : BoosterOfferPopup
             Config.SetCoin(Config.currCoin - price);
             Config.BuySucces_ItemShop(configItemShop);
         }
-        onSetFreeItem_Success?.Invoke();
+        GameScreens.OpenGame?.SetFreeItem_Success();
         NotificationPopup.AddNotification(LanguageControl.GetStringByKey("buysuccess"));
     }
 
-    public static BuyItemPopup Build(Node parent, PrizeGame game = PrizeGame.TilePair) =>
-        BuildOffer<BuyItemPopup>(parent, "BuyItemPopup", "buy_item_title", "buy_item_body", ShopSprites.BtnPrimary, game, action =>
+    public static BuyItemPopup Build(Node parent) =>
+        BuildOffer<BuyItemPopup>(parent, "BuyItemPopup", "buy_item_title", "buy_item_body", ShopSprites.BtnPrimary, action =>
         {
             var coin = UiBuild.Image(action.Node, ShopSprites.Coin, new Vector2(90, 90), name: "coin");
             coin.LocalPosition = new Vector3(-110, 0, 0);
@@ -243,26 +207,12 @@ public class FreeItemPopup : BoosterOfferPopup
 
     public void TouchWatchAds()
     {
-        if (closing || isSuccess) return;
-        var ads = Services.AdsController.instance;
-        if (ads == null || !ads.IsRewardedVideoAvailable(VideoPlace))
-        {
-            lockGroup.SetActive(false);
-            NotificationPopup.AddNotification(LanguageControl.GetStringByKey("notvideo"));
-            return;
-        }
+        if (!IsOpen || IsClosing || isSuccess) return;
         int thisOpening = opening;
         var offer = configItemShop;
-        ads.ShowRewardedVideo(earned =>
+        bool shown = RewardedVideo.Offer(VideoPlace, this, () =>
         {
-            if (IsDestroyed) return;
             if (IsOpen) lockGroup.SetActive(false);
-            if (!earned)
-            {
-                if (IsOpen && !closing && thisOpening == opening)
-                    NotificationPopup.AddNotification(LanguageControl.GetStringByKey("video_failed"));
-                return;
-            }
             // One booster per video: a second report of the same reward grants nothing more.
             if (grantedOpening == thisOpening) return;
             grantedOpening = thisOpening;
@@ -271,20 +221,27 @@ public class FreeItemPopup : BoosterOfferPopup
             if (IsOpen && thisOpening == opening)
             {
                 isSuccess = true;
-                if (!closing) Hide();
+                Hide();
             }
             // Watched to the end after the popup had gone: still the player's, and the badges must show it.
-            else onSetFreeItem_Success?.Invoke();
-        }, null, VideoPlace);
+            else GameScreens.OpenGame?.SetFreeItem_Success();
+        }, () =>
+        {
+            if (!IsOpen) return;
+            lockGroup.SetActive(false);
+            if (!IsClosing && thisOpening == opening)
+                NotificationPopup.AddNotification(LanguageControl.GetStringByKey("video_failed"));
+        });
+        if (!shown) lockGroup.SetActive(false);
     }
 
-    protected override void OnHidden()
+    protected override void Closed()
     {
-        if (isSuccess) onSetFreeItem_Success?.Invoke();
+        if (isSuccess) GameScreens.OpenGame?.SetFreeItem_Success();
     }
 
-    public static FreeItemPopup Build(Node parent, PrizeGame game = PrizeGame.TilePair) =>
-        BuildOffer<FreeItemPopup>(parent, "FreeItemPopup", "free_item_title", "free_item_body", ShopSprites.BtnSecondary, game, action =>
+    public static FreeItemPopup Build(Node parent) =>
+        BuildOffer<FreeItemPopup>(parent, "FreeItemPopup", "free_item_title", "free_item_body", ShopSprites.BtnSecondary, action =>
         {
             var video = UiBuild.Image(action.Node, ShopSprites.IconVideo, new Vector2(90, 90), name: "video");
             video.LocalPosition = new Vector3(-160, 0, 0);

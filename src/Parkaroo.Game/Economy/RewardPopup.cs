@@ -7,13 +7,12 @@ using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.I18n;
-using Parkaroo.Game.Services;
 using Parkaroo.Game.Shell;
 using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Economy;
 
-public class RewardPopup : Behaviour
+public class RewardPopup : AnimatedPopup
 {
     public const string VideoPlace = "reward";
 
@@ -24,83 +23,69 @@ public class RewardPopup : Behaviour
 
     public static RewardPopup? instance;
 
-    public PopupFrame frame = null!;
     public QvUIButton btnClose = null!;
     public QvUIButton btnWatchAds = null!;
     public Node txtCollect = null!;
     /// <summary>Says a video is on its way while the collect button waits for one.</summary>
     public Node txtWaitVideo = null!;
-    public QvUIView popup = null!;
-    public Node lockGroup = null!;
     public Node objLight = null!;
     public Node contentReward = null!;
     public List<ConfigItemShopData> listDatas = new();
     public bool isShowCollectx2;
-    public PrizeGame game = PrizeGame.TilePair;
     public Func<Node, RewardItem> coinTemplate = p => RewardItem.Create(p, ShopSprites.Coin, "RewardItem_Coin");
     public Func<Node, RewardItem> undoTemplate = p => RewardItem.Create(p, ShopSprites.IconUndo, "RewardItem_Undo");
     public Func<Node, RewardItem> suggestTemplate = p => RewardItem.Create(p, "ui/icon_hint", "RewardItem_Suggest");
     public Func<Node, RewardItem> shuffleTemplate = p => RewardItem.Create(p, ShopSprites.IconAddCol, "RewardItem_Shuffle");
 
-    /// <summary>Redraw the host's booster counters.</summary>
-    public Action? onSetUpdate_CountItem;
-    /// <summary>The popup has closed.</summary>
-    public Action? onSetRewardPpopup_Finished;
-
     public readonly List<RewardItem> listRewardItems = new();
-    Sequence? sequenceShowView;
     Tween? lightSpin, closeWait;
-    bool closing;
+    bool closeRequested;
     // Openings are counted so a video pays the prizes of the opening it was watched for, and only once.
     int opening, paidOpening = -1;
 
-    public bool IsOpen => Node.ActiveSelf;
     public bool IsCollected => paidOpening == opening;
 
-    protected override void Awake() => instance = this;
+    public override QvUIButton? BackButton => btnClose;
+    public override QvUIButton? PrimaryButton => btnWatchAds;
+
+    protected override void Awake()
+    {
+        instance = this;
+        OpenSound = () => SoundManager.instance?.PlaySound_Reward();
+    }
 
     protected override void OnDestroy()
     {
-        sequenceShowView?.Kill();
+        base.OnDestroy();
         lightSpin?.Kill();
         closeWait?.Kill();
         if (instance == this) instance = null;
     }
 
+    /// <summary>Shows the prizes; with _isShowCollectx2 a rewarded video collects them.</summary>
     public void OpenRewardPopup(List<ConfigItemShopData> _listDatas, bool _isShowCollectx2)
     {
         listDatas = _listDatas.Select(d => new ConfigItemShopData(d.shopItemType, d.countItem, d.price)).ToList();
         isShowCollectx2 = _isShowCollectx2;
         opening++;
-        closing = false;
+        closeRequested = false;
         closeWait?.Kill();
-        Node.SetActive(true);
-        Node.SetAsLastSibling();
-        InitViews();
-    }
-
-    void InitViews()
-    {
-        SoundManager.instance?.PlaySound_Reward();
-        lockGroup.SetActive(false);
-        popup.StopAnimations();
-        popup.Node.SetActive(false);
-        btnWatchAds.Node.SetActive(false);
-        btnClose.Node.SetActive(false);
         txtWaitVideo.SetActive(false);
         if (isShowCollectx2)
         {
-            btnWatchAds.Interactable = VideoReady();
+            btnWatchAds.Interactable = RewardedVideo.IsReady(VideoPlace);
             txtCollect.Text!.Color = CollectGrey;
         }
         else txtCollect.Text!.Color = Color.White;
 
         foreach (var item in listRewardItems) if (!item.Node.IsDestroyed) item.Node.Destroy();
         listRewardItems.Clear();
+        contentReward.DOKill();
         contentReward.LocalScale = Vector2.Zero;
+        var game = LevelListGame.Current;
         foreach (var line in listDatas)
         {
-            var template = TemplateFor(line.shopItemType);
+            var template = TemplateFor(game, line.shopItemType);
             if (template == null) continue;
             var item = template(contentReward);
             item.InitRewardItem(line);
@@ -109,10 +94,26 @@ public class RewardPopup : Behaviour
         LayOutEntries();
         lightSpin?.Kill();
         objLight.LocalRotation = 0;
-        RunEntrance();
+
+        var steps = new List<RevealStep> { (TimePanel, popup), (TimeClose, View(btnClose)) };
+        if (isShowCollectx2) steps.Add((TimeCollect, View(btnWatchAds)));
+        else btnWatchAds.Node.SetActive(false);
+        OpenPopup(steps.ToArray());
+        AtReveal(TimeContent, () => contentReward.DOScale(1f, ContentSeconds).SetEase(Ease.OutBack).SetUpdate(true));
+        AtReveal(TimePrizes, () =>
+        {
+            lightSpin = objLight.DOLocalRotate(-90f, 1f).SetRelative().SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental).SetUpdate(true);
+            foreach (var item in listRewardItems)
+            {
+                item.Show();
+                SoundManager.instance?.PlaySound_WinStarPop();
+            }
+        });
     }
 
-    Func<Node, RewardItem>? TemplateFor(Config.SHOPITEM kind) => PrizeArt.SlotOf(game, kind) switch
+    static QvUIView View(QvUIButton b) => b.Node.GetBehaviour<QvUIView>()!;
+
+    Func<Node, RewardItem>? TemplateFor(LevelListGame game, Config.SHOPITEM kind) => PrizeArt.SlotOf(game, kind) switch
     {
         PrizeSlot.Coin => coinTemplate,
         PrizeSlot.Undo => undoTemplate,
@@ -129,137 +130,77 @@ public class RewardPopup : Behaviour
             listRewardItems[i].Node.LocalPosition = new Vector3(-total / 2 + w / 2 + i * (w + gap), 0, 0);
     }
 
-    void RunEntrance()
-    {
-        sequenceShowView?.Kill();
-        var seq = Tweens.Sequence();
-        seq.InsertCallback(TimePanel, () => popup.ShowView());
-        seq.InsertCallback(TimeContent, () => contentReward.DOScale(1f, ContentSeconds).SetEase(Ease.OutBack).SetUpdate(true));
-        seq.InsertCallback(TimePrizes, () =>
-        {
-            lightSpin = objLight.DOLocalRotate(-90f, 1f).SetRelative().SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental).SetUpdate(true);
-            foreach (var item in listRewardItems)
-            {
-                item.Show();
-                SoundManager.instance?.PlaySound_WinStarPop();
-            }
-        });
-        if (isShowCollectx2)
-            seq.InsertCallback(TimeCollect, () =>
-            {
-                btnWatchAds.Node.SetActive(true);
-                btnWatchAds.Node.GetBehaviour<QvUIView>()?.ShowView();
-            });
-        seq.InsertCallback(TimeClose, () =>
-        {
-            btnClose.Node.SetActive(true);
-            btnClose.Node.GetBehaviour<QvUIView>()?.ShowView();
-        });
-        seq.SetUpdate(true).SetTarget(this);
-        sequenceShowView = seq;
-    }
-
-    static bool VideoReady() => AdsController.instance?.IsRewardedVideoAvailable(VideoPlace) == true;
+    bool Waiting => isShowCollectx2 && IsOpen && !IsClosing && !closeRequested && !IsCollected;
 
     protected override void Update()
     {
         // A video that finishes loading while the popup is open makes the prize collectable there and then.
-        if (!isShowCollectx2 || closing || IsCollected || !btnWatchAds.Node.ActiveSelf) return;
-        bool ready = VideoReady();
+        if (!Waiting || !btnWatchAds.Node.ActiveSelf) return;
+        bool ready = RewardedVideo.IsReady(VideoPlace);
         if (btnWatchAds.Interactable != ready) btnWatchAds.Interactable = ready;
         if (txtWaitVideo.ActiveSelf == ready) txtWaitVideo.SetActive(!ready);
     }
 
-    // Readiness is polled, so an open popup waiting on a video needs its frames.
-    public override float? NextFrameDue => isShowCollectx2 && !closing && !IsCollected && !btnWatchAds.Interactable ? 0.25f : null;
+    // Readiness is polled, so an open popup waiting on a video needs its frames now and then.
+    public override float? NextFrameDue => Waiting && !btnWatchAds.Interactable ? 0.25f : null;
 
     public void TouchWatchAds()
     {
-        if (closing || IsCollected) return;
-        var ads = AdsController.instance;
-        if (ads == null || !ads.IsRewardedVideoAvailable(VideoPlace))
-        {
-            lockGroup.SetActive(false);
-            btnWatchAds.Interactable = false;
-            NotificationPopup.AddNotification(LanguageControl.GetStringByKey("notvideo"));
-            return;
-        }
+        if (!Waiting) return;
         int thisOpening = opening;
         var lines = listDatas.ToArray();
-        ads.ShowRewardedVideo(earned =>
+        bool shown = RewardedVideo.Offer(VideoPlace, this, () =>
         {
-            if (IsDestroyed) return;
             if (IsOpen) lockGroup.SetActive(false);
-            if (!earned)
-            {
-                if (IsOpen && !closing && opening == thisOpening)
-                {
-                    btnWatchAds.Interactable = VideoReady();
-                    NotificationPopup.AddNotification(LanguageControl.GetStringByKey("video_failed"));
-                }
-                return;
-            }
             // Earned once, paid once: a second report of the same reward finds the opening paid.
             if (paidOpening == thisOpening) return;
             paidOpening = thisOpening;
             SoundManager.instance?.PlaySound_Cash();
-            // Every line in one commit, written before the popup shows anything of it.
+            // Every line in one commit, stored before the popup shows anything of it.
             using (Config.Batch())
                 foreach (var line in lines) Config.BuySucces_ItemShop(line);
-            if (IsOpen && !closing && opening == thisOpening) Hide();
-            onSetUpdate_CountItem?.Invoke();
-        }, null, VideoPlace);
+            if (opening == thisOpening && !closeRequested) ClosePopup(Finished);
+            GameScreens.OpenGame?.SetUpdate_CountItem();
+        }, () =>
+        {
+            if (!IsOpen) return;
+            lockGroup.SetActive(false);
+            if (opening != thisOpening || !Waiting) return;
+            btnWatchAds.Interactable = RewardedVideo.IsReady(VideoPlace);
+            NotificationPopup.AddNotification(LanguageControl.GetStringByKey("video_failed"));
+        });
+        if (!shown)
+        {
+            lockGroup.SetActive(false);
+            btnWatchAds.Interactable = false;
+        }
     }
 
     /// <summary>Closes without collecting; the player is told what stays behind.</summary>
     public void TouchClose()
     {
-        if (closing) return;
-        closing = true;
+        if (!IsOpen || IsClosing || closeRequested) return;
+        closeRequested = true;
         // Blocked from the first moment, so neither collect nor a second close can act during the hide.
         lockGroup.SetActive(true);
         lockGroup.SetAsLastSibling();
-        onSetUpdate_CountItem?.Invoke();
+        GameScreens.OpenGame?.SetUpdate_CountItem();
         if (isShowCollectx2 && !IsCollected && listRewardItems.Count > 0)
             NotificationPopup.AddNotification(string.Format(LanguageControl.GetStringByKey("reward_left"), Describe(listDatas)));
-        closeWait = Tweens.DelayedCall(CloseDelay, () => popup.HideView(), realTime: true).SetTarget(this);
+        closeWait = Tweens.DelayedCall(CloseDelay, () => ClosePopup(Finished), realTime: true).SetTarget(this);
     }
 
-    void Hide()
-    {
-        closing = true;
-        lockGroup.SetActive(true);
-        lockGroup.SetAsLastSibling();
-        popup.HideView();
-    }
+    static void Finished() => GameScreens.Open?.SetRewardPpopup_Finished();
 
-    void HidePopup_Finished()
-    {
-        if (!IsOpen) return;
-        sequenceShowView?.Kill();
-        lightSpin?.Kill();
-        lockGroup.SetActive(false);
-        Node.SetActive(false);
-        onSetRewardPpopup_Finished?.Invoke();
-    }
+    protected override void OnHidden() => lightSpin?.Kill();
 
     /// <summary>"+50 coins, +1 Hint": the prizes as the player reads them.</summary>
     public static string Describe(IEnumerable<ConfigItemShopData> lines) =>
-        string.Join(", ", lines.Select(l => "+" + l.countItem + " " + LanguageControl.GetStringByKey(NameKey(l.shopItemType))));
-
-    public static string NameKey(Config.SHOPITEM kind) => kind switch
-    {
-        Config.SHOPITEM.COIN => "item_coin",
-        Config.SHOPITEM.UNDO => "item_undo",
-        Config.SHOPITEM.SUGGEST or Config.SHOPITEM.SUGGEST2 => "item_hint",
-        Config.SHOPITEM.SHUFFLE or Config.SHOPITEM.SHUFFLE2 => "item_shuffle",
-        Config.SHOPITEM.REMOVE_BOMB => "item_remove_bomb",
-        _ => "item_add_col",
-    };
+        string.Join(", ", lines.Select(l => "+" + l.countItem + " " + LanguageControl.GetStringByKey(PrizeArt.NameKey(l.shopItemType))));
 
     // ---- layout ----
 
-    public static RewardPopup Build(Node parent, PrizeGame game = PrizeGame.TilePair)
+    public static RewardPopup Build(Node parent)
     {
         var frame = ShellPopups.Frame(parent, "RewardPopup", 900, 1100, "reward_title");
         var panelView = frame.Panel;
@@ -297,21 +238,17 @@ public class RewardPopup : Behaviour
         frame.LockGroup.SetAsLastSibling();
         var p = new RewardPopup
         {
-            frame = frame,
-            popup = panelView,
             btnClose = close,
             btnWatchAds = collect,
             txtCollect = collectNote,
             txtWaitVideo = wait,
-            lockGroup = frame.LockGroup,
             objLight = light,
             contentReward = content,
-            game = game,
         };
+        p.UseFrame(frame);
         frame.Root.AddBehaviour(p);
         collect.OnPointerClickCallBack_Completed += p.TouchWatchAds;
         close.OnPointerClickCallBack_Completed += p.TouchClose;
-        panelView.HideBehavior.onCallback_Completed += p.HidePopup_Finished;
         return p;
     }
 }

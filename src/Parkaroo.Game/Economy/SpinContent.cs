@@ -3,6 +3,7 @@
 using System.Text.Json;
 using Parkaroo.Engine;
 using Parkaroo.Game.Core;
+using Parkaroo.Game.Shell;
 
 namespace Parkaroo.Game.Economy;
 
@@ -21,18 +22,14 @@ public sealed class SpinContent
         Weights = weights;
     }
 
-    public static string ResourceName(PrizeGame host) => host switch
-    {
-        PrizeGame.TilePair => "spin/zoniku",
-        PrizeGame.TileToBar => "spin/tile",
-        _ => "spin/sort",
-    };
+    /// <summary>The wheel file of a host: "spin/zoniku" for the tile-pair screen, "spin/tile" for the tile-to-bar one.</summary>
+    public static string ResourceName(LevelListGame host) => host == LevelListGame.Pairs ? "spin/zoniku" : "spin/tile";
 
     /// <summary>The kinds a host can credit: coins and that game's three boosters.</summary>
-    public static IReadOnlyList<Config.SHOPITEM> KindsOf(PrizeGame host) => PrizeArt.KindsOf(host);
+    public static IReadOnlyList<Config.SHOPITEM> KindsOf(LevelListGame host) => PrizeArt.KindsOf(host);
 
     /// <summary>The wheel used when the host's file is missing or refused; the shipped tile-pair file holds the same.</summary>
-    public static SpinContent BuiltIn(PrizeGame host)
+    public static SpinContent BuiltIn(LevelListGame host)
     {
         var k = KindsOf(host);
         var prizes = new[]
@@ -45,34 +42,21 @@ public sealed class SpinContent
     }
 
     /// <summary>Loads a host's wheel; a missing or refused file says why, naming the file, and gives the built-in one.</summary>
-    public static SpinContent Load(PrizeGame host, string? path = null)
-    {
-        path ??= ResourceName(host);
-        var file = Resources.Resolve(path);
-        var text = Resources.LoadText(path);
-        if (text == null)
-        {
-            Log.Warn($"{path}: lucky wheel content missing; using the built-in wheel");
-            return BuiltIn(host);
-        }
-        var content = Parse(text, host, out var problem);
-        if (content != null) return content;
-        var name = file != null ? Path.GetRelativePath(Resources.Root, file).Replace(Path.DirectorySeparatorChar, '/') : path;
-        Log.Error($"{name}: {problem}; using the built-in wheel");
-        return BuiltIn(host);
-    }
+    public static SpinContent Load(LevelListGame host, string? path = null) =>
+        ContentFile.Load(path ?? ResourceName(host), "lucky wheel", (string text, out string? problem) => Parse(text, host, out problem),
+            () => BuiltIn(host), "using the built-in wheel", LogLevel.Error);
 
     /// <summary>
     /// Parses {"prizes":[{"kind":"COIN","count":50},...],"weights":[20,...]}; null and the reason unless there are
     /// exactly eight prizes and eight weights, every weight is a finite number of at least 0 and they add up to more
     /// than 0, every kind is one the host can credit and every count is a whole number in 1..100000.
     /// </summary>
-    public static SpinContent? Parse(string text, PrizeGame host, out string? problem)
+    public static SpinContent? Parse(string text, LevelListGame host, out string? problem)
     {
         problem = null;
         try
         {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(text, ContentFile.JsonOptions);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) { problem = "the file is not a JSON object"; return null; }
             var prizes = ReadPrizes(root, host, ref problem);
@@ -83,12 +67,12 @@ public sealed class SpinContent
         }
         catch (JsonException e)
         {
-            problem = $"not valid JSON ({e.Message})";
+            problem = ContentFile.JsonProblem(e);
             return null;
         }
     }
 
-    static List<ConfigItemShopData>? ReadPrizes(JsonElement root, PrizeGame host, ref string? problem)
+    static List<ConfigItemShopData>? ReadPrizes(JsonElement root, LevelListGame host, ref string? problem)
     {
         if (!root.TryGetProperty("prizes", out var arr) || arr.ValueKind != JsonValueKind.Array) { problem = "no \"prizes\" array"; return null; }
         if (arr.GetArrayLength() != SpinWheel.SlotCount)

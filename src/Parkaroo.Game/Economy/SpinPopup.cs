@@ -6,13 +6,18 @@ using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.I18n;
-using Parkaroo.Game.Services;
 using Parkaroo.Game.Shell;
 using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Economy;
 
-public class SpinPopup : Behaviour
+/// <summary>A screen that hosts the lucky spin: it shows the prize in its reward popup and holds play meanwhile.</summary>
+public interface ISpinHost
+{
+    void OpenRewardPopup(List<ConfigItemShopData> _listDatas, bool _isShowCollectx2);
+}
+
+public class SpinPopup : AnimatedPopup
 {
     public const string VideoPlace = "spin";
 
@@ -21,17 +26,14 @@ public class SpinPopup : Behaviour
 
     public static SpinPopup? instance;
 
-    public PopupFrame frame = null!;
     public QvUIButton btnClose = null!;
     public QvUIButton btnWatchAds = null!;
-    public QvUIView popup = null!;
-    public Node lockGroup = null!;
     public Node spinObj = null!;
     public List<ConfigItemShopData> listDatas = new();
     public List<float> listPercents = new();
     public List<ConfigItemShopData> listSpinDatas = new();
     public List<Node> listItemsPos = new();
-    public PrizeGame host = PrizeGame.TilePair;
+    public LevelListGame host = LevelListGame.Pairs;
     public Func<Node, SpinItem> coinTemplate = p => SpinItem.Create(p, ShopSprites.Coin, "SpinItem_Coin");
     public Func<Node, SpinItem> undoTemplate = p => SpinItem.Create(p, ShopSprites.IconUndo, "SpinItem_Undo");
     public Func<Node, SpinItem> suggestTemplate = p => SpinItem.Create(p, "ui/icon_hint", "SpinItem_Suggest");
@@ -43,56 +45,54 @@ public class SpinPopup : Behaviour
     /// <summary>Where the weighted draw takes its numbers in [0, 1]; the game's random source unless a test sets one.</summary>
     public Func<double> drawSource = static () => GameRandom.Value;
 
-    /// <summary>The prize handed on when a spin ends, and whether to offer collecting it.</summary>
-    public Action<List<ConfigItemShopData>, bool>? onOpenRewardPopup;
-    /// <summary>Closed without a spin.</summary>
-    public Action? onCloseShopSucces;
-
     public readonly List<SpinItem> listSpinItems = new();
-    Sequence? sequenceShowView;
     Tween? turn;
-    bool closing;
 
-    public bool IsOpen => Node.ActiveSelf;
+    // Esc closes the wheel, but not while it turns: the prize is on its way.
+    public override QvUIButton? BackButton => isSpin ? null : btnClose;
+    public override QvUIButton? PrimaryButton => isSpin ? null : btnWatchAds;
 
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
     {
-        sequenceShowView?.Kill();
+        base.OnDestroy();
         turn?.Kill();
         if (instance == this) instance = null;
     }
 
-    /// <summary>The prize kinds this wheel's host can show and credit.</summary>
+    internal static void ResetStatics()
+    {
+        instance = null;
+        RewardPopup.instance = null;
+        BuyItemPopup.instance = null;
+        FreeItemPopup.instance = null;
+    }
+
+    /// <summary>Takes a wheel's prizes and slot weights.</summary>
     public void UseContent(SpinContent content)
     {
         listDatas = content.Prizes.Select(p => new ConfigItemShopData(p.shopItemType, p.countItem, p.price)).ToList();
         listPercents = content.Weights.ToList();
     }
 
+    /// <summary>Shows the wheel with the prizes dealt afresh; the host sets its state to SHOP after the call.</summary>
     public void OpenSpinPopup()
     {
-        Node.SetActive(true);
-        Node.SetAsLastSibling();
-        InitViews();
+        if (isSpin) return;
+        btnWatchAds.Interactable = true;
+        InitListItems();
+        var steps = new List<RevealStep> { (TimePanel, popup) };
+        for (int i = 0; i < listItemsPos.Count; i++) steps.Add((SlotTime(i), listItemsPos[i].GetBehaviour<QvUIView>()!));
+        steps.Add((TimeWatch, View(btnWatchAds)));
+        steps.Add((TimeClose, View(btnClose)));
+        OpenPopup(steps.ToArray());
+        for (int i = 0; i < listItemsPos.Count; i++) AtReveal(SlotTime(i), () => SoundManager.instance?.PlaySound_WinStarPop());
     }
 
-    void InitViews()
-    {
-        closing = false;
-        isSpin = false;
-        SoundManager.instance?.PlaySound_Popup();
-        lockGroup.SetActive(false);
-        popup.StopAnimations();
-        popup.Node.SetActive(false);
-        btnWatchAds.Node.SetActive(false);
-        btnWatchAds.Interactable = true;
-        btnClose.Node.SetActive(false);
-        foreach (var anchor in listItemsPos) anchor.SetActive(false);
-        InitListItems();
-        RunEntrance();
-    }
+    static float SlotTime(int slot) => TimeFirstSlot + SlotStep * slot;
+
+    static QvUIView View(QvUIButton b) => b.Node.GetBehaviour<QvUIView>()!;
 
     /// <summary>Deals the prizes onto the slots in a fresh random order and makes their views.</summary>
     void InitListItems()
@@ -121,55 +121,21 @@ public class SpinPopup : Behaviour
         _ => null,
     };
 
-    void RunEntrance()
-    {
-        sequenceShowView?.Kill();
-        var seq = Tweens.Sequence();
-        seq.InsertCallback(TimePanel, () => popup.ShowView());
-        for (int i = 0; i < listItemsPos.Count; i++)
-        {
-            var anchor = listItemsPos[i];
-            seq.InsertCallback(TimeFirstSlot + SlotStep * i, () =>
-            {
-                anchor.SetActive(true);
-                (anchor.GetBehaviour<QvUIView>())?.ShowView();
-                SoundManager.instance?.PlaySound_WinStarPop();
-            });
-        }
-        seq.InsertCallback(TimeWatch, () => ShowButton(btnWatchAds));
-        seq.InsertCallback(TimeClose, () => ShowButton(btnClose));
-        seq.SetUpdate(true).SetTarget(this);
-        sequenceShowView = seq;
-    }
-
-    static void ShowButton(QvUIButton b)
-    {
-        b.Node.SetActive(true);
-        b.Node.GetBehaviour<QvUIView>()?.ShowView();
-    }
-
     public void TouchWatchAds()
     {
-        if (closing || isSpin) return;
-        var ads = AdsController.instance;
-        if (ads == null || !ads.IsRewardedVideoAvailable(VideoPlace))
-        {
-            NotificationPopup.AddNotification(LanguageControl.GetStringByKey("notvideo"));
-            return;
-        }
+        if (!IsOpen || IsClosing || isSpin) return;
         // The button stays live while the video plays: one closed early reports nothing, and must not leave it dead.
-        ads.ShowRewardedVideo(earned =>
+        RewardedVideo.Offer(VideoPlace, this, () =>
         {
-            if (IsDestroyed) return;
             lockGroup.SetActive(false);
-            if (!IsOpen || closing || isSpin) return;
-            if (earned) Spin();
-            else
-            {
-                btnWatchAds.Interactable = true;
-                NotificationPopup.AddNotification(LanguageControl.GetStringByKey("video_failed"));
-            }
-        }, null, VideoPlace);
+            if (IsOpen && !IsClosing && !isSpin) Spin();
+        }, () =>
+        {
+            lockGroup.SetActive(false);
+            if (!IsOpen || IsClosing) return;
+            btnWatchAds.Interactable = true;
+            NotificationPopup.AddNotification(LanguageControl.GetStringByKey("video_failed"));
+        });
     }
 
     /// <summary>Draws the slot and turns the wheel onto it; input is blocked until the prize is handed on.</summary>
@@ -202,32 +168,19 @@ public class SpinPopup : Behaviour
     {
         turn = null;
         isSpin = false;
-        lockGroup.SetActive(false);
         // Straight off, no hide animation: the reward popup takes its place.
-        sequenceShowView?.Kill();
-        popup.StopAnimations();
-        Node.SetActive(false);
+        HideNow();
         Config.SetSpin_LastTime();
         var prize = listSpinDatas[indexResult];
-        onOpenRewardPopup?.Invoke(new List<ConfigItemShopData> { new(prize.shopItemType, prize.countItem, prize.price) }, true);
+        var prizes = new List<ConfigItemShopData> { new(prize.shopItemType, prize.countItem, prize.price) };
+        if (GameScreens.OpenGame is ISpinHost spinHost) spinHost.OpenRewardPopup(prizes, true);
+        else RewardPopup.instance?.OpenRewardPopup(prizes, true);
     }
 
     public void TouchClose()
     {
-        if (closing || isSpin) return;
-        closing = true;
-        lockGroup.SetActive(true);
-        lockGroup.SetAsLastSibling();
-        popup.HideView();
-    }
-
-    void HidePopup_Finished()
-    {
-        if (!closing) return;
-        sequenceShowView?.Kill();
-        lockGroup.SetActive(false);
-        Node.SetActive(false);
-        onCloseShopSucces?.Invoke();
+        if (isSpin) return;
+        ClosePopup(() => GameScreens.OpenGame?.CloseShopSucces());
     }
 
     // ---- layout ----
@@ -235,7 +188,7 @@ public class SpinPopup : Behaviour
     public const float WheelSize = 860, SlotRadius = 285;
     public static readonly Vector2 WheelAt = new(0, 60);
 
-    public static SpinPopup Build(Node parent, PrizeGame host = PrizeGame.TilePair)
+    public static SpinPopup Build(Node parent, LevelListGame host)
     {
         var frame = ShellPopups.Frame(parent, "SpinPopup", 980, 1440, "spin_title");
         var panelView = frame.Panel;
@@ -278,21 +231,18 @@ public class SpinPopup : Behaviour
         frame.LockGroup.SetAsLastSibling();
         var p = new SpinPopup
         {
-            frame = frame,
-            popup = panelView,
             btnClose = close,
             btnWatchAds = watch,
-            lockGroup = frame.LockGroup,
             spinObj = wheel,
             listItemsPos = anchors,
             host = host,
         };
+        p.UseFrame(frame);
         frame.Root.AddBehaviour(p);
         p.UseContent(SpinContent.Load(host));
         rays.SetAsFirstSibling();
         watch.OnPointerClickCallBack_Completed += p.TouchWatchAds;
         close.OnPointerClickCallBack_Completed += p.TouchClose;
-        panelView.HideBehavior.onCallback_Completed += p.HidePopup_Finished;
         return p;
     }
 }

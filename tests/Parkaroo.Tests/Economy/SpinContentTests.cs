@@ -1,6 +1,7 @@
 using Parkaroo.Engine;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.Economy;
+using Parkaroo.Game.Shell;
 using Parkaroo.Tests.Support;
 
 namespace Parkaroo.Tests.Economy;
@@ -13,7 +14,7 @@ public class SpinContentTests
     public void The_shipped_tile_pair_wheel_has_eight_prizes_the_screen_can_credit_and_eight_drawable_weights()
     {
         using var host = new TestHost();
-        var wheel = SpinContent.Load(PrizeGame.TilePair);
+        var wheel = SpinContent.Load(LevelListGame.Pairs);
         Assert.DoesNotContain(host.LogLines, l => l.Level >= LogLevel.Warning);
         Assert.Equal(8, wheel.Prizes.Count);
         Assert.Equal(8, wheel.Weights.Count);
@@ -22,7 +23,7 @@ public class SpinContentTests
         Assert.All(wheel.Weights, w => Assert.True(w >= 0));
         Assert.True(wheel.Weights.Sum() > 0);
         // The built-in wheel is the shipped one.
-        var builtIn = SpinContent.BuiltIn(PrizeGame.TilePair);
+        var builtIn = SpinContent.BuiltIn(LevelListGame.Pairs);
         Assert.Equal(builtIn.Weights, wheel.Weights);
         Assert.Equal(builtIn.Prizes.Select(p => (p.shopItemType, p.countItem)), wheel.Prizes.Select(p => (p.shopItemType, p.countItem)));
     }
@@ -67,12 +68,12 @@ public class SpinContentTests
         {
             System.IO.File.WriteAllText(Path.Combine(dir, "spin", "zoniku.json"), text);
             Resources.Root = dir;
-            var wheel = SpinContent.Load(PrizeGame.TilePair);
+            var wheel = SpinContent.Load(LevelListGame.Pairs);
             var error = Assert.Single(host.LogLines, l => l.Level == LogLevel.Error);
-            Assert.StartsWith("spin/zoniku.json: ", error.Message);
+            Assert.StartsWith("spin/zoniku: ", error.Message);
             Assert.Contains(fault, error.Message);
             Assert.Equal(8, wheel.Prizes.Count);
-            Assert.Equal(SpinContent.BuiltIn(PrizeGame.TilePair).Weights, wheel.Weights);
+            Assert.Equal(SpinContent.BuiltIn(LevelListGame.Pairs).Weights, wheel.Weights);
         }
         finally { Directory.Delete(dir, true); }
     }
@@ -82,8 +83,8 @@ public class SpinContentTests
     {
         var text = File("[" + string.Join(",", new[] { "COIN", "UNDO", "SUGGEST", "SHUFFLE", "COIN", "UNDO", "SUGGEST", "SHUFFLE" }
             .Select(k => $"{{\"kind\":\"{k}\",\"count\":1}}")) + "]", Weights(8));
-        Assert.NotNull(SpinContent.Parse(text, PrizeGame.TileToBar, out _));
-        Assert.Null(SpinContent.Parse(text, PrizeGame.TilePair, out var problem));
+        Assert.NotNull(SpinContent.Parse(text, LevelListGame.TileBar, out _));
+        Assert.Null(SpinContent.Parse(text, LevelListGame.Pairs, out var problem));
         Assert.Contains("prize 2", problem);
     }
 }
