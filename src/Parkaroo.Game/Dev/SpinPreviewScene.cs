@@ -163,7 +163,14 @@ public sealed class SpinPreviewHost : Behaviour, IGameScreen, ISpinHost
     }
 
     public void CloseShopSucces() => Config.gameState = Config.GAME_STATE.PLAYING;
-    public void SetRewardPpopup_Finished() => Config.gameState = Config.GAME_STATE.PLAYING;
+    /// <summary>Raised each time the reward popup reports it has closed.</summary>
+    public event Action? RewardFinished;
+
+    public void SetRewardPpopup_Finished()
+    {
+        Config.gameState = Config.GAME_STATE.PLAYING;
+        RewardFinished?.Invoke();
+    }
     public void SetUnPause() => Config.gameState = Config.GAME_STATE.PLAYING;
 
     public void SetFreeItem_Success()

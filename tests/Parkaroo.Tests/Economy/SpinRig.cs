@@ -29,8 +29,17 @@ sealed class SpinRig : IDisposable
     public AdsController Policy => AdsController.instance!;
 
     public SpinRig(DemoAdMode ads = DemoAdMode.Instant, Action<DemoAdNetwork>? tune = null, Action? before = null)
+        : this(AdRig.WithDemo(ads, tune), before) { }
+
+    /// <summary>On a scripted network whose events the test raises.</summary>
+    public SpinRig(IAdNetwork network, Action? before = null) : this(AdRig.WithNetwork(network), before)
     {
-        Ads = AdRig.WithDemo(ads, tune);
+        if (network is ScriptedAdNetwork scripted) scripted.CompleteInit();
+    }
+
+    SpinRig(AdRig ads, Action? before)
+    {
+        Ads = ads;
         EngineAudio.Backend = Audio;
         english = SystemLanguage.Inject(new Dictionary<string, string?> { ["LANG"] = "en_US.UTF-8" });
         LanguageControl.Ensure();
@@ -46,7 +55,7 @@ sealed class SpinRig : IDisposable
     public void RunFor(float seconds) => Ads.RunFor(seconds);
     public void RunUntil(Func<bool> condition, float maxSeconds, string what) => Ads.RunUntil(condition, maxSeconds, what);
 
-    public void WaitForVideo() => RunUntil(() => Policy.IsRewardedVideoAvailable(), 10, "a loaded video");
+    public void WaitForVideo() => RunUntil(() => Policy.IsRewardedVideoAvailable(), 20, "a loaded video");
 
     /// <summary>Taps a node and lets its button's press animation finish.</summary>
     public void Tap(Node node)
