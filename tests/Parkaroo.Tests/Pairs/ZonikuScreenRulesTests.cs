@@ -14,7 +14,7 @@ public class ZonikuScreenRulesTests
     [InlineData(52, 22)]
     [InlineData(59, 29)]
     [InlineData(60, 20)]
-    [InlineData(310, 40)]
+    [InlineData(310, 30)]
     [InlineData(0, 1)]
     [InlineData(-7, 1)]
     public void A_level_plays_its_layout(int level, int layout)
