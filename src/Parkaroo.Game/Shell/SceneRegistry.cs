@@ -24,7 +24,7 @@ public static class SceneRegistry
         Add(Parkaroo.Game.Sort.SortScene.Name, Parkaroo.Game.Sort.SortScene.Build);
         // The tile-pair screens are not built yet: their scenes say so plainly.
         Add(SceneNames.Zoniku, PlaceholderScene.Build);
-        Add(SceneNames.MenuPairs, PlaceholderScene.Build);
+        Add(SceneNames.MenuPairs, Menu2Placeholder.Build);
         // Development only: every kind of drawn part on one screen (--scene RenderTest).
         Add(RenderTestScene.Name, RenderTestScene.Build);
         Add(Parkaroo.Game.Sort.SortStressScene.Name, Parkaroo.Game.Sort.SortStressScene.Build);
