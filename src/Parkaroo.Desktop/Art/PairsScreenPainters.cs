@@ -1,4 +1,4 @@
-// Tile-pair screen art: the calm background, the board tray with its ring lane, the time bar, the booster icons,
+// Tile-pair screen art: the calm background, the round corner of the board tray, the time bar, the booster icons,
 // the keyboard cursor and the sparks of the match effects and fireworks.
 using System.Numerics;
 using Parkaroo.Engine;
@@ -11,12 +11,12 @@ namespace Parkaroo.Desktop.Art;
 public static class PairsScreenPainters
 {
     /// <summary>Nine-slice borders in sprite pixels.</summary>
-    public const int TrayBorder = 64, BarBorder = 46;
+    public const int BarBorder = 46;
 
     public static void Register()
     {
         GameArt.Register(PairsScreenArt.Background, 720, 1280, Background);
-        GameArt.Register(PairsScreenArt.BoardTray, 256, 256, TrayBorder, Tray);
+        GameArt.Register(PairsScreenArt.TrayCorner, 64, 64, Corner);
         GameArt.Register(PairsScreenArt.BarFrame, 640, 96, BarBorder, BarFrame);
         GameArt.Register(PairsScreenArt.BarFill, 600, 48, BarFill);
         GameArt.Register(PairsScreenArt.Clock, 128, 128, Clock);
@@ -55,33 +55,8 @@ public static class PairsScreenPainters
         c.Grain(0.03f, 3, 17);
     }
 
-    /// <summary>A translucent rounded tray; a dashed lane just inside its edge shows the ring a line may run along.</summary>
-    static void Tray(ArtCanvas c)
-    {
-        var outer = RoundRect(6, 6, 244, 244, 56);
-        c.Shadow(outer, 0, 6, 14, new Color(0.02f, 0.04f, 0.12f, 0.35f));
-        c.Fill(outer, Hex("#0E2A47", 0.42f));
-        c.Fill(InnerRing(outer, 3), Grey(1f, 0.35f), 1.5f);
-        // The inner card where the tiles sit, one ring-width inside.
-        var inner = RoundRect(40, 40, 176, 176, 28);
-        c.Fill(inner, Hex("#FFFFFF", 0.08f));
-        for (int k = 0; k < 4; k++)
-        {
-            // Dashes along each side of the ring lane; the corners stay plain so the slice stretches cleanly.
-            for (int d = 0; d < 3; d++)
-            {
-                float a = 84 + d * 40;
-                Shape dash = k switch
-                {
-                    0 => Capsule(a - 8, 22, a + 8, 22, 2.5f),
-                    1 => Capsule(a - 8, 234, a + 8, 234, 2.5f),
-                    2 => Capsule(22, a - 8, 22, a + 8, 2.5f),
-                    _ => Capsule(234, a - 8, 234, a + 8, 2.5f),
-                };
-                c.Fill(dash, Grey(1f, 0.28f), 1.5f);
-            }
-        }
-    }
+    /// <summary>A white quarter disc (centre at the bottom-right corner): the game tints it for the tray's round corners.</summary>
+    static void Corner(ArtCanvas c) => c.Fill(Circle(64, 64, 63), Grey(1f), 1.5f);
 
     // ---------------- time bar ----------------
 

@@ -4,8 +4,8 @@ namespace Parkaroo.Game.Pairs;
 public static class PairsScreenArt
 {
     public const string Background = "zoniku/bg";
-    /// <summary>The tray under the board; its margin is the ring of empty cells the lines may run through.</summary>
-    public const string BoardTray = "zoniku/board_tray";
+    /// <summary>A quarter disc for the round corners of the tray under the board.</summary>
+    public const string TrayCorner = "zoniku/tray_corner";
     public const string BarFrame = "zoniku/bar_frame";
     public const string BarFill = "zoniku/bar_fill";
     public const string BarStar = "ui/star";
@@ -23,6 +23,6 @@ public static class PairsScreenArt
     /// <summary>Every name this file lists that the desktop paints for the screen (the shared ones are painted elsewhere).</summary>
     public static readonly string[] Painted =
     {
-        Background, BoardTray, BarFrame, BarFill, Clock, IconRemoveBomb, IconShuffle, IconSpin, IconBomb, IconFirework, Cursor, Spark,
+        Background, TrayCorner, BarFrame, BarFill, Clock, IconRemoveBomb, IconShuffle, IconSpin, IconBomb, IconFirework, Cursor, Spark,
     };
 }
