@@ -6,7 +6,7 @@ using Parkaroo.Engine.Timeline;
 
 namespace Parkaroo.Game.Pairs;
 
-public sealed class ZonikuDrawLineEffect : Behaviour
+public sealed class ZonikuGlowLine : Behaviour
 {
     /// <summary>Seconds a line stays on the board.</summary>
     public const float ShowTime = 0.5f;
@@ -28,10 +28,10 @@ public sealed class ZonikuDrawLineEffect : Behaviour
     Tween? life;
 
     /// <summary>The line template: three stacked ribbons (wide soft glow, bright core, thin white shine) under parent.</summary>
-    public static ZonikuDrawLineEffect Create(Node parent, int sortingLayer)
+    public static ZonikuGlowLine Create(Node parent, int sortingLayer)
     {
-        var node = new Node("ZonikuDrawLineEffect", parent);
-        var fx = node.AddBehaviour<ZonikuDrawLineEffect>();
+        var node = new Node("ZonikuGlowLine", parent);
+        var fx = node.AddBehaviour<ZonikuGlowLine>();
         fx.glow = Ribbon(node, "glow", 0.42f, Glow.WithAlpha(0.38f), sortingLayer, 0);
         fx.lightning = Ribbon(node, "core", 0.16f, Core, sortingLayer, 1);
         fx.shine = Ribbon(node, "shine", 0.06f, Color.White, sortingLayer, 2);

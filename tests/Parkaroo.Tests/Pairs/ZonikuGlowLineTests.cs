@@ -5,7 +5,7 @@ using Parkaroo.Tests.Support;
 
 namespace Parkaroo.Tests.Pairs;
 
-public class ZonikuDrawLineEffectTests
+public class ZonikuGlowLineTests
 {
     static readonly Vector3[] OverTheTop = { new(-5.25f, 5.25f, 0), new(-5.25f, 6.75f, 0), new(-2.25f, 6.75f, 0), new(-2.25f, 5.25f, 0) };
 
@@ -14,7 +14,7 @@ public class ZonikuDrawLineEffectTests
     {
         using var host = new TestHost();
         var board = new Node("board");
-        var line = ZonikuDrawLineEffect.Create(board, 6);
+        var line = ZonikuGlowLine.Create(board, 6);
         line.ShowLine(OverTheTop);
         host.Step(2);
         // Part way: it starts at the first tile and has not reached the second.
@@ -35,12 +35,12 @@ public class ZonikuDrawLineEffectTests
     {
         using var host = new TestHost();
         var board = new Node("board");
-        var line = ZonikuDrawLineEffect.Create(board, 6);
+        var line = ZonikuGlowLine.Create(board, 6);
         line.ShowLineTut(OverTheTop, 21);
         Assert.Equal(4, line.DrawnPoints.Count);
         host.RunFor(3f);
         Assert.False(line.IsDestroyed);
-        Assert.Equal(ZonikuDrawLineEffect.TutorialYellow, line.lightning.Color);
+        Assert.Equal(ZonikuGlowLine.TutorialYellow, line.lightning.Color);
         Assert.Equal(21, line.lightning.SortingLayer);
         Assert.Null(line.NextFrameDue);
     }
