@@ -25,21 +25,6 @@ public static class ZonikuLevels
     public static int ClampLevel(int level) => level < 1 ? 1 : level;
 
     public static string ResourcePath(int layout) => "Zoniku/Level" + layout.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    /// <summary>The layout of a number, or null with the reason when its file is missing or refused.</summary>
-    public static ZonikuLayout? TryLoadLayout(int layout, out string problem)
-    {
-        var name = ZonikuLayout.ResourceName(layout);
-        var text = Parkaroo.Engine.Resources.LoadText(name);
-        if (text == null)
-        {
-            problem = name + ": no such layout";
-            return null;
-        }
-        var parsed = ZonikuLayout.Parse(text, name, out var why);
-        problem = why ?? "";
-        return parsed;
-    }
 }
 
 public static class ZonikuClock

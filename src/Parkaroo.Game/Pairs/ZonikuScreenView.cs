@@ -79,18 +79,18 @@ public sealed class ZonikuScreenView
         objTop.Rect.Pivot = new Vector2(0.5f, 1);
         objTop.Rect.SizeDelta = new Vector2(0, 220);
 
-        btnPause = SortScreenView.Btn(objTop, "btnPause", 130, 130, "ui/btn_active", Color.White);
+        btnPause = UiBuild.Btn(objTop, "btnPause", 130, 130, "ui/btn_active", Color.White);
         Anchor(btnPause.Node, 0, 0.5f, 105, -10);
-        SortScreenView.Img(btnPause.Node, "icon", 70, 70, "ui/icon_pause", Color.White);
+        UiBuild.Img(btnPause.Node, "icon", 70, 70, "ui/icon_pause", Color.White);
         btnPauseView = View(btnPause.Node);
 
-        txtLevel = SortScreenView.Txt(objTop, "txtLevel", "", 560, 110, 72, Color.White);
+        txtLevel = UiBuild.Txt(objTop, "txtLevel", "", 560, 110, 72, Color.White);
         Anchor(txtLevel, 0.5f, 0.5f, 0, -10);
         txtLevelView = View(txtLevel, UIAnimations.SlideIn(UIAnimations.Side.Top));
 
-        btnWatchVideo = SortScreenView.Btn(objTop, "btnWatchVideo", 130, 130, "ui/btn_active", Color.White);
+        btnWatchVideo = UiBuild.Btn(objTop, "btnWatchVideo", 130, 130, "ui/btn_active", Color.White);
         Anchor(btnWatchVideo.Node, 1, 0.5f, -105, -10);
-        SortScreenView.Img(btnWatchVideo.Node, "icon", 96, 96, PairsScreenArt.IconSpin, Color.White);
+        UiBuild.Img(btnWatchVideo.Node, "icon", 96, 96, PairsScreenArt.IconSpin, Color.White);
         btnWatchVideoView = View(btnWatchVideo.Node);
     }
 
@@ -103,9 +103,9 @@ public sealed class ZonikuScreenView
         starGroupView = View(starGroupNode, UIAnimations.SlideIn(UIAnimations.Side.Top));
         starGroup = starGroupNode.AddBehaviour<StarGroup>();
 
-        clockIcon = SortScreenView.Img(starGroupNode, "clock", 96, 96, PairsScreenArt.Clock, Color.White);
+        clockIcon = UiBuild.Img(starGroupNode, "clock", 96, 96, PairsScreenArt.Clock, Color.White);
         clockIcon.LocalPosition = new Vector3(-395, 4, 0);
-        txtClock = SortScreenView.Txt(starGroupNode, "txtClock", "0:00", 150, 80, 56, Color.White);
+        txtClock = UiBuild.Txt(starGroupNode, "txtClock", "0:00", 150, 80, 56, Color.White);
         txtClock.Text!.Align = TextAlign.Left;
         txtClock.LocalPosition = new Vector3(-265, 0, 0);
 
@@ -117,7 +117,7 @@ public sealed class ZonikuScreenView
         starGroup.imgProgress = fill;
         for (int i = 0; i < 3; i++)
         {
-            var star = SortScreenView.Img(bar, "star" + i, 84, 84, PairsScreenArt.BarStar, Color.White);
+            var star = UiBuild.Img(bar, "star" + i, 84, 84, PairsScreenArt.BarStar, Color.White);
             starGroup.listStars.Add(star);
         }
     }
@@ -144,25 +144,25 @@ public sealed class ZonikuScreenView
 
     ZonikuBoosterView Booster(string name, float x, string icon)
     {
-        var backdrop = SortScreenView.Img(bgFooter, name + "BG", 250, 250, "ui/circle", Color.FromHex("#FFE066").WithAlpha(0.7f));
+        var backdrop = UiBuild.Img(bgFooter, name + "BG", 250, 250, "ui/circle", Color.FromHex("#FFE066").WithAlpha(0.7f));
         Anchor(backdrop, 0.5f, 0.5f, x, 10);
         backdrop.Group = new CanvasGroup { Alpha = 0 };
         backdrop.SetActive(false);
-        var button = SortScreenView.Btn(bgFooter, name, 190, 190, "ui/btn_active", Color.White);
+        var button = UiBuild.Btn(bgFooter, name, 190, 190, "ui/btn_active", Color.White);
         Anchor(button.Node, 0.5f, 0.5f, x, 10);
-        var iconNode = SortScreenView.Img(button.Node, "icon", 120, 120, icon, Color.White);
-        var count = SortScreenView.Txt(button.Node, "count", "0", 76, 76, 44, Color.White);
+        var iconNode = UiBuild.Img(button.Node, "icon", 120, 120, icon, Color.White);
+        var count = UiBuild.Txt(button.Node, "count", "0", 76, 76, 44, Color.White);
         count.Image = new ImagePart { SpriteName = "ui/badge", Color = BadgeRed, RaycastTarget = false };
         count.LocalPosition = new Vector3(66, 66, 0);
         // The get-more badge: a green pill under the button, shown when the stock is used up.
-        var add = SortScreenView.Txt(button.Node, "add", "+", 110, 56, 44, Color.White);
+        var add = UiBuild.Txt(button.Node, "add", "+", 110, 56, 44, Color.White);
         add.Image = new ImagePart { SpriteName = "ui/badge", Color = BadgeGreen, RaycastTarget = false };
         add.LocalPosition = new Vector3(0, -92, 0);
-        SortScreenView.Img(add, "coin", 40, 40, "ui/coin", Color.White).LocalPosition = new Vector3(-28, 0, 0);
+        UiBuild.Img(add, "coin", 40, 40, "ui/coin", Color.White).LocalPosition = new Vector3(-28, 0, 0);
         add.Find("coin")!.SetSiblingIndex(0);
         add.SetActive(false);
-        var lockNode = SortScreenView.Img(button.Node, "lock", 190, 190, "ui/circle", new Color(0, 0, 0, 0.45f));
-        SortScreenView.Img(lockNode, "icon", 80, 80, "ui/lock", Color.White);
+        var lockNode = UiBuild.Img(button.Node, "lock", 190, 190, "ui/circle", new Color(0, 0, 0, 0.45f));
+        UiBuild.Img(lockNode, "icon", 80, 80, "ui/lock", Color.White);
         lockNode.SetActive(false);
         button.Node.AddBehaviour<ButtonItemLockManager>().lockIcon = lockNode;
         return new ZonikuBoosterView(button, iconNode, count, add, lockNode, backdrop);
@@ -172,9 +172,9 @@ public sealed class ZonikuScreenView
 
     Node Overlay(string name, string key, float textY, bool dim = true)
     {
-        var overlay = SortScreenView.Img(canvas, name, 0, 0, "", dim ? Dim : Color.Clear, raycast: dim);
+        var overlay = UiBuild.Img(canvas, name, 0, 0, "", dim ? Dim : Color.Clear, raycast: dim);
         overlay.Rect!.Stretch();
-        var text = SortScreenView.Txt(overlay, "text", "", 920, 220, 58, Color.White);
+        var text = UiBuild.Txt(overlay, "text", "", 920, 220, 58, Color.White);
         text.Rect!.Anchor(0.5f, 0);
         text.LocalPosition = new Vector3(0, textY, 0);
         LocalizedLabel.Add(text, key);
@@ -185,21 +185,21 @@ public sealed class ZonikuScreenView
     /// <summary>A panel in the middle of a dimmed screen with a picture, a text and one button.</summary>
     (Node overlay, QvUIButton button) Card(string name, string? titleKey, string bodyKey, string picture, string buttonKey)
     {
-        var overlay = SortScreenView.Img(canvas, name, 0, 0, "", Dim, raycast: true);
+        var overlay = UiBuild.Img(canvas, name, 0, 0, "", Dim, raycast: true);
         overlay.Rect!.Stretch();
-        var panel = SortScreenView.Img(overlay, "panel", 900, 760, "ui/panel", Color.White, raycast: true);
+        var panel = UiBuild.Img(overlay, "panel", 900, 760, "ui/panel", Color.White, raycast: true);
         panel.LocalPosition = new Vector3(0, 60, 0);
         float y = 250;
         if (titleKey != null)
         {
-            var title = SortScreenView.Txt(panel, "title", "", 800, 110, 66, Ink);
+            var title = UiBuild.Txt(panel, "title", "", 800, 110, 66, Ink);
             title.Text!.Outline = null;
             title.LocalPosition = new Vector3(0, y, 0);
             LocalizedLabel.Add(title, titleKey);
             y -= 150;
         }
-        SortScreenView.Img(panel, "picture", 170, 170, picture, Color.White).LocalPosition = new Vector3(0, y - 30, 0);
-        var body = SortScreenView.Txt(panel, "body", "", 780, 200, 48, Ink, bold: false);
+        UiBuild.Img(panel, "picture", 170, 170, picture, Color.White).LocalPosition = new Vector3(0, y - 30, 0);
+        var body = UiBuild.Txt(panel, "body", "", 780, 200, 48, Ink, bold: false);
         body.Text!.Outline = null;
         body.LocalPosition = new Vector3(0, y - 210, 0);
         LocalizedLabel.Add(body, bodyKey);

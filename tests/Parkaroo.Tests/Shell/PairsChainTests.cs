@@ -2,6 +2,7 @@ using Parkaroo.Engine;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.Services;
 using Parkaroo.Game.Shell;
+using Parkaroo.Game.Pairs;
 using Parkaroo.Tests.Support;
 
 namespace Parkaroo.Tests.Shell;

@@ -3,10 +3,10 @@ using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.I18n;
-using Parkaroo.Game.Pairs;
+using Parkaroo.Game.Shell;
 using Parkaroo.Game.UI;
 
-namespace Parkaroo.Game.Shell;
+namespace Parkaroo.Game.Pairs;
 
 public sealed class Menu2Placeholder : Behaviour
 {
