@@ -90,29 +90,28 @@ public sealed class ZonikuLayout
     public static ZonikuLayout LoadOrDefault(int layout)
     {
         var name = ResourceName(layout);
-        var text = Resources.LoadText(name);
-        if (text == null)
-        {
-            Log.Warn($"{name}: no such layout; using the built-in 8x6 board");
-            return Default();
-        }
-        var parsed = Parse(text, name, out var problem);
-        if (parsed != null) return parsed;
-        Log.Warn($"{problem}; using the built-in 8x6 board");
-        return Default();
+        return ContentFile.Load(name, "layout", (string text, out string? problem) => ParseBody(text, name, out problem), Default, "using the built-in 8x6 board");
     }
 
     /// <summary>A layout from its JSON; null and a message naming the file and the field when it is refused.</summary>
     public static ZonikuLayout? Parse(string text, string name, out string? problem)
     {
+        var l = ParseBody(text, name, out problem);
+        if (problem != null) problem = $"{name}: {problem}";
+        return l;
+    }
+
+    /// <summary>The same, with the fault not yet prefixed by the file name.</summary>
+    static ZonikuLayout? ParseBody(string text, string name, out string? problem)
+    {
         problem = null;
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e) { problem = $"{name}: not valid JSON ({e.Message})"; return null; }
+        try { doc = JsonDocument.Parse(text, ContentFile.JsonOptions); }
+        catch (JsonException e) { problem = ContentFile.JsonProblem(e); return null; }
         using (doc)
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { problem = $"{name}: the top level is not a JSON object"; return null; }
+            if (root.ValueKind != JsonValueKind.Object) { problem = "the top level is not a JSON object"; return null; }
             var l = new ZonikuLayout { Name = name };
             try
             {
@@ -145,9 +144,9 @@ public sealed class ZonikuLayout
                     }
                 }
             }
-            catch (LayoutFault f) { problem = $"{name}: {f.Field}: {f.Message}"; return null; }
+            catch (LayoutFault f) { problem = $"{f.Field}: {f.Message}"; return null; }
             var fault = Validate(l, ServesAbove30(name));
-            if (fault != null) { problem = $"{name}: {fault}"; return null; }
+            if (fault != null) { problem = fault; return null; }
             return l;
         }
     }

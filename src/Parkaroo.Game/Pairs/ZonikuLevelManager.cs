@@ -106,6 +106,13 @@ public class ZonikuLevelManager : Behaviour
 
     protected override void Start() => StartBoard();
 
+    /// <summary>Back to a fresh run: no board, the standard cell size.</summary>
+    public static void ResetStatics()
+    {
+        Ins = null;
+        ZonikuItem.TILE_SIZE = 1.5f;
+    }
+
     /// <summary>Takes a layout's values as the level description.</summary>
     public void ApplyLayout(ZonikuLayout l)
     {

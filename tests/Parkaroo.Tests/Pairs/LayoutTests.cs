@@ -91,7 +91,7 @@ public class LayoutTests : IDisposable
             Assert.Contains(host.LogLines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("Zoniku/Level2: levelCol x levelRow: 9 cells"));
             var missing = ZonikuLayout.LoadOrDefault(77);
             Assert.Equal(48, missing.CellCount);
-            Assert.Contains(host.LogLines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("Zoniku/Level77: no such layout"));
+            Assert.Contains(host.LogLines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("Zoniku/Level77: layout missing"));
         }
         finally { Directory.Delete(dir, true); }
     }
