@@ -27,5 +27,6 @@ public static class GameStatics
         TileLevelTemplates.Reset();
         SkinCatalog.ResetCurrent();
         SortPlayManager.ReloadColours();
+        Parkaroo.Game.Pairs.ZonikuLevelManager.ResetStatics();
     }
 }
