@@ -29,5 +29,6 @@ public static class GameStatics
         SortPlayManager.ReloadColours();
         SpinPopup.ResetStatics();
         Dev.SpinPreviewHost.instance = null;
+        Parkaroo.Game.Pairs.ZonikuLevelManager.ResetStatics();
     }
 }

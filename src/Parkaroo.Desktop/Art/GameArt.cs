@@ -14,6 +14,7 @@ public static class GameArt
         UiArtPainters.Register();
         ShopArtPainters.Register();
         SpinArtPainters.Register();
+        PairsScreenPainters.Register();
     }
 
     /// <summary>Registers a sprite painted on an <see cref="ArtCanvas"/>.</summary>
