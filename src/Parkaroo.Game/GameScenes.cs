@@ -3,6 +3,7 @@ using System.Numerics;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.Dev;
 using Parkaroo.Game.Menus;
+using Parkaroo.Game.Pairs;
 using Parkaroo.Game.Shell;
 using Parkaroo.Game.Sort;
 
@@ -16,12 +17,13 @@ public static class GameScenes
         // The tile-pair screens are not built yet: their scenes say so plainly.
         SceneRegistry.Add(SceneNames.Zoniku, PlaceholderScene.Build);
         // The menus, each over its own game's background.
-        SceneRegistry.Add(SceneNames.MenuPairs, MenuScene.Pairs(() => SortArt.Theme(2), new Vector2(3, 4)));
+        SceneRegistry.Add(SceneNames.MenuPairs, MenuScene.Pairs(() => PairsScreenArt.Background, new Vector2(9, 16)));
         SceneRegistry.Add(SceneNames.MenuSort, MenuScene.Sort(
             () => SortArt.Theme(Math.Clamp(Config.GetIDItemTypeCurr(ItemTypeCategory.THEME), 1, SkinCatalogSizes.Themes)), new Vector2(3, 4)));
         // Development only: every kind of drawn part on one screen (--scene RenderTest).
         SceneRegistry.Add(RenderTestScene.Name, RenderTestScene.Build);
         SceneRegistry.Add(SortStressScene.Name, SortStressScene.Build);
         SceneRegistry.Add(AdPreviewScene.Name, AdPreviewScene.Build);
+        SceneRegistry.Add(SpinPreviewScene.Name, SpinPreviewScene.Build);
     }
 }

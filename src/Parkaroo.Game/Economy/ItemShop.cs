@@ -89,7 +89,7 @@ public class ItemShop : Behaviour
         Config.SHOPITEM.SUGGEST or Config.SHOPITEM.SUGGEST2 => "item_hint",
         Config.SHOPITEM.SHUFFLE or Config.SHOPITEM.SHUFFLE2 => "item_shuffle",
         Config.SHOPITEM.REMOVE_BOMB => "item_remove_bomb",
-        Config.SHOPITEM.ADD_COL => "item_addcol",
+        Config.SHOPITEM.ADD_COL => "item_add_col",
         _ => "item_coin",
     };
 

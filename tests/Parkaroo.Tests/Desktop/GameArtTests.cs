@@ -44,6 +44,7 @@ public class GameArtTests
         names.AddRange(glyphs.Distinct().Select(SortArt.Glyph));
         names.AddRange(UiNames);
         names.AddRange(Parkaroo.Game.Shell.MenuArt.Painted);
+        names.AddRange(Parkaroo.Game.Pairs.PairsScreenArt.Painted);
         return names.Distinct();
     }
 
