@@ -1,5 +1,7 @@
 // The profile on disk: one SQLite table of (key, type, value). Writes go into an open transaction at once;
 // Save() commits it in WAL mode with synchronous=FULL, so a value is on disk before the setter that saved it returns.
+// Every write since the last good commit is also kept in memory, so a commit that fails (a full disk) loses nothing:
+// the transaction is rolled back, reads answer from the kept writes, and the next Save writes them all again.
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
@@ -16,6 +18,10 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     readonly SqliteParameter getKey, setKey, setType, setValue, deleteKey;
     bool inTransaction;
     bool disposed;
+    // Writes since the last good commit, in order of first write (a null value is a delete).
+    readonly Dictionary<string, (long Type, object? Value)> pending = new();
+    // The open transaction was lost (a write or commit failed): the pending writes must be replayed before a commit.
+    bool replayNeeded;
 
     /// <summary>Full path of the database file.</summary>
     public string FilePath { get; }
@@ -99,6 +105,12 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     {
         value = "";
         ThrowIfDisposed();
+        if (pending.TryGetValue(key, out var kept))
+        {
+            if (kept.Value == null || kept.Type != wantedType) return false;
+            value = kept.Value is DBNull ? double.NaN : kept.Value;
+            return true;
+        }
         getKey.Value = key;
         using var reader = getCommand.ExecuteReader();
         if (!reader.Read()) return false;
@@ -119,6 +131,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
+            if (pending.TryGetValue(key, out var kept)) return kept.Value != null;
             getKey.Value = key;
             using var reader = getCommand.ExecuteReader();
             return reader.Read();
@@ -150,12 +163,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            Begin();
-            setKey.Value = key;
-            setType.Value = type;
-            setValue.SqliteType = type switch { TypeInt => SqliteType.Integer, TypeFloat => SqliteType.Real, _ => SqliteType.Text };
-            setValue.Value = value;
-            setCommand.ExecuteNonQuery();
+            pending[key] = (type, value);
+            if (!replayNeeded) TryApply(() => ApplySet(key, type, value));
         }
     }
 
@@ -164,9 +173,37 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
+            pending[key] = (0, null);
+            if (!replayNeeded) TryApply(() => ApplyDelete(key));
+        }
+    }
+
+    void ApplySet(string key, long type, object value)
+    {
+        setKey.Value = key;
+        setType.Value = type;
+        setValue.SqliteType = type switch { TypeInt => SqliteType.Integer, TypeFloat => SqliteType.Real, _ => SqliteType.Text };
+        setValue.Value = value;
+        setCommand.ExecuteNonQuery();
+    }
+
+    void ApplyDelete(string key)
+    {
+        deleteKey.Value = key;
+        deleteCommand.ExecuteNonQuery();
+    }
+
+    // A write that fails (the disk filled up mid-transaction) is not an error yet: it is kept, and Save replays it.
+    void TryApply(Action apply)
+    {
+        try
+        {
             Begin();
-            deleteKey.Value = key;
-            deleteCommand.ExecuteNonQuery();
+            apply();
+        }
+        catch (SqliteException)
+        {
+            Abandon();
         }
     }
 
@@ -175,6 +212,24 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         if (inTransaction) return;
         beginCommand.ExecuteNonQuery();
         inTransaction = true;
+    }
+
+    /// <summary>Drops the open transaction, whatever state SQLite left it in; the pending writes remain.</summary>
+    void Abandon()
+    {
+        replayNeeded = true;
+        if (!inTransaction) return;
+        inTransaction = false;
+        try
+        {
+            using var rollback = connection.CreateCommand();
+            rollback.CommandText = "ROLLBACK";
+            rollback.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // SQLite may already have rolled it back itself (it does on a full disk).
+        }
     }
 
     /// <summary>Commits every write so far; with synchronous=FULL the commit is on disk when this returns.</summary>
@@ -189,17 +244,40 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
     void Commit()
     {
-        if (!inTransaction) return;
+        if (pending.Count == 0 && !inTransaction) return;
         try
         {
+            if (replayNeeded)
+            {
+                Begin();
+                foreach (var (key, (type, value)) in pending)
+                {
+                    if (value == null) ApplyDelete(key);
+                    else ApplySet(key, type, value);
+                }
+                replayNeeded = false;
+            }
+            Begin();
             commitCommand.ExecuteNonQuery();
         }
         catch (SqliteException e)
         {
+            Abandon();
             throw new IOException($"profile store '{FilePath}' could not save: {e.Message}", e);
         }
-        // A failed commit keeps the transaction open, so the next Save tries again with the same writes.
         inTransaction = false;
+        pending.Clear();
+    }
+
+    /// <summary>Caps the file at this many pages, as a full disk would (tests); 0 lifts the cap.</summary>
+    internal void LimitPagesForTests(long pages)
+    {
+        lock (gate)
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA max_page_count = " + (pages > 0 ? pages : 1073741823).ToString(CultureInfo.InvariantCulture);
+            command.ExecuteNonQuery();
+        }
     }
 
     void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);

@@ -265,3 +265,50 @@ public class SqliteStoreTests : IDisposable
         Assert.Equal(["first damage", "second damage"], kept);
     }
 }
+
+public class SqliteStoreDiskFullTests : IDisposable
+{
+    readonly TestHost host = new();
+    readonly TempDir dir = new();
+
+    public void Dispose()
+    {
+        host.Dispose();
+        dir.Dispose();
+    }
+
+    static string Big(int i) => new string((char)('a' + i % 26), 3000);
+
+    [Fact]
+    public void a_commit_that_finds_the_disk_full_keeps_the_writes_and_the_next_commit_with_room_stores_them()
+    {
+        var path = dir.File("profile.db");
+        using (var s = (SqliteStore)ProfileStore.Open(path))
+        {
+            s.SetInt("coin", 100);
+            s.Save();
+            s.LimitPagesForTests(4);
+
+            var failures = 0;
+            for (int i = 0; i < 10; i++)
+            {
+                s.SetString("big" + i, Big(i));
+                s.SetInt("coin", 100 + i);
+                try { s.Save(); }
+                catch (IOException e) { failures++; Assert.Contains("full", e.Message); }
+                // Whatever reached the disk, the store answers with what was written last.
+                Assert.Equal(100 + i, s.GetInt("coin"));
+                Assert.Equal(Big(i), s.GetString("big" + i));
+            }
+            Assert.True(failures >= 8, $"only {failures} of 10 commits failed");
+
+            s.LimitPagesForTests(0);
+            s.DeleteKey("big0");
+            s.Save();
+        }
+        using var again = (SqliteStore)ProfileStore.Open(path);
+        Assert.Equal(109, again.GetInt("coin"));
+        Assert.False(again.HasKey("big0"));
+        for (int i = 1; i < 10; i++) Assert.Equal(Big(i), again.GetString("big" + i));
+    }
+}
