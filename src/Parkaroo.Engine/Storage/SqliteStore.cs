@@ -18,6 +18,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     readonly SqliteParameter getKey, setKey, setType, setValue, deleteKey;
     bool inTransaction;
     bool disposed;
+    IDisposable? profileLock;
     // Writes since the last good commit, in order of first write (a null value is a delete).
     readonly Dictionary<string, (long Type, object? Value)> pending = new();
     // The open transaction was lost (a write or commit failed): the pending writes must be replayed before a commit.
@@ -28,6 +29,9 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
     /// <summary>The journal mode SQLite agreed to ("wal" wherever the file system allows it).</summary>
     public string JournalMode { get; }
+
+    /// <summary>Why this profile cannot be written (read-only file or journal files of another user); null when it can.</summary>
+    public string? WriteProblem { get; private init; }
 
     SqliteStore(SqliteConnection connection, string path, string journalMode)
     {
@@ -69,6 +73,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         try
         {
             connection.Open();
+            RefuseAnotherProgramsDatabase(connection, path);
             var journal = Scalar(connection, "PRAGMA journal_mode=WAL") as string ?? "";
             Execute(connection, "PRAGMA synchronous=FULL");
             var check = Scalar(connection, "PRAGMA quick_check") as string;
@@ -78,13 +83,71 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             Execute(connection, "CREATE TABLE IF NOT EXISTS kv(key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID");
             // Reading the table proves an existing profile has the shape this store writes.
             Scalar(connection, "SELECT count(*) FROM kv WHERE type NOT IN (0, 1, 2)");
-            return new SqliteStore(connection, path, journal.ToLowerInvariant());
+            return new SqliteStore(connection, path, journal.ToLowerInvariant()) { WriteProblem = ProbeWrite(connection, path) };
         }
         catch
         {
             connection.Dispose();
             throw;
         }
+    }
+
+    // Result codes that say the file or its journals cannot be written by this user at all; a full disk is not one.
+    const int SQLITE_PERM = 3, SQLITE_READONLY = 8, SQLITE_CANTOPEN = 14, SQLITE_AUTH = 23;
+
+    /// <summary>
+    /// Commits a write that changes nothing, through the journal files as every save will. Journal files left by a run
+    /// under another user, or a read-only file, fail here rather than at the first save.
+    /// </summary>
+    static string? ProbeWrite(SqliteConnection connection, string path)
+    {
+        try
+        {
+            Execute(connection, "BEGIN IMMEDIATE");
+            try
+            {
+                Execute(connection, "INSERT INTO kv(key, type, value) VALUES('.write-probe', 0, 0) ON CONFLICT(key) DO NOTHING");
+                Execute(connection, "DELETE FROM kv WHERE key = '.write-probe'");
+                Execute(connection, "COMMIT");
+            }
+            catch
+            {
+                try { Execute(connection, "ROLLBACK"); } catch (SqliteException) { }
+                throw;
+            }
+            return null;
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SQLITE_PERM or SQLITE_READONLY or SQLITE_CANTOPEN or SQLITE_AUTH)
+        {
+            var journals = string.Join(", ", new[] { "-wal", "-shm" }.Where(x => File.Exists(path + x)).Select(x => Path.GetFileName(path) + x));
+            return $"the profile '{path}'{(journals.Length > 0 ? " or its journal files (" + journals + ")" : "")} cannot be written by this user: {e.Message}";
+        }
+        catch (SqliteException)
+        {
+            // A full or failing disk may recover: the saves themselves report it and retry.
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// A healthy database whose tables are not a profile's belongs to another program: it is refused before anything
+    /// (even the journal mode) is written to it.
+    /// </summary>
+    static void RefuseAnotherProgramsDatabase(SqliteConnection connection, string path)
+    {
+        var tables = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table'"), CultureInfo.InvariantCulture);
+        if (tables == 0) return;
+        var columns = new List<string>();
+        using (var info = connection.CreateCommand())
+        {
+            info.CommandText = "SELECT name FROM pragma_table_info('kv') ORDER BY cid";
+            using var reader = info.ExecuteReader();
+            while (reader.Read()) columns.Add(reader.GetString(0));
+        }
+        if (columns.Count == 0)
+            throw new ProfileRefusedException($"cannot open the profile store '{path}': it is an SQLite database of another program (no \"kv\" table); nothing was changed");
+        if (!columns.SequenceEqual(["key", "type", "value"]))
+            throw new ProfileRefusedException($"cannot open the profile store '{path}': its \"kv\" table ({string.Join(", ", columns)}) is not a Parkaroo profile's; nothing was changed");
     }
 
     static object? Scalar(SqliteConnection connection, string sql)
@@ -280,6 +343,9 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
     }
 
+    /// <summary>Keeps the profile's lock until the store is closed.</summary>
+    internal void HoldUntilClosed(IDisposable heldLock) => profileLock = heldLock;
+
     void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
 
     /// <summary>Commits what is pending and closes the file.</summary>
@@ -298,6 +364,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
                 beginCommand.Dispose();
                 commitCommand.Dispose();
                 connection.Dispose();
+                profileLock?.Dispose();
             }
         }
     }
