@@ -76,7 +76,7 @@ public class GameManager : Behaviour
     {
         var store = KeyValueStore.Current;
         store.SetInt(CurrentLevelKey, currentLevel + 1);
-        store.Save();
+        KeyValueStore.Commit();
         winWait?.Kill();
         winWait = Tweens.DelayedCall(1f, () =>
         {
@@ -94,7 +94,7 @@ public class GameManager : Behaviour
             currentLevel = GameRandom.Range(1, maxLevel);
             var store = KeyValueStore.Current;
             store.SetInt(CurrentLevelKey, currentLevel);
-            store.Save();
+            KeyValueStore.Commit();
         }
         BuildLevel();
         winPopUp?.Hide();

@@ -60,7 +60,8 @@ public class ProfileSaveFailureTests
 
         f.TapLot(1);
         f.TapLot(0);
-        toasts.Run(6f);
+        for (int i = 0; i < 20 * 60 && !(WinPopup.instance is { } shown && shown.Node.ActiveSelf); i++) toasts.Run(1f / 60);
+        toasts.Run(3f);
 
         var win = WinPopup.instance!;
         Assert.True(win.Node.ActiveSelf);
@@ -68,6 +69,7 @@ public class ProfileSaveFailureTests
         Assert.Equal(["Progress could not be saved: database or disk is full"], toasts.Texts);
         Assert.Equal((120, 3, 21), (Config.currCoin, Config.LevelStar_Sort(20), Config.currLevelSort));
         Assert.True(store.Unsaved > 0);
+        Assert.DoesNotContain(f.Host.LogLines, l => l.Message.Contains("failed and was killed"));
 
         store.SaveFault = null;
         toasts.Run(KeyValueStore.RetrySeconds + 0.5f);
