@@ -206,6 +206,8 @@ public static partial class Config
 
     /// <summary>The stored car-sort level, leaving the mirror alone.</summary>
     public static int GetCurrLevel_Sort_Now() => Store.GetInt(CURR_LEVEL_SORT, 1);
+    public static int GetCurrLevel_Zoniku_Now() => Store.GetInt(CURR_LEVEL_ZONIKU, 1);
+    public static int GetCurrLevel_Now() => Store.GetInt(CURR_LEVEL, 1);
 
     public static void SetCurrLevel_Sort(int level)
     {
