@@ -22,7 +22,7 @@ public static class Boot
     {
         Options = options;
         SceneRegistry.RegisterAll();
-        Parkaroo.Game.Core.ProfileSaveReport.Install();
+        ProfileSaveReport.Install();
         var first = options.Scene ?? SceneRegistry.FirstScene(options.Game);
         if (!SceneManager.IsRegistered(first))
         {

@@ -4,7 +4,7 @@ using Parkaroo.Engine;
 using Parkaroo.Game.I18n;
 using Parkaroo.Game.UI;
 
-namespace Parkaroo.Game.Core;
+namespace Parkaroo.Game.Shell;
 
 public static class ProfileSaveReport
 {
