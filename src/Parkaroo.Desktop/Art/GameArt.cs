@@ -13,6 +13,7 @@ public static class GameArt
         ThemePainters.Register();
         UiArtPainters.Register();
         ShopArtPainters.Register();
+        SpinArtPainters.Register();
         PairsScreenPainters.Register();
     }
 
