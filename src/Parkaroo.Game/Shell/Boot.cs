@@ -24,6 +24,7 @@ public static class Boot
         options.Game ??= GameSwitch.Remembered;
         Options = options;
         SceneRegistry.RegisterAll();
+        ProfileSaveReport.Install();
         var game = options.Game.Value;
         var first = options.Scene ?? SceneRegistry.FirstScene(game);
         if (!SceneManager.IsRegistered(first))
