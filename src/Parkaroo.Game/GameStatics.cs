@@ -27,5 +27,8 @@ public static class GameStatics
         TileLevelTemplates.Reset();
         SkinCatalog.ResetCurrent();
         SortScene.ResetStatics();
+        SpinPopup.ResetStatics();
+        Dev.SpinPreviewHost.instance = null;
+        Parkaroo.Game.Pairs.ZonikuLevelManager.ResetStatics();
     }
 }

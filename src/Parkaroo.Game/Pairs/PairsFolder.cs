@@ -1,2 +1,0 @@
-// The tile-pair puzzle: the grid, connection rule, hints, shifts, bombs and the board behaviour live here.
-namespace Parkaroo.Game.Pairs;
