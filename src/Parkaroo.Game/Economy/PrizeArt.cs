@@ -66,3 +66,19 @@ public static class PrizeArt
         _ => "item_add_col",
     };
 }
+
+/// <summary>A game's three booster pictures, as the prize views and offers show them; coins are the same everywhere.</summary>
+public sealed record BoosterPictures(string Undo, string Suggest, string Shuffle)
+{
+    /// <summary>The car-sort screen's undo, hint and extra-lot pictures, used until a screen gives its own.</summary>
+    public static readonly BoosterPictures Shared = new(ShopSprites.IconUndo, "ui/icon_hint", ShopSprites.IconAddCol);
+
+    public string Of(PrizeSlot slot) => slot switch
+    {
+        PrizeSlot.Coin => ShopSprites.Coin,
+        PrizeSlot.Undo => Undo,
+        PrizeSlot.Suggest => Suggest,
+        PrizeSlot.Shuffle => Shuffle,
+        _ => "",
+    };
+}

@@ -34,10 +34,10 @@ public class SpinPopup : AnimatedPopup
     public List<ConfigItemShopData> listSpinDatas = new();
     public List<Node> listItemsPos = new();
     public LevelListGame host = LevelListGame.Pairs;
-    public Func<Node, SpinItem> coinTemplate = p => SpinItem.Create(p, ShopSprites.Coin, "SpinItem_Coin");
-    public Func<Node, SpinItem> undoTemplate = p => SpinItem.Create(p, ShopSprites.IconUndo, "SpinItem_Undo");
-    public Func<Node, SpinItem> suggestTemplate = p => SpinItem.Create(p, "ui/icon_hint", "SpinItem_Suggest");
-    public Func<Node, SpinItem> shuffleTemplate = p => SpinItem.Create(p, ShopSprites.IconAddCol, "SpinItem_Shuffle");
+    /// <summary>The host's booster pictures the prize views show.</summary>
+    public BoosterPictures pictures = BoosterPictures.Shared;
+    // The four prize view templates; by default a view with the picture of its kind.
+    public Func<Node, SpinItem>? coinTemplate, undoTemplate, suggestTemplate, shuffleTemplate;
     public int rotateSoundIndex;
     public int indexResult;
     public bool isSpin;
@@ -112,14 +112,20 @@ public class SpinPopup : AnimatedPopup
         }
     }
 
-    Func<Node, SpinItem>? TemplateFor(Config.SHOPITEM kind) => PrizeArt.SlotOf(host, kind) switch
+    Func<Node, SpinItem>? TemplateFor(Config.SHOPITEM kind)
     {
-        PrizeSlot.Coin => coinTemplate,
-        PrizeSlot.Undo => undoTemplate,
-        PrizeSlot.Suggest => suggestTemplate,
-        PrizeSlot.Shuffle => shuffleTemplate,
-        _ => null,
-    };
+        var slot = PrizeArt.SlotOf(host, kind);
+        var made = slot switch
+        {
+            PrizeSlot.Coin => coinTemplate,
+            PrizeSlot.Undo => undoTemplate,
+            PrizeSlot.Suggest => suggestTemplate,
+            PrizeSlot.Shuffle => shuffleTemplate,
+            _ => null,
+        };
+        if (made != null || slot == PrizeSlot.None) return made;
+        return parent => SpinItem.Create(parent, pictures.Of(slot), "SpinItem_" + slot);
+    }
 
     public void TouchWatchAds()
     {
@@ -190,7 +196,7 @@ public class SpinPopup : AnimatedPopup
 
     public static SpinPopup Build(Node parent, LevelListGame host)
     {
-        var frame = ShellPopups.Frame(parent, "SpinPopup", 980, 1440, "spin_title");
+        var frame = ShellPopups.Frame(parent, "SpinPopup", 980, 1360, "spin_title");
         var panelView = frame.Panel;
         var panel = panelView.Node;
         panel.Image!.Color = Color.FromHex("#3A3180");
@@ -215,7 +221,7 @@ public class SpinPopup : AnimatedPopup
         pointer.LocalPosition = new Vector3(0, WheelSize / 2 - 40, 0);
 
         var watch = ShellPopups.LabelButton(panel, "btnWatchAds", "spin_watch", 520, 150, ShopSprites.BtnPrimary, Color.White);
-        watch.Node.LocalPosition = new Vector3(0, -590, 0);
+        watch.Node.LocalPosition = new Vector3(0, -530, 0);
         var label = watch.Node.Find("label")!;
         label.LocalPosition = new Vector3(40, 0, 0);
         label.Rect!.SizeDelta = new Vector2(360, 120);
