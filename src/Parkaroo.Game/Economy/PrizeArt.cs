@@ -54,17 +54,6 @@ public static class PrizeArt
         var slot = SlotOf(game, kind);
         return slot is PrizeSlot.None or PrizeSlot.Coin ? null : slot;
     }
-
-    /// <summary>The translation key of a prize kind's name ("coins", "Hint", ...).</summary>
-    public static string NameKey(Config.SHOPITEM kind) => kind switch
-    {
-        Config.SHOPITEM.COIN => "item_coin",
-        Config.SHOPITEM.UNDO => "item_undo",
-        Config.SHOPITEM.SUGGEST or Config.SHOPITEM.SUGGEST2 => "item_hint",
-        Config.SHOPITEM.SHUFFLE or Config.SHOPITEM.SHUFFLE2 => "item_shuffle",
-        Config.SHOPITEM.REMOVE_BOMB => "item_remove_bomb",
-        _ => "item_add_col",
-    };
 }
 
 /// <summary>A game's three booster pictures, as the prize views and offers show them; coins are the same everywhere.</summary>

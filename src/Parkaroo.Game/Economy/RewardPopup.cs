@@ -211,7 +211,7 @@ public class RewardPopup : AnimatedPopup
 
     /// <summary>"+50 coins, +1 Hint": the prizes as the player reads them.</summary>
     public static string Describe(IEnumerable<ConfigItemShopData> lines) =>
-        string.Join(", ", lines.Select(l => "+" + l.countItem + " " + LanguageControl.GetStringByKey(PrizeArt.NameKey(l.shopItemType))));
+        string.Join(", ", lines.Select(l => "+" + l.countItem + " " + LanguageControl.GetStringByKey(ItemShop.NameKeyOf(l.shopItemType))));
 
     // ---- layout ----
 
