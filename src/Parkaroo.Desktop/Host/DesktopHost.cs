@@ -69,7 +69,7 @@ public static class DesktopHost
             Raylib.SetWindowMinSize(160, 240);
 
             Parkaroo.Engine.Audio.Backend = DesktopAudio.Create(out var audioProblem);
-            if (audioProblem != null) Log.Warn($"no audio device: running silent ({audioProblem})");
+            if (audioProblem != null) Log.Warn(audioProblem == DesktopAudio.NoDevice ? "no audio device: running silent" : $"no audio device: running silent ({audioProblem})");
             foreach (var problem in FontBook.Probe()) Log.Warn(problem);
             Log.Info($"fonts: {FontBook.Describe()}");
             ArtCatalog.RegisterAll();

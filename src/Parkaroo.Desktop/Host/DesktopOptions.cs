@@ -106,6 +106,9 @@ public sealed record DesktopOptions
                     {
                         var v = Value("scene");
                         if (string.IsNullOrWhiteSpace(v)) return (null, "--scene needs a scene name");
+                        SceneRegistry.RegisterAll();
+                        if (!SceneRegistry.Names.Contains(v))
+                            return (null, $"unknown scene '{v}'; known scenes: {string.Join(", ", SceneRegistry.Names)}");
                         o = o with { Scene = v };
                         break;
                     }

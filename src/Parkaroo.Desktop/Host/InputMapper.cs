@@ -53,15 +53,19 @@ public sealed class InputMapper
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) { EInput.Wheel(m, wheel); any = true; }
 
-        EInput.Ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        bool ctrlDown = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        EInput.Ctrl = ctrlDown;
         EInput.Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
 
-        // The key queue keeps presses that were released before this poll.
+        // The key queue keeps presses that were released before this poll; a Ctrl seen earlier in it makes a chord
+        // with the keys after it even when both are already up again.
+        bool ctrl = ctrlDown;
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             var rk = (KeyboardKey)k;
+            if (rk is KeyboardKey.LeftControl or KeyboardKey.RightControl) { ctrl = true; continue; }
             if (!Keys.TryGetValue(rk, out var key)) continue;
-            EInput.KeyPressed(key);
+            EInput.KeyPressed(key, ctrl);
             EInput.KeyHeld(key, true);
             held.Add(rk);
             any = true;

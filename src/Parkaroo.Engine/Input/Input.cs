@@ -17,20 +17,24 @@ public static class Input
 
     static readonly object Gate = new();
     static readonly List<Event> queued = new();
-    static readonly List<Key> keysQueued = new();
+    static readonly List<(Key Key, bool Ctrl)> keysQueued = new();
     static readonly HashSet<Key> down = new();
     static readonly HashSet<Key> held = new();
 
     public static Vector2 PointerPosition { get; private set; }
     public static bool PointerHeld { get; private set; }
-    public static bool Ctrl { get; set; }
+    static bool ctrlHeld, ctrlChord;
+    /// <summary>Ctrl is held now, or was held when a key of this frame was pressed (a chord quicker than a frame).</summary>
+    public static bool Ctrl { get => ctrlHeld || ctrlChord; set => ctrlHeld = value; }
     public static bool Shift { get; set; }
 
     public static void PointerDown(Vector2 screen) { lock (Gate) queued.Add(new(Kind.Down, screen, 0)); }
     public static void PointerUp(Vector2 screen) { lock (Gate) queued.Add(new(Kind.Up, screen, 0)); }
     public static void PointerMove(Vector2 screen) { lock (Gate) queued.Add(new(Kind.Move, screen, 0)); }
     public static void Wheel(Vector2 screen, float delta) { lock (Gate) queued.Add(new(Kind.Wheel, screen, delta)); }
-    public static void KeyPressed(Key key) { lock (Gate) keysQueued.Add(key); }
+    public static void KeyPressed(Key key) => KeyPressed(key, ctrlHeld);
+    /// <summary>Queues a press with the Ctrl state it was made with, which may be gone by the time the frame runs.</summary>
+    public static void KeyPressed(Key key, bool withCtrl) { lock (Gate) keysQueued.Add((key, withCtrl)); }
     public static void KeyHeld(Key key, bool isHeld) { lock (Gate) { if (isHeld) held.Add(key); else held.Remove(key); } }
 
     public static bool HasQueued { get { lock (Gate) return queued.Count > 0 || keysQueued.Count > 0; } }
@@ -44,9 +48,10 @@ public static class Input
     internal static void BeginFrame()
     {
         down.Clear();
+        ctrlChord = false;
         lock (Gate)
         {
-            foreach (var k in keysQueued) down.Add(k);
+            foreach (var (k, ctrl) in keysQueued) { down.Add(k); ctrlChord |= ctrl; }
             keysQueued.Clear();
             work.Clear();
             work.AddRange(queued);
@@ -70,7 +75,7 @@ public static class Input
         lock (Gate) { queued.Clear(); keysQueued.Clear(); held.Clear(); }
         down.Clear();
         PointerHeld = false;
-        Ctrl = Shift = false;
+        ctrlHeld = ctrlChord = Shift = false;
     }
 }
 

@@ -51,6 +51,8 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--size", "10x10" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "-540x960" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--profile" }, "--profile needs a file path")]
+    [InlineData(new[] { "--scene", "Nowhere" }, "unknown scene 'Nowhere'; known scenes: ")]
+    [InlineData(new[] { "--scene", "sort" }, "RenderTest")]
     [InlineData(new[] { "--autoplay=yes" }, "--autoplay takes no value")]
     [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot needs --frames N or --seconds S")]
     public void Bad_options_are_refused_with_a_message_that_names_the_fault(string[] args, string message)
