@@ -18,6 +18,8 @@ public static class DesktopHost
     /// <summary>Longest blocking wait: also how soon work queued by service threads is noticed while idle.</summary>
     // Service threads wake the loop themselves (Dispatcher.Queued); this is only a safety net.
     const double MaxIdleWait = 2.0;
+    /// <summary>Main-thread time per frame for uploading art painted ahead.</summary>
+    const double UploadBudget = 0.008;
 
     public static int Run(DesktopOptions o)
     {
@@ -73,6 +75,14 @@ public static class DesktopHost
             foreach (var problem in FontBook.Probe()) Log.Warn(problem);
             Log.Info($"fonts: {FontBook.Describe()}");
             ArtCatalog.RegisterAll();
+            // All art is painted on worker threads while the loading screen shows, so no later frame (a first shop
+            // opening, a new theme) stops to paint; the loading screen waits for it.
+            int themeId = Parkaroo.Game.Core.Config.GetIDItemTypeCurr(Parkaroo.Game.Core.ItemTypeCategory.THEME);
+            var theme = Parkaroo.Game.Sort.SortArt.Theme(themeId is >= 1 and <= Parkaroo.Game.Sort.SkinCatalogSizes.Themes ? themeId : 1);
+            SpriteAtlas.PaintAhead(new[] { ArtCatalog.Splash }, counted: false);
+            SpriteAtlas.PaintAhead(ArtCatalog.FirstScreen(theme));
+            SpriteAtlas.PaintAhead(ArtCatalog.Later(theme), counted: false);
+            StartupWork.Track(() => SpriteAtlas.AheadProgress);
 
             Screen.Width = Raylib.GetRenderWidth();
             Screen.Height = Raylib.GetRenderHeight();
@@ -154,7 +164,7 @@ public static class DesktopHost
             double now = clock.Elapsed.TotalSeconds;
             bool timeUp = o.Seconds is { } limit && wall.Elapsed.TotalSeconds >= limit;
             // A fixed frame count must advance every frame, idle or not.
-            bool continuous = o.Frames != null;
+            bool continuous = o.Frames != null || SpriteAtlas.IsPaintingAhead;
             var due = GameLoop.NextFrameDue();
             bool wanted = framesRun == 0 || pendingInput || resized || timeUp || continuous
                           || (due is { } d && now >= lastFrame + Math.Max(d, 0) - 0.001);
@@ -211,7 +221,8 @@ public static class DesktopHost
             Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
             Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
             long frameStart = Stopwatch.GetTimestamp();
-            GameLoop.Frame(dt);
+            SpriteAtlas.UploadPainted(UploadBudget);
+            GameLoop.FrameForDrawing(dt);
 
             Raylib.BeginDrawing();
             // Draw in framebuffer pixels: drop raylib's high-DPI scale so Screen and the drawing agree.
