@@ -55,7 +55,9 @@ public static class DesktopHost
         // raylib's own warnings (glyph sizes and the like) are noise for players; its errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (o.NoMsaa ? 0 : ConfigFlags.Msaa4xHint) | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(o.Width, o.Height, GameInfo.Title);
+        var place = WindowPlace.Load(ProfileStore.DataDirectory());
+        var (width, height) = DesktopWindow.OpeningSize(o, place);
+        Raylib.InitWindow(width, height, GameInfo.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("no display: cannot open a window (set DISPLAY, or run under xvfb-run)");
@@ -68,7 +70,8 @@ public static class DesktopHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(0);
-            Raylib.SetWindowMinSize(160, 240);
+            Raylib.SetWindowMinSize(WindowPlace.MinWidth, WindowPlace.MinHeight);
+            DesktopWindow.Restore(o, place);
 
             Parkaroo.Engine.Audio.Backend = DesktopAudio.Create(out var audioProblem);
             if (audioProblem != null) Log.Warn(audioProblem == DesktopAudio.NoDevice ? "no audio device: running silent" : $"no audio device: running silent ({audioProblem})");
@@ -91,6 +94,8 @@ public static class DesktopHost
         }
         finally
         {
+            // A scripted run (--frames, --seconds) leaves the player's window place alone.
+            if (o.Frames == null && o.Seconds == null) DesktopWindow.Current().Save(ProfileStore.DataDirectory());
             SpriteAtlas.UnloadAll();
             FontBook.UnloadAll();
             TextDrawer.ClearCaches();

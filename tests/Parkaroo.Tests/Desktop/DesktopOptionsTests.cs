@@ -25,7 +25,7 @@ public class DesktopOptionsTests
         { new[] { "--frames", "120", "--screenshot", "/tmp/s.png" }, new DesktopOptions { Frames = 120, Screenshot = "/tmp/s.png" } },
         { new[] { "--seconds=2.5", "--screenshot=out.png" }, new DesktopOptions { Seconds = 2.5, Screenshot = "out.png" } },
         { new[] { "--scene", "RenderTest", "--autoplay" }, new DesktopOptions { Scene = "RenderTest", Autoplay = true } },
-        { new[] { "--size", "720X1280" }, new DesktopOptions { Width = 720, Height = 1280 } },
+        { new[] { "--size", "720X1280" }, new DesktopOptions { Width = 720, Height = 1280, SizeGiven = true } },
         { new[] { "--report-cpu", "--help" }, new DesktopOptions { ReportCpu = true, Help = true } },
     };
 
