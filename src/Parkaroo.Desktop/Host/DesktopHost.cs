@@ -161,6 +161,7 @@ public static class DesktopHost
         bool idled = false, pendingInput = false, resized = false;
         bool wasFocused = Raylib.IsWindowFocused(), wasMinimized = Raylib.IsWindowMinimized();
         int framesRun = 0, framesSkipped = 0;
+        int lastShown = 0, shownBefore = 0;
         int exit = 0;
 
         while (!Raylib.WindowShouldClose())
@@ -198,6 +199,8 @@ public static class DesktopHost
                     Raylib.PollInputEvents();
                 }
                 if (audioPump != null) Parkaroo.Engine.Audio.Backend.Update();
+                // Events arriving while idle were made looking at the last frame shown.
+                Input.ScreenFrame = lastShown;
                 pendingInput |= input.ReadPolled();
                 // A resize, or the window regaining focus or coming back from the taskbar, redraws it.
                 bool focused = Raylib.IsWindowFocused(), minimized = Raylib.IsWindowMinimized();
@@ -241,6 +244,9 @@ public static class DesktopHost
             bool last = (o.Frames is { } f && framesRun >= f) || timeUp;
             if (last && o.Screenshot != null && !Screenshot.Save(o.Screenshot, Screen.Width, Screen.Height)) exit = 1;
             Raylib.EndDrawing();
+            // This poll also brings what was pressed while the frame was worked on, when the frame before was on screen.
+            (shownBefore, lastShown) = (lastShown, Time.FrameCount);
+            Input.ScreenFrame = shownBefore;
             pendingInput |= input.ReadPolled();
             resized |= Raylib.IsWindowResized();
             if (last) break;

@@ -13,7 +13,7 @@ public enum Key
 public static class Input
 {
     internal enum Kind { Down, Up, Move, Wheel }
-    internal readonly record struct Event(Kind Kind, Vector2 Position, float Wheel);
+    internal readonly record struct Event(Kind Kind, Vector2 Position, float Wheel, int Frame);
 
     static readonly object Gate = new();
     static readonly List<Event> queued = new();
@@ -28,10 +28,17 @@ public static class Input
     public static bool Ctrl { get => ctrlHeld || ctrlChord; set => ctrlHeld = value; }
     public static bool Shift { get; set; }
 
-    public static void PointerDown(Vector2 screen) { lock (Gate) queued.Add(new(Kind.Down, screen, 0)); }
-    public static void PointerUp(Vector2 screen) { lock (Gate) queued.Add(new(Kind.Up, screen, 0)); }
-    public static void PointerMove(Vector2 screen) { lock (Gate) queued.Add(new(Kind.Move, screen, 0)); }
-    public static void Wheel(Vector2 screen, float delta) { lock (Gate) queued.Add(new(Kind.Wheel, screen, delta)); }
+    /// <summary>
+    /// The frame that was on screen when the events now being queued were made; the host sets it (a press read after
+    /// a slow frame was aimed at the picture before it). Unset, it is the last frame run.
+    /// </summary>
+    public static int? ScreenFrame { get; set; }
+    static int Stamp => ScreenFrame ?? Time.FrameCount;
+
+    public static void PointerDown(Vector2 screen) { lock (Gate) queued.Add(new(Kind.Down, screen, 0, Stamp)); }
+    public static void PointerUp(Vector2 screen) { lock (Gate) queued.Add(new(Kind.Up, screen, 0, Stamp)); }
+    public static void PointerMove(Vector2 screen) { lock (Gate) queued.Add(new(Kind.Move, screen, 0, Stamp)); }
+    public static void Wheel(Vector2 screen, float delta) { lock (Gate) queued.Add(new(Kind.Wheel, screen, delta, Stamp)); }
     public static void KeyPressed(Key key) => KeyPressed(key, ctrlHeld);
     /// <summary>Queues a press with the Ctrl state it was made with, which may be gone by the time the frame runs.</summary>
     public static void KeyPressed(Key key, bool withCtrl) { lock (Gate) keysQueued.Add((key, withCtrl)); }
@@ -62,7 +69,7 @@ public static class Input
             PointerPosition = e.Position;
             switch (e.Kind)
             {
-                case Kind.Down: PointerHeld = true; PointerRouter.Down(e.Position); break;
+                case Kind.Down: PointerHeld = true; PointerRouter.Down(e.Position, e.Frame); break;
                 case Kind.Up: PointerHeld = false; PointerRouter.Up(e.Position); break;
                 case Kind.Move: PointerRouter.Move(e.Position); break;
                 case Kind.Wheel: PointerRouter.Wheel(e.Position, e.Wheel); break;
@@ -72,7 +79,7 @@ public static class Input
 
     internal static void Reset()
     {
-        lock (Gate) { queued.Clear(); keysQueued.Clear(); held.Clear(); }
+        lock (Gate) { queued.Clear(); keysQueued.Clear(); held.Clear(); ScreenFrame = null; }
         down.Clear();
         PointerHeld = false;
         ctrlHeld = ctrlChord = Shift = false;
