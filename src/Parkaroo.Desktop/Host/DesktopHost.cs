@@ -137,7 +137,7 @@ public static class DesktopHost
         int framesRun = 0, framesSkipped = 0;
         int exit = 0;
 
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
             double interval = 1.0 / (Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60);
             double now = clock.Elapsed.TotalSeconds;

@@ -514,26 +514,13 @@ public partial class SortPlayManager : Behaviour, IGameScreen
     {
         if (isShowRate) return;
         isShowRate = true;
-        var review = InAppReview.Current;
-        review.RequestReviewFlow(info =>
-        {
-            if (IsDestroyed) return;
-            if (info == null) { ShowRateLink(); return; }
-            review.LaunchReviewFlow(info, launched =>
-            {
-                if (IsDestroyed) return;
-                if (!launched) { ShowRateLink(); return; }
-                Config.SetRate();
-                RatePopup.instance?.HidePopup();
-                isShowRate = false;
-            });
-        });
+        RateFlow.Run(this, RateFinished);
     }
 
-    public void ShowRateLink()
+    public void ShowRateLink() => RateFlow.OpenStorePage(RateFinished);
+
+    void RateFinished()
     {
-        Config.SetRate();
-        UrlOpener.Current.Open(rateLinkAndorid);
         RatePopup.instance?.HidePopup();
         isShowRate = false;
     }
