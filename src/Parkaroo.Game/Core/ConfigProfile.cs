@@ -17,6 +17,9 @@ public static partial class Config
     public const string CURR_LEVEL_ZONIKU = "CURR_LEVEL_ZONIKU";
     public const string CURR_LEVEL = "CURR_LEVEL";
     public const string KEY_RATE = "rate";
+    public const string KEY_REQUEST_ATT = "requestatt";
+    /// <summary>The tile-to-bar level holder's own level key, as it is stored.</summary>
+    public const string KEY_CURREN_LEVEL = "CURREN_LEVEL";
 
     public const int DEFAULT_COIN = 100;
     public const int DEFAULT_ITEMHELP_COUNT = 5;
@@ -258,6 +261,17 @@ public static partial class Config
 
     public static void SetRate() => WriteInt(KEY_RATE, 1);
     public static bool GetRate() => ReadFlag(KEY_RATE);
+
+    // Tracking permission: asked once, after the first win.
+
+    public static bool GetRequestATT() => Store.GetInt(KEY_REQUEST_ATT, 0) != 0;
+    public static void SetRequestATT() => WriteInt(KEY_REQUEST_ATT, 1);
+
+    // The tile-to-bar level holder's level (absent until its first win).
+
+    public static bool HasCurrenLevel() => Store.HasKey(KEY_CURREN_LEVEL);
+    public static int GetCurrenLevel(int fallback) => Store.GetInt(KEY_CURREN_LEVEL, fallback);
+    public static void SetCurrenLevel(int level) => WriteInt(KEY_CURREN_LEVEL, level);
 
     static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
 }
