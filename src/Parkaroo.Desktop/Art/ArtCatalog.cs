@@ -10,7 +10,7 @@ public static class ArtCatalog
     }
 
     /// <summary>The loading screen's own picture: painted first, on its own, since the game screens never show it.</summary>
-    public const string Splash = "ui/splash";
+    public const string Splash = Parkaroo.Game.UI.SpriteNames.Splash;
 
     /// <summary>
     /// The sprites to paint before the first game screen shows: all but the splash and the large theme pictures, of

@@ -13,6 +13,9 @@ public static class GameArt
         ThemePainters.Register();
         UiArtPainters.Register();
         ShopArtPainters.Register();
+        MenuArtPainters.Register();
+        SpinArtPainters.Register();
+        PairsScreenPainters.Register();
     }
 
     /// <summary>Registers a sprite painted on an <see cref="ArtCanvas"/>.</summary>

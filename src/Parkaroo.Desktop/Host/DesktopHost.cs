@@ -29,18 +29,7 @@ public static class DesktopHost
         Log.Info($"{GameInfo.Title} starting: {string.Join(' ', Environment.GetCommandLineArgs().Skip(1))}");
 
         var profilePath = Path.GetFullPath(o.ProfilePath ?? ProfileStore.DefaultPath());
-        try
-        {
-            var dir = Path.GetDirectoryName(profilePath);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            KeyValueStore.Current = ProfileStore.Open(profilePath);
-        }
-        catch (Exception e)
-        {
-            Console.Error.WriteLine($"cannot open the profile {profilePath}: {e.Message}");
-            Log.Info($"profile {profilePath} could not be opened: {e}");
-            return 1;
-        }
+        if (ProfileOpening.Open(profilePath) is { } refused) return refused;
         if (o.Seed is { } seed) GameRandom.Seed(seed);
         Parkaroo.Game.Services.GameServices.ConfigureDesktop(ProfileStore.DataDirectory(), o.Ads, o.RemoteConfig);
         Parkaroo.Game.Services.UrlOpener.Current = new DesktopUrlOpener();
@@ -81,7 +70,7 @@ public static class DesktopHost
             // All art is painted on worker threads while the loading screen shows, so no later frame (a first shop
             // opening, a new theme) stops to paint; the loading screen waits for it.
             int themeId = Parkaroo.Game.Core.Config.GetIDItemTypeCurr(Parkaroo.Game.Core.ItemTypeCategory.THEME);
-            var theme = Parkaroo.Game.Sort.SortArt.Theme(themeId is >= 1 and <= Parkaroo.Game.Sort.SkinCatalogSizes.Themes ? themeId : 1);
+            var theme = Parkaroo.Game.UI.SpriteNames.Theme(themeId is >= 1 and <= Parkaroo.Game.Economy.SkinCatalogSizes.Themes ? themeId : 1);
             SpriteAtlas.PaintAhead(new[] { ArtCatalog.Splash }, counted: false);
             SpriteAtlas.PaintAhead(ArtCatalog.FirstScreen(theme));
             SpriteAtlas.PaintAhead(ArtCatalog.Later(theme), counted: false);
@@ -164,7 +153,7 @@ public static class DesktopHost
         int lastShown = 0, shownBefore = 0;
         int exit = 0;
 
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
             double interval = 1.0 / (Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60);
             double now = clock.Elapsed.TotalSeconds;

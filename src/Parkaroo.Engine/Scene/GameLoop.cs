@@ -71,5 +71,6 @@ public static class GameLoop
         StartupWork.Reset();
         KeyValueStore.Reset();
         Log.Reset();
+        Application.Reset();
     }
 }

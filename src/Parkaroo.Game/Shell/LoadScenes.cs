@@ -5,6 +5,7 @@ using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.Services;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Shell;
 
@@ -42,6 +43,16 @@ public class LoadSceneManager : Behaviour
     // The next scene was asked for while the art was still being painted: it is requested once that is done, so the
     // first game frame is never half drawn.
     bool leaveWhenReady;
+    // Where to go depends on the profile: a request that comes before it has been read waits for it.
+    bool profileRead, requestedEarly;
+
+    /// <summary>True while the profile is still unread; the request is kept and carried out as soon as it has been read.</summary>
+    protected bool WaitForProfile()
+    {
+        if (profileRead) return false;
+        requestedEarly = true;
+        return true;
+    }
 
     protected override void Awake()
     {
@@ -62,14 +73,16 @@ public class LoadSceneManager : Behaviour
     {
         FirebaseManager.OnAnalyticsReady += LoadScenes.OnAnalyticsReady;
         Config.LoadProfile();
+        profileRead = true;
         if (Config.isMusic) MusicManager.instance?.PlayMusicBG();
         timer = Tweens.DelayedCall(2f, LoadMenuScene);
+        if (requestedEarly) LoadMenuScene();
     }
 
     /// <summary>True when the next scene may be requested now; otherwise it is requested as soon as the start-up work is done.</summary>
     protected bool BeginLeave()
     {
-        if (isLoadMenu) return false;
+        if (isLoadMenu || WaitForProfile()) return false;
         if (!StartupWork.IsDone) { leaveWhenReady = true; return false; }
         isLoadMenu = true;
         return true;
@@ -146,10 +159,10 @@ public static class LoadScenes
         sky.Image = new ImagePart { SpriteName = "ui/white", Color = Color.FromHex("#3A9BF0"), RaycastTarget = false };
         var bg = Node.Ui("bg", canvas);
         bg.Rect!.Stretch();
-        bg.Image = new ImagePart { SpriteName = "ui/splash", Color = Color.White, RaycastTarget = false };
+        bg.Image = new ImagePart { SpriteName = SpriteNames.Splash, Color = Color.White, RaycastTarget = false };
         var title = Node.Ui("title", canvas, 900, 220);
         title.LocalPosition = new Vector3(0, 260, 0);
-        title.Text = new TextPart { Value = "Parkaroo", FontSize = 150, Bold = true, Color = Color.White, Outline = Color.FromHex("#2B3A67") };
+        title.Text = new TextPart { Value = "Parkaroo", FontSize = 150, Bold = true, Color = Color.White, Outline = UiPalette.Ink };
         if (!showProgress) return;
         var barBg = Node.Ui("barBg", canvas, 640, 44);
         barBg.LocalPosition = new Vector3(0, -520, 0);
