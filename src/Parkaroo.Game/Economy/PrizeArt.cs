@@ -1,6 +1,7 @@
 // Which picture a prize or booster offer shows in each game: coins and the game's own three boosters.
 using Parkaroo.Game.Core;
 using Parkaroo.Game.Shell;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Economy;
 
@@ -60,11 +61,11 @@ public static class PrizeArt
 public sealed record BoosterPictures(string Undo, string Suggest, string Shuffle)
 {
     /// <summary>The car-sort screen's undo, hint and extra-lot pictures, used until a screen gives its own.</summary>
-    public static readonly BoosterPictures Shared = new(ShopSprites.IconUndo, "ui/icon_hint", ShopSprites.IconAddCol);
+    public static readonly BoosterPictures Shared = new(SpriteNames.IconUndo, SpriteNames.IconHint, SpriteNames.IconAddCol);
 
     public string Of(PrizeSlot slot) => slot switch
     {
-        PrizeSlot.Coin => ShopSprites.Coin,
+        PrizeSlot.Coin => SpriteNames.Coin,
         PrizeSlot.Undo => Undo,
         PrizeSlot.Suggest => Suggest,
         PrizeSlot.Shuffle => Shuffle,

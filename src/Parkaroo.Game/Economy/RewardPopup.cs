@@ -151,7 +151,7 @@ public class RewardPopup : AnimatedPopup
     void SetCollectReady(bool ready)
     {
         btnWatchAds.Interactable = ready;
-        btnWatchAds.Node.Image!.SpriteName = ready ? ShopSprites.BtnPrimary : ShopSprites.Pill;
+        btnWatchAds.Node.Image!.SpriteName = ready ? SpriteNames.BtnPrimary : SpriteNames.Pill;
         if (btnWatchAds.Node.Find("label")?.Text is { } label) label.Color = ready ? Color.White : UiPalette.TextMuted;
         txtWaitVideo.SetActive(!ready && btnWatchAds.Node.ActiveSelf);
     }
@@ -222,17 +222,17 @@ public class RewardPopup : AnimatedPopup
         var panel = panelView.Node;
         panel.Image!.Color = Color.FromHex("#3A3180");
 
-        var light = UiBuild.Image(panel, ShopSprites.LightRays, new Vector2(820, 820), new Color(1, 0.92f, 0.6f, 0.85f), name: "objLight");
+        var light = UiBuild.Image(panel, SpriteNames.LightRays, new Vector2(820, 820), new Color(1, 0.92f, 0.6f, 0.85f), name: "objLight");
         light.LocalPosition = new Vector3(0, 90, 0);
         var content = Node.Ui("contentReward", panel, 840, RewardItem.Size.Y);
         content.LocalPosition = new Vector3(0, 90, 0);
 
-        var collect = ShellPopups.LabelButton(panel, "btnWatchAds", "collect", 520, 150, ShopSprites.BtnPrimary, Color.White);
+        var collect = ShellPopups.LabelButton(panel, "btnWatchAds", "collect", 520, 150, SpriteNames.BtnPrimary, Color.White);
         collect.Node.LocalPosition = new Vector3(0, -330, 0);
         var label = collect.Node.Find("label")!;
         label.LocalPosition = new Vector3(40, 0, 0);
         label.Rect!.SizeDelta = new Vector2(360, 120);
-        var video = UiBuild.Image(collect.Node, ShopSprites.IconVideo, new Vector2(90, 90), name: "video");
+        var video = UiBuild.Image(collect.Node, SpriteNames.IconVideo, new Vector2(90, 90), name: "video");
         video.LocalPosition = new Vector3(-180, 0, 0);
         collect.Node.AddBehaviour<QvUIView>();
         // The popup draws the waiting look itself (a pale pill); greying would leave the orange art as it is.
@@ -247,7 +247,7 @@ public class RewardPopup : AnimatedPopup
         collectNote.LocalPosition = new Vector3(0, -170, 0);
         LocalizedLabel.Add(collectNote, "reward_hint");
 
-        var close = UiBuild.Button(panel, new Vector2(110, 110), icon: ShopSprites.IconClose, colour: UiPalette.Danger, name: "btnClose").Button;
+        var close = UiBuild.Button(panel, new Vector2(110, 110), icon: SpriteNames.IconClose, colour: UiPalette.Danger, name: "btnClose").Button;
         close.Node.Rect!.Anchor(1, 1);
         close.Node.LocalPosition = new Vector3(-30, -30, 0);
         close.Node.AddBehaviour<QvUIView>();

@@ -203,8 +203,8 @@ public class SpinPopup : AnimatedPopup
 
         var wheelHolder = Node.Ui("wheelHolder", panel, WheelSize, WheelSize);
         wheelHolder.LocalPosition = new Vector3(WheelAt, 0);
-        var rays = UiBuild.Image(wheelHolder, ShopSprites.LightRays, new Vector2(WheelSize * 1.25f, WheelSize * 1.25f), new Color(1, 0.92f, 0.6f, 0.35f), name: "rays");
-        var wheel = UiBuild.Image(wheelHolder, SpinSprites.Wheel, new Vector2(WheelSize, WheelSize), name: "spinObj");
+        var rays = UiBuild.Image(wheelHolder, SpriteNames.LightRays, new Vector2(WheelSize * 1.25f, WheelSize * 1.25f), new Color(1, 0.92f, 0.6f, 0.35f), name: "rays");
+        var wheel = UiBuild.Image(wheelHolder, SpriteNames.SpinWheel, new Vector2(WheelSize, WheelSize), name: "spinObj");
         var anchors = new List<Node>();
         for (int i = 0; i < SpinWheel.SlotCount; i++)
         {
@@ -216,20 +216,20 @@ public class SpinPopup : AnimatedPopup
             anchor.AddBehaviour<QvUIView>();
             anchors.Add(anchor);
         }
-        UiBuild.Image(wheelHolder, SpinSprites.Hub, new Vector2(170, 170), name: "hub");
-        var pointer = UiBuild.Image(wheelHolder, SpinSprites.Pointer, new Vector2(120, 150), name: "pointer");
+        UiBuild.Image(wheelHolder, SpriteNames.SpinHub, new Vector2(170, 170), name: "hub");
+        var pointer = UiBuild.Image(wheelHolder, SpriteNames.SpinPointer, new Vector2(120, 150), name: "pointer");
         pointer.LocalPosition = new Vector3(0, WheelSize / 2 - 40, 0);
 
-        var watch = ShellPopups.LabelButton(panel, "btnWatchAds", "spin_watch", 520, 150, ShopSprites.BtnPrimary, Color.White);
+        var watch = ShellPopups.LabelButton(panel, "btnWatchAds", "spin_watch", 520, 150, SpriteNames.BtnPrimary, Color.White);
         watch.Node.LocalPosition = new Vector3(0, -530, 0);
         var label = watch.Node.Find("label")!;
         label.LocalPosition = new Vector3(40, 0, 0);
         label.Rect!.SizeDelta = new Vector2(360, 120);
-        var video = UiBuild.Image(watch.Node, ShopSprites.IconVideo, new Vector2(90, 90), name: "video");
+        var video = UiBuild.Image(watch.Node, SpriteNames.IconVideo, new Vector2(90, 90), name: "video");
         video.LocalPosition = new Vector3(-180, 0, 0);
         watch.Node.AddBehaviour<QvUIView>();
 
-        var close = UiBuild.Button(panel, new Vector2(110, 110), icon: ShopSprites.IconClose, colour: UiPalette.Danger, name: "btnClose").Button;
+        var close = UiBuild.Button(panel, new Vector2(110, 110), icon: SpriteNames.IconClose, colour: UiPalette.Danger, name: "btnClose").Button;
         close.Node.Rect!.Anchor(1, 1);
         close.Node.LocalPosition = new Vector3(-30, -30, 0);
         close.Node.AddBehaviour<QvUIView>();
