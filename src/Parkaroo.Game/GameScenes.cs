@@ -2,10 +2,12 @@
 using System.Numerics;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.Dev;
+using Parkaroo.Game.Economy;
 using Parkaroo.Game.Menus;
 using Parkaroo.Game.Pairs;
 using Parkaroo.Game.Shell;
 using Parkaroo.Game.Sort;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game;
 
@@ -19,7 +21,7 @@ public static class GameScenes
         // The menus, each over its own game's background.
         var pairsMenu = MenuScene.Pairs(() => PairsScreenArt.Background, new Vector2(9, 16));
         var sortMenu = MenuScene.Sort(
-            () => SortArt.Theme(Math.Clamp(Config.GetIDItemTypeCurr(ItemTypeCategory.THEME), 1, SkinCatalogSizes.Themes)), new Vector2(3, 4));
+            () => SpriteNames.Theme(Math.Clamp(Config.GetIDItemTypeCurr(ItemTypeCategory.THEME), 1, SkinCatalogSizes.Themes)), new Vector2(3, 4));
         SceneRegistry.Add(SceneNames.MenuPairs, pairsMenu);
         SceneRegistry.Add(SceneNames.MenuSort, sortMenu);
         // Development only: every kind of drawn part on one screen (--scene RenderTest).
