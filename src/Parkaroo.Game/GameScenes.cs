@@ -11,8 +11,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneRegistry.Add(SortScene.Name, SortScene.Build);
-        // The tile-pair screens are not built yet: their scenes say so plainly.
-        SceneRegistry.Add(SceneNames.Zoniku, PlaceholderScene.Build);
+        SceneRegistry.Add(ZonikuScene.Name, ZonikuScene.Build);
         // Until the tile-pair menu is built, a plain one with a play button.
         SceneRegistry.Add(SceneNames.MenuPairs, Menu2Placeholder.Build);
         // Development only: every kind of drawn part on one screen (--scene RenderTest).

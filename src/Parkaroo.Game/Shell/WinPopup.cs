@@ -51,7 +51,16 @@ public class WinPopup : Behaviour
         btnShop.OnPointerClickCallBack_Completed += () => GameScreens.OpenGame?.OpenShopPopup();
     }
 
-    public void ShowWinPopup(int level, int countStar, int coinValue)
+    public void ShowWinPopup(int level, int countStar, int coinValue) => Open(level, countStar, pay: true, chestFull: false);
+
+    /// <summary>
+    /// Opens for a win the game has already stored in one commit (next level, stars, the win coins and the chest
+    /// stars): the popup only shows it. chestFull opens the chest a second after, as a paid win does; the game offers
+    /// the rating by its own rule, so the popup's car-sort rating step does not run.
+    /// </summary>
+    public void ShowRecordedWin(int level, int countStar, bool chestFull) => Open(level, countStar, pay: false, chestFull);
+
+    void Open(int level, int countStar, bool pay, bool chestFull)
     {
         Bind();
         isWatchVideo = false;
@@ -61,12 +70,15 @@ public class WinPopup : Behaviour
         Node.SetActive(true);
         txtRewardCoin.Text!.Value = string.Format("+{0}", Config.COIN_WIN);
         txtRewardVideoCoin.Text!.Value = string.Format("+{0}", Config.COIN_BONUS_ADS);
-        Config.SetCoin(Config.GetCoin() + Config.COIN_WIN);
         addStar = 3;
-        GameScreens.OpenGame?.Game.SetStars(level, countStar);
+        if (pay)
+        {
+            Config.SetCoin(Config.GetCoin() + Config.COIN_WIN);
+            GameScreens.OpenGame?.Game.SetStars(level, countStar);
+        }
         for (int i = 0; i < stars.Length; i++) stars[i].SetActive(false);
-        PrepareViews(countStar);
-        StartChestStep();
+        PrepareViews(countStar, offerRating: pay);
+        StartChestStep(pay, chestFull);
         if (level > 0 && KeyValueStore.Current.GetInt("requestatt", 0) == 0)
         {
             ATTRequest.requestATT();
@@ -75,7 +87,7 @@ public class WinPopup : Behaviour
         }
     }
 
-    void PrepareViews(int countStar)
+    void PrepareViews(int countStar, bool offerRating)
     {
         lockGroup.SetActive(false);
         popup.Node.SetActive(false);
@@ -113,7 +125,7 @@ public class WinPopup : Behaviour
         });
         seq.InsertCallback(0.8f, () =>
         {
-            if (!Config.GetRate() && thisLevel >= 5 && thisLevel % 5 == 0) GameScreens.OpenGame?.OpenRatePopup();
+            if (offerRating && !Config.GetRate() && thisLevel >= 5 && thisLevel % 5 == 0) GameScreens.OpenGame?.OpenRatePopup();
         });
         seq.InsertCallback(2.2f, () =>
         {
@@ -127,17 +139,18 @@ public class WinPopup : Behaviour
         sequenceShowView = seq;
     }
 
-    void StartChestStep()
+    void StartChestStep(bool pay, bool chestFull)
     {
         chestStep?.Kill();
         chestStep = Tweens.DelayedCall(1f, () =>
         {
-            Config.SetChestCountStar(Config.GetChestCountStar() + addStar);
-            if (Config.GetChestCountStar() >= Config.CHEST_STAR_MAX)
+            if (pay)
             {
-                Config.SetChestCountStar(0);
-                GameScreens.OpenGame?.OpenChestPopup(true);
+                Config.SetChestCountStar(Config.GetChestCountStar() + addStar);
+                chestFull = Config.GetChestCountStar() >= Config.CHEST_STAR_MAX;
+                if (chestFull) Config.SetChestCountStar(0);
             }
+            if (chestFull) GameScreens.OpenGame?.OpenChestPopup(true);
         });
         chestStep.SetTarget(this);
     }

@@ -35,7 +35,8 @@ public partial class SortPlayManager : Behaviour, IGameScreen
     public bool themeSang;
     public float timeAutoSuggest_Shuffle;
     public bool isShowAutoSuggest_Shuffle;
-    public bool isShowRate;
+    /// <summary>The rating flow is under way.</summary>
+    public bool isShowRate => rating.Running;
     public Node? handGuild;
 
     // ---- colours ----
@@ -510,31 +511,9 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         rateDelay = Tweens.DelayedCall(0.1f, () => RatePopup.instance?.OpenRatePopup());
     }
 
-    public void ShowRateGoogle()
-    {
-        if (isShowRate) return;
-        isShowRate = true;
-        var review = InAppReview.Current;
-        review.RequestReviewFlow(info =>
-        {
-            if (IsDestroyed) return;
-            if (info == null) { ShowRateLink(); return; }
-            review.LaunchReviewFlow(info, launched =>
-            {
-                if (IsDestroyed) return;
-                if (!launched) { ShowRateLink(); return; }
-                Config.SetRate();
-                RatePopup.instance?.HidePopup();
-                isShowRate = false;
-            });
-        });
-    }
+    readonly RatingFlow rating = new();
 
-    public void ShowRateLink()
-    {
-        Config.SetRate();
-        UrlOpener.Current.Open(rateLinkAndorid);
-        RatePopup.instance?.HidePopup();
-        isShowRate = false;
-    }
+    public void ShowRateGoogle() => rating.Run(this);
+
+    public void ShowRateLink() => rating.OpenStorePage();
 }
