@@ -521,28 +521,22 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
     }
 
     /// <summary>
-    /// The lose popup's revive after its video: the board is shuffled and play goes on. A board emptied by the loss
-    /// itself (a bomb taking the last pair) has nothing to play: that revive is the win.
+    /// The lose popup's revive after its video: the board is shuffled (after a bomb its fuses start again), the clock
+    /// goes on (60 seconds after a time-out) and play resumes. A board the loss itself emptied (a bomb taking the last
+    /// pair) has nothing left to play: that revive reports the win instead of shuffling nothing.
     /// </summary>
-    public void Revive(int type)
+    public void SetRevive_Success(int type)
     {
-        if (board == null) return;
+        if (board == null || !isLost) return;
+        isRevive = true;
+        isLost = false;
         if (board.CheckGameFinished())
         {
-            isLost = false;
-            isRevive = true;
             Config.gameState = Config.GAME_STATE.PLAYING;
             SetGameWin();
             return;
         }
         board.Revive(type);
-        SetRevive_Success(type);
-    }
-
-    public void SetRevive_Success(int type)
-    {
-        isRevive = true;
-        isLost = false;
         starGroup.Revive_InitStarGroup(type);
         Config.gameState = Config.GAME_STATE.PLAYING;
         foreach (var b in view.PlayButtons) b.Interactable = true;
