@@ -1,5 +1,8 @@
 // The composition root of the scenes: the one place that names every game's and every development scene.
+using System.Numerics;
+using Parkaroo.Game.Core;
 using Parkaroo.Game.Dev;
+using Parkaroo.Game.Menus;
 using Parkaroo.Game.Pairs;
 using Parkaroo.Game.Shell;
 using Parkaroo.Game.Sort;
@@ -12,11 +15,14 @@ public static class GameScenes
     {
         SceneRegistry.Add(SortScene.Name, SortScene.Build);
         SceneRegistry.Add(ZonikuScene.Name, ZonikuScene.Build);
-        // Until the tile-pair menu is built, a plain one with a play button.
-        SceneRegistry.Add(SceneNames.MenuPairs, Menu2Placeholder.Build);
+        // The menus, each over its own game's background.
+        SceneRegistry.Add(SceneNames.MenuPairs, MenuScene.Pairs(() => PairsScreenArt.Background, new Vector2(9, 16)));
+        SceneRegistry.Add(SceneNames.MenuSort, MenuScene.Sort(
+            () => SortArt.Theme(Math.Clamp(Config.GetIDItemTypeCurr(ItemTypeCategory.THEME), 1, SkinCatalogSizes.Themes)), new Vector2(3, 4)));
         // Development only: every kind of drawn part on one screen (--scene RenderTest).
         SceneRegistry.Add(RenderTestScene.Name, RenderTestScene.Build);
         SceneRegistry.Add(SortStressScene.Name, SortStressScene.Build);
         SceneRegistry.Add(AdPreviewScene.Name, AdPreviewScene.Build);
+        SceneRegistry.Add(SpinPreviewScene.Name, SpinPreviewScene.Build);
     }
 }

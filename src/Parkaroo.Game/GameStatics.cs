@@ -27,6 +27,8 @@ public static class GameStatics
         TileLevelTemplates.Reset();
         SkinCatalog.ResetCurrent();
         SortPlayManager.ReloadColours();
+        SpinPopup.ResetStatics();
+        Dev.SpinPreviewHost.instance = null;
         Parkaroo.Game.Pairs.ZonikuLevelManager.ResetStatics();
     }
 }

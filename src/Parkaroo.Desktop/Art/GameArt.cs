@@ -13,6 +13,8 @@ public static class GameArt
         ThemePainters.Register();
         UiArtPainters.Register();
         ShopArtPainters.Register();
+        MenuArtPainters.Register();
+        SpinArtPainters.Register();
         PairsScreenPainters.Register();
     }
 

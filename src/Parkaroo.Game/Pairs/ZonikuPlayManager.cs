@@ -569,7 +569,17 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
         rateDelay = Tweens.DelayedCall(0.1f, () => RatePopup.instance?.OpenRatePopup());
     }
 
-    readonly RatingFlow rating = new();
+    bool isShowRate;
 
-    public void ShowRateGoogle() => rating.Run(this);
+    /// <summary>The rating popup's like: the review or the store page, once at a time.</summary>
+    public void ShowRateGoogle()
+    {
+        if (isShowRate) return;
+        isShowRate = true;
+        RateFlow.Run(this, () =>
+        {
+            RatePopup.instance?.HidePopup();
+            isShowRate = false;
+        });
+    }
 }

@@ -83,7 +83,7 @@ public class WinPopup : Behaviour
         {
             ATTRequest.requestATT();
             KeyValueStore.Current.SetInt("requestatt", 1);
-            KeyValueStore.Current.Save();
+            KeyValueStore.Commit();
         }
     }
 

@@ -35,8 +35,7 @@ public partial class SortPlayManager : Behaviour, IGameScreen
     public bool themeSang;
     public float timeAutoSuggest_Shuffle;
     public bool isShowAutoSuggest_Shuffle;
-    /// <summary>The rating flow is under way.</summary>
-    public bool isShowRate => rating.Running;
+    public bool isShowRate;
     public Node? handGuild;
 
     // ---- colours ----
@@ -511,9 +510,18 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         rateDelay = Tweens.DelayedCall(0.1f, () => RatePopup.instance?.OpenRatePopup());
     }
 
-    readonly RatingFlow rating = new();
+    public void ShowRateGoogle()
+    {
+        if (isShowRate) return;
+        isShowRate = true;
+        RateFlow.Run(this, RateFinished);
+    }
 
-    public void ShowRateGoogle() => rating.Run(this);
+    public void ShowRateLink() => RateFlow.OpenStorePage(RateFinished);
 
-    public void ShowRateLink() => rating.OpenStorePage();
+    void RateFinished()
+    {
+        RatePopup.instance?.HidePopup();
+        isShowRate = false;
+    }
 }

@@ -82,7 +82,7 @@ public class GameManager : Behaviour, IGameScreen
     {
         var store = KeyValueStore.Current;
         store.SetInt(CurrentLevelKey, currentLevel + 1);
-        store.Save();
+        KeyValueStore.Commit();
         winWait?.Kill();
         winWait = Tweens.DelayedCall(1f, () =>
         {
@@ -100,7 +100,7 @@ public class GameManager : Behaviour, IGameScreen
             currentLevel = GameRandom.Range(1, maxLevel);
             var store = KeyValueStore.Current;
             store.SetInt(CurrentLevelKey, currentLevel);
-            store.Save();
+            KeyValueStore.Commit();
         }
         BuildLevel();
         winPopUp?.Hide();

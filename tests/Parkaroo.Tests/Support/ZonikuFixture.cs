@@ -33,7 +33,7 @@ public sealed class ZonikuFixture : IDisposable
         english = Parkaroo.Game.I18n.SystemLanguage.Inject(new Dictionary<string, string?> { ["LANG"] = "en_US.UTF-8" });
         Parkaroo.Game.I18n.LanguageControl.Ensure();
         SceneManager.Register(ZonikuScene.Name, ZonikuScene.Build);
-        SceneManager.Register(SceneNames.MenuPairs, Menu2Placeholder.Build);
+        SceneManager.Register(SceneNames.MenuPairs, _ => { });
         beforeStart?.Invoke();
         if (!run) return;
         SceneManager.LoadNow(ZonikuScene.Name);
