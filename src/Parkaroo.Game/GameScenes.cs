@@ -2,10 +2,12 @@
 using System.Numerics;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.Dev;
+using Parkaroo.Game.Economy;
 using Parkaroo.Game.Menus;
 using Parkaroo.Game.Pairs;
 using Parkaroo.Game.Shell;
 using Parkaroo.Game.Sort;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game;
 
@@ -18,7 +20,7 @@ public static class GameScenes
         // The menus, each over its own game's background.
         SceneRegistry.Add(SceneNames.MenuPairs, MenuScene.Pairs(() => PairsScreenArt.Background, new Vector2(9, 16)));
         SceneRegistry.Add(SceneNames.MenuSort, MenuScene.Sort(
-            () => SortArt.Theme(Math.Clamp(Config.GetIDItemTypeCurr(ItemTypeCategory.THEME), 1, SkinCatalogSizes.Themes)), new Vector2(3, 4)));
+            () => SpriteNames.Theme(Math.Clamp(Config.GetIDItemTypeCurr(ItemTypeCategory.THEME), 1, SkinCatalogSizes.Themes)), new Vector2(3, 4)));
         // Development only: every kind of drawn part on one screen (--scene RenderTest).
         SceneRegistry.Add(RenderTestScene.Name, RenderTestScene.Build);
         SceneRegistry.Add(SortStressScene.Name, SortStressScene.Build);

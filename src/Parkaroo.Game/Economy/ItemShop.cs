@@ -73,13 +73,13 @@ public class ItemShop : Behaviour
     /// <summary>The picture of an offer kind: the boosters' own icons.</summary>
     public static string IconOf(Config.SHOPITEM kind) => kind switch
     {
-        Config.SHOPITEM.COIN => ShopSprites.Coin,
-        Config.SHOPITEM.UNDO => ShopSprites.IconUndo,
-        Config.SHOPITEM.SUGGEST or Config.SHOPITEM.SUGGEST2 => "ui/icon_hint",
-        Config.SHOPITEM.ADD_COL => ShopSprites.IconAddCol,
+        Config.SHOPITEM.COIN => SpriteNames.Coin,
+        Config.SHOPITEM.UNDO => SpriteNames.IconUndo,
+        Config.SHOPITEM.SUGGEST or Config.SHOPITEM.SUGGEST2 => SpriteNames.IconHint,
+        Config.SHOPITEM.ADD_COL => SpriteNames.IconAddCol,
         Config.SHOPITEM.REMOVE_BOMB => Parkaroo.Game.Shell.MenuArt.IconBomb,
         Config.SHOPITEM.SHUFFLE or Config.SHOPITEM.SHUFFLE2 => Parkaroo.Game.Shell.MenuArt.IconShuffle,
-        _ => ShopSprites.Star,
+        _ => SpriteNames.Star,
     };
 
     public static string NameKeyOf(Config.SHOPITEM kind) => kind switch
@@ -101,7 +101,7 @@ public class ItemShop : Behaviour
     public static ItemShop Create(Node parent, ConfigItemShopData offer)
     {
         var root = Node.Ui("ItemShop_" + offer.shopItemType + "_" + offer.countItem, parent, Size.X, Size.Y);
-        root.Image = new ImagePart { SpriteName = ShopSprites.Card, Color = Color.White, RaycastTarget = false };
+        root.Image = new ImagePart { SpriteName = SpriteNames.Card, Color = Color.White, RaycastTarget = false };
         var name = Node.Ui("txtName", root, Size.X - 30, 64);
         name.Rect!.Anchor(0.5f, 1);
         name.LocalPosition = new Vector3(0, -46, 0);
@@ -111,7 +111,7 @@ public class ItemShop : Behaviour
         picture.Image = new ImagePart { SpriteName = "", Color = Color.White, RaycastTarget = false, PreserveAspect = true };
         var back = Node.Ui("iconBack", root, 180, 180);
         back.LocalPosition = picture.LocalPosition;
-        back.Image = new ImagePart { SpriteName = UiSprites.Circle, Color = Color.FromHex("#3D7BE0"), RaycastTarget = false };
+        back.Image = new ImagePart { SpriteName = SpriteNames.Circle, Color = Color.FromHex("#3D7BE0"), RaycastTarget = false };
         back.SetSiblingIndex(picture.GetSiblingIndex());
         var count = Node.Ui("txtCounItem", root, 150, 84);
         count.LocalPosition = new Vector3(110, 10, 0);
@@ -121,13 +121,13 @@ public class ItemShop : Behaviour
         var buyNode = Node.Ui("btnBuy", root, buyW, 96);
         buyNode.Rect!.Anchor(0.5f, 0);
         buyNode.LocalPosition = new Vector3(0, 70, 0);
-        buyNode.Image = new ImagePart { SpriteName = ShopSprites.PriceTag, Color = Color.White, RaycastTarget = true };
+        buyNode.Image = new ImagePart { SpriteName = SpriteNames.PriceTag, Color = Color.White, RaycastTarget = true };
         var buy = buyNode.AddBehaviour<QvUIButton>();
         // Each tap is a purchase of its own, so the press animation does not hold a second tap back.
         buy.AllowMultipleClicks = true;
         var coin = Node.Ui("coin", buyNode, 64, 64);
         coin.LocalPosition = new Vector3(-buyW / 2 + 48, 0, 0);
-        coin.Image = new ImagePart { SpriteName = ShopSprites.Coin, Color = Color.White, RaycastTarget = false };
+        coin.Image = new ImagePart { SpriteName = SpriteNames.Coin, Color = Color.White, RaycastTarget = false };
         var price = Node.Ui("txtPrice", buyNode, buyW - 100, 76);
         price.LocalPosition = new Vector3(28, 0, 0);
         price.Text = new TextPart { Value = "", FontSize = 50, Color = Color.White, Bold = true, Outline = new Color(0, 0, 0, 0.35f) };

@@ -56,8 +56,8 @@ public class ShopPopup : AnimatedPopup
         var coinBar = Node.Ui("coinGroup", panel, 300, 90);
         coinBar.Rect!.Anchor(0.5f, 1);
         coinBar.LocalPosition = new Vector3(0, -215, 0);
-        coinBar.Image = new ImagePart { SpriteName = ShopSprites.CoinBar, Color = Color.White, RaycastTarget = false };
-        UiBuild.Img(coinBar, "coin", 84, 84, ShopSprites.Coin, Color.White).LocalPosition = new Vector3(-112, 0, 0);
+        coinBar.Image = new ImagePart { SpriteName = SpriteNames.CoinBar, Color = Color.White, RaycastTarget = false };
+        UiBuild.Img(coinBar, "coin", 84, 84, SpriteNames.Coin, Color.White).LocalPosition = new Vector3(-112, 0, 0);
         var txtCoin = UiBuild.Txt(coinBar, "txtCoin", "0", 200, 74, 52, Color.White);
         txtCoin.LocalPosition = new Vector3(30, 0, 0);
         p.coinGroup = coinBar.AddBehaviour(new CoinGroup { txtCoin = txtCoin });
@@ -69,7 +69,7 @@ public class ShopPopup : AnimatedPopup
         var kinds = offers.Select(o => o.shopItemType).Distinct().Take(3).ToList();
         for (int i = 0; i < kinds.Count; i++)
         {
-            var back = UiBuild.Img(p.imageItem, "back" + i, 140, 140, UiSprites.Circle, Color.FromHex("#3D7BE0"));
+            var back = UiBuild.Img(p.imageItem, "back" + i, 140, 140, SpriteNames.Circle, Color.FromHex("#3D7BE0"));
             back.LocalPosition = new Vector3((i - (kinds.Count - 1) / 2f) * 170, 0, 0);
             UiBuild.Img(back, "icon", 100, 100, ItemShop.IconOf(kinds[i]), Color.White);
         }
@@ -87,10 +87,10 @@ public class ShopPopup : AnimatedPopup
         }
         p.shopItemGroup.AddBehaviour<QvUIView>();
 
-        p.btnClose = UiBuild.Btn(panel, "btnClose", 110, 110, ShopSprites.BtnRound, Color.White);
+        p.btnClose = UiBuild.Btn(panel, "btnClose", 110, 110, SpriteNames.BtnRound, Color.White);
         p.btnClose.Node.Rect!.Anchor(1, 1);
         p.btnClose.Node.LocalPosition = new Vector3(-90, -200, 0);
-        UiBuild.Img(p.btnClose.Node, "icon", 60, 60, ShopSprites.IconClose, Color.White);
+        UiBuild.Img(p.btnClose.Node, "icon", 60, 60, SpriteNames.IconClose, Color.White);
         p.btnClose.Node.AddBehaviour<QvUIView>();
         p.btnClose.OnPointerClickCallBack_Completed += p.TouchClose;
         return p;

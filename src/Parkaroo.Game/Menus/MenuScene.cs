@@ -40,7 +40,7 @@ public static class MenuScene
 
         menu.logo = Logo(canvas, look);
 
-        menu.btnPlay = UiBuild.Btn(canvas, "btnPlay", 640, 230, "ui/btn_primary", Color.White);
+        menu.btnPlay = UiBuild.Btn(canvas, "btnPlay", 640, 230, SpriteNames.BtnPrimary, Color.White);
         menu.btnPlay.Node.LocalPosition = new Vector3(0, -330, 0);
         var play = UiBuild.Txt(menu.btnPlay.Node, "label", "", 560, 120, 100, Color.White);
         play.LocalPosition = new Vector3(0, 24, 0);
@@ -51,7 +51,7 @@ public static class MenuScene
         menu.txtLevel.Text!.Outline = Color.FromHex("#A8430A");
         menu.btnPlay.Node.AddBehaviour<QvUIView>();
 
-        menu.btnLevel = WideButton(canvas, "btnLevel", "select_level", "ui/star", "ui/btn_secondary");
+        menu.btnLevel = WideButton(canvas, "btnLevel", "select_level", SpriteNames.Star, SpriteNames.BtnSecondary);
         menu.btnLevel.Node.LocalPosition = new Vector3(0, -570, 0);
 
         menu.btnSwitch = WideButton(canvas, "btnSwitch", look.OtherGameKey, MenuArt.IconSwitch, MenuArt.BtnSwitch);
@@ -81,7 +81,7 @@ public static class MenuScene
 
     static QvUIButton RoundButton(Node canvas, string name, string icon, float ax, float ay, float x, float y)
     {
-        var b = UiBuild.Btn(canvas, name, 130, 130, "ui/btn_active", Color.White);
+        var b = UiBuild.Btn(canvas, name, 130, 130, SpriteNames.BtnActive, Color.White);
         b.Node.Rect!.Anchor(ax, ay);
         b.Node.LocalPosition = new Vector3(x, y, 0);
         UiBuild.Img(b.Node, "icon", 74, 74, icon, Color.White);
@@ -105,11 +105,11 @@ public static class MenuScene
         var bar = Node.Ui("coinGroup", canvas, 330, 96);
         bar.Rect!.Anchor(1, 1);
         bar.LocalPosition = new Vector3(-200, -120, 0);
-        bar.Image = new ImagePart { SpriteName = ShopSprites.CoinBar, Color = Color.White, RaycastTarget = false };
-        UiBuild.Img(bar, "coin", 90, 90, ShopSprites.Coin, Color.White).LocalPosition = new Vector3(-135, 0, 0);
+        bar.Image = new ImagePart { SpriteName = SpriteNames.CoinBar, Color = Color.White, RaycastTarget = false };
+        UiBuild.Img(bar, "coin", 90, 90, SpriteNames.Coin, Color.White).LocalPosition = new Vector3(-135, 0, 0);
         var txt = UiBuild.Txt(bar, "txtCoin", "0", 170, 76, 52, Color.White);
         txt.LocalPosition = new Vector3(-5, 0, 0);
-        var add = UiBuild.Btn(bar, "btnAddCoin", 84, 84, ShopSprites.BtnRound, Color.White);
+        var add = UiBuild.Btn(bar, "btnAddCoin", 84, 84, SpriteNames.BtnRound, Color.White);
         add.Node.LocalPosition = new Vector3(130, 0, 0);
         var plus = UiBuild.Txt(add.Node, "plus", "+", 70, 70, 64, Color.White);
         plus.LocalPosition = new Vector3(0, 3, 0);

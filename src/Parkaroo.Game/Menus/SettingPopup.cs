@@ -134,18 +134,18 @@ public class SettingPopup : AnimatedPopup
         (p.btnMusic, p.icon_Music) = IconRow(panel, "music", 160, p.sprite_MusicOn);
 
         Label(panel, "language", -10);
-        p.btnLanguage = UiBuild.Btn(panel, "btnLanguage", 380, 116, "ui/btn_secondary", Color.White);
+        p.btnLanguage = UiBuild.Btn(panel, "btnLanguage", 380, 116, SpriteNames.BtnSecondary, Color.White);
         p.btnLanguage.Node.LocalPosition = new Vector3(190, -10, 0);
         p.txtBtnLanguage = UiBuild.Txt(p.btnLanguage.Node, "txtBtnLanguage", "", 330, 84, 48, Color.White);
 
-        p.btnRate = UiBuild.Btn(panel, "btnRate", 640, 136, "ui/btn_secondary", Color.White);
+        p.btnRate = UiBuild.Btn(panel, "btnRate", 640, 136, SpriteNames.BtnSecondary, Color.White);
         p.btnRate.Node.LocalPosition = new Vector3(0, -200, 0);
-        UiBuild.Img(p.btnRate.Node, "icon", 84, 84, "ui/star", Color.White).LocalPosition = new Vector3(-240, 2, 0);
+        UiBuild.Img(p.btnRate.Node, "icon", 84, 84, SpriteNames.Star, Color.White).LocalPosition = new Vector3(-240, 2, 0);
         var rate = UiBuild.Txt(p.btnRate.Node, "label", "", 460, 100, 56, Color.White);
         rate.LocalPosition = new Vector3(30, 0, 0);
         LocalizedLabel.Add(rate, "rate");
 
-        p.btnClose = ShellPopups.LabelButton(panel, "btnClose", "close", 440, 150, "ui/btn_primary", Color.White);
+        p.btnClose = ShellPopups.LabelButton(panel, "btnClose", "close", 440, 150, SpriteNames.BtnPrimary, Color.White);
         p.btnClose.Node.LocalPosition = new Vector3(0, -420, 0);
         p.btnClose.Node.AddBehaviour<QvUIView>();
 
@@ -155,7 +155,7 @@ public class SettingPopup : AnimatedPopup
 
     static void Label(Node panel, string key, float y)
     {
-        var label = UiBuild.Txt(panel, key + "Label", "", 380, 100, 58, ShellPopups.Ink);
+        var label = UiBuild.Txt(panel, key + "Label", "", 380, 100, 58, UiPalette.Ink);
         label.Text!.Outline = null;
         label.Text.Align = TextAlign.Left;
         label.LocalPosition = new Vector3(-190, y, 0);
@@ -166,7 +166,7 @@ public class SettingPopup : AnimatedPopup
     static (QvUIButton, Node icon) IconRow(Node panel, string key, float y, string sprite)
     {
         Label(panel, key, y);
-        var button = UiBuild.Btn(panel, "btn_" + key, 140, 140, "ui/btn_active", Color.White);
+        var button = UiBuild.Btn(panel, "btn_" + key, 140, 140, SpriteNames.BtnActive, Color.White);
         button.Node.LocalPosition = new Vector3(250, y, 0);
         var icon = UiBuild.Img(button.Node, "icon_" + key, 84, 84, sprite, Color.White);
         return (button, icon);

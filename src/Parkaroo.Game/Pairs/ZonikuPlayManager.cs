@@ -298,7 +298,7 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
 
     void PointHandAt(QvUIButton button)
     {
-        handGuild ??= ZonikuScreenView.CreateUiHand(view.handLayer, Parkaroo.Game.Sort.SortArt.Hand2);
+        handGuild ??= ZonikuScreenView.CreateUiHand(view.handLayer, SpriteNames.Hand2);
         handGuild.WorldPosition = button.Node.WorldPosition;
     }
 
@@ -390,7 +390,7 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
         b.Count.Text!.Value = stock.ToString(System.Globalization.CultureInfo.InvariantCulture);
         b.Count.SetActive(true);
         b.Add.SetActive(false);
-        b.Button.Node.GetBehaviour<Parkaroo.Game.Sort.ButtonItemLockManager>()?.ShowButtonItem_Lock(false);
+        b.Lock.SetActive(false);
         if (stock != 0) return;
         b.Add.SetActive(true);
         b.Count.Text!.Value = "+";

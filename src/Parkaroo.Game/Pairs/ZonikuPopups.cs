@@ -4,7 +4,6 @@ using Parkaroo.Engine;
 using Parkaroo.Game.Economy;
 using Parkaroo.Game.I18n;
 using Parkaroo.Game.Shell;
-using Parkaroo.Game.Sort;
 using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Pairs;
@@ -67,7 +66,7 @@ public sealed class ZonikuSoonPopup : AnimatedPopup
         soon.lockGroup = frame.LockGroup;
         var panel = frame.Panel.Node;
         UiBuild.Img(panel, "icon", 150, 150, PairsScreenArt.IconSpin, Color.White).LocalPosition = new Vector3(0, 160, 0);
-        soon.txtBody = UiBuild.Txt(panel, "txtBody", "", 700, 200, 50, ShellPopups.Ink, bold: false);
+        soon.txtBody = UiBuild.Txt(panel, "txtBody", "", 700, 200, 50, UiPalette.Ink, bold: false);
         soon.txtBody.Text!.Outline = null;
         soon.txtBody.LocalPosition = new Vector3(0, -20, 0);
         soon.label = LocalizedLabel.Add(soon.txtBody, ZonikuTexts.OfferSoon);

@@ -2,7 +2,6 @@
 // introduction, and the pointer at the next-level button after the first win.
 using Parkaroo.Engine;
 using Parkaroo.Game.Core;
-using Parkaroo.Game.Sort;
 using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Pairs;
@@ -144,7 +143,7 @@ public sealed partial class ZonikuPlayManager
     void ButtonHand(QvUIButton button)
     {
         if (handGuild != null) return;
-        handGuild = ZonikuScreenView.CreateUiHand(view.handLayer, SortArt.Hand2);
+        handGuild = ZonikuScreenView.CreateUiHand(view.handLayer, SpriteNames.Hand2);
         handGuild.WorldPosition = button.Node.WorldPosition;
     }
 
@@ -176,7 +175,7 @@ public sealed partial class ZonikuPlayManager
         if (Config.GetTut_Finished(Config.TUT.TUT_NEXTLEVEL_LEVEL1)) return;
         Config.SetTut_Finished(Config.TUT.TUT_NEXTLEVEL_LEVEL1);
         if (handGuild != null) return;
-        handGuild = ZonikuScreenView.CreateUiHand(view.handLayer, SortArt.Hand);
+        handGuild = ZonikuScreenView.CreateUiHand(view.handLayer, SpriteNames.Hand);
         handGuild.WorldPosition = pos;
     }
 }

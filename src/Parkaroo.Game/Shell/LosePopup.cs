@@ -108,7 +108,7 @@ public sealed class LosePopup : AnimatedPopup
         ribbon.LocalPosition = new Vector3(0, 10, 0);
         lose.loseTile = UiBuild.Txt(ribbon, "loseTile", "", 600, 110, 64, Color.White);
         lose.loseTile.LocalPosition = new Vector3(0, 8, 0);
-        lose.txtLevel = UiBuild.Txt(panel, "txtLevel", "", 600, 90, 56, ShellPopups.Ink);
+        lose.txtLevel = UiBuild.Txt(panel, "txtLevel", "", 600, 90, 56, UiPalette.Ink);
         lose.txtLevel.Text!.Outline = null;
         lose.txtLevel.LocalPosition = new Vector3(0, 270, 0);
         lose.logo = UiBuild.Img(panel, "logo", 240, 240, SpriteTimeOut, Color.White);

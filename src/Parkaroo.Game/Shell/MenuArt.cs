@@ -1,4 +1,5 @@
 // Sprite names of the menus: the two game logos, the switch, the focus ring and the tile-pair booster icons of the shop.
+using Parkaroo.Game.UI;
 namespace Parkaroo.Game.Shell;
 
 public static class MenuArt
@@ -15,7 +16,7 @@ public static class MenuArt
     public const string IconSoundOn = "menu/icon_sound_on", IconSoundOff = "menu/icon_sound_off";
     public const string IconMusicOn = "menu/icon_music_on", IconMusicOff = "menu/icon_music_off";
     public const string IconSettings = "ui/icon_settings";
-    public const string IconShop = "ui/icon_shop";
+    public const string IconShop = SpriteNames.IconShop;
 
     public static readonly string[] Painted = { LogoSort, LogoPairs, IconSwitch, BtnSwitch, FocusRing, IconBomb, IconShuffle, IconSoundOn, IconSoundOff, IconMusicOn, IconMusicOff };
 }

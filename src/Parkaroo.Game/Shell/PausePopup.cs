@@ -94,7 +94,7 @@ public sealed class PausePopup2 : PausePopup
         pause.lockGroup = frame.LockGroup;
         pause.levelPopup = levelPopup;
         var panel = frame.Panel.Node;
-        pause.txtLevel = UiBuild.Txt(panel, "txtLevel", "", 700, 100, 60, ShellPopups.Ink);
+        pause.txtLevel = UiBuild.Txt(panel, "txtLevel", "", 700, 100, 60, UiPalette.Ink);
         pause.txtLevel.Text!.Outline = null;
         pause.txtLevel.LocalPosition = new Vector3(0, 290, 0);
         pause.btnContinue = ShellPopups.LabelButton(panel, "btnContinue", "continue", 560, 150, "ui/btn_primary", Color.White);

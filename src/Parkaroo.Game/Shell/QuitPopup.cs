@@ -29,13 +29,13 @@ public sealed class QuitPopup : AnimatedPopup
     {
         var frame = ShellPopups.Frame(parent, "QuitPopup", 840, 640, "quit_title");
         var panel = frame.Panel.Node;
-        var body = UiBuild.Txt(panel, "body", "", 740, 140, 54, ShellPopups.Ink, bold: false);
+        var body = UiBuild.Txt(panel, "body", "", 740, 140, 54, UiPalette.Ink, bold: false);
         body.Text!.Outline = null;
         body.LocalPosition = new Vector3(0, 60, 0);
         LocalizedLabel.Add(body, "quit_body");
-        var stay = ShellPopups.LabelButton(panel, "btnStay", "quit_no", 330, 140, "ui/btn_secondary", Color.White);
+        var stay = ShellPopups.LabelButton(panel, "btnStay", "quit_no", 330, 140, SpriteNames.BtnSecondary, Color.White);
         stay.Node.LocalPosition = new Vector3(-185, -170, 0);
-        var quit = ShellPopups.LabelButton(panel, "btnQuit", "quit_yes", 330, 140, "ui/btn_primary", Color.White);
+        var quit = ShellPopups.LabelButton(panel, "btnQuit", "quit_yes", 330, 140, SpriteNames.BtnPrimary, Color.White);
         quit.Node.LocalPosition = new Vector3(185, -170, 0);
         var p = new QuitPopup { btnStay = stay, btnQuit = quit };
         p.UseFrame(frame);
