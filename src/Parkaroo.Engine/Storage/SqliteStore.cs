@@ -168,25 +168,62 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     {
         value = "";
         ThrowIfDisposed();
+        long storedType;
         if (pending.TryGetValue(key, out var kept))
         {
-            if (kept.Value == null || kept.Type != wantedType) return false;
+            if (kept.Value == null) return false;
+            storedType = kept.Type;
             value = kept.Value is DBNull ? double.NaN : kept.Value;
-            return true;
         }
-        getKey.Value = key;
-        using var reader = getCommand.ExecuteReader();
-        if (!reader.Read()) return false;
-        if (reader.GetInt64(0) != wantedType) return false;
-        // SQLite keeps a NaN REAL as NULL; a float key holding NULL can only have been written as NaN.
-        if (reader.IsDBNull(1))
+        else
         {
-            if (wantedType != TypeFloat) return false;
-            value = double.NaN;
-            return true;
+            getKey.Value = key;
+            using var reader = getCommand.ExecuteReader();
+            if (!reader.Read()) return false;
+            storedType = reader.GetInt64(0);
+            // SQLite keeps a NaN REAL as NULL; a float key holding NULL can only have been written as NaN.
+            value = reader.IsDBNull(1) ? (storedType == TypeFloat ? double.NaN : "") : reader.GetValue(1);
         }
-        value = reader.GetValue(1);
-        return true;
+        if (storedType == wantedType) return true;
+        ReportMistyped(key, storedType, wantedType, value);
+        return false;
+    }
+
+    static string TypeName(long type) => type switch { TypeInt => "a whole number", TypeFloat => "a number", TypeString => "text", _ => "type " + type };
+
+    // Keys read as another type than they hold: told once, and their value is kept aside before a write replaces it.
+    readonly HashSet<string> mistyped = new();
+    readonly HashSet<string> clamped = new();
+
+    void ReportMistyped(string key, long storedType, long wantedType, object value)
+    {
+        if (!mistyped.Add(key)) return;
+        var shown = Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
+        if (shown.Length > 40) shown = shown[..40] + "...";
+        Log.Warn($"stored \"{key}\" holds {TypeName(storedType)} (\"{shown}\") where {TypeName(wantedType)} belongs; the default is used, and the stored value is kept as \"{key}{MistypedSuffix}\" before it is written over");
+    }
+
+    /// <summary>Suffix of the key under which a mistyped value is kept before a write of another type replaces it.</summary>
+    public const string MistypedSuffix = ".mistyped";
+
+    /// <summary>Copies a mistyped key's stored row aside, once, so the write about to replace it loses nothing.</summary>
+    void KeepMistypedAside(string key, long newType)
+    {
+        if (!mistyped.Contains(key) || pending.ContainsKey(key)) return;
+        getKey.Value = key;
+        long type;
+        object? value;
+        using (var reader = getCommand.ExecuteReader())
+        {
+            if (!reader.Read()) return;
+            type = reader.GetInt64(0);
+            value = reader.IsDBNull(1) ? DBNull.Value : reader.GetValue(1);
+        }
+        if (type == newType) return;
+        var aside = key + MistypedSuffix;
+        pending[aside] = (type, value);
+        if (!replayNeeded) TryApply(() => ApplySet(aside, type, value));
+        mistyped.Remove(key);
     }
 
     public bool HasKey(string key)
@@ -203,7 +240,15 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
     public int GetInt(string key, int defaultValue = 0)
     {
-        lock (gate) return TryRead(key, TypeInt, out var v) && v is long l ? unchecked((int)l) : defaultValue;
+        lock (gate)
+        {
+            if (!TryRead(key, TypeInt, out var v) || v is not long l) return defaultValue;
+            if (l is >= int.MinValue and <= int.MaxValue) return (int)l;
+            // Another program (or a hand edit) stored a 64-bit number: the nearest 32-bit one stands in, never a wrapped one.
+            int near = l > 0 ? int.MaxValue : int.MinValue;
+            if (clamped.Add(key)) Log.Warn($"stored \"{key}\" is {l}, beyond a 32-bit whole number; reading it as {near}");
+            return near;
+        }
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
@@ -226,6 +271,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
+            KeepMistypedAside(key, type);
             pending[key] = (type, value);
             if (!replayNeeded) TryApply(() => ApplySet(key, type, value));
         }

@@ -76,6 +76,22 @@ public static partial class Config
 
     static bool ReadFlag(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue) == 1;
 
+    // Keys already reported as out of range this run, so a value polled every frame is logged once.
+    static readonly HashSet<string> reportedOutOfRange = new();
+
+    /// <summary>The stored number, or the nearest value in min..max with one log line naming the key.</summary>
+    static int ReadInRange(string key, int defaultValue, int min, int max)
+    {
+        int value = Store.GetInt(key, defaultValue);
+        if (value >= min && value <= max) return value;
+        int near = Math.Clamp(value, min, max);
+        if (reportedOutOfRange.Add(key)) Log.Warn($"stored \"{key}\" is {value}, outside {min}..{max}; reading it as {near}");
+        return near;
+    }
+
+    /// <summary>a + b without wrapping: a sum beyond the 32-bit range stops at its end.</summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
     /// <summary>Reads the profile into memory; done once by the loading scene, in this order.</summary>
     public static void LoadProfile()
     {
@@ -115,16 +131,19 @@ public static partial class Config
         CurrentTileLevel = DefaultLevel;
 
         lastBadSpinText = null;
+        reportedOutOfRange.Clear();
         ResetEvents();
     }
 
     // Coins
 
-    public static int GetCoin() => Store.GetInt(KEY_COIN, DEFAULT_COIN);
+    /// <summary>The stored coins; a negative stored count reads as 0.</summary>
+    public static int GetCoin() => ReadInRange(KEY_COIN, DEFAULT_COIN, 0, int.MaxValue);
 
-    /// <summary>Stores the new total, then updates the mirror and tells the coin counters.</summary>
+    /// <summary>Stores the new total (never below 0), then updates the mirror and tells the coin counters.</summary>
     public static void SetCoin(int coinValue)
     {
+        coinValue = Math.Max(coinValue, 0);
         WriteInt(KEY_COIN, coinValue);
         currCoin = coinValue;
         RaiseChangeCoin(coinValue);
@@ -132,8 +151,12 @@ public static partial class Config
 
     // Boosters
 
+    /// <summary>Adds coins to the stored total without wrapping past the largest count.</summary>
+    public static void AddCoin(int amount) => SetCoin(SaturatingAdd(GetCoin(), amount));
+
+    /// <summary>The stored stock; a negative stored count reads as 0.</summary>
     public static int GetCount_ItemHelp(ITEMHELP_TYPE itemHelpType) =>
-        Store.GetInt(itemHelpType.ToString(), itemHelpType == ITEMHELP_TYPE.ADD_COL ? 0 : DEFAULT_ITEMHELP_COUNT);
+        ReadInRange(itemHelpType.ToString(), itemHelpType == ITEMHELP_TYPE.ADD_COL ? 0 : DEFAULT_ITEMHELP_COUNT, 0, int.MaxValue);
 
     public static void SetCount_ItemHelp(ITEMHELP_TYPE itemHelpType, int count) => WriteInt(itemHelpType.ToString(), count);
 
@@ -143,12 +166,12 @@ public static partial class Config
         var kind = itemShopData.shopItemType;
         if (kind == SHOPITEM.COIN)
         {
-            SetCoin(currCoin + itemShopData.countItem);
+            SetCoin(SaturatingAdd(currCoin, itemShopData.countItem));
         }
         else if (kind >= SHOPITEM.UNDO && kind <= SHOPITEM.ADD_COL)
         {
             var help = (ITEMHELP_TYPE)((int)kind - 1);
-            SetCount_ItemHelp(help, GetCount_ItemHelp(help) + itemShopData.countItem);
+            SetCount_ItemHelp(help, SaturatingAdd(GetCount_ItemHelp(help), itemShopData.countItem));
         }
     }
 
@@ -196,19 +219,20 @@ public static partial class Config
 
     // Star chest
 
-    public static int GetChestCountStar() => Store.GetInt(KEY_CHEST_COUNTSTAR, 0);
+    public static int GetChestCountStar() => ReadInRange(KEY_CHEST_COUNTSTAR, 0, 0, CHEST_STAR_MAX);
 
     /// <summary>Stores the count capped to 0..CHEST_STAR_MAX.</summary>
     public static void SetChestCountStar(int countStar) => WriteInt(KEY_CHEST_COUNTSTAR, Math.Clamp(countStar, 0, CHEST_STAR_MAX));
 
     // Level progress: the highest level unlocked never goes down.
 
-    public static int GetCurrLevel_Sort() => currLevelSort = Store.GetInt(CURR_LEVEL_SORT, 1);
-    public static int GetCurrLevel_Zoniku() => currLevelZoniku = Store.GetInt(CURR_LEVEL_ZONIKU, 1);
-    public static int GetCurrLevel() => currLevel = Store.GetInt(CURR_LEVEL, 1);
+    // A level below 1 reads as 1; the highest level is left unbounded, the level lists cap what they show.
+    public static int GetCurrLevel_Sort() => currLevelSort = ReadInRange(CURR_LEVEL_SORT, 1, 1, int.MaxValue);
+    public static int GetCurrLevel_Zoniku() => currLevelZoniku = ReadInRange(CURR_LEVEL_ZONIKU, 1, 1, int.MaxValue);
+    public static int GetCurrLevel() => currLevel = ReadInRange(CURR_LEVEL, 1, 1, int.MaxValue);
 
     /// <summary>The stored car-sort level, leaving the mirror alone.</summary>
-    public static int GetCurrLevel_Sort_Now() => Store.GetInt(CURR_LEVEL_SORT, 1);
+    public static int GetCurrLevel_Sort_Now() => ReadInRange(CURR_LEVEL_SORT, 1, 1, int.MaxValue);
     public static int GetCurrLevel_Zoniku_Now() => Store.GetInt(CURR_LEVEL_ZONIKU, 1);
     public static int GetCurrLevel_Now() => Store.GetInt(CURR_LEVEL, 1);
 
