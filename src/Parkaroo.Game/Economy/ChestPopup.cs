@@ -45,7 +45,7 @@ public class ChestPopup : AnimatedPopup
 
     /// <summary>The button a key or the autoplay presses: collect while a video can be shown, otherwise close.</summary>
     public QvUIButton btnClaim =>
-        btnWatchAds.Node.ActiveInHierarchy && btnWatchAds.Interactable && AdsController.instance?.IsRewardedVideoAvailable(VideoPlace) == true
+        btnWatchAds.Node.ActiveInHierarchy && btnWatchAds.Interactable && RewardedVideo.IsReady(VideoPlace)
             ? btnWatchAds
             : btnClose;
 

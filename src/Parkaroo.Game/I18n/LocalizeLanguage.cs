@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
 using Parkaroo.Engine;
+using Parkaroo.Game.Core;
 
 namespace Parkaroo.Game.I18n;
 
@@ -101,20 +102,20 @@ public sealed class LocalizeLanguage
     /// </summary>
     public static LocalizeLanguage Load(string path = ResourcePath)
     {
-        var json = Resources.LoadText(path);
-        if (json == null)
-        {
-            Log.Error($"{path}: translation table not found; interface texts stay as authored");
-            return Empty;
-        }
-        if (!TryParse(json, out var table, out var error))
-        {
-            Log.Error($"{path}: translation table is not valid: {error}; interface texts stay as authored");
-            return Empty;
-        }
-        foreach (var problem in table.Validate())
-            Log.Warn($"{path}: {problem}");
+        var state = ContentFile.TryLoad(path, ParseTable, out var table, out var problem);
+        if (state == ContentState.Missing) Log.Error($"{path}: translation table not found; interface texts stay as authored");
+        if (state == ContentState.Bad) Log.Error($"{path}: translation table is not valid: {problem}; interface texts stay as authored");
+        if (table == null) return Empty;
+        foreach (var issue in table.Validate())
+            Log.Warn($"{path}: {issue}");
         return table;
+    }
+
+    static LocalizeLanguage? ParseTable(string json, out string? error)
+    {
+        bool ok = TryParse(json, out var table, out var why);
+        error = ok ? null : why;
+        return ok ? table : null;
     }
 
     /// <summary>Parses the table text; false with a message for text that is not a table.</summary>
