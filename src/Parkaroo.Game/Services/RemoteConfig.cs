@@ -84,7 +84,9 @@ public sealed class JsonFileRemoteConfig : IRemoteConfigService
         {
             var (values, error) = Read(path);
             lock (gate) fetched = values;
-            if (error != null) Log.Warn($"remote config: fetch failed: {error}");
+            // No file is the normal state on a fresh install: worth a diagnostic line, not a warning on stderr.
+            if (error != null && IsMissing(path)) Log.Info($"remote config: no file at {path ?? "(none set)"}; keeping the defaults");
+            else if (error != null) Log.Warn($"remote config: fetch failed: {error}");
             status = values != null ? LastFetchStatus.Success : LastFetchStatus.Failure;
             Dispatcher.Enqueue(continuation);
         });
@@ -112,6 +114,8 @@ public sealed class JsonFileRemoteConfig : IRemoteConfigService
         }
         return new ConfigValue(null, ValueSource.StaticValue);
     }
+
+    static bool IsMissing(string? path) => path == null || !File.Exists(path);
 
     /// <summary>Reads the file into texts per key; members that are neither numbers nor texts are kept as their JSON so the reader can say why it refuses them.</summary>
     public static (Dictionary<string, string>? Values, string? Error) Read(string? path)

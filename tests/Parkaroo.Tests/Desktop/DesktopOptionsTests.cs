@@ -26,7 +26,7 @@ public class DesktopOptionsTests
         { new[] { "--seconds=2.5", "--screenshot=out.png" }, new DesktopOptions { Seconds = 2.5, Screenshot = "out.png" } },
         { new[] { "--frames", "1", "--screenshot", "Shot.PNG" }, new DesktopOptions { Frames = 1, Screenshot = "Shot.PNG" } },
         { new[] { "--scene", "RenderTest", "--autoplay" }, new DesktopOptions { Scene = "RenderTest", Autoplay = true } },
-        { new[] { "--size", "720X1280" }, new DesktopOptions { Width = 720, Height = 1280 } },
+        { new[] { "--size", "720X1280" }, new DesktopOptions { Width = 720, Height = 1280, SizeGiven = true } },
         { new[] { "--report-cpu", "--help" }, new DesktopOptions { ReportCpu = true, Help = true } },
     };
 
@@ -52,6 +52,8 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--size", "10x10" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "-540x960" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--profile" }, "--profile needs a file path")]
+    [InlineData(new[] { "--scene", "Nowhere" }, "unknown scene 'Nowhere'; known scenes: ")]
+    [InlineData(new[] { "--scene", "sort" }, "RenderTest")]
     [InlineData(new[] { "--autoplay=yes" }, "--autoplay takes no value")]
     [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot needs --frames N or --seconds S")]
     [InlineData(new[] { "--frames", "5", "--screenshot", "shot.bmp" }, "'shot.bmp' should end in .png")]
