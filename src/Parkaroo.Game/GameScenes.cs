@@ -26,5 +26,6 @@ public static class GameScenes
         SceneRegistry.Add(SortStressScene.Name, SortStressScene.Build);
         SceneRegistry.Add(AdPreviewScene.Name, AdPreviewScene.Build);
         SceneRegistry.Add(SpinPreviewScene.Name, SpinPreviewScene.Build);
+        ZonikuMoments.RegisterAll();
     }
 }
