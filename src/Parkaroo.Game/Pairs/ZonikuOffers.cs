@@ -31,5 +31,5 @@ public static class ZonikuOffers
 
     /// <summary>A prize of the lucky spin; the reward popup calls SetRewardPpopup_Finished when it closes.</summary>
     public static void OpenRewardPopup(ZonikuPlayManager screen, List<ConfigItemShopData> prizes, bool isShowCollectx2) =>
-        screen.SetRewardPpopup_Finished();
+        screen.popups.soonPopup.Open(ZonikuTexts.SpinSoon, screen.SetRewardPpopup_Finished);
 }
