@@ -17,6 +17,13 @@ public sealed class ZonikuPopups
     public RatePopup ratePopup = null!;
     public LevelPopup levelPopup = null!;
     public ZonikuSoonPopup soonPopup = null!;
+    public SpinPopup spinPopup = null!;
+    public RewardPopup rewardPopup = null!;
+    public BuyItemPopup buyItemPopup = null!;
+    public FreeItemPopup freeItemPopup = null!;
+
+    /// <summary>The screen's booster pictures, as the wheel, the reward and the offers show them.</summary>
+    public static readonly BoosterPictures Pictures = new(PairsScreenArt.IconRemoveBomb, PairsScreenArt.IconHint, PairsScreenArt.IconShuffle);
 
     public static ZonikuPopups Build()
     {
@@ -26,6 +33,14 @@ public sealed class ZonikuPopups
         p.pausePopup = PausePopup2.Build(canvas, p.levelPopup);
         p.losePopup = LosePopup.Build(canvas);
         p.soonPopup = ZonikuSoonPopup.Build(canvas);
+        p.spinPopup = SpinPopup.Build(canvas, LevelListGame.Pairs);
+        p.spinPopup.pictures = Pictures;
+        p.rewardPopup = RewardPopup.Build(canvas);
+        p.rewardPopup.pictures = Pictures;
+        p.buyItemPopup = BuyItemPopup.Build(canvas);
+        p.buyItemPopup.UsePictures(Pictures);
+        p.freeItemPopup = FreeItemPopup.Build(canvas);
+        p.freeItemPopup.UsePictures(Pictures);
         p.chestPopup = ChestPopup.Build(canvas);
         p.winPopup = ShellPopups.BuildWinPopup(canvas);
         p.ratePopup = ShellPopups.BuildRatePopup(canvas);
