@@ -67,6 +67,11 @@ public static class SpriteNames
     public static string Theme(int id) => $"theme/{id}";
     public static string Glyph(string name) => $"glyph/{name}";
 
+    // Lucky wheel: sector i of the wheel is centred 45 x i degrees clockwise from the top; the pointer's tip is down.
+    public const string SpinWheel = "spin/wheel";
+    public const string SpinPointer = "spin/pointer";
+    public const string SpinHub = "spin/hub";
+
     // Pointing hands of the tutorials.
     public const string Hand = "HandGuide";
     public const string Hand2 = "HandGuide2";
