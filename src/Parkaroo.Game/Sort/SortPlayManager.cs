@@ -106,6 +106,7 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         view.objTop.SetActive(true);
         view.objBot.SetActive(true);
         Config.gameState = Config.GAME_STATE.START;
+        ClearTutorialShowingFlags();
         sortLevelManager.Init(level);
         FitCamera();
         InitViews();

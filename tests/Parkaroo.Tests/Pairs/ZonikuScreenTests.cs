@@ -136,7 +136,10 @@ public class ZonikuScreenTests
         f.Host.Tap(v.Button.Node);
         f.Host.RunFor(0.5f);
         Assert.Equal(Config.GAME_STATE.SHOP, Config.gameState);
-        Assert.True(PopupStack.Top != null);
+        var offer = PopupStack.Top;
+        Assert.True(offer is Parkaroo.Game.Economy.BoosterOfferPopup);
+        f.Host.RunUntil(() => offer!.BackButton?.Node.ActiveInHierarchy == true, 5, "the offer's close button");
+        f.Host.RunFor(0.4f);
         Assert.True(PopupStack.Escape());
         f.Host.RunFor(1f);
         Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
@@ -226,7 +229,7 @@ public class ZonikuScreenTests
         using var f = new ZonikuFixture(level, TwelvePairs());
         f.Host.RunUntil(() => Config.gameState != Config.GAME_STATE.START, 10, "play to start");
         Assert.Equal(opens ? Config.GAME_STATE.SHOP : Config.GAME_STATE.PLAYING, Config.gameState);
-        Assert.Equal(opens, f.Screen.popups.soonPopup.IsOpen);
+        Assert.Equal(opens, f.Screen.popups.spinPopup.IsOpen);
     }
 
     [Fact]

@@ -64,10 +64,12 @@ public sealed class ZonikuFixture : IDisposable
         if (closeSpin)
         {
             Host.RunUntil(() => Config.gameState != Config.GAME_STATE.START, seconds, "play to start");
-            if (Screen.popups.soonPopup.IsOpen)
+            var spin = Screen.popups.spinPopup;
+            if (spin.IsOpen)
             {
-                Host.RunFor(0.6f);
-                Host.Tap(Screen.popups.soonPopup.btnClose.Node);
+                Host.RunUntil(() => spin.btnClose.Node.ActiveInHierarchy, seconds, "the spin's close button");
+                Host.RunFor(0.4f);
+                Host.Tap(spin.btnClose.Node);
             }
         }
         Host.RunUntil(() => Config.gameState == Config.GAME_STATE.PLAYING && AllTouchable, seconds, "play to start");
