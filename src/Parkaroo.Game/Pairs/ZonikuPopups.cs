@@ -1,4 +1,5 @@
 // The popups of the tile-pair scene: pause, lose, win, star chest, rating, level list, the lucky spin and the booster offers.
+using Parkaroo.Engine;
 using Parkaroo.Game.Economy;
 using Parkaroo.Game.Shell;
 
