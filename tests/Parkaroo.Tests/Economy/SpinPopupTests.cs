@@ -174,4 +174,26 @@ public class SpinPopupTests
         Assert.True(rig.Screen.spinButton.IsResting);
         Assert.Equal("00:05:00", rig.Screen.spinButton.countDownTimeGroup.timeTxt!.Text!.Value);
     }
+
+    [Fact]
+    public void Enter_spins_and_while_the_wheel_turns_Esc_cannot_close_it_then_closes_the_prize()
+    {
+        using var rig = new SpinRig();
+        rig.WaitForVideo();
+        rig.OpenSpin();
+        rig.Host.Press(Key.Enter);
+        rig.RunFor(0.4f);
+        rig.FinishVideo(watchedToEnd: true);
+        Assert.True(rig.Spin.isSpin);
+        rig.Host.Press(Key.Escape);
+        rig.RunFor(1f);
+        Assert.True(rig.Spin.isSpin);
+        Assert.False(rig.Spin.IsClosing);
+        rig.RunUntil(() => rig.Reward.IsOpen, 6, "the prize");
+        rig.RunFor(2.2f);
+        rig.Host.Press(Key.Escape);
+        rig.RunFor(1f);
+        Assert.False(rig.Reward.IsOpen);
+        Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
+    }
 }
