@@ -196,4 +196,39 @@ public class SpinPopupTests
         Assert.False(rig.Reward.IsOpen);
         Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
     }
+
+    static int Subtree(Node n) => 1 + n.Children.Where(c => !c.IsDestroyed).Sum(Subtree);
+
+    [Fact]
+    public void Thirty_spins_in_a_row_leave_the_same_views_behind_and_pay_thirty_prizes()
+    {
+        using var rig = new SpinRig();
+        rig.WaitForVideo();
+        int views = 0, behaviours = 0;
+        var expected = Wallet();
+        for (int i = 0; i < 30; i++)
+        {
+            rig.SpinOnce();
+            var won = rig.Reward.listDatas.Single();
+            expected = won.shopItemType switch
+            {
+                Config.SHOPITEM.COIN => expected with { Coins = expected.Coins + won.countItem },
+                Config.SHOPITEM.REMOVE_BOMB => expected with { Bomb = expected.Bomb + won.countItem },
+                Config.SHOPITEM.SUGGEST2 => expected with { Hint = expected.Hint + won.countItem },
+                _ => expected with { Shuffle = expected.Shuffle + won.countItem },
+            };
+            rig.RunFor(2.2f);
+            rig.WaitForVideo();
+            rig.Tap(rig.Reward.btnWatchAds.Node);
+            rig.FinishVideo(watchedToEnd: true);
+            rig.RunFor(1f);
+            Assert.False(rig.Reward.IsOpen);
+            Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
+            rig.Step();
+            if (i == 0) { views = Subtree(rig.Spin.Node) + Subtree(rig.Reward.Node); behaviours = BehaviourRunner.Count; }
+        }
+        Assert.Equal(expected, Wallet());
+        Assert.Equal(views, Subtree(rig.Spin.Node) + Subtree(rig.Reward.Node));
+        Assert.InRange(BehaviourRunner.Count, behaviours - 5, behaviours + 5);
+    }
 }
