@@ -121,12 +121,8 @@ public sealed class JsonFileRemoteConfig : IRemoteConfigService
     public static (Dictionary<string, string>? Values, string? Error) Read(string? path)
     {
         if (path == null) return (null, "no remote config file is set");
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
-        {
-            return (null, $"cannot read {path}: {e.Message}");
-        }
+        var text = ServiceFile.ReadText(path, out var problem);
+        if (text == null) return (null, problem);
         try
         {
             using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });

@@ -31,6 +31,8 @@ public static class SpriteNames
     public const string ChestOpen = "ui/chest_open";
     public const string IconVideo = "ui/icon_video";
     public const string IconShop = "ui/icon_shop";
+    public const string IconHome = "ui/icon_home";
+    public const string IconSettings = "ui/icon_settings";
     public const string IconClose = "ui/icon_close";
     public const string IconPause = "ui/icon_pause";
     public const string IconSkip = "ui/icon_skip";
