@@ -54,6 +54,7 @@ public static class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (o.NoMsaa ? 0 : ConfigFlags.Msaa4xHint) | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(o.Width, o.Height, GameInfo.Title);
+        if (o.ReportFrames) (report = new FrameReport()).WindowOpened();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("no display: cannot open a window (set DISPLAY, or run under xvfb-run)");
@@ -117,24 +118,10 @@ public static class DesktopHost
         catch (Exception e) { Console.Error.WriteLine($"the profile could not be saved on exit: {e.Message}"); }
     }
 
-    static List<double>? frameTimes;
-
-    /// <summary>Median and 99th percentile of update+draw time, and CPU seconds per second of play.</summary>
-    static void ReportFrames(List<double> times, Stopwatch wall)
-    {
-        // The first second is start-up (JIT, atlas painting): leave it out.
-        var steady = times.Skip(Math.Min(times.Count / 4, 60)).OrderBy(t => t).ToList();
-        if (steady.Count == 0) return;
-        double median = steady[steady.Count / 2], p99 = steady[Math.Min(steady.Count - 1, (int)(steady.Count * 0.99))];
-        double cpu = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds / wall.Elapsed.TotalSeconds;
-        var line = $"frames: {steady.Count} measured, update+draw median {median:F2} ms, p99 {p99:F2} ms; process CPU {cpu:F2} s per second of play";
-        Console.WriteLine(line);
-        Log.Always(line);
-    }
+    static FrameReport? report;
 
     static int Loop(DesktopOptions o, Stopwatch wall)
     {
-        if (o.ReportFrames) frameTimes = new List<double>();
         using var waker = X11Waker.TryCreate();
         Action? wakeOnQueue = waker != null ? () => waker.WakeAfter(0) : null;
         if (wakeOnQueue != null) Dispatcher.Queued += wakeOnQueue;
@@ -210,7 +197,7 @@ public static class DesktopHost
 
             Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
             Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
-            long frameStart = Stopwatch.GetTimestamp();
+            report?.BeginFrame();
             GameLoop.Frame(dt);
 
             Raylib.BeginDrawing();
@@ -219,19 +206,20 @@ public static class DesktopHost
             renderer.DrawFrame(Screen.Width, Screen.Height);
             // Update and draw; the buffer swap waits for the display and is not the game's cost.
             Rlgl.DrawRenderBatchActive();
-            frameTimes?.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+            report?.WorkDone();
             framesRun++;
             if (idleSince != null) framesAfterStart++;
             bool last = (o.Frames is { } f && framesRun >= f) || timeUp;
             if (last && o.Screenshot != null && !Screenshot.Save(o.Screenshot, Screen.Width, Screen.Height)) exit = 1;
             Raylib.EndDrawing();
+            report?.EndFrame();
             pendingInput |= input.ReadPolled();
             resized |= Raylib.IsWindowResized();
             if (last) break;
         }
         if (wakeOnQueue != null) Dispatcher.Queued -= wakeOnQueue;
         Log.Info($"{framesRun} frames drawn, {framesSkipped} idle polls");
-        if (frameTimes is { Count: > 0 }) ReportFrames(frameTimes, wall);
+        report?.Print(wall, null);
         return exit;
     }
 }

@@ -29,6 +29,7 @@ public static class SceneRegistry
         Add(RenderTestScene.Name, RenderTestScene.Build);
         Add(Parkaroo.Game.Sort.SortStressScene.Name, Parkaroo.Game.Sort.SortStressScene.Build);
         Add(AdPreviewScene.Name, AdPreviewScene.Build);
+        Add(BareFrameScene.Name, BareFrameScene.Build);
     }
 
     public static string FirstScene(GameChoice game) => game == GameChoice.Pairs ? SceneNames.PreLoadPairs : SceneNames.PreLoadSort;
