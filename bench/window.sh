@@ -8,7 +8,7 @@ if [[ -z "${DISPLAY:-}" ]]; then exec xvfb-run -a -s "-screen 0 1280x1024x24" "$
 
 EXTRA=("$@")
 dotnet build -c Release src/Parkaroo.Desktop -v q -nologo >/dev/null
-GAME=src/Parkaroo.Desktop/bin/Release/net10.0/Parkaroo.Desktop
+GAME=src/Parkaroo.Desktop/bin/Release/net10.0/Parkaroo
 WORK=$(mktemp -d)
 trap 'rm -rf "$WORK"' EXIT
 export XDG_DATA_HOME="$WORK/data"

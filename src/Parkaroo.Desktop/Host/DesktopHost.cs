@@ -52,8 +52,7 @@ public static class DesktopHost
         }
         // raylib's own warnings (glyph sizes and the like) are noise for players; its errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (o.NoMsaa ? 0 : ConfigFlags.Msaa4xHint) | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(o.Width, o.Height, GameInfo.Title);
+        Multisampling.OpenWindow(o.Msaa, o.Width, o.Height, GameInfo.Title);
         if (o.ReportFrames) (report = new FrameReport()).WindowOpened();
         if (!Raylib.IsWindowReady())
         {
