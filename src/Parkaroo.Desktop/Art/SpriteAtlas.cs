@@ -1,4 +1,5 @@
 // Sprites by name: each registered painter is rendered once into a texture on first use; unknown names get a loud placeholder.
+using System.Collections.Concurrent;
 using Parkaroo.Engine;
 using Raylib_cs;
 
@@ -19,22 +20,69 @@ public sealed class SpriteTexture
 
 public static class SpriteAtlas
 {
-    sealed record Definition(string Name, int Width, int Height, float Border, Action<SpritePainter> Paint);
+    /// <summary>Paint draws into a sprite painter (headless checks); Bytes, when given, paints straight to texture bytes.</summary>
+    sealed record Definition(string Name, int Width, int Height, float Border, Action<SpritePainter> Paint, Func<byte[]>? Bytes = null);
+
+    /// <summary>A painted sprite waiting for its upload: premultiplied RGBA rows from the top.</summary>
+    sealed record Painted(byte[] Rgba, int Width, int Height, float Border, bool Placeholder);
 
     static readonly Dictionary<string, Definition> definitions = new();
     static readonly Dictionary<string, SpriteTexture> loaded = new();
+    // Painting runs on worker threads (start-up, a new screen's art); the upload waits for the main thread.
+    static readonly ConcurrentDictionary<string, Task<Painted>> ahead = new();
+    static readonly List<string> preparing = new();
 
     /// <summary>Registers a painter for a sprite name; it runs once, the first time the sprite is drawn.</summary>
     public static void Register(string name, int width, int height, Action<SpritePainter> paint) => Register(name, width, height, 0, paint);
 
     /// <summary>Registers a nine-slice sprite: border pixels at each edge keep their size when stretched.</summary>
-    public static void Register(string name, int width, int height, float border, Action<SpritePainter> paint)
+    public static void Register(string name, int width, int height, float border, Action<SpritePainter> paint) =>
+        Add(new Definition(name, width, height, border, paint));
+
+    /// <summary>Registers a sprite painted on an art canvas, whose bytes go to the texture without a second copy.</summary>
+    public static void Register(string name, int width, int height, float border, Action<ArtCanvas> paint)
     {
-        ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(paint);
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"sprite '{name}' needs a positive size, got {width}x{height}");
-        definitions[name] = new Definition(name, width, height, border, paint);
-        if (loaded.Remove(name, out var old)) Unload(old);
+        Add(new Definition(name, width, height, border, p =>
+        {
+            var c = new ArtCanvas(width, height);
+            paint(c);
+            c.BlitTo(p);
+        }, () =>
+        {
+            var c = new ArtCanvas(width, height);
+            paint(c);
+            return c.ToPremultipliedBytes();
+        }));
+    }
+
+    static void Add(Definition d)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(d.Name);
+        ArgumentNullException.ThrowIfNull(d.Paint);
+        if (d.Width <= 0 || d.Height <= 0) throw new ArgumentOutOfRangeException(nameof(d.Width), $"sprite '{d.Name}' needs a positive size, got {d.Width}x{d.Height}");
+        definitions[d.Name] = d;
+        ahead.TryRemove(d.Name, out _);
+        if (loaded.Remove(d.Name, out var old)) Unload(old);
+    }
+
+    public static bool IsLoaded(string name) => loaded.ContainsKey(name);
+
+    /// <summary>Starts painting a sprite on a worker thread, so its first use only uploads it (the first screen's art).</summary>
+    public static void PaintAhead(string name)
+    {
+        if (!loaded.ContainsKey(name)) ahead.GetOrAdd(name, n => Task.Run(() => PaintBytes(n)));
+    }
+
+    /// <summary>Paints the sprites of a list that are not loaded yet side by side on every core, then uploads them.</summary>
+    public static void Prepare(IReadOnlyList<string> names)
+    {
+        preparing.Clear();
+        foreach (var n in names)
+            if (!loaded.ContainsKey(n) && !preparing.Contains(n)) preparing.Add(n);
+        if (preparing.Count > 1)
+            foreach (var n in preparing) PaintAhead(n);
+        foreach (var n in preparing) Get(n);
     }
 
     public static bool IsRegistered(string name) => definitions.ContainsKey(name);
@@ -53,39 +101,39 @@ public static class SpriteAtlas
     public static SpriteTexture Get(string name)
     {
         if (loaded.TryGetValue(name, out var s)) return s;
-        SpritePainter? painter = null;
-        float border = 0;
-        bool placeholder = false;
+        var painted = ahead.TryRemove(name, out var task) ? task.GetAwaiter().GetResult() : PaintBytes(name);
+        s = new SpriteTexture
+        {
+            Name = name,
+            Texture = Upload(painted.Rgba, painted.Width, painted.Height),
+            Silhouette = Upload(SilhouetteOf(painted.Rgba), painted.Width, painted.Height),
+            Border = painted.Border,
+            IsPlaceholder = painted.Placeholder,
+        };
+        loaded[name] = s;
+        return s;
+    }
+
+    /// <summary>Runs a sprite's painter (any thread); a missing or failing painter gives the placeholder.</summary>
+    static Painted PaintBytes(string name)
+    {
         if (definitions.TryGetValue(name, out var d))
         {
             try
             {
-                painter = new SpritePainter(d.Width, d.Height);
+                if (d.Bytes != null) return new Painted(d.Bytes(), d.Width, d.Height, d.Border, false);
+                var painter = new SpritePainter(d.Width, d.Height);
                 d.Paint(painter);
-                border = d.Border;
+                return new Painted(painter.ToPremultipliedBytes(), d.Width, d.Height, d.Border, false);
             }
             catch (Exception e)
             {
                 Log.Error($"sprite '{name}' failed to paint: {e.Message}");
-                painter = null;
             }
         }
         else Log.Warn($"sprite '{name}' has no painter: drawing a placeholder");
-        if (painter == null)
-        {
-            painter = PaintPlaceholder(name);
-            placeholder = true;
-        }
-        s = new SpriteTexture
-        {
-            Name = name,
-            Texture = Upload(painter.ToPremultipliedBytes(), painter.Width, painter.Height),
-            Silhouette = Upload(SilhouetteOf(painter.ToPremultipliedBytes()), painter.Width, painter.Height),
-            Border = border,
-            IsPlaceholder = placeholder,
-        };
-        loaded[name] = s;
-        return s;
+        var p = PaintPlaceholder(name);
+        return new Painted(p.ToPremultipliedBytes(), p.Width, p.Height, 0, true);
     }
 
     /// <summary>A magenta-framed box whose fill colour comes from the name, so each missing sprite is told apart.</summary>
@@ -137,6 +185,7 @@ public static class SpriteAtlas
     /// <summary>Frees every texture (before the window closes).</summary>
     public static void UnloadAll()
     {
+        ahead.Clear();
         foreach (var s in loaded.Values) Unload(s);
         loaded.Clear();
     }

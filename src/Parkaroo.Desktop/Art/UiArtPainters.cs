@@ -11,6 +11,8 @@ public static class UiArtPainters
 {
     /// <summary>Nine-slice borders: corners of this many pixels keep their size when the sprite is stretched.</summary>
     public const int PanelBorder = 72, PillBorder = 60;
+    /// <summary>The loading screen's picture: the first sprite on screen.</summary>
+    public const string Splash = "ui/splash";
 
     /// <summary>Every interface sprite name this file paints.</summary>
     public static readonly string[] Names =
@@ -23,7 +25,7 @@ public static class UiArtPainters
 
     public static void Register()
     {
-        GameArt.Register("ui/splash", 720, 1280, Splash);
+        GameArt.Register(Splash, 720, 1280, PaintSplash);
         GameArt.Register("ui/panel", 192, 192, PanelBorder, Panel);
         GameArt.Register("ui/btn_active", 192, 192, c => RoundButton(c, Hex("#5BD0FF"), Hex("#1E88E5"), Hex("#1160B8")));
         GameArt.Register("ui/btn_unactive", 192, 192, c => RoundButton(c, Hex("#D5DAE2"), Hex("#A3AAB6"), Hex("#7C838F")));
@@ -336,7 +338,7 @@ public static class UiArtPainters
 
     // ---------------- splash ----------------
 
-    static void Splash(ArtCanvas c)
+    static void PaintSplash(ArtCanvas c)
     {
         const int w = 720, h = 1280;
         c.Fill(Rect(0, 0, w, h / 2 + 1), Paint.Linear(new(0, 0), Hex("#6ED8FF"), new(0, h / 2), Hex("#3A9BF0")));
@@ -366,15 +368,21 @@ public static class UiArtPainters
         }
         var table = Parkaroo.Game.Sort.ColorWaterScriptobject.BuiltIn();
         int[] kinds = { 1, 2, 4, 5, 7, 3, 6, 13, 14, 16 };
+        // The splash is the first thing on screen: its cars paint side by side, then go down in their fixed order.
+        var cars = new ArtCanvas?[11];
+        Parallel.For(0, cars.Length, k =>
+        {
+            if (k == 10) cars[k] = CarPainters.PaintCar(4, table.ColorOf(8), table.GlyphOf(8), table.GlyphTintOf(8));
+            else if (k != 7) cars[k] = CarPainters.PaintCar(k % 6 + 1, table.ColorOf(kinds[k]), table.GlyphOf(kinds[k]), table.GlyphTintOf(kinds[k]));
+        });
         for (int k = 0; k < 10; k++)
         {
             if (k == 7) continue;
-            int kind = kinds[k];
             float x = 128 + (k % 5) * 116, y = k < 5 ? 1083 : 1197;
-            CarPainters.DrawCar(c, k % 6 + 1, table.ColorOf(kind), table.GlyphOf(kind), table.GlyphTintOf(kind), x, y, 0.42f, k < 5 ? 0 : 180);
+            c.Draw(cars[k]!, x, y, 0.42f, Color.White, k < 5 ? 0 : 180);
         }
         // One car arriving, turning in towards the free bay.
-        CarPainters.DrawCar(c, 4, table.ColorOf(8), table.GlyphOf(8), table.GlyphTintOf(8), 620, 930, 0.45f, -60);
+        c.Draw(cars[10]!, 620, 930, 0.45f, Color.White, -60);
         ParkingSign(c, 96, 880);
     }
 

@@ -50,6 +50,9 @@ public static class DesktopHost
             DisposeStore();
             return 1;
         }
+        // The first screen's picture paints on workers while the window, sound and fonts open.
+        ArtCatalog.RegisterAll();
+        SpriteAtlas.PaintAhead(UiArtPainters.Splash);
         // raylib's own warnings (glyph sizes and the like) are noise for players; its errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Multisampling.OpenWindow(o.Msaa, o.Width, o.Height, GameInfo.Title);
@@ -72,7 +75,6 @@ public static class DesktopHost
             if (audioProblem != null) Log.Warn($"no audio device: running silent ({audioProblem})");
             foreach (var problem in FontBook.Probe()) Log.Warn(problem);
             Log.Info($"fonts: {FontBook.Describe()}");
-            ArtCatalog.RegisterAll();
 
             Screen.Width = Raylib.GetRenderWidth();
             Screen.Height = Raylib.GetRenderHeight();

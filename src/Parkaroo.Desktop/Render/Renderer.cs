@@ -46,9 +46,12 @@ public sealed class Renderer
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         white = SpriteAtlas.Get(BasicShapes.White).Texture;
 
-        foreach (var r in SceneManager.Persistent.Roots) RequestTexts(r);
-        foreach (var r in SceneManager.ActiveScene.Roots) RequestTexts(r);
+        missingSprites.Clear();
+        foreach (var r in SceneManager.Persistent.Roots) RequestAssets(r);
+        foreach (var r in SceneManager.ActiveScene.Roots) RequestAssets(r);
         FontBook.CommitAll();
+        // A new screen's art is painted on every core at once, not one sprite after another as the draw meets them.
+        if (missingSprites.Count > 0) SpriteAtlas.Prepare(missingSprites);
 
         float ppu = Camera.PixelsPerUnit;
         var cp = Camera.Position;
@@ -62,11 +65,16 @@ public sealed class Renderer
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    static void RequestTexts(Node n)
+    readonly List<string> missingSprites = new();
+
+    void RequestAssets(Node n)
     {
         if (!n.ActiveSelf || n.IsDestroyed) return;
         if (n.Text is { } t) FontBook.Request(t.Value, t.Bold);
-        foreach (var c in n.Children) RequestTexts(c);
+        if (n.Sprite is { Visible: true, SpriteName.Length: > 0 } s && !SpriteAtlas.IsLoaded(s.SpriteName)) missingSprites.Add(s.SpriteName);
+        if (n.Image is { Visible: true, SpriteName.Length: > 0 } img && !SpriteAtlas.IsLoaded(img.SpriteName)) missingSprites.Add(img.SpriteName);
+        var children = n.Children;
+        for (int i = 0; i < children.Count; i++) RequestAssets(children[i]);
     }
 
     public static Matrix3x2 LocalMatrix(Node n)
@@ -128,7 +136,8 @@ public sealed class Renderer
         if (n.Line is { Visible: true } l) Add(Kind.Line, n, m, l.SortingLayer, l.Order, z);
         if (n.Trail is { IsAlive: true } tr) Add(Kind.Trail, n, m, tr.SortingLayer, tr.Order, z);
         if (n.Particles is { IsPlaying: true } p) Add(Kind.Particles, n, m, p.SortingLayer, 0, z);
-        foreach (var c in n.Children) Collect(c, m, z);
+        var children = n.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], m, z);
     }
 
     void Add(Kind kind, Node n, Matrix3x2 m, int layer, int order, float z) =>
@@ -178,13 +187,28 @@ public sealed class Renderer
         int n = l.Points.Count;
         if (n < 2) return;
         var m = l.WorldSpace ? camera : toScreen;
-        var pts = new Vector2[n];
-        var widths = new float[n];
-        var colors = new Raylib_cs.Color[n];
+        var (pts, widths, colors) = RibbonBuffers(n);
         float w = l.Width * ScaleOf(m);
         var c = Render.Draw.Premultiplied(l.Color, alpha);
         for (int i = 0; i < n; i++) { pts[i] = Vector2.Transform(l.Points[i], m); widths[i] = w; colors[i] = c; }
-        Render.Draw.Ribbon(white, pts, widths, colors);
+        Render.Draw.Ribbon(white, pts.AsSpan(0, n), widths.AsSpan(0, n), colors.AsSpan(0, n));
+    }
+
+    Vector2[] ribbonPoints = new Vector2[64];
+    float[] ribbonWidths = new float[64];
+    Raylib_cs.Color[] ribbonColors = new Raylib_cs.Color[64];
+
+    /// <summary>Reused point, width and colour buffers for lines and trails: grown when needed, never per frame.</summary>
+    (Vector2[], float[], Raylib_cs.Color[]) RibbonBuffers(int n)
+    {
+        if (ribbonPoints.Length < n)
+        {
+            int size = Math.Max(n, ribbonPoints.Length * 2);
+            ribbonPoints = new Vector2[size];
+            ribbonWidths = new float[size];
+            ribbonColors = new Raylib_cs.Color[size];
+        }
+        return (ribbonPoints, ribbonWidths, ribbonColors);
     }
 
     void DrawTrail(Node node, TrailPart t)
@@ -193,9 +217,7 @@ public sealed class Renderer
         bool head = t.Emitting && node.ActiveInHierarchy;
         int n = src.Count + (head ? 1 : 0);
         if (n < 2) return;
-        var pts = new Vector2[n];
-        var widths = new float[n];
-        var colors = new Raylib_cs.Color[n];
+        var (pts, widths, colors) = RibbonBuffers(n);
         double now = Time.TimeSinceStart;
         float w = t.Width * Camera.PixelsPerUnit;
         for (int i = 0; i < src.Count; i++)
@@ -213,7 +235,7 @@ public sealed class Renderer
             widths[n - 1] = w;
             colors[n - 1] = Render.Draw.Premultiplied(t.Color);
         }
-        Render.Draw.Ribbon(white, pts, widths, colors);
+        Render.Draw.Ribbon(white, pts.AsSpan(0, n), widths.AsSpan(0, n), colors.AsSpan(0, n));
     }
 
     void DrawParticles(ParticleBurst b, Matrix3x2 spaceToScreen, float alpha)
@@ -246,8 +268,15 @@ public sealed class Renderer
         foreach (var r in SceneManager.Persistent.Roots) CollectCanvases(r);
         foreach (var r in SceneManager.ActiveScene.Roots) CollectCanvases(r);
         // Same order as pointer routing: by sort order, equal orders keep scene order with later ones on top.
-        var ordered = canvases.Select((c, i) => (c, i)).OrderBy(x => x.c.Canvas!.SortOrder).ThenBy(x => x.i).Select(x => x.c).ToList();
-        foreach (var c in ordered)
+        // An insertion sort: stable, and a handful of canvases need no more.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            for (; j >= 0 && canvases[j].Canvas!.SortOrder > c.Canvas!.SortOrder; j--) canvases[j + 1] = canvases[j];
+            canvases[j + 1] = c;
+        }
+        foreach (var c in canvases)
         {
             var canvas = c.Canvas!;
             float k = canvas.ScaleFactor;
@@ -260,7 +289,8 @@ public sealed class Renderer
     {
         if (!n.ActiveSelf || n.IsDestroyed) return;
         if (n.Canvas != null) { canvases.Add(n); return; }
-        foreach (var c in n.Children) CollectCanvases(c);
+        var children = n.Children;
+        for (int i = 0; i < children.Count; i++) CollectCanvases(children[i]);
     }
 
     void DrawUiNode(Node n, Matrix3x2 parent, Matrix3x2 canvasToScreen, float alpha)
@@ -278,7 +308,8 @@ public sealed class Renderer
         if (n.Particles is { IsPlaying: true } p) DrawParticles(p, canvasToScreen, alpha);
         bool clipped = n.Rect is { ClipChildren: true } && n.Children.Count > 0;
         if (clipped) PushClip(UiLayout.LocalRect(n), toScreen);
-        foreach (var c in n.Children) DrawUiNode(c, m, canvasToScreen, alpha);
+        var children = n.Children;
+        for (int i = 0; i < children.Count; i++) DrawUiNode(children[i], m, canvasToScreen, alpha);
         if (clipped) PopClip();
     }
 
