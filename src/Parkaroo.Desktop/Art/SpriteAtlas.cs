@@ -162,8 +162,12 @@ public static class SpriteAtlas
         return s;
     }
 
+    /// <summary>Counts texture uploads: cached layers drawn before an upload may show an older texture.</summary>
+    public static int Uploads { get; private set; }
+
     internal static unsafe Texture2D Upload(byte[] rgba, int width, int height)
     {
+        Uploads++;
         Texture2D tex;
         fixed (byte* p = rgba)
         {

@@ -15,6 +15,32 @@ public struct UvVertex
 
 public static class Draw
 {
+    // ---- fingerprints: instead of drawing, fold every vertex, colour and texture into a hash ----
+
+    static bool hashing;
+    static ulong hash;
+    static int quads;
+
+    /// <summary>Starts fingerprinting: the draw calls that follow add to a hash and draw nothing.</summary>
+    public static void BeginFingerprint()
+    {
+        hashing = true;
+        hash = 14695981039346656037UL;
+        quads = 0;
+    }
+
+    /// <summary>Ends fingerprinting: the hash of what would have been drawn, and how many quads it holds.</summary>
+    public static (ulong Hash, int Quads) EndFingerprint()
+    {
+        hashing = false;
+        return (hash, quads);
+    }
+
+    static void Mix(uint v) => hash = (hash ^ v) * 1099511628211UL;
+    static void Mix(float v) => Mix((uint)BitConverter.SingleToInt32Bits(v));
+    static void Mix(Vector2 v) { Mix(v.X); Mix(v.Y); }
+    static void Mix(Color c) => Mix((uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24));
+
     /// <summary>Every texture holds premultiplied colour, so tints are premultiplied too and one blend mode serves all.</summary>
     public static Color Premultiplied(EColor c, float alpha = 1f)
     {
@@ -31,6 +57,12 @@ public static class Draw
     /// <summary>A textured quad given by its four screen corners (top-left, bottom-left, bottom-right, top-right of the source).</summary>
     public static void Quad(Texture2D tex, Vector2 uv0, Vector2 uv1, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Color c)
     {
+        if (hashing)
+        {
+            Mix(tex.Id); Mix(uv0); Mix(uv1); Mix(tl); Mix(bl); Mix(br); Mix(tr); Mix(c);
+            quads++;
+            return;
+        }
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -50,6 +82,13 @@ public static class Draw
     public static void Polygon(Texture2D tex, ReadOnlySpan<UvVertex> v, Color c)
     {
         if (v.Length < 3) return;
+        if (hashing)
+        {
+            Mix(tex.Id); Mix(c);
+            foreach (var p in v) { Mix(p.Position); Mix(p.Uv); }
+            quads += v.Length - 2;
+            return;
+        }
         Rlgl.CheckRenderBatchLimit((v.Length - 2) * 4);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -73,6 +112,13 @@ public static class Draw
     {
         int n = pts.Length;
         if (n < 2) return;
+        if (hashing)
+        {
+            Mix(white.Id);
+            for (int i = 0; i < n; i++) { Mix(pts[i]); Mix(widths[i]); Mix(colors[i]); }
+            quads += n - 1;
+            return;
+        }
         Span<Vector2> left = n <= 256 ? stackalloc Vector2[n] : new Vector2[n];
         Span<Vector2> right = n <= 256 ? stackalloc Vector2[n] : new Vector2[n];
         for (int i = 0; i < n; i++)
