@@ -10,7 +10,10 @@ public sealed class SpriteTexture
 {
     public required string Name { get; init; }
     public required Texture2D Texture { get; init; }
-    public required Texture2D Silhouette { get; init; }
+    Texture2D? silhouette;
+    /// <summary>Made on first use (the selection rim): most sprites never need one, and it is as big as the sprite.</summary>
+    public Texture2D Silhouette => silhouette ??= SpriteAtlas.SilhouetteFor(Texture);
+    internal Texture2D? MadeSilhouette => silhouette;
     public int Width => Texture.Width;
     public int Height => Texture.Height;
     /// <summary>Corner size kept unstretched when the sprite is drawn into a larger rect (0: stretch the whole picture).</summary>
@@ -106,7 +109,6 @@ public static class SpriteAtlas
         {
             Name = name,
             Texture = Upload(painted.Rgba, painted.Width, painted.Height),
-            Silhouette = Upload(SilhouetteOf(painted.Rgba), painted.Width, painted.Height),
             Border = painted.Border,
             IsPlaceholder = painted.Placeholder,
         };
@@ -151,6 +153,19 @@ public static class SpriteAtlas
         return p;
     }
 
+    /// <summary>A white copy of a texture's coverage, read back from the texture itself.</summary>
+    internal static unsafe Texture2D SilhouetteFor(Texture2D texture)
+    {
+        var img = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var rgba = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4).ToArray();
+            return Upload(SilhouetteOf(rgba), img.Width, img.Height);
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
     static byte[] SilhouetteOf(byte[] premultiplied)
     {
         var s = new byte[premultiplied.Length];
@@ -183,8 +198,22 @@ public static class SpriteAtlas
     static void Unload(SpriteTexture s)
     {
         Raylib.UnloadTexture(s.Texture);
-        Raylib.UnloadTexture(s.Silhouette);
+        if (s.MadeSilhouette is { } silhouette) Raylib.UnloadTexture(silhouette);
     }
+
+    /// <summary>Bytes held by sprite textures, mipmaps and silhouettes included.</summary>
+    public static long TextureBytes()
+    {
+        long sum = 0;
+        foreach (var t in loaded.Values)
+        {
+            long one = (long)t.Width * t.Height * 4 * 4 / 3;
+            sum += t.MadeSilhouette != null ? 2 * one : one;
+        }
+        return sum;
+    }
+
+    public static int LoadedCount => loaded.Count;
 
     /// <summary>Frees every texture (before the window closes).</summary>
     public static void UnloadAll()
