@@ -13,6 +13,8 @@ public static class GameArt
         ThemePainters.Register();
         UiArtPainters.Register();
         ShopArtPainters.Register();
+        SpinArtPainters.Register();
+        PairsScreenPainters.Register();
     }
 
     /// <summary>Registers a sprite painted on an <see cref="ArtCanvas"/>.</summary>

@@ -21,6 +21,7 @@ public static class GameLoop
         SceneManager.ProcessPendingLoad();
         EffectsRunner.Update(Time.DeltaTime);
         Audio.Backend.Update();
+        KeyValueStore.Update(dt);
     }
 
     /// <summary>
@@ -33,6 +34,8 @@ public static class GameLoop
         float? due = TweenRunner.SecondsUntilNextDue;
         var b = BehaviourRunner.SoonestDue();
         if (b != null && (due == null || b < due)) due = b;
+        var retry = KeyValueStore.SecondsUntilRetry;
+        if (retry != null && (due == null || retry < due)) due = retry;
         return due;
     }
 

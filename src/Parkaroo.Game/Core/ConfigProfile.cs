@@ -1,5 +1,6 @@
 // The persisted player profile: coins, boosters, switches, spin time, chest, level progress, and their in-memory mirrors.
-// Every setter writes through to the store and flushes before it returns, so a killed process loses nothing it was told.
+// Every setter writes through to the store and commits before it returns, so a killed process loses nothing it was told;
+// inside Config.Batch() the commit waits for the outermost batch, so a win or a purchase lands whole or not at all.
 using System.Globalization;
 using Parkaroo.Engine;
 
@@ -49,18 +50,25 @@ public static partial class Config
 
     static IKeyValueStore Store => KeyValueStore.Current;
 
+    /// <summary>
+    /// Groups profile writes into one commit: <c>using (Config.Batch()) { ...setters... }</c>. Setters inside write
+    /// to the store and update their mirrors at once; the one durable commit happens when the outermost batch ends.
+    /// </summary>
+    public static IDisposable Batch() => KeyValueStore.Batch();
+
+    /// <summary>Commits now, or at the end of the open batch; a failed commit is reported and retried, never thrown.</summary>
+    static void Commit() => KeyValueStore.Commit();
+
     static void WriteInt(string key, int value)
     {
-        var store = Store;
-        store.SetInt(key, value);
-        store.Save();
+        Store.SetInt(key, value);
+        Commit();
     }
 
     static void WriteString(string key, string value)
     {
-        var store = Store;
-        store.SetString(key, value);
-        store.Save();
+        Store.SetString(key, value);
+        Commit();
     }
 
     static bool ReadFlag(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue) == 1;
@@ -198,6 +206,8 @@ public static partial class Config
 
     /// <summary>The stored car-sort level, leaving the mirror alone.</summary>
     public static int GetCurrLevel_Sort_Now() => Store.GetInt(CURR_LEVEL_SORT, 1);
+    public static int GetCurrLevel_Zoniku_Now() => Store.GetInt(CURR_LEVEL_ZONIKU, 1);
+    public static int GetCurrLevel_Now() => Store.GetInt(CURR_LEVEL, 1);
 
     public static void SetCurrLevel_Sort(int level)
     {

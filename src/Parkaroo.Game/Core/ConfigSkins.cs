@@ -19,10 +19,10 @@ public static partial class Config
 
     public static void SetCurrItemType(ItemTypeCategory cat, string name, int id)
     {
+        using var batch = Batch();
         var store = Store;
         store.SetInt(ChosenIdKey(cat), id);
         store.SetString(ChosenSkinKey(cat), name + "_" + Id(id));
-        store.Save();
         SetCurrItemTypeName(cat, name);
     }
 

@@ -8,7 +8,6 @@ using Parkaroo.Game.Core;
 using Parkaroo.Game.I18n;
 using Parkaroo.Game.Services;
 using Parkaroo.Game.Shell;
-using Parkaroo.Game.Sort;
 using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Economy;
@@ -205,7 +204,7 @@ public class ChestPopup : Behaviour
             SoundManager.instance?.PlaySound_Cash();
             foreach (var line in lines) Config.BuySucces_ItemShop(line);
             if (IsOpen && !closing && opening == thisOpening) Hide();
-            SortPlayManager.instance?.SetUpdate_CountItem();
+            GameScreens.OpenGame?.SetUpdate_CountItem();
         }, null, VideoPlace);
     }
 
@@ -232,7 +231,7 @@ public class ChestPopup : Behaviour
         sequenceShowView?.Kill();
         sequenceShowView = null;
         lightSpin?.Kill();
-        SortPlayManager.instance?.CloseChestPopup();
+        GameScreens.OpenGame?.CloseChestPopup();
         foreach (var fx in new[] { fx1, fx2, fx3 }) { fx.Particles?.Stop(); fx.SetActive(false); }
         lockGroup.SetActive(false);
         Node.SetActive(false);
@@ -269,9 +268,9 @@ public class ChestPopup : Behaviour
 
         // Rays and the open chest belong to the panel, under its buttons, where the falling chest comes to rest.
         var rest = new Vector3(ChestRest - PanelAt, 0);
-        var light = SortScreenView.Img(panel, "objLight", 900, 900, ShopSprites.LightRays, new Color(1, 0.92f, 0.6f, 0.85f));
+        var light = UiBuild.Img(panel, "objLight", 900, 900, ShopSprites.LightRays, new Color(1, 0.92f, 0.6f, 0.85f));
         light.LocalPosition = rest;
-        var chest = SortScreenView.Img(panel, "objChest", 380, 380, ShopSprites.ChestOpen, Color.White);
+        var chest = UiBuild.Img(panel, "objChest", 380, 380, ShopSprites.ChestOpen, Color.White);
         chest.LocalPosition = rest;
 
         var content = Node.Ui("contentReward", panel, PanelSize.X - 80, RewardItem.Size.Y);
@@ -282,18 +281,18 @@ public class ChestPopup : Behaviour
         var label = claim.Node.Find("label")!;
         label.LocalPosition = new Vector3(40, 0, 0);
         label.Rect!.SizeDelta = new Vector2(360, 120);
-        var video = SortScreenView.Img(claim.Node, "video", 90, 90, ShopSprites.IconVideo, Color.White);
+        var video = UiBuild.Img(claim.Node, "video", 90, 90, ShopSprites.IconVideo, Color.White);
         video.LocalPosition = new Vector3(-180, 0, 0);
         claim.Node.AddBehaviour<QvUIView>();
 
-        var close = SortScreenView.Btn(panel, "btnClose", 110, 110, ShopSprites.BtnRound, Color.White);
+        var close = UiBuild.Btn(panel, "btnClose", 110, 110, ShopSprites.BtnRound, Color.White);
         close.Node.Rect!.Anchor(1, 1);
         close.Node.LocalPosition = new Vector3(-30, -30, 0);
-        SortScreenView.Img(close.Node, "icon", 60, 60, ShopSprites.IconClose, Color.White);
+        UiBuild.Img(close.Node, "icon", 60, 60, ShopSprites.IconClose, Color.White);
         close.Node.AddBehaviour<QvUIView>();
 
         // The closed chest drops in before the panel shows, so it lives in the root, above the panel.
-        var chest2 = SortScreenView.Img(root, "objChest2", 380, 380, ShopSprites.ChestClosed, Color.White);
+        var chest2 = UiBuild.Img(root, "objChest2", 380, 380, ShopSprites.ChestClosed, Color.White);
         chest2.LocalPosition = new Vector3(ChestStart, 0);
 
         var fx1 = Fx(root, "fx1", new Vector2(-60, -300), 70f, 80f, 60);

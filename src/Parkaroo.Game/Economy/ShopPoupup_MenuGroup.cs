@@ -6,6 +6,7 @@ using Parkaroo.Game.Core;
 using Parkaroo.Game.I18n;
 using Parkaroo.Game.Sort;
 using Parkaroo.Game.Services;
+using Parkaroo.Game.Shell;
 using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Economy;
@@ -93,7 +94,7 @@ public class ShopPoupup_MenuGroup : Behaviour
         var cat = (ItemTypeCategory)(int)itemType;
         Config.SetCurrItemType(cat, itemName, itemID);
         RefreshItems();
-        SortPlayManager.instance?.UpdateItemType(cat);
+        GameScreens.Open?.UpdateItemType(cat);
     }
 
     /// <summary>The buy button of a locked skin: pays its price with coins or says there are too few.</summary>

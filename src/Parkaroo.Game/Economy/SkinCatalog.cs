@@ -2,6 +2,7 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Parkaroo.Engine;
+using Parkaroo.Game.Core;
 using Parkaroo.Game.Sort;
 
 namespace Parkaroo.Game.Economy;
@@ -53,19 +54,8 @@ public sealed partial class SkinCatalog
     public static SkinCatalog BuiltIn() => new(Free(CarNames), Free(LotNames), Free(ThemeNames));
 
     /// <summary>Loads the catalogues from content; a missing or bad file logs why and gives the built-in ones.</summary>
-    public static SkinCatalog Load(string path = ResourceName)
-    {
-        var text = Resources.LoadText(path);
-        if (text == null)
-        {
-            Log.Warn($"{path}: skin catalogue missing; using the built-in skins");
-            return BuiltIn();
-        }
-        var catalog = Parse(text, out var problem);
-        if (catalog != null) return catalog;
-        Log.Warn($"{path}: {problem}; using the built-in skins");
-        return BuiltIn();
-    }
+    public static SkinCatalog Load(string path = ResourceName) =>
+        ContentFile.Load(path, "skin catalogue", Parse, BuiltIn, "using the built-in skins");
 
     static SkinCatalog? shared;
     /// <summary>The catalogue of the running game, loaded on first use.</summary>

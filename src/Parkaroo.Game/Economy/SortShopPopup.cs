@@ -5,7 +5,6 @@ using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.Shell;
-using Parkaroo.Game.Sort;
 using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Economy;
@@ -141,7 +140,7 @@ public class SortShopPopup : Behaviour
         Node.SetActive(false);
         closing = false;
         // A game that moved on while the shop was open (a win) keeps its new state.
-        if (tookStateFromPlay && Config.gameState == Config.GAME_STATE.SHOP) SortPlayManager.instance?.CloseShopSucces();
+        if (tookStateFromPlay && Config.gameState == Config.GAME_STATE.SHOP) GameScreens.Open?.CloseShopSucces();
         tookStateFromPlay = false;
     }
 
@@ -183,10 +182,10 @@ public class SortShopPopup : Behaviour
         p.txtCoin = txtCoin;
 
         // Escape reaches this button through the game screen's keyboard handler.
-        var back = SortScreenView.Btn(panel, "btnBack", 110, 110, ShopSprites.BtnRound, Color.White);
+        var back = UiBuild.Btn(panel, "btnBack", 110, 110, ShopSprites.BtnRound, Color.White);
         back.Node.Rect!.Anchor(1, 1);
         back.Node.LocalPosition = new Vector3(-90, -200, 0);
-        SortScreenView.Img(back.Node, "icon", 60, 60, ShopSprites.IconClose, Color.White);
+        UiBuild.Img(back.Node, "icon", 60, 60, ShopSprites.IconClose, Color.White);
         p.btnBack = back;
 
         // Tabs: one per page, in page order.

@@ -1,6 +1,5 @@
 // The language controller: current language, the translation table, and the labels to rewrite when the language changes.
 using Parkaroo.Engine;
-using Parkaroo.Game.Sort;
 
 namespace Parkaroo.Game.I18n;
 
@@ -109,12 +108,6 @@ public sealed class LanguageControl : Behaviour
         int stored = KeyValueStore.Current.GetInt(KEY_LANGUAGE, 0);
         if (stored == c.idLanguageList) return;
         c.idLanguageList = stored;
-        try
-        {
-            var sort = SortPlayManager.instance;
-            if (sort != null && !sort.IsDestroyed) sort.UpdateTime(0);
-        }
-        catch (Exception e) { Log.Error($"LanguageControl: the car-sort level text could not be refreshed: {e}"); }
         try { c.OnLanguageChanged?.Invoke(); }
         catch (Exception e) { Log.Error($"LanguageControl: a language change handler failed: {e}"); }
         // Last to first, so dropping the labels of unloaded scenes does not disturb the walk.

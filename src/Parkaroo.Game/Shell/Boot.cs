@@ -31,7 +31,7 @@ public static class Boot
         // Starting straight in a game scene skips the loading scene: do its share (profile, persistent players).
         // The bare frame is the window's own cost, measured without the game's services.
         if (options.Scene != null && first != SceneNames.LoadSort && first != SceneNames.LoadPairs && !first.StartsWith("PreLoad")
-            && first != BareFrameScene.Name)
+            && first != Parkaroo.Game.Dev.BareFrameScene.Name)
         {
             Parkaroo.Game.Core.Config.LoadProfile();
             PersistentServices.Ensure();

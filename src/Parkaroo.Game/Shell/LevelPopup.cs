@@ -4,7 +4,6 @@ using Parkaroo.Engine;
 using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
-using Parkaroo.Game.Sort;
 using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Shell;
@@ -27,23 +26,6 @@ public sealed class MyGridItemModel
 {
     public InfoLevel infoLevel;
     public MyGridItemModel(InfoLevel infoLevel) => this.infoLevel = infoLevel;
-}
-
-/// <summary>What the list needs to know of one game: its length, star total, progress and how to start a chosen level.</summary>
-public sealed record LevelListGame(
-    string Name, int ListLength, int StarsOutOf, Func<int, int> StarsOf, Func<int> StarTotal, Func<int> HighestLevel,
-    Action<int> WriteSelection, string Scene, Action Resume)
-{
-    public static readonly LevelListGame Sort = new(
-        "car-sort", 1000, Config.MAX_LEVEL_SORT * 3, Config.LevelStar_Sort, Config.GetCountStars_Sort, () => Config.currLevelSort,
-        level => { Config.isSelectLevel_Sort = true; Config.currSelectLevel_Sort = level; }, SceneNames.Sort,
-        () => SortPlayManager.instance?.SetUnPause());
-
-    /// <summary>The game whose screen is open, or null. Only the car-sort screen carries the list so far.</summary>
-    public static LevelListGame? Open() => SortPlayManager.instance is { IsDestroyed: false } ? Sort : null;
-
-    /// <summary>The open game, else car-sort (the game whose chain is complete).</summary>
-    public static LevelListGame Current => Open() ?? Sort;
 }
 
 /// <summary>Feeds the virtualised grid: the entries in level order, and a level cell for each slot the grid asks for.</summary>
@@ -87,17 +69,17 @@ public sealed class ItemLevel : Behaviour
     {
         var root = Node.Ui("ItemLevel", parent, Width, Height);
         var item = root.AddBehaviour<ItemLevel>();
-        item.btnLevel = SortScreenView.Btn(root, "btnLevel", 176, 176, item.spriteBgUnlock, Color.White);
+        item.btnLevel = UiBuild.Btn(root, "btnLevel", 176, 176, item.spriteBgUnlock, Color.White);
         // The cell draws its own locked look.
         item.btnLevel.GreyWhenNotInteractable = false;
         item.iconBg = item.btnLevel.Node;
         item.iconBg.LocalPosition = new Vector3(0, 22, 0);
-        item.txtLevel = SortScreenView.Txt(item.iconBg, "txtLevel", "", 150, 100, 66, Color.White);
+        item.txtLevel = UiBuild.Txt(item.iconBg, "txtLevel", "", 150, 100, 66, Color.White);
         item.txtLevel.Text!.Outline = Color.FromHex("#1160B8");
-        item.iconLock = SortScreenView.Img(item.iconBg, "iconLock", 92, 92, "ui/lock", Color.White);
+        item.iconLock = UiBuild.Img(item.iconBg, "iconLock", 92, 92, "ui/lock", Color.White);
         for (int i = 0; i < 3; i++)
         {
-            var star = SortScreenView.Img(root, "star" + i, 56, 56, item.spriteStar_Off, Color.White);
+            var star = UiBuild.Img(root, "star" + i, 56, 56, item.spriteStar_Off, Color.White);
             star.LocalPosition = new Vector3((i - 1) * 58, i == 1 ? -82 : -76, 0);
             item.listStars.Add(star);
         }
@@ -115,7 +97,7 @@ public sealed class ItemLevel : Behaviour
     void ShowInfoLevel()
     {
         if (infoLevel == null) return;
-        int highest = LevelListGame.Current.HighestLevel();
+        int highest = LevelListGame.Current.CurrentLevel();
         int level = infoLevel.level;
         IsLocked = level > highest;
         if (IsLocked)
@@ -231,7 +213,7 @@ public sealed class LevelPopup : Behaviour
         if (!IsOpen || closing) return;
         typeAction = 1;
         BeginClose();
-        LevelListGame.Open()?.Resume();
+        GameScreens.Open?.SetUnPause();
     }
 
     void BeginClose()
@@ -253,7 +235,7 @@ public sealed class LevelPopup : Behaviour
         {
             var game = LevelListGame.Current;
             game.WriteSelection(infoLevelSelect.level);
-            SceneManager.LoadScene(game.Scene);
+            SceneManager.LoadScene(game.GameScene);
         }
         Node.SetActive(false);
     }
@@ -273,9 +255,9 @@ public sealed class LevelPopup : Behaviour
         header.Rect!.Anchor(0.5f, 1);
         header.LocalPosition = new Vector3(0, -225, 0);
         header.Image = new ImagePart { Color = UiPalette.PanelInset, RaycastTarget = false };
-        var star = SortScreenView.Img(header, "icon", 84, 84, "ui/star", Color.White);
+        var star = UiBuild.Img(header, "icon", 84, 84, "ui/star", Color.White);
         star.LocalPosition = new Vector3(-140, 2, 0);
-        p.txtCounStar = SortScreenView.Txt(header, "txtCounStar", "0/0", 270, 80, 56, ShellPopups.Ink);
+        p.txtCounStar = UiBuild.Txt(header, "txtCounStar", "0/0", 270, 80, 56, ShellPopups.Ink);
         p.txtCounStar.Text!.Outline = null;
         p.txtCounStar.LocalPosition = new Vector3(50, 0, 0);
 
@@ -286,10 +268,10 @@ public sealed class LevelPopup : Behaviour
         p.grid.PaddingBottom = 30;
         p.adapter = new BasicGridAdapter(p.grid);
 
-        p.btnClose = SortScreenView.Btn(panel, "btnClose", 110, 110, "ui/btn_active", Color.White, Key.Escape);
+        p.btnClose = UiBuild.Btn(panel, "btnClose", 110, 110, "ui/btn_active", Color.White, Key.Escape);
         p.btnClose.Node.Rect!.Anchor(1, 1);
         p.btnClose.Node.LocalPosition = new Vector3(-20, -20, 0);
-        SortScreenView.Img(p.btnClose.Node, "icon", 60, 60, "ui/icon_close", Color.White);
+        UiBuild.Img(p.btnClose.Node, "icon", 60, 60, "ui/icon_close", Color.White);
         p.btnClose.Node.AddBehaviour<QvUIView>();
         p.btnClose.OnPointerClickCallBack_Completed += p.TouchClose;
         frame.Panel.HideBehavior.onCallback_Completed += p.PopupHideView_Finished;

@@ -39,6 +39,16 @@ public class LoadSceneManager : Behaviour
     public static LoadSceneManager? instance;
     public bool isLoadMenu;
     Tween? timer;
+    // Where to go depends on the profile: a request that comes before it has been read waits for it.
+    bool profileRead, requestedEarly;
+
+    /// <summary>True while the profile is still unread; the request is kept and carried out as soon as it has been read.</summary>
+    protected bool WaitForProfile()
+    {
+        if (profileRead) return false;
+        requestedEarly = true;
+        return true;
+    }
 
     protected override void Awake()
     {
@@ -59,13 +69,15 @@ public class LoadSceneManager : Behaviour
     {
         FirebaseManager.OnAnalyticsReady += LoadScenes.OnAnalyticsReady;
         Config.LoadProfile();
+        profileRead = true;
         if (Config.isMusic) MusicManager.instance?.PlayMusicBG();
         timer = Tweens.DelayedCall(2f, LoadMenuScene);
+        if (requestedEarly) LoadMenuScene();
     }
 
     public virtual void LoadMenuScene()
     {
-        if (isLoadMenu) return;
+        if (isLoadMenu || WaitForProfile()) return;
         isLoadMenu = true;
         SceneManager.LoadSceneAsync(Config.currLevel == 1 ? SceneNames.Play : SceneNames.Menu);
     }
@@ -77,7 +89,7 @@ public sealed class LoadSceneManager2 : LoadSceneManager
 
     public override void LoadMenuScene()
     {
-        if (isLoadMenu) return;
+        if (isLoadMenu || WaitForProfile()) return;
         isLoadMenu = true;
         SceneManager.LoadSceneAsync(Config.currLevelZoniku == 1 ? SceneNames.Zoniku : SceneNames.MenuPairs);
     }

@@ -1,27 +1,25 @@
-// The rating popup: its like button runs the car-sort screen's rating flow, which closes it.
+// The rating popup: its like button runs the open game screen's rating flow, which closes it.
 using Parkaroo.Engine;
-using Parkaroo.Game.Audio;
-using Parkaroo.Game.Sort;
 using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Shell;
 
-public class RatePopup : Behaviour
+public class RatePopup : AnimatedPopup
 {
     public static RatePopup? instance;
 
-    public QvUIView popup = null!;
     public QvUIButton btnClose = null!;
     public QvUIButton btnLike = null!;
-    public Node lockGroup = null!;
     bool bound;
 
-    public bool IsOpen => Node.ActiveSelf;
+    public override QvUIButton BackButton => btnClose;
+    public override QvUIButton PrimaryButton => btnLike;
 
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         if (instance == this) instance = null;
     }
 
@@ -31,35 +29,19 @@ public class RatePopup : Behaviour
         bound = true;
         btnClose.OnPointerClickCallBack_Completed += TouchClose;
         btnLike.OnPointerClickCallBack_Completed += TouchLike;
-        popup.HideBehavior.onCallback_Completed += PopupHideView_Finished;
     }
 
+    /// <summary>Shows the panel with both buttons at once.</summary>
     public void OpenRatePopup()
     {
         Bind();
-        Node.SetActive(true);
-        SoundManager.instance?.PlaySound_Popup();
-        lockGroup.SetActive(false);
-        popup.Node.SetActive(false);
-        btnClose.Node.SetActive(false);
-        btnLike.Node.SetActive(false);
-        popup.Node.SetActive(true);
-        btnClose.Node.SetActive(true);
-        btnLike.Node.SetActive(true);
-        popup.ShowView();
-        btnClose.Node.GetBehaviour<QvUIView>()?.ShowView();
-        btnLike.Node.GetBehaviour<QvUIView>()?.ShowView();
+        OpenPopup((0f, btnClose.Node.GetBehaviour<QvUIView>()!), (0f, btnLike.Node.GetBehaviour<QvUIView>()!));
     }
 
-    public void HidePopup() => Node.SetActive(false);
+    /// <summary>The rating flow went to the review or the store: gone at once.</summary>
+    public void HidePopup() => HideNow();
 
-    void TouchClose()
-    {
-        lockGroup.SetActive(true);
-        popup.HideView();
-    }
+    void TouchClose() => ClosePopup();
 
-    void TouchLike() => SortPlayManager.instance?.ShowRateGoogle();
-
-    void PopupHideView_Finished() => Node.SetActive(false);
+    void TouchLike() => GameScreens.OpenGame?.ShowRateGoogle();
 }

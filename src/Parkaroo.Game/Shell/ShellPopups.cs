@@ -7,45 +7,25 @@ using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Shell;
 
-/// <summary>The parts every popup has: its root, the dimmer that blocks the board, the animated panel and a touch lock.</summary>
-public sealed record PopupFrame(Node Root, Node Dimmer, QvUIView Panel, Node LockGroup);
-
 public static class ShellPopups
 {
     public static readonly Color Ink = Color.FromHex("#2B3A67");
     public static readonly Color Primary = Color.FromHex("#FF9F1C");
     public static readonly Color Secondary = Color.FromHex("#2EC4B6");
 
+    /// <summary>The house popup (see UiBuild.PopupFrame) with its ribbon title in the interface language.</summary>
     public static PopupFrame Frame(Node parent, string name, float width, float height, string? titleKey)
     {
-        var root = Node.Ui(name, parent, 0, 0);
-        root.Rect!.Stretch();
-        var dimmer = SortScreenView.Img(root, "dimmer", 0, 0, "", new Color(0.03f, 0.04f, 0.09f, 0.66f), raycast: true);
-        dimmer.Rect!.Stretch();
-        var panelNode = SortScreenView.Img(root, "popup", width, height, "ui/panel", Color.White, raycast: true);
-        var panel = panelNode.AddBehaviour<QvUIView>();
-        panel.Backdrop = dimmer;
-        if (titleKey != null)
-        {
-            var ribbon = SortScreenView.Img(panelNode, "ribbon", width * 0.82f, 170, "ui/ribbon", Color.White);
-            ribbon.Rect!.Anchor(0.5f, 1);
-            ribbon.LocalPosition = new Vector3(0, 10, 0);
-            var title = SortScreenView.Txt(ribbon, "title", "", width * 0.7f, 110, 66, Color.White);
-            title.LocalPosition = new Vector3(0, 8, 0);
-            Parkaroo.Game.I18n.LocalizedLabel.Add(title, titleKey);
-        }
-        var lockGroup = SortScreenView.Img(root, "lockGroup", 0, 0, "", Color.Clear, raycast: true);
-        lockGroup.Rect!.Stretch();
-        lockGroup.SetActive(false);
-        root.SetActive(false);
-        return new PopupFrame(root, dimmer, panel, lockGroup);
+        var frame = UiBuild.PopupFrame(parent, name, width, height, titleKey != null);
+        if (titleKey != null) LocalizedLabel.Add(frame.Title!, titleKey);
+        return frame;
     }
 
     /// <summary>A labelled pill button; the label follows the interface language.</summary>
     public static QvUIButton LabelButton(Node parent, string name, string key, float w, float h, string sprite, Color tint, Key shortcut = Key.None)
     {
-        var b = SortScreenView.Btn(parent, name, w, h, sprite, tint, shortcut);
-        var label = SortScreenView.Txt(b.Node, "label", "", w - 40, h - 20, h * 0.42f, Color.White);
+        var b = UiBuild.Btn(parent, name, w, h, sprite, tint, shortcut);
+        var label = UiBuild.Txt(b.Node, "label", "", w - 40, h - 20, h * 0.42f, Color.White);
         Parkaroo.Game.I18n.LocalizedLabel.Add(label, key);
         return b;
     }
@@ -59,28 +39,28 @@ public static class ShellPopups
         win.lockGroup = frame.LockGroup;
         win.bgPopup = frame.Dimmer;
         // The light turns behind the panel.
-        win.objLight = SortScreenView.Img(frame.Root, "objLight", 1500, 1500, "ui/light_rays", new Color(1, 0.95f, 0.7f, 0.55f));
+        win.objLight = UiBuild.Img(frame.Root, "objLight", 1500, 1500, "ui/light_rays", new Color(1, 0.95f, 0.7f, 0.55f));
         win.objLight.SetSiblingIndex(1);
         win.stars = new Node[3];
         for (int i = 0; i < 3; i++)
         {
-            var slot = SortScreenView.Img(panel, "starSlot" + i, i == 1 ? 200 : 160, i == 1 ? 200 : 160, "ui/star_empty", Color.White);
+            var slot = UiBuild.Img(panel, "starSlot" + i, i == 1 ? 200 : 160, i == 1 ? 200 : 160, "ui/star_empty", Color.White);
             slot.LocalPosition = new Vector3((i - 1) * 220, i == 1 ? 250 : 215, 0);
-            win.stars[i] = SortScreenView.Img(slot, "star", i == 1 ? 200 : 160, i == 1 ? 200 : 160, "ui/star", Color.White);
+            win.stars[i] = UiBuild.Img(slot, "star", i == 1 ? 200 : 160, i == 1 ? 200 : 160, "ui/star", Color.White);
         }
-        var coin = SortScreenView.Img(panel, "coin", 110, 110, "ui/coin", Color.White);
+        var coin = UiBuild.Img(panel, "coin", 110, 110, "ui/coin", Color.White);
         coin.LocalPosition = new Vector3(-110, 20, 0);
-        win.txtRewardCoin = SortScreenView.Txt(panel, "txtRewardCoin", "+20", 260, 120, 90, ShellPopups.Ink);
+        win.txtRewardCoin = UiBuild.Txt(panel, "txtRewardCoin", "+20", 260, 120, 90, ShellPopups.Ink);
         win.txtRewardCoin.Text!.Outline = null;
         win.txtRewardCoin.LocalPosition = new Vector3(70, 20, 0);
 
-        win.btnReward = SortScreenView.Btn(panel, "btnReward", 520, 150, "ui/btn_secondary", Color.White);
+        win.btnReward = UiBuild.Btn(panel, "btnReward", 520, 150, "ui/btn_secondary", Color.White);
         win.btnReward.Node.LocalPosition = new Vector3(0, -170, 0);
-        var video = SortScreenView.Img(win.btnReward.Node, "video", 90, 90, "ui/icon_video", Color.White);
+        var video = UiBuild.Img(win.btnReward.Node, "video", 90, 90, "ui/icon_video", Color.White);
         video.LocalPosition = new Vector3(-170, 0, 0);
-        var bonusCoin = SortScreenView.Img(win.btnReward.Node, "coin", 70, 70, "ui/coin", Color.White);
+        var bonusCoin = UiBuild.Img(win.btnReward.Node, "coin", 70, 70, "ui/coin", Color.White);
         bonusCoin.LocalPosition = new Vector3(-60, 0, 0);
-        win.txtRewardVideoCoin = SortScreenView.Txt(win.btnReward.Node, "txtRewardVideoCoin", "+60", 220, 100, 64, Color.White);
+        win.txtRewardVideoCoin = UiBuild.Txt(win.btnReward.Node, "txtRewardVideoCoin", "+60", 220, 100, 64, Color.White);
         win.txtRewardVideoCoin.LocalPosition = new Vector3(90, 0, 0);
         win.btnReward.Node.AddBehaviour<QvUIView>();
 
@@ -88,9 +68,9 @@ public static class ShellPopups
         win.btnNext.Node.LocalPosition = new Vector3(0, -370, 0);
         win.btnNext.Node.AddBehaviour<QvUIView>();
 
-        win.btnShop = SortScreenView.Btn(panel, "btnShop", 120, 120, "ui/btn_active", Color.White);
+        win.btnShop = UiBuild.Btn(panel, "btnShop", 120, 120, "ui/btn_active", Color.White);
         win.btnShop.Node.LocalPosition = new Vector3(380, -440, 0);
-        SortScreenView.Img(win.btnShop.Node, "icon", 70, 70, "ui/icon_shop", Color.White);
+        UiBuild.Img(win.btnShop.Node, "icon", 70, 70, "ui/icon_shop", Color.White);
         return win;
     }
 
@@ -101,22 +81,22 @@ public static class ShellPopups
         rate.popup = frame.Panel;
         rate.lockGroup = frame.LockGroup;
         var panel = frame.Panel.Node;
-        var body = SortScreenView.Txt(panel, "body", "", 760, 160, 50, Ink, bold: false);
+        var body = UiBuild.Txt(panel, "body", "", 760, 160, 50, Ink, bold: false);
         body.Text!.Outline = null;
         body.LocalPosition = new Vector3(0, 130, 0);
         Parkaroo.Game.I18n.LocalizedLabel.Add(body, "rate_body");
         for (int i = 0; i < 5; i++)
         {
-            var star = SortScreenView.Img(panel, "star" + i, 110, 110, "ui/star", Color.White);
+            var star = UiBuild.Img(panel, "star" + i, 110, 110, "ui/star", Color.White);
             star.LocalPosition = new Vector3((i - 2) * 130, -20, 0);
         }
         rate.btnLike = LabelButton(panel, "btnLike", "rate_now", 460, 150, "ui/btn_primary", Color.White);
         rate.btnLike.Node.LocalPosition = new Vector3(0, -200, 0);
         rate.btnLike.Node.AddBehaviour<QvUIView>();
-        rate.btnClose = SortScreenView.Btn(panel, "btnClose", 110, 110, "ui/btn_active", Color.White);
+        rate.btnClose = UiBuild.Btn(panel, "btnClose", 110, 110, "ui/btn_active", Color.White);
         rate.btnClose.Node.Rect!.Anchor(1, 1);
         rate.btnClose.Node.LocalPosition = new Vector3(-20, -20, 0);
-        SortScreenView.Img(rate.btnClose.Node, "icon", 60, 60, "ui/icon_close", Color.White);
+        UiBuild.Img(rate.btnClose.Node, "icon", 60, 60, "ui/icon_close", Color.White);
         rate.btnClose.Node.AddBehaviour<QvUIView>();
         return rate;
     }

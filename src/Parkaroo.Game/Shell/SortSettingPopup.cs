@@ -6,7 +6,6 @@ using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.I18n;
-using Parkaroo.Game.Sort;
 using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Shell;
@@ -52,7 +51,7 @@ public class SortSettingPopup : Behaviour
         p.lockGroup = frame.LockGroup;
         var panel = frame.Panel.Node;
 
-        p.txtLevel = SortScreenView.Txt(panel, "txtLevel", "", 700, 100, 64, ShellPopups.Ink);
+        p.txtLevel = UiBuild.Txt(panel, "txtLevel", "", 700, 100, 64, ShellPopups.Ink);
         p.txtLevel.Text!.Outline = null;
         p.txtLevel.LocalPosition = new Vector3(0, 480, 0);
 
@@ -60,9 +59,9 @@ public class SortSettingPopup : Behaviour
         (p.btnMusic, p.objMusicOn, p.objMusicOff) = SwitchRow(panel, "music", 205);
 
         RowLabel(panel, "language", 65);
-        p.btnLanguage = SortScreenView.Btn(panel, "btnLanguage", 380, 116, "ui/btn_secondary", Color.White);
+        p.btnLanguage = UiBuild.Btn(panel, "btnLanguage", 380, 116, "ui/btn_secondary", Color.White);
         p.btnLanguage.Node.LocalPosition = new Vector3(ControlX - 20, 65, 0);
-        p.txtBtnLanguage = SortScreenView.Txt(p.btnLanguage.Node, "txtBtnLanguage", "", 330, 84, 48, Color.White);
+        p.txtBtnLanguage = UiBuild.Txt(p.btnLanguage.Node, "txtBtnLanguage", "", 330, 84, 48, Color.White);
 
         p.objLevelBtn = Node.Ui("objLevelBtn", panel, 680, 136);
         p.objLevelBtn.LocalPosition = new Vector3(0, -95, 0);
@@ -86,7 +85,7 @@ public class SortSettingPopup : Behaviour
 
     static Node RowLabel(Node panel, string key, float y)
     {
-        var label = SortScreenView.Txt(panel, key + "Label", "", 400, 100, 58, ShellPopups.Ink);
+        var label = UiBuild.Txt(panel, key + "Label", "", 400, 100, 58, ShellPopups.Ink);
         label.Text!.Outline = null;
         label.Text.Align = TextAlign.Left;
         label.LocalPosition = new Vector3(RowLabelX, y, 0);
@@ -98,7 +97,7 @@ public class SortSettingPopup : Behaviour
     static (QvUIButton, Node on, Node off) SwitchRow(Node panel, string key, float y)
     {
         RowLabel(panel, key, y);
-        var button = SortScreenView.Btn(panel, "btn_" + key, SwitchW, 112, "", Color.Clear);
+        var button = UiBuild.Btn(panel, "btn_" + key, SwitchW, 112, "", Color.Clear);
         button.Node.LocalPosition = new Vector3(ControlX + 25, y, 0);
         var on = SwitchFace(button.Node, "on", UiPalette.Success, knobRight: true);
         var off = SwitchFace(button.Node, "off", UiPalette.Disabled, knobRight: false);
@@ -107,13 +106,13 @@ public class SortSettingPopup : Behaviour
 
     static Node SwitchFace(Node button, string key, Color track, bool knobRight)
     {
-        var face = SortScreenView.Img(button, "obj_" + key, SwitchW, 112, "", track);
+        var face = UiBuild.Img(button, "obj_" + key, SwitchW, 112, "", track);
         const float knob = 92, side = SwitchW / 2 - knob / 2 - 10;
-        var knobNode = SortScreenView.Img(face, "knob", knob, knob, UiSprites.Circle, Color.White);
+        var knobNode = UiBuild.Img(face, "knob", knob, knob, UiSprites.Circle, Color.White);
         knobNode.LocalPosition = new Vector3(knobRight ? side : -side, 0, 0);
         // One line that shrinks to fit: "Desligado" is the longest state word.
         const float textW = SwitchW - knob - 40;
-        var text = SortScreenView.Txt(face, "txt", "", textW, 56, 42, Color.White);
+        var text = UiBuild.Txt(face, "txt", "", textW, 56, 42, Color.White);
         text.LocalPosition = new Vector3(knobRight ? -(knob + 10) / 2 : (knob + 10) / 2, 0, 0);
         LocalizedLabel.Add(text, key);
         return face;
@@ -121,10 +120,10 @@ public class SortSettingPopup : Behaviour
 
     static QvUIButton WideButton(Node parent, string name, string key, string icon)
     {
-        var b = SortScreenView.Btn(parent, name, 680, 136, "ui/btn_secondary", Color.White);
-        var img = SortScreenView.Img(b.Node, "icon", 84, 84, icon, Color.White);
+        var b = UiBuild.Btn(parent, name, 680, 136, "ui/btn_secondary", Color.White);
+        var img = UiBuild.Img(b.Node, "icon", 84, 84, icon, Color.White);
         img.LocalPosition = new Vector3(-260, 2, 0);
-        var label = SortScreenView.Txt(b.Node, "label", "", 480, 100, 56, Color.White);
+        var label = UiBuild.Txt(b.Node, "label", "", 480, 100, 56, Color.White);
         label.LocalPosition = new Vector3(30, 0, 0);
         LocalizedLabel.Add(label, key);
         return b;
@@ -256,7 +255,7 @@ public class SortSettingPopup : Behaviour
 
     void TouchLanguage() => popupChosseLanguage?.ShowPopup();
 
-    void TouchShop() => SortPlayManager.instance?.OpenShopPopup();
+    void TouchShop() => GameScreens.OpenGame?.OpenShopPopup();
 
     void TouchRate() => BeginClose(CLOSE_TO_RATE);
 
@@ -291,7 +290,7 @@ public class SortSettingPopup : Behaviour
     {
         if (!closing) return;
         closing = false;
-        var screen = SortPlayManager.instance;
+        var screen = GameScreens.OpenGame;
         if (stateClosePopup == CLOSE_TO_RATE) screen?.OpenRatePopup();
         // The level list resumes the game itself when it is closed, and a chosen level reloads the scene.
         if (!handedToLevelList || levelPopup is not { IsOpen: true }) screen?.SetUnPause();

@@ -6,7 +6,6 @@ using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.I18n;
 using Parkaroo.Game.Services;
-using Parkaroo.Game.Sort;
 using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Shell;
@@ -49,7 +48,7 @@ public class WinPopup : Behaviour
         bound = true;
         btnReward.OnPointerClickCallBack_Completed += TouchReward;
         btnNext.OnPointerClickCallBack_Completed += TouchNext;
-        btnShop.OnPointerClickCallBack_Completed += () => SortPlayManager.instance?.TouchShop();
+        btnShop.OnPointerClickCallBack_Completed += () => GameScreens.OpenGame?.OpenShopPopup();
     }
 
     public void ShowWinPopup(int level, int countStar, int coinValue)
@@ -64,9 +63,7 @@ public class WinPopup : Behaviour
         txtRewardVideoCoin.Text!.Value = string.Format("+{0}", Config.COIN_BONUS_ADS);
         Config.SetCoin(Config.GetCoin() + Config.COIN_WIN);
         addStar = 3;
-        if (GameManager.instance != null) Config.SetLevelStar(level, countStar);
-        else if (IsZonikuOpen) Config.SetLevelStarZoniku(level, countStar);
-        else if (SortPlayManager.instance != null) Config.SetLevelStarSort(level, countStar);
+        GameScreens.OpenGame?.Game.SetStars(level, countStar);
         for (int i = 0; i < stars.Length; i++) stars[i].SetActive(false);
         PrepareViews(countStar);
         StartChestStep();
@@ -77,9 +74,6 @@ public class WinPopup : Behaviour
             KeyValueStore.Current.Save();
         }
     }
-
-    /// <summary>The tile-pair screen is not part of this build yet; its win popup path stays closed.</summary>
-    static bool IsZonikuOpen => false;
 
     void PrepareViews(int countStar)
     {
@@ -115,11 +109,11 @@ public class WinPopup : Behaviour
             btnReward.Node.SetActive(true);
             btnReward.Interactable = true;
             btnReward.Node.GetBehaviour<QvUIView>()?.ShowView();
-            SortPlayManager.instance?.SpawnFXWin();
+            GameScreens.OpenGame?.SpawnFXWin();
         });
         seq.InsertCallback(0.8f, () =>
         {
-            if (!Config.GetRate() && thisLevel >= 5 && thisLevel % 5 == 0) SortPlayManager.instance?.OpenRatePopup();
+            if (!Config.GetRate() && thisLevel >= 5 && thisLevel % 5 == 0) GameScreens.OpenGame?.OpenRatePopup();
         });
         seq.InsertCallback(2.2f, () =>
         {
@@ -128,7 +122,7 @@ public class WinPopup : Behaviour
         });
         seq.InsertCallback(2.4f, () =>
         {
-            if (thisLevel == 1) SortPlayManager.instance?.ShowTut_NextLevel(btnNext.Node.WorldPosition);
+            if (thisLevel == 1) GameScreens.OpenGame?.ShowTut_NextLevel(btnNext.Node.WorldPosition);
         });
         sequenceShowView = seq;
     }
@@ -142,7 +136,7 @@ public class WinPopup : Behaviour
             if (Config.GetChestCountStar() >= Config.CHEST_STAR_MAX)
             {
                 Config.SetChestCountStar(0);
-                SortPlayManager.instance?.OpenChestPopup(true);
+                GameScreens.OpenGame?.OpenChestPopup(true);
             }
         });
         chestStep.SetTarget(this);
@@ -175,16 +169,14 @@ public class WinPopup : Behaviour
         nextDelay?.Kill();
         nextDelay = Tweens.DelayedCall(0.1f, () =>
         {
-            if (GameManager.instance != null) GameManager.instance.NextLevel();
-            else SortPlayManager.instance?.SetNextGame();
+            GameScreens.OpenGame?.SetNextGame();
         });
     }
 
     /// <summary>The home action of the tile games; the car-sort screen has none.</summary>
     public void TouchHome()
     {
-        if (GameManager.instance != null) SceneManager.LoadScene(SceneNames.Menu);
-        else if (IsZonikuOpen) SceneManager.LoadScene(SceneNames.MenuPairs);
+        if (GameScreens.OpenGame?.Game is { WinHasHome: true } game) SceneManager.LoadScene(game.MenuScene);
     }
 
     public void SetDisableNativeAd()

@@ -132,8 +132,8 @@ public sealed class SortKeyboard : Behaviour
     void Escape()
     {
         var v = View;
-        if (v.ratePopup.IsOpen) v.ratePopup.btnClose.Click();
-        else if (v.chestPopup.IsOpen) v.chestPopup.btnClaim.Click();
+        if (PopupStack.Escape()) return;
+        if (v.chestPopup.IsOpen) v.chestPopup.btnClaim.Click();
         else if (v.shopPopup.IsOpen) v.shopPopup.btnClose.Click();
         else if (v.sortSettingPopup.IsOpen) v.sortSettingPopup.btnClose.Click();
         else if (Config.gameState == Config.GAME_STATE.PLAYING) Press(v.btnPause);
@@ -144,8 +144,8 @@ public sealed class SortKeyboard : Behaviour
     {
         if (!Input.GetKeyDown(Key.Enter) && !Input.GetKeyDown(Key.Space)) return false;
         var v = View;
-        if (v.ratePopup.IsOpen) v.ratePopup.btnLike.Click();
-        else if (v.chestPopup.IsOpen) v.chestPopup.btnClaim.Click();
+        if (PopupStack.Enter()) return true;
+        if (v.chestPopup.IsOpen) v.chestPopup.btnClaim.Click();
         else if (v.shopPopup.IsOpen) v.shopPopup.btnClose.Click();
         else if (v.sortSettingPopup.IsOpen) v.sortSettingPopup.btnClose.Click();
         else if (v.winPopup.Node.ActiveSelf) Press(v.winPopup.btnNext);

@@ -77,11 +77,15 @@ public class SortLevelManager : Behaviour
     {
         Ins = this;
         sortColGroup ??= new Node("SortColGroup", Node);
+        Audio.AudioSettings.IsCarLotSelected = IsLotSelected;
     }
+
+    bool IsLotSelected() => !IsDestroyed && currSortColItem != null;
 
     protected override void OnDestroy()
     {
         if (Ins == this) Ins = null;
+        if (Audio.AudioSettings.IsCarLotSelected == IsLotSelected) Audio.AudioSettings.IsCarLotSelected = () => false;
     }
 
     // ---- loading ----

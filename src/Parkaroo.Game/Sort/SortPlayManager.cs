@@ -12,7 +12,7 @@ using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Sort;
 
-public partial class SortPlayManager : Behaviour
+public partial class SortPlayManager : Behaviour, IGameScreen
 {
     public static SortPlayManager? instance;
 
@@ -69,9 +69,14 @@ public partial class SortPlayManager : Behaviour
     /// <summary>Rating, skin shop or settings popup is open: board taps are ignored.</summary>
     public bool IsBoardBlockedByPopup => view != null && view.IsBlockingPopupOpen;
 
+    public LevelListGame Game => LevelListGame.Sort;
+
+    LanguageControl? languageSource;
+
     protected override void Awake()
     {
         instance = this;
+        GameScreens.Register(this);
         if (Config.CheckWideScreen() && view?.canvasScaler != null) view.canvasScaler.MatchWidthOrHeight = 0.5f;
     }
 
@@ -79,6 +84,9 @@ public partial class SortPlayManager : Behaviour
     {
         winDelay?.Kill();
         rateDelay?.Kill();
+        if (languageSource != null) languageSource.OnLanguageChanged -= RefreshTexts;
+        languageSource = null;
+        GameScreens.Unregister(this);
         if (instance == this) instance = null;
         if (Config.CurrentSortLevel == CurrentLevel) Config.CurrentSortLevel = () => 1;
     }
@@ -90,16 +98,9 @@ public partial class SortPlayManager : Behaviour
         txtBtnUndoColor = view.txtUndoCount.Text!.Color;
         txtCountWatchBtnUndoColor = view.txtVDCompAddUndo.Text!.Color;
         BindButtons();
-        if (!isTest)
-        {
-            if (Config.isSelectLevel_Sort)
-            {
-                Config.isSelectLevel_Sort = false;
-                level = Config.currSelectLevel_Sort;
-            }
-            else level = KeyValueStore.Current.GetInt("CURR_LEVEL_SORT", 0);
-            if (level <= 0) level = 1;
-        }
+        if (!isTest) level = Game.TakeStartLevel();
+        languageSource = LanguageControl.instance;
+        if (languageSource != null) languageSource.OnLanguageChanged += RefreshTexts;
         Config.CurrentSortLevel = CurrentLevel;
         view.objTop.SetActive(true);
         view.objBot.SetActive(true);
@@ -197,6 +198,9 @@ public partial class SortPlayManager : Behaviour
         DisnableBtnUndo();
         view.btnHint.Interactable = sortLevelManager.isCheckHasHint;
     }
+
+    /// <summary>The language changed: rewrite the level text.</summary>
+    public void RefreshTexts() => UpdateTime(0);
 
     /// <summary>Rewrites the level text in the current language.</summary>
     public void UpdateTime(float time)
@@ -317,60 +321,40 @@ public partial class SortPlayManager : Behaviour
 
     // ---- boosters ----
 
-    static bool VideoAvailable(string where) => AdsController.instance?.IsRewardedVideoAvailable(where) == true;
-
-    static void NoVideo() => NotificationPopup.AddNotification(LanguageControl.GetStringByKey("notvideo"));
+    /// <summary>The three car-sort boosters: a video refills undo by 10 and hint by 5, and adds one extra lot.</summary>
+    public static readonly Booster UndoBooster = new() { Kind = Config.ITEMHELP_TYPE.UNDO, Placement = "undo", VideoRefill = 10, AnalyticsName = "Undo" };
+    public static readonly Booster HintBooster = new() { Kind = Config.ITEMHELP_TYPE.SUGGEST, Placement = "hint", VideoRefill = 5, AnalyticsName = "Suggest" };
+    public static readonly Booster AddColBooster = new() { Kind = Config.ITEMHELP_TYPE.ADD_COL, Placement = "addcol", AnalyticsName = "AddCol" };
 
     public void TouchUndo()
     {
         if (sortLevelManager.listInfoUndos.Count == 0) return;
-        if (Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO) <= 0)
+        UseBooster(UndoBooster, view.objUndoBG, () =>
         {
-            if (VideoAvailable("undo"))
-            {
-                AdsController.instance!.ShowRewardedVideo(ok =>
-                {
-                    if (!ok || IsDestroyed) return;
-                    Config.SetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO) + 10);
-                    SetUpdate_CountItem();
-                    ShowBoosterBackdrop(view.objUndoBG);
-                }, null, "undo");
-            }
-            else NoVideo();
-            return;
-        }
-        sortLevelManager.SetUndo();
-        if (Config.isShowTut2_Sort) HideTutUndo();
-        Config.SetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO) - 1);
-        SetUpdate_CountItem();
-        ShowBoosterBackdrop(view.objUndoBG);
-        FirebaseManager.instance?.LogUsePowerUp("Undo", level);
+            sortLevelManager.SetUndo();
+            if (Config.isShowTut2_Sort) HideTutUndo();
+        });
     }
 
     public void TouchHint()
     {
         if (!sortLevelManager.isCheckHasHint) return;
-        if (Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST) <= 0)
+        UseBooster(HintBooster, view.objHintBG, () =>
         {
-            if (VideoAvailable("hint"))
-            {
-                AdsController.instance!.ShowRewardedVideo(ok =>
-                {
-                    if (!ok || IsDestroyed) return;
-                    Config.SetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST) + 5);
-                    SetUpdate_CountItem();
-                    ShowBoosterBackdrop(view.objHintBG);
-                }, null, "hint");
-            }
-            else NoVideo();
-            return;
+            sortLevelManager.ActiveHint();
+            if (Config.isShowTutHint_Sort) HideTutHint();
+        });
+    }
+
+    /// <summary>Undo and hint: a use or a refill redraws the badges and flashes the button's backdrop.</summary>
+    void UseBooster(Booster booster, Node backdrop, Action apply)
+    {
+        void Shown()
+        {
+            SetUpdate_CountItem();
+            ShowBoosterBackdrop(backdrop);
         }
-        sortLevelManager.ActiveHint();
-        if (Config.isShowTutHint_Sort) HideTutHint();
-        Config.SetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST) - 1);
-        SetUpdate_CountItem();
-        ShowBoosterBackdrop(view.objHintBG);
-        FirebaseManager.instance?.LogUsePowerUp("Suggest", level);
+        if (booster.Use(this, level, apply, Shown) == Booster.Outcome.Used) Shown();
     }
 
     public void TouchAddCol()
@@ -380,24 +364,8 @@ public partial class SortPlayManager : Behaviour
             AddCol();
             if (Config.isShowTut4_Sort) HideTut4();
         }
-        else if (Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.ADD_COL) > 0)
-        {
-            AddCol();
-            Config.SetCount_ItemHelp(Config.ITEMHELP_TYPE.ADD_COL, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.ADD_COL) - 1);
+        else if (AddColBooster.Use(this, level, AddCol, () => { if (Config.isShowTut4_Sort) HideTut4(); }) == Booster.Outcome.Used)
             SetUpdate_CountItem();
-            FirebaseManager.instance?.LogUsePowerUp("AddCol", level);
-        }
-        else if (VideoAvailable("addcol"))
-        {
-            AdsController.instance!.ShowRewardedVideo(ok =>
-            {
-                if (!ok || IsDestroyed) return;
-                AddCol();
-                if (Config.isShowTut4_Sort) HideTut4();
-                FirebaseManager.instance?.LogUsePowerUp("AddCol", level);
-            }, null, "addcol");
-        }
-        else NoVideo();
         HideTut_HandGuide();
     }
 

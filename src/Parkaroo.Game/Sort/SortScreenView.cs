@@ -6,6 +6,7 @@ using Parkaroo.Game.Economy;
 using Parkaroo.Game.I18n;
 using Parkaroo.Game.Shell;
 using Parkaroo.Game.UI;
+using static Parkaroo.Game.UI.UiBuild;
 
 namespace Parkaroo.Game.Sort;
 
@@ -38,7 +39,7 @@ public sealed class SortScreenView
     public WinPopup winPopup = null!;
     public RatePopup ratePopup = null!;
 
-    public bool IsBlockingPopupOpen => ratePopup.IsOpen || shopPopup.IsOpen || sortSettingPopup.IsOpen
+    public bool IsBlockingPopupOpen => PopupStack.IsModalOpen || shopPopup.IsOpen || sortSettingPopup.IsOpen
         || levelPopup.IsOpen || popupChosseLanguage.IsOpen;
 
     static readonly Color BarText = Color.White;
@@ -68,28 +69,6 @@ public sealed class SortScreenView
     }
 
     // ---- small builders ----
-
-    public static Node Img(Node parent, string name, float w, float h, string sprite, Color colour, bool raycast = false)
-    {
-        var n = Node.Ui(name, parent, w, h);
-        n.Image = new ImagePart { SpriteName = sprite, Color = colour, RaycastTarget = raycast };
-        return n;
-    }
-
-    public static Node Txt(Node parent, string name, string text, float w, float h, float size, Color colour, bool bold = true)
-    {
-        var n = Node.Ui(name, parent, w, h);
-        n.Text = new TextPart { Value = text, FontSize = size, Color = colour, Bold = bold, Outline = new Color(0, 0, 0, 0.35f) };
-        return n;
-    }
-
-    public static QvUIButton Btn(Node parent, string name, float w, float h, string sprite, Color colour, Key shortcut = Key.None)
-    {
-        var n = Img(parent, name, w, h, sprite, colour, raycast: true);
-        var b = n.AddBehaviour<QvUIButton>();
-        b.Shortcut = shortcut;
-        return b;
-    }
 
     static Node Anchor(Node n, float ax, float ay, float x, float y)
     {

@@ -24,6 +24,10 @@ public sealed record UiButton(Node Node, QvUIButton Button, Node Face, Node? Lab
     }
 }
 
+/// <summary>The parts every popup has: its root, the dimmer that blocks the board, the animated panel, a touch lock and
+/// the ribbon's title text (null without a ribbon).</summary>
+public sealed record PopupFrame(Node Root, Node Dimmer, QvUIView Panel, Node LockGroup, Node? Title = null);
+
 /// <summary>A built popup: a full-screen root with a dimmer, the panel (an animated view) and a touch blocker.</summary>
 public sealed class UiPopup
 {
@@ -206,6 +210,60 @@ public static class UiBuild
         var lockGroup = FullScreenBlocker(root);
         root.SetActive(false);
         return new UiPopup(root, dimmer, panel, view, lockGroup, titleNode);
+    }
+
+    /// <summary>A sized image (sprite and colour), optionally catching touches.</summary>
+    public static Node Img(Node parent, string name, float w, float h, string sprite, Color colour, bool raycast = false)
+    {
+        var n = Node.Ui(name, parent, w, h);
+        n.Image = new ImagePart { SpriteName = sprite, Color = colour, RaycastTarget = raycast };
+        return n;
+    }
+
+    /// <summary>A sized bold text with a soft outline.</summary>
+    public static Node Txt(Node parent, string name, string text, float w, float h, float size, Color colour, bool bold = true)
+    {
+        var n = Node.Ui(name, parent, w, h);
+        n.Text = new TextPart { Value = text, FontSize = size, Color = colour, Bold = bold, Outline = new Color(0, 0, 0, 0.35f) };
+        return n;
+    }
+
+    /// <summary>An image that is a button, with an optional keyboard shortcut.</summary>
+    public static QvUIButton Btn(Node parent, string name, float w, float h, string sprite, Color colour, Key shortcut = Key.None)
+    {
+        var n = Img(parent, name, w, h, sprite, colour, raycast: true);
+        var b = n.AddBehaviour<QvUIButton>();
+        b.Shortcut = shortcut;
+        return b;
+    }
+
+    /// <summary>
+    /// The house popup, hidden: a full-screen root, a dimmer that catches touches and fades with the panel, the panel
+    /// (an animated view that pops in and out), an optional ribbon with an empty title text, and a lockGroup on top.
+    /// </summary>
+    public static PopupFrame PopupFrame(Node parent, string name, float width, float height, bool ribbon)
+    {
+        var root = Node.Ui(name, parent, 0, 0);
+        root.Rect!.Stretch();
+        var dimmer = Img(root, "dimmer", 0, 0, "", new Color(0.03f, 0.04f, 0.09f, 0.66f), raycast: true);
+        dimmer.Rect!.Stretch();
+        var panelNode = Img(root, "popup", width, height, "ui/panel", Color.White, raycast: true);
+        var panel = panelNode.AddBehaviour<QvUIView>();
+        panel.Backdrop = dimmer;
+        Node? title = null;
+        if (ribbon)
+        {
+            var band = Img(panelNode, "ribbon", width * 0.82f, 170, "ui/ribbon", Color.White);
+            band.Rect!.Anchor(0.5f, 1);
+            band.LocalPosition = new Vector3(0, 10, 0);
+            title = Txt(band, "title", "", width * 0.7f, 110, 66, Color.White);
+            title.LocalPosition = new Vector3(0, 8, 0);
+        }
+        var lockGroup = Img(root, "lockGroup", 0, 0, "", Color.Clear, raycast: true);
+        lockGroup.Rect!.Stretch();
+        lockGroup.SetActive(false);
+        root.SetActive(false);
+        return new PopupFrame(root, dimmer, panel, lockGroup, title);
     }
 
     /// <summary>A clipping viewport with its scroll view; put items under view.Content and set view.ContentSize.</summary>

@@ -5,12 +5,15 @@ using Parkaroo.Tests.Support;
 
 namespace Parkaroo.Tests.Core;
 
-/// <summary>A memory store that counts writes not yet followed by Save.</summary>
+/// <summary>A memory store that counts writes not yet followed by Save, and fails its saves on demand (a full disk).</summary>
 public sealed class FlushWatchStore : IKeyValueStore
 {
     public MemoryStore Inner { get; } = new();
     public int Unsaved { get; private set; }
     public int Writes { get; private set; }
+    public int Saves { get; private set; }
+    /// <summary>While set, Save throws an IOException with this text and the writes stay unsaved.</summary>
+    public string? SaveFault { get; set; }
 
     public bool HasKey(string key) => Inner.HasKey(key);
     public int GetInt(string key, int defaultValue = 0) => Inner.GetInt(key, defaultValue);
@@ -20,7 +23,13 @@ public sealed class FlushWatchStore : IKeyValueStore
     public void SetFloat(string key, float value) { Inner.SetFloat(key, value); Wrote(); }
     public void SetString(string key, string value) { Inner.SetString(key, value); Wrote(); }
     public void DeleteKey(string key) { Inner.DeleteKey(key); Wrote(); }
-    public void Save() { Inner.Save(); Unsaved = 0; }
+    public void Save()
+    {
+        if (SaveFault != null) throw new IOException(SaveFault);
+        Inner.Save();
+        Unsaved = 0;
+        Saves++;
+    }
 
     void Wrote() { Unsaved++; Writes++; }
 }

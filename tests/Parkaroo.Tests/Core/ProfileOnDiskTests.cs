@@ -69,4 +69,34 @@ public class ProfileOnDiskTests : IDisposable
         Assert.True(CheckCurrItemType(ItemTypeCategory.BALL, "Taxi", 3));
         Assert.Equal("Taxi", GetCurrItemTypeName(ItemTypeCategory.BALL));
     }
+
+    /// <summary>What another connection, as a restarted game would, reads from the file now.</summary>
+    string ReadFromDisk(string key)
+    {
+        using var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={dir.File("profile.db")};Mode=ReadOnly;Pooling=False");
+        other.Open();
+        using var cmd = other.CreateCommand();
+        cmd.CommandText = "SELECT value FROM kv WHERE key = $k";
+        cmd.Parameters.AddWithValue("$k", key);
+        return cmd.ExecuteScalar() is { } v ? Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture)! : "absent";
+    }
+
+    [Fact]
+    public void a_batch_reaches_the_file_whole_when_it_ends_and_not_before()
+    {
+        Restart();
+        SetCoin(100);
+        using (Batch())
+        {
+            SetCurrLevel_Sort(2);
+            SetCoin(GetCoin() + 20);
+            SetLevelStarSort(1, 3);
+            SetChestCountStar(GetChestCountStar() + 3);
+            Assert.Equal((120, 3), (currCoin, GetChestCountStar()));
+            Assert.Equal(("100", "absent", "absent", "absent"),
+                (ReadFromDisk("coin"), ReadFromDisk("CURR_LEVEL_SORT"), ReadFromDisk("levelStar_Sort"), ReadFromDisk("chest_countStar")));
+        }
+        Assert.Equal(("120", "2", "[\"1_3\"]", "3"),
+            (ReadFromDisk("coin"), ReadFromDisk("CURR_LEVEL_SORT"), ReadFromDisk("levelStar_Sort"), ReadFromDisk("chest_countStar")));
+    }
 }

@@ -43,6 +43,7 @@ public class GameArtTests
         var glyphs = ColorWaterScriptobject.BuiltIn().arrGlyphs.Concat(ColorWaterScriptobject.Load().arrGlyphs);
         names.AddRange(glyphs.Distinct().Select(SortArt.Glyph));
         names.AddRange(UiNames);
+        names.AddRange(Parkaroo.Game.Pairs.PairsScreenArt.Painted);
         return names.Distinct();
     }
 

@@ -1,5 +1,6 @@
 using Parkaroo.Engine;
 using Parkaroo.Game.Shell;
+using Parkaroo.Game.TileBar;
 using Parkaroo.Tests.Support;
 
 namespace Parkaroo.Tests.Shell;

@@ -35,7 +35,7 @@ public class LevelListTests
         using var rig = new SortSceneRig(reached: 5, profile: FiveReached);
         OpenList(rig);
         var list = rig.Levels;
-        Assert.Equal("11/900", list.txtCounStar.Text!.Value);
+        Assert.Equal("11/3000", list.txtCounStar.Text!.Value);
         Assert.Equal(1000, list.adapter.items.Count);
         Assert.Equal(Enumerable.Range(1, 1000), list.adapter.items.Select(i => i.infoLevel.level));
 
@@ -62,6 +62,21 @@ public class LevelListTests
             Assert.Equal(cell.spriteBgLock, cell.iconBg.Image!.SpriteName);
             Assert.All(cell.listStars, s => Assert.False(s.ActiveSelf));
         }
+    }
+
+    [Theory]
+    // stored stars per level -> the header's count: each level counts at most 3, out of 3 per listed level
+    [InlineData(new[] { 3, 3, 2, 3 }, "11/3000")]
+    [InlineData(new[] { 5, 9, 0, 1 }, "7/3000")]
+    public void The_header_counts_capped_stars_out_of_three_per_listed_level(int[] stars, string header)
+    {
+        using var rig = new SortSceneRig(reached: 5, profile: () =>
+        {
+            for (int i = 0; i < stars.Length; i++) Config.SetLevelStarSort(i + 1, stars[i]);
+        });
+        OpenList(rig);
+        Assert.Equal(header, rig.Levels.txtCounStar.Text!.Value);
+        Assert.Equal(LevelListGame.Sort.ListLength * 3, LevelListGame.Sort.StarsOutOf);
     }
 
     [Theory]
@@ -154,7 +169,7 @@ public class LevelListTests
         rig.OpenSettings();
         rig.Press(rig.Settings.btnLevelSelect, 1.5f);
         Assert.Equal(0, rig.Levels.adapter.items[4].infoLevel.star);
-        Assert.Equal("14/900", rig.Levels.txtCounStar.Text!.Value);
+        Assert.Equal("14/3000", rig.Levels.txtCounStar.Text!.Value);
         Assert.Equal(created, rig.Levels.grid.CellsCreated);
     }
 

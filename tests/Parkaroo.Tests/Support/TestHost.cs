@@ -22,10 +22,7 @@ public sealed class TestHost : IDisposable
 
     public TestHost(int screenWidth = 1080, int screenHeight = 1920)
     {
-        GameLoop.ResetAll();
-        Parkaroo.Game.Core.Config.ResetForTests();
-        Parkaroo.Game.Services.GameServices.Reset();
-        Parkaroo.Game.UI.SettingQvUIButton.isClickAvaiable = true;
+        Parkaroo.Game.GameStatics.ResetAll();
         Screen.Width = screenWidth;
         Screen.Height = screenHeight;
         Log.Sink += (l, m) => { lock (logLines) logLines.Add((l, m)); };
@@ -89,10 +86,5 @@ public sealed class TestHost : IDisposable
         Step();
     }
 
-    public void Dispose()
-    {
-        GameLoop.ResetAll();
-        Parkaroo.Game.Core.Config.ResetForTests();
-        Parkaroo.Game.Services.GameServices.Reset();
-    }
+    public void Dispose() => Parkaroo.Game.GameStatics.ResetAll();
 }

@@ -2,6 +2,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Parkaroo.Engine;
+using Parkaroo.Game.Core;
 
 namespace Parkaroo.Game.Sort;
 
@@ -70,19 +71,8 @@ public sealed class ColorWaterScriptobject
         BuiltInEntries.Select(e => e.Name).ToArray());
 
     /// <summary>Loads the table from content; a missing or bad file logs why and gives the built-in table.</summary>
-    public static ColorWaterScriptobject Load(string path = ResourceName)
-    {
-        var text = Resources.LoadText(path);
-        if (text == null)
-        {
-            Log.Warn($"{path}: colour table missing; using the built-in colours");
-            return BuiltIn();
-        }
-        var table = Parse(text, out var problem);
-        if (table != null) return table;
-        Log.Warn($"{path}: {problem}; using the built-in colours");
-        return BuiltIn();
-    }
+    public static ColorWaterScriptobject Load(string path = ResourceName) =>
+        ContentFile.Load(path, "colour table", Parse, BuiltIn, "using the built-in colours");
 
     /// <summary>
     /// Parses {"arrColors":[{"name":"orange","rgba":[0.9,0.62,0,1],"glyph":"circle"},...]}; null and the reason

@@ -1,7 +1,7 @@
 // Development scene "BareFrame": a clear and one text redrawn at 60 fps, the reference the window bench compares the game with.
 using Parkaroo.Engine;
 
-namespace Parkaroo.Game.Shell;
+namespace Parkaroo.Game.Dev;
 
 public static class BareFrameScene
 {

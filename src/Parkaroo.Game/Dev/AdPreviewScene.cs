@@ -2,10 +2,11 @@
 using Parkaroo.Engine;
 using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Services;
+using Parkaroo.Game.Shell;
 using Parkaroo.Game.Sort;
 using Parkaroo.Game.UI;
 
-namespace Parkaroo.Game.Shell;
+namespace Parkaroo.Game.Dev;
 
 public static class AdPreviewScene
 {

@@ -2,8 +2,9 @@
 using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Engine.Timeline;
+using Parkaroo.Game.Shell;
 
-namespace Parkaroo.Game.Shell;
+namespace Parkaroo.Game.TileBar;
 
 /// <summary>Level templates of the tile-to-bar game by resource name ("Level/Level" + number).</summary>
 public static class TileLevelTemplates
@@ -23,8 +24,11 @@ public class WinPopUp : Behaviour
     public void TouchNext() => owner?.NextLevel();
 }
 
-public class GameManager : Behaviour
+public class GameManager : Behaviour, IGameScreen
 {
+    public LevelListGame Game => LevelListGame.TileBar;
+    public void SetNextGame() => NextLevel();
+
     public const string CurrentLevelKey = "CURREN_LEVEL";
     public static GameManager? instance;
 
@@ -38,6 +42,7 @@ public class GameManager : Behaviour
     protected override void Awake()
     {
         instance ??= this;
+        GameScreens.Register(this);
         if (!isTest) BuildLevel();
     }
 
@@ -50,6 +55,7 @@ public class GameManager : Behaviour
     protected override void OnDestroy()
     {
         winWait?.Kill();
+        GameScreens.Unregister(this);
         if (instance == this) instance = null;
     }
 

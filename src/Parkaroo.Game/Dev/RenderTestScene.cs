@@ -2,7 +2,7 @@
 using System.Numerics;
 using Parkaroo.Engine;
 
-namespace Parkaroo.Game.Shell;
+namespace Parkaroo.Game.Dev;
 
 public static class RenderTestScene
 {

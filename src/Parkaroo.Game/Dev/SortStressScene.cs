@@ -1,8 +1,9 @@
 // Development scene "SortStress": the largest board (21 lots) with 20 cars kept driving, to measure a busy frame.
 using Parkaroo.Engine;
+using Parkaroo.Game.Sort;
 using Parkaroo.Game.Core;
 
-namespace Parkaroo.Game.Sort;
+namespace Parkaroo.Game.Dev;
 
 public static class SortStressScene
 {

@@ -1,0 +1,48 @@
+// The one way to read a content file: load the text, parse and validate it, and on a missing or bad file log why (naming
+// the file and the fault) and use the fallback. Parsers report faults, they do not throw.
+using System.Text.Json;
+using Parkaroo.Engine;
+
+namespace Parkaroo.Game.Core;
+
+/// <summary>What a content parser gives back: the value, or the reason it is not valid.</summary>
+public delegate T? ContentParser<T>(string text, out string? problem) where T : class;
+
+public static class ContentFile
+{
+    /// <summary>The JSON reading every content file uses: comments and trailing commas allowed.</summary>
+    public static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>
+    /// Loads path through parse. A missing file logs "{path}: {what} missing; {fallbackSays}" and a bad one
+    /// "{path}: {problem}; {fallbackSays}", at the given level, and both return fallback().
+    /// </summary>
+    public static T Load<T>(string path, string what, ContentParser<T> parse, Func<T> fallback, string fallbackSays,
+        LogLevel level = LogLevel.Warning) where T : class
+    {
+        var text = Resources.LoadText(path);
+        if (text == null)
+        {
+            Say(level, $"{path}: {what} missing; {fallbackSays}");
+            return fallback();
+        }
+        var value = parse(text, out var problem);
+        if (value != null) return value;
+        Say(level, $"{path}: {problem ?? "not valid"}; {fallbackSays}");
+        return fallback();
+    }
+
+    static void Say(LogLevel level, string line)
+    {
+        if (level == LogLevel.Error) Log.Error(line);
+        else if (level == LogLevel.Warning) Log.Warn(line);
+        else Log.Info(line);
+    }
+
+    /// <summary>A JSON parse failure as a one-line fault ("not valid JSON (...)").</summary>
+    public static string JsonProblem(JsonException e)
+    {
+        int nl = e.Message.IndexOf('\n');
+        return $"not valid JSON ({(nl < 0 ? e.Message : e.Message[..nl]).Trim()})";
+    }
+}

@@ -1,0 +1,859 @@
+// The tile-pair board: deals a layout, keeps the tiles and their map, and runs picks, removals, shifts, shuffles, bombs and fireworks.
+using System.Numerics;
+using Parkaroo.Engine;
+using Parkaroo.Engine.Timeline;
+using Parkaroo.Game.Audio;
+using Parkaroo.Game.Core;
+using static Parkaroo.Game.Core.Config;
+
+namespace Parkaroo.Game.Pairs;
+
+/// <summary>Why two tiles left the board.</summary>
+public enum ZonikuRemoval { Pair, Bomb, Firework }
+
+public class ZonikuLevelManager : Behaviour
+{
+    public static ZonikuLevelManager? Ins;
+
+    // ---- level description ----
+    public ZonikuLayout layout = ZonikuLayout.Default();
+    public ZONIKU_GAME_TYPE gameType;
+    public ConfigLevelGame configLevelGame = new();
+    public int countBomb;
+    public int countFirework;
+    public bool isTileMapData;
+    public TileMapData? tileMap;
+    public int levelCol = 8;
+    public int levelRow = 6;
+    public Node boardTranform = null!;
+    public List<ItemData> listItemDataOnMap = new();
+    public ItemData itemDataFirework = new(ZonikuKinds.FireworkItemType);
+    public List<Node> listEfxMatchs = new();
+    public Node? firework1, firework2;
+    public Func<Node, ZonikuItem> tileTemplate = ZonikuTemplates.CreateTile;
+    public Func<Node, ZonikuDrawLineEffect> lineTemplate = ZonikuTemplates.CreateLine;
+
+    // ---- run-time state ----
+    public List<ZonikuItem> listZonikuItems = new();
+    public Dictionary<Cell, ZonikuItem> dicZonikuItems = new();
+    public int COUNT_ITEMDATA;
+    public List<ItemData> listItemDatas = new();
+    public List<Cell> listItemPos = new();
+    public ZonikuItem? selectZonikuItem1;
+    public Cell vec_Target1, vec_Target2;
+    public int countWinVoice, countFailVoice, countZonikuItemMatch;
+    public List<ZonikuItem> listTest = new(), resultSuggest = new();
+    public List<ZonikuItem> listItemBombs = new();
+    public Vector3 posFirework1, posFirework2;
+    public bool isFirework;
+    public int countFx, rdFx;
+    public Node? startFx, endFx;
+    public ZonikuDrawLineEffect? lineTut1;
+    public List<ZonikuItem> listItemTile_Tutorials = new();
+    public Node? handGuild;
+
+    /// <summary>The screen around the board; a plain host when none is given.</summary>
+    public IZonikuScreen Screen { get; set; } = new ZonikuBoardHost();
+    /// <summary>Where every rule draws its random numbers.</summary>
+    public IRandomSource Random { get; set; } = SharedRandom.Instance;
+    /// <summary>The level as the screen gives it.</summary>
+    public int level => Screen.level;
+    public bool IsShowTut => Screen.isShowTut;
+    public bool IsBlackScreen => Screen.isBlackScreen;
+
+    /// <summary>The occupancy every rule reads; rebuilt with dicZonikuItems.</summary>
+    public TileGrid Grid { get; } = new(0, 0);
+
+    // ---- events for the screen ----
+    /// <summary>The player's pair was accepted: its two tiles and the drawn line's board-local points.</summary>
+    public event Action<ZonikuItem, ZonikuItem, IReadOnlyList<Vector3>>? PairAccepted;
+    /// <summary>Two tiles left the board's lists (a pair, a bomb with its partner, firework targets).</summary>
+    public event Action<ZonikuItem, ZonikuItem?, ZonikuRemoval>? TilesRemoved;
+    /// <summary>The last tile has gone and the settle pass has reported the win.</summary>
+    public event Action? BoardEmptied;
+    /// <summary>The kinds were dealt anew (a dead board, the shuffle booster or a revive).</summary>
+    public event Action? BoardShuffled;
+    /// <summary>A bomb's fuse ran out while playing.</summary>
+    public event Action<ZonikuItem>? BombBurnedOut;
+    /// <summary>A settle pass ended with the board ready for play.</summary>
+    public event Action? Settled;
+    /// <summary>The map was rebuilt: the number of tiles on the board.</summary>
+    public event Action<int>? TileCountChanged;
+
+    bool started, winReported;
+    bool settleDue, passRunning, followUpPass, shuffleRunning;
+    Tween? shuffleWait;
+    readonly List<Action> afterShuffle = new();
+    Cell[] cellBuffer = Array.Empty<Cell>();
+    int[] kindBuffer = Array.Empty<int>();
+
+    /// <summary>A settle pass is due or running, or a shuffle cycle is still looking for a move.</summary>
+    public bool isCheckMoving => settleDue || passRunning || followUpPass || shuffleRunning;
+    public bool IsPassRunning => passRunning;
+    public bool IsShuffling => shuffleRunning;
+    public int PassesRun { get; private set; }
+
+    protected override void Awake()
+    {
+        Ins = this;
+        boardTranform ??= new Node("boardTranform", Node);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Ins == this) Ins = null;
+    }
+
+    protected override void Start() => StartBoard();
+
+    /// <summary>Back to a fresh run: no board, the standard cell size.</summary>
+    public static void ResetStatics()
+    {
+        Ins = null;
+        ZonikuItem.TILE_SIZE = 1.5f;
+    }
+
+    /// <summary>Takes a layout's values as the level description.</summary>
+    public void ApplyLayout(ZonikuLayout l)
+    {
+        layout = l;
+        gameType = l.gameType;
+        configLevelGame = l.configLevelGame;
+        countBomb = l.countBomb;
+        countFirework = l.countFirework;
+        isTileMapData = l.isTileMapData;
+        tileMap = l.tileMap;
+        levelCol = l.levelCol;
+        levelRow = l.levelRow;
+        listItemDataOnMap = l.kinds.Select(k => new ItemData((ITEM_TYPE)k)).ToList();
+    }
+
+    // ---- geometry ----
+
+    public static float CellX(int c) => ZonikuItem.TILE_SIZE * (c - ZONIKU_COL * 0.5f) + (ZONIKU_COL % 2 == 0 ? ZonikuItem.TILE_SIZE * 0.5f : 0f);
+    public static float CellY(int r) => ZonikuItem.TILE_SIZE * (ZONIKU_ROW * 0.5f - r) + (ZONIKU_ROW % 2 == 0 ? ZonikuItem.TILE_SIZE * 0.5f : 0f);
+    public static Vector3 CellPosition(int c, int r, float z = 0) => new(CellX(c), CellY(r), z);
+
+    // ---- starting the board ----
+
+    /// <summary>Builds the board once: size, the level-above-30 variation, tiles, effects, and the start of play.</summary>
+    public void StartBoard()
+    {
+        if (started) return;
+        started = true;
+        ZONIKU_COL = levelCol;
+        ZONIKU_ROW = levelRow;
+        COUNT_ITEMDATA = ZONIKU_ROW * ZONIKU_COL;
+        if (isTileMapData) ReadDataTileMap();
+        else if (level > 30)
+        {
+            var v = ZonikuDeal.VaryAbove30(level, listItemDataOnMap, Random);
+            countBomb = v.countBomb;
+            countFirework = v.countFirework;
+            gameType = v.gameType;
+        }
+        InitBoard();
+        countFx = ZonikuSpecials.CountFx(layout.efxMatchCount);
+        if (Screen.firework1 != null) firework1 = Screen.firework1;
+        if (Screen.firework2 != null) firework2 = Screen.firework2;
+        if (Screen.listEfxMatchs != null) listEfxMatchs = Screen.listEfxMatchs.ToList();
+        Tweens.DelayedCall(ZONIKU_COL * 0.04f * ZONIKU_ROW + 0.1f, () => Screen.SetStartPlayingGame()).SetTarget(Node);
+    }
+
+    public void ReadDataTileMap()
+    {
+        listItemPos = tileMap == null ? new List<Cell>() : ZonikuDeal.ReadDataTileMap(tileMap, out ZONIKU_COL, out ZONIKU_ROW);
+        COUNT_ITEMDATA = listItemPos.Count;
+    }
+
+    public void InitBoard()
+    {
+        listZonikuItems.Clear();
+        if (COUNT_ITEMDATA % 2 != 0)
+        {
+            Log.Error("SAI RUI");
+            UpdateDic_ZonikuItems();
+            return;
+        }
+        GenerateItemData();
+        int n = Math.Min(COUNT_ITEMDATA, listItemDatas.Count);
+        for (int i = 0; i < n; i++)
+        {
+            var cell = isTileMapData ? listItemPos[i] : new Cell(i % ZONIKU_COL, i / ZONIKU_COL);
+            var tile = tileTemplate(boardTranform);
+            tile.board = this;
+            tile.InitInfo(cell.y, cell.x, listItemDatas[0]);
+            listZonikuItems.Add(tile);
+            listItemDatas.RemoveAt(0);
+        }
+        InitBomb();
+        UpdateDic_ZonikuItems();
+        if (CheckNoMove()) SetShuffle();
+    }
+
+    public void GenerateItemData()
+    {
+        listItemDatas = ZonikuDeal.GenerateItemData(listItemDataOnMap, COUNT_ITEMDATA, countFirework, itemDataFirework, CheckTutorial_1_Zoniku(), Random);
+    }
+
+    public void UpdateDic_ZonikuItems()
+    {
+        bool bomb = CheckHasBomb();
+        Log.Info(bomb ? "CheckHasBombCheckHasBomb" : "NO BOMB");
+        Screen.SetRemoveBombInteractable(bomb);
+        dicZonikuItems.Clear();
+        if (Grid.Cols != ZONIKU_COL || Grid.Rows != ZONIKU_ROW) Grid.Resize(Math.Clamp(ZONIKU_COL, 0, TileGrid.MaxSide), Math.Clamp(ZONIKU_ROW, 0, TileGrid.MaxSide));
+        else Grid.Clear();
+        foreach (var t in listZonikuItems)
+        {
+            var c = t.cell;
+            if (!dicZonikuItems.TryAdd(c, t))
+            {
+                Log.Error($"tile-pair map: two tiles on cell {c}; the second is left out of the map");
+                continue;
+            }
+            if (Grid.Contains(c)) Grid.Set(c, (int)t.itemData.itemType);
+            else Log.Error($"tile-pair map: a tile stands off the board at {c}");
+        }
+        TileCountChanged?.Invoke(listZonikuItems.Count);
+    }
+
+    public bool CheckGameFinished() => listZonikuItems.Count == 0;
+
+    public void SetGameWin()
+    {
+        if (winReported) return;
+        winReported = true;
+        SoundManager.instance?.PlaySound_Clear();
+        BoardEmptied?.Invoke();
+        Screen.SetGameWin();
+    }
+
+    // ---- connection rule ----
+
+    public List<Cell>? CheckTwoPoint(Cell p1, Cell p2) => ZonikuConnect.CheckTwoPoint(Grid, p1, p2);
+
+    // ---- hints, dead boards and shuffle ----
+
+    /// <summary>The first removable pair in list order, or an empty list.</summary>
+    public List<ZonikuItem> AI_Suggest()
+    {
+        int n = FillBuffers();
+        return ZonikuHints.AI_Suggest(Grid, cellBuffer.AsSpan(0, n), kindBuffer.AsSpan(0, n), out int i, out int j)
+            ? new List<ZonikuItem> { listZonikuItems[i], listZonikuItems[j] }
+            : new List<ZonikuItem>();
+    }
+
+    int FillBuffers()
+    {
+        int n = listZonikuItems.Count;
+        if (cellBuffer.Length < n) { cellBuffer = new Cell[n]; kindBuffer = new int[n]; }
+        for (int i = 0; i < n; i++)
+        {
+            cellBuffer[i] = listZonikuItems[i].cell;
+            kindBuffer[i] = (int)listZonikuItems[i].itemData.itemType;
+        }
+        return n;
+    }
+
+    public bool CheckNoMove()
+    {
+        Log.Info("CheckNoMoveCheckNoMoveCheckNoMoveCheckNoMove");
+        var r = AI_Suggest();
+        listTest = new List<ZonikuItem>(r);
+        if (r.Count == 0) { Log.Info("No Move"); return true; }
+        return false;
+    }
+
+    /// <summary>
+    /// Deals the kinds on the board anew over the same cells and repeats every 0.25 s until a pair is removable. Does
+    /// nothing and returns false when no kind has two tiles (an empty board included): no shuffle could ever help.
+    /// </summary>
+    public bool SetShuffle()
+    {
+        if (!ZonikuHints.HasSameKindPair(listZonikuItems, t => (int)t.itemData.itemType))
+        {
+            Log.Info("SetShuffle: nothing to shuffle");
+            if (shuffleRunning) EndShuffle();
+            return false;
+        }
+        Log.Info("SetShuffleSetShuffleSetShuffle");
+        var kinds = RandomDraws.DrawAll(listZonikuItems, Random).Select(t => t.itemData).ToList();
+        for (int j = 0; j < listZonikuItems.Count; j++)
+        {
+            if (ReferenceEquals(listZonikuItems[j], selectZonikuItem1) && !ReferenceEquals(listZonikuItems[j].itemData, kinds[j])) ClearSelection();
+            listZonikuItems[j].SetItemTile_Shuffle(kinds[j]);
+        }
+        UpdateDic_ZonikuItems();
+        shuffleRunning = true;
+        BoardShuffled?.Invoke();
+        shuffleWait?.Kill();
+        shuffleWait = Tweens.DelayedCall(0.25f, SetShuffleFinished).SetTarget(Node);
+        return true;
+    }
+
+    public void SetShuffleFinished()
+    {
+        Log.Info("SetShuffleFinishedSetShuffleFinishedSetShuffleFinished");
+        if (CheckNoMove() && SetShuffle()) return;
+        EndShuffle();
+    }
+
+    void EndShuffle()
+    {
+        shuffleRunning = false;
+        shuffleWait = null;
+        var then = afterShuffle.ToList();
+        afterShuffle.Clear();
+        foreach (var a in then) a();
+    }
+
+    /// <summary>Shows the first removable pair; false (nothing shown, nothing to spend) when there is none.</summary>
+    public bool SetSuggest()
+    {
+        resultSuggest.Clear();
+        resultSuggest = AI_Suggest();
+        if (resultSuggest.Count == 0) return false;
+        Screen.SetSuggestSuccess();
+        foreach (var t in resultSuggest) t.SetSuggest();
+        return true;
+    }
+
+    public void ResetSuggest()
+    {
+        foreach (var t in resultSuggest) if (!t.IsDestroyed && !t.isRemoved) t.SetResetSuggest();
+        resultSuggest.Clear();
+    }
+
+    /// <summary>After a revive: a shuffle 0.1 s later; after a loss to a bomb (type 1) the remaining fuses start again.</summary>
+    public void Revive(int type = 0)
+    {
+        if (type == 1) foreach (var b in listItemBombs) b.SetStartTimeBomb();
+        Tweens.DelayedCall(0.1f, () => SetShuffle()).SetTarget(Node);
+    }
+
+    // ---- pair selection ----
+
+    public void SetSelectZonikuItem(ZonikuItem t)
+    {
+        if (t.isRemoved || !listZonikuItems.Contains(t)) return;
+        var f = selectZonikuItem1;
+        if (f == null || f == t) { selectZonikuItem1 = t; return; }
+        if (f.itemData.itemType != t.itemData.itemType)
+        {
+            FailVoice();
+            f.SetUnSelected();
+            selectZonikuItem1 = t;
+            return;
+        }
+        var line = CheckTwoPoint(f.cell, t.cell);
+        if (line == null)
+        {
+            f.SetUnSelected();
+            selectZonikuItem1 = t;
+            FailVoice();
+            return;
+        }
+        vec_Target1 = f.cell;
+        vec_Target2 = t.cell;
+        var points = ShowLineEfx(line);
+        TakeOff(f);
+        TakeOff(t);
+        f.SetZonikuItem_Match2(false, false);
+        t.SetZonikuItem_Match2(true, false);
+        if ((IsFireworkTile(f) || IsFireworkTile(t)) && !isFirework) LaunchFireworks(f, t);
+        selectZonikuItem1 = null;
+        UpdateDic_ZonikuItems();
+        SoundManager.instance?.PlaySound_Clear();
+        if (countWinVoice % 3 == 0)
+        {
+            countWinVoice = 0;
+            SoundManager.instance?.PlaySound_Voice(Random.Range(1, 3));
+        }
+        countWinVoice++;
+        countZonikuItemMatch++;
+        if (countZonikuItemMatch % 3 == 2 && level > 30) gameType = GetRandomMoveType();
+        settleDue = true;
+        ResetSuggest();
+        PairAccepted?.Invoke(f, t, points);
+        TilesRemoved?.Invoke(f, t, ZonikuRemoval.Pair);
+    }
+
+    void FailVoice()
+    {
+        if (countFailVoice == 3)
+        {
+            countFailVoice = 0;
+            SoundManager.instance?.PlaySound_Voice(Random.Range(3, 6));
+        }
+        countFailVoice++;
+    }
+
+    /// <summary>Takes a tile out of every list the rules read; clears the selection if it was the selected tile.</summary>
+    void TakeOff(ZonikuItem t)
+    {
+        listZonikuItems.Remove(t);
+        listItemBombs.Remove(t);
+        listItemTile_Tutorials.Remove(t);
+        if (selectZonikuItem1 == t) ClearSelection();
+    }
+
+    void ClearSelection()
+    {
+        selectZonikuItem1?.SetUnSelected();
+        selectZonikuItem1 = null;
+    }
+
+    public bool IsFireworkTile(ZonikuItem t) => ReferenceEquals(t.itemData, itemDataFirework) || (int)t.itemData.itemType == ZonikuKinds.Firework;
+
+    static bool SameKind(ZonikuItem a, ZonikuItem b) => a.itemData.itemType == b.itemData.itemType;
+
+    /// <summary>The line's cells without repeats as board-local points; draws it and starts the match effects.</summary>
+    public List<Vector3> ShowLineEfx(List<Cell> _lineResults)
+    {
+        var points = new List<Vector3>(4);
+        var seen = new List<Cell>(4);
+        foreach (var c in _lineResults)
+        {
+            if (seen.Contains(c)) continue;
+            seen.Add(c);
+            points.Add(CellPosition(c.x, c.y));
+        }
+        var line = lineTemplate(boardTranform);
+        line.ShowLine(points);
+        Log.Info("ShowLineEfx");
+        Log.Info("listPos Count:    " + points.Count);
+        MagicFX(points);
+        return points;
+    }
+
+    public void MagicFX(List<Vector3> listPos)
+    {
+        if (listPos.Count == 0) return;
+        var a = listPos[0];
+        var b = listPos[^1];
+        Tweens.DelayedCall(0.3f, () => PlayFxPair(a, b)).SetTarget(Node);
+    }
+
+    /// <summary>Plays a match-effect pair (never the pair used last) at two board-local positions.</summary>
+    public void PlayFxPair(Vector3 first, Vector3 second)
+    {
+        int k = ZonikuSpecials.ChooseFx(countFx, ref rdFx, Random);
+        if (k < 0) return;
+        Log.Info("rdFx:  " + k);
+        startFx = 2 * k < listEfxMatchs.Count ? listEfxMatchs[2 * k] : null;
+        endFx = 2 * k + 1 < listEfxMatchs.Count ? listEfxMatchs[2 * k + 1] : null;
+        Log.Info("startFx:    " + first);
+        Log.Info("endFx:    " + second);
+        PlayAt(startFx, first);
+        PlayAt(endFx, second);
+    }
+
+    void PlayAt(Node? fx, Vector3 boardLocal)
+    {
+        if (fx == null || fx.IsDestroyed) return;
+        PlaceAt(fx, boardLocal);
+        fx.SetActive(true);
+        fx.Particles?.Play(fx);
+    }
+
+    void PlaceAt(Node n, Vector3 boardLocal)
+    {
+        var world = boardTranform.TransformPoint(new Vector3(boardLocal.X, boardLocal.Y, 0));
+        var local = n.Parent != null ? n.Parent.InverseTransformPoint(world) : world;
+        n.LocalPosition = new Vector3(local.X, local.Y, n.LocalPosition.Z);
+    }
+
+    // ---- end of a removal and the settle pass ----
+
+    public void SetZonikuItem_MatchFinished(ZonikuItem zonikuItem, bool isCallBack) => MatchFinished(zonikuItem, isCallBack);
+    public void SetZonikuItem_MatchFinished(ZonikuItem zonikuItem, bool isCallBack, bool isBomb) => MatchFinished(zonikuItem, isCallBack);
+
+    void MatchFinished(ZonikuItem zonikuItem, bool isCallBack)
+    {
+        TakeOff(zonikuItem);
+        if (!zonikuItem.Node.IsDestroyed) zonikuItem.Node.Destroy();
+        if (isCallBack) SetZonikuItem_MatchFinished_IEnumerator();
+    }
+
+    public void SetZonikuItem_MatchFinished_IEnumerator()
+    {
+        Log.Info(isCheckMoving ? "True" : "False");
+        if (settleDue && !isFirework) RequestSettlePass();
+        Screen.HideTut_HandGuide();
+        UpdateDic_ZonikuItems();
+    }
+
+    /// <summary>Passes run one at a time; a removal that ends during a pass gets a pass of its own right after.</summary>
+    void RequestSettlePass()
+    {
+        if (passRunning) { followUpPass = true; return; }
+        SetMoving_IEnumerator();
+    }
+
+    /// <summary>The settle pass: a frame's wait, the shift of the level's type, then the win test and the dead-board test.</summary>
+    public void SetMoving_IEnumerator()
+    {
+        Log.Info("SetMoving_IEnumerator");
+        passRunning = true;
+        settleDue = false;
+        PassesRun++;
+        Tweens.WaitFrames(1, () =>
+        {
+            if (gameType == ZONIKU_GAME_TYPE.NONE) AfterShift();
+            else StartShift(gameType, AfterShift);
+        }).SetTarget(Node);
+    }
+
+    void AfterShift()
+    {
+        if (CheckGameFinished())
+        {
+            Tweens.DelayedCall(0.5f, () =>
+            {
+                SetGameWin();
+                EndPass();
+            }).SetTarget(Node);
+            return;
+        }
+        if (CheckNoMove())
+        {
+            if (shuffleRunning) { afterShuffle.Add(EndPass); return; }
+            if (SetShuffle()) { afterShuffle.Add(EndPass); return; }
+        }
+        EndPass();
+    }
+
+    void EndPass()
+    {
+        passRunning = false;
+        if (followUpPass)
+        {
+            followUpPass = false;
+            SetMoving_IEnumerator();
+            return;
+        }
+        Settled?.Invoke();
+    }
+
+    /// <summary>
+    /// Runs one shift sequence and calls done once every slide has ended and the map is rebuilt: the edge types shift
+    /// at once, the others a frame later; the map is rebuilt 0.21 s after the shift.
+    /// </summary>
+    public void StartShift(ZONIKU_GAME_TYPE type, Action? done = null)
+    {
+        bool edge = type is ZONIKU_GAME_TYPE.LEFT or ZONIKU_GAME_TYPE.RIGHT or ZONIKU_GAME_TYPE.UP or ZONIKU_GAME_TYPE.DOWN;
+        void Run()
+        {
+            if (!ZonikuShift.Moves(type)) { Tweens.DelayedCall(0.21f, () => done?.Invoke()).SetTarget(Node); return; }
+            float sum = ShiftAllLines(type);
+            if (sum > 0 || ZonikuShift.IsRoll(type)) SoundManager.instance?.PlaySound_Move();
+            Tweens.DelayedCall(0.21f, () =>
+            {
+                foreach (var t in listZonikuItems) t.FinishMove();
+                UpdateDic_ZonikuItems();
+                done?.Invoke();
+            }).SetTarget(Node);
+        }
+        if (edge) Run(); else Tweens.WaitFrames(1, Run).SetTarget(Node);
+    }
+
+    public void SetMoving_Left_IEnumerator() => StartShift(ZONIKU_GAME_TYPE.LEFT);
+    public void SetMoving_Right_IEnumerator() => StartShift(ZONIKU_GAME_TYPE.RIGHT);
+    public void SetMoving_Up_IEnumerator() => StartShift(ZONIKU_GAME_TYPE.UP);
+    public void SetMoving_Down_IEnumerator() => StartShift(ZONIKU_GAME_TYPE.DOWN);
+    public void SetMoving_CenterX_IEnumerator() => StartShift(ZONIKU_GAME_TYPE.CENTER_X);
+    public void SetMoving_CenterY_IEnumerator() => StartShift(ZONIKU_GAME_TYPE.CENTER_Y);
+    public void SetMoving_GoOutX_IEnumerator() => StartShift(ZONIKU_GAME_TYPE.GOOUT_X);
+    public void SetMoving_GoOutY_IEnumerator() => StartShift(ZONIKU_GAME_TYPE.GOOUT_Y);
+    public void SetMoving_RollX_Left_IEnumerator() => StartShift(ZONIKU_GAME_TYPE.ROLL_X_LEFT);
+    public void SetMoving_RollX_Right_IEnumerator() => StartShift(ZONIKU_GAME_TYPE.ROLL_X_RIGHT);
+    public void SetMoving_RollY_UP_IEnumerator() => StartShift(ZONIKU_GAME_TYPE.ROLL_Y_UP);
+    public void SetMoving_RollY_Down_IEnumerator() => StartShift(ZONIKU_GAME_TYPE.ROLL_Y_DOWN);
+
+    float ShiftAllLines(ZONIKU_GAME_TYPE type)
+    {
+        float sum = 0;
+        if (ZonikuShift.IsRowWise(type))
+            for (int y = 0; y < ZONIKU_ROW; y++)
+                sum += type switch
+                {
+                    ZONIKU_GAME_TYPE.LEFT => Moving_Left_ALL(GetAllZonikuItem_Y(y)),
+                    ZONIKU_GAME_TYPE.RIGHT => Moving_Right_ALL(GetAllZonikuItem_Y(y)),
+                    ZONIKU_GAME_TYPE.CENTER_X => Moving_CenterX_ALL(GetAllZonikuItem_Y(y)),
+                    ZONIKU_GAME_TYPE.GOOUT_X => Moving_Left_ALL(GetAllZonikuItem_Y_HalfLeft(y)) + Moving_Right_ALL(GetAllZonikuItem_Y_HalfRight(y)),
+                    ZONIKU_GAME_TYPE.ROLL_X_LEFT => Roll(Moving_RollX_Left_ALL, GetAllZonikuItem_Y(y)),
+                    _ => Roll(Moving_RollX_Right_ALL, GetAllZonikuItem_Y(y)),
+                };
+        else
+            for (int x = 0; x < ZONIKU_COL; x++)
+                sum += type switch
+                {
+                    ZONIKU_GAME_TYPE.UP => Moving_Up_ALL(GetAllZonikuItem_X(x)),
+                    ZONIKU_GAME_TYPE.DOWN => Moving_Down_ALL(GetAllZonikuItem_X(x)),
+                    ZONIKU_GAME_TYPE.CENTER_Y => Moving_CenterY_ALL(GetAllZonikuItem_X(x)),
+                    ZONIKU_GAME_TYPE.GOOUT_Y => Moving_Up_ALL(GetAllZonikuItem_X_HalfTop(x)) + Moving_Down_ALL(GetAllZonikuItem_X_HalfBottom(x)),
+                    ZONIKU_GAME_TYPE.ROLL_Y_UP => Roll(Moving_RollY_UP_ALL, GetAllZonikuItem_X(x)),
+                    _ => Roll(Moving_RollY_Down_ALL, GetAllZonikuItem_X(x)),
+                };
+        return sum;
+    }
+
+    static float Roll(Action<List<ZonikuItem>> mover, List<ZonikuItem> line)
+    {
+        mover(line);
+        return line.Count;
+    }
+
+    // ---- line selections (read from the map, ascending along the line) ----
+
+    public List<ZonikuItem> GetAllZonikuItem_Y(int y) => Line(y, true, _ => true);
+    public List<ZonikuItem> GetAllZonikuItem_X(int x) => Line(x, false, _ => true);
+    public List<ZonikuItem> GetAllZonikuItem_Y_HalfLeft(int y) => Line(y, true, i => ZonikuShift.InLowHalf(i, ZONIKU_COL));
+    public List<ZonikuItem> GetAllZonikuItem_Y_HalfRight(int y) => Line(y, true, i => !ZonikuShift.InLowHalf(i, ZONIKU_COL));
+    public List<ZonikuItem> GetAllZonikuItem_X_HalfTop(int x) => Line(x, false, i => ZonikuShift.InLowHalf(i, ZONIKU_ROW));
+    public List<ZonikuItem> GetAllZonikuItem_X_HalfBottom(int x) => Line(x, false, i => !ZonikuShift.InLowHalf(i, ZONIKU_ROW));
+
+    List<ZonikuItem> Line(int line, bool row, Func<int, bool> keep)
+    {
+        var list = new List<ZonikuItem>();
+        int len = row ? ZONIKU_COL : ZONIKU_ROW;
+        for (int i = 0; i < len; i++)
+            if (keep(i) && dicZonikuItems.TryGetValue(row ? new Cell(i, line) : new Cell(line, i), out var t)) list.Add(t);
+        return list;
+    }
+
+    // ---- per-line movers ----
+
+    public float Moving_Left_ALL(List<ZonikuItem> items) => Pack(items, ZONIKU_GAME_TYPE.LEFT, true);
+    public float Moving_Right_ALL(List<ZonikuItem> items) => Pack(items, ZONIKU_GAME_TYPE.RIGHT, true);
+    public float Moving_Up_ALL(List<ZonikuItem> items) => Pack(items, ZONIKU_GAME_TYPE.UP, false);
+    public float Moving_Down_ALL(List<ZonikuItem> items) => Pack(items, ZONIKU_GAME_TYPE.DOWN, false);
+    public float Moving_CenterX_ALL(List<ZonikuItem> items) => Pack(items, ZONIKU_GAME_TYPE.CENTER_X, true);
+    public float Moving_CenterY_ALL(List<ZonikuItem> items) => Pack(items, ZONIKU_GAME_TYPE.CENTER_Y, false);
+
+    /// <summary>Every tile of the line gets a slide to its target, also a zero-length one; counts the tiles that change cell.</summary>
+    float Pack(List<ZonikuItem> items, ZONIKU_GAME_TYPE type, bool alongX)
+    {
+        if (items.Count == 0) return 0;
+        items.Sort((a, b) => alongX ? a.indexCol.CompareTo(b.indexCol) : a.indexRow.CompareTo(b.indexRow));
+        Span<int> pos = stackalloc int[items.Count];
+        Span<int> target = stackalloc int[items.Count];
+        for (int k = 0; k < items.Count; k++) pos[k] = alongX ? items[k].indexCol : items[k].indexRow;
+        ZonikuShift.LineTargets(type, pos, alongX ? ZONIKU_COL : ZONIKU_ROW, target);
+        float sum = 0;
+        for (int k = 0; k < items.Count; k++) sum += alongX ? items[k].MoveX_ToIndex(target[k]) : items[k].MoveY_ToIndex(target[k]);
+        return sum;
+    }
+
+    public void Moving_RollX_Left_ALL(List<ZonikuItem> items)
+    {
+        foreach (var t in items.OrderBy(t => t.indexCol)) { if (t.indexCol == 0) t.RollX_Left(); t.MoveLeft_OneStep(); }
+    }
+
+    public void Moving_RollX_Right_ALL(List<ZonikuItem> items)
+    {
+        foreach (var t in items.OrderBy(t => t.indexCol)) { if (t.indexCol == ZONIKU_COL - 1) t.RollX_Right(); t.MoveRight_OneStep(); }
+    }
+
+    public void Moving_RollY_UP_ALL(List<ZonikuItem> items)
+    {
+        foreach (var t in items.OrderBy(t => t.indexRow)) { if (t.indexRow == 0) t.RollY_UP(); t.MoveUP_OneStep(); }
+    }
+
+    public void Moving_RollY_Down_ALL(List<ZonikuItem> items)
+    {
+        foreach (var t in items.OrderBy(t => t.indexRow)) { if (t.indexRow == ZONIKU_ROW - 1) t.RollY_Down(); t.MoveDown_OneStep(); }
+    }
+
+    public ZONIKU_GAME_TYPE GetRandomMoveType() => ZonikuShift.GetRandomMoveType(listZonikuItems.Count, gameType, listZonikuGameType, Random);
+
+    // ---- bombs ----
+
+    public void InitBomb()
+    {
+        listItemBombs.Clear();
+        foreach (var b in ZonikuSpecials.ChooseBombs(listZonikuItems, IsFireworkTile, countBomb, Random))
+        {
+            b.SetIsBomb(ZonikuSpecials.BombFuse);
+            listItemBombs.Add(b);
+        }
+        if (!CheckTutorial_2_Zoniku() && countBomb >= 1 && level <= 9)
+        {
+            Screen.ShowBlackSceen();
+            ShowBombItem();
+        }
+    }
+
+    public void ShowBombItem()
+    {
+        foreach (var t in listZonikuItems)
+        {
+            if (!t.isBomb) continue;
+            t.SetSuggest();
+            t.SetItemTileTut();
+        }
+    }
+
+    public bool CheckHasBomb()
+    {
+        foreach (var t in listZonikuItems) if (t.isBomb) return true;
+        return false;
+    }
+
+    public void SetEndTimeBomb(ZonikuItem itemBomb)
+    {
+        if (gameState != GAME_STATE.PLAYING) return;
+        SoundManager.instance?.PlaySound_Bomb();
+        DestroyItemBomb(itemBomb);
+        BombBurnedOut?.Invoke(itemBomb);
+        Screen.SetGameLose(1);
+    }
+
+    /// <summary>Removes a bomb and a random tile of its kind; a settle pass follows the partner's removal.</summary>
+    public void DestroyItemBomb(ZonikuItem itemBomb)
+    {
+        if (itemBomb.isRemoved) return;
+        var partner = ZonikuSpecials.ChooseBombPartner(listZonikuItems, itemBomb, SameKind, Random);
+        vec_Target1 = itemBomb.cell;
+        vec_Target2 = partner?.cell ?? itemBomb.cell;
+        TakeOff(itemBomb);
+        if (partner == null)
+        {
+            // Kinds always come in pairs, so this means a broken board; the bomb still goes and the pass still runs.
+            Log.Error($"bomb at {itemBomb.cell} has no partner of its kind");
+            itemBomb.SetZonikuItem_Match2(true, true);
+        }
+        else
+        {
+            itemBomb.SetZonikuItem_Match2(false, true);
+            TakeOff(partner);
+            partner.SetZonikuItem_Match2(true, true);
+        }
+        settleDue = true;
+        PlayFxPair(itemBomb.Node.LocalPosition, (partner ?? itemBomb).Node.LocalPosition);
+        UpdateDic_ZonikuItems();
+        TilesRemoved?.Invoke(itemBomb, partner, ZonikuRemoval.Bomb);
+    }
+
+    /// <summary>The remove-bomb booster: the first bomb still on the board goes; false when there is none.</summary>
+    public bool SetRemoveBomb()
+    {
+        if (listItemBombs.Count == 0) return false;
+        DestroyItemBomb(listItemBombs[0]);
+        return true;
+    }
+
+    // ---- fireworks ----
+
+    void LaunchFireworks(ZonikuItem f, ZonikuItem t)
+    {
+        posFirework1 = f.Node.LocalPosition;
+        posFirework2 = t.Node.LocalPosition;
+        isFirework = true;
+        var targets = GetListItem_Firework(f, t);
+        if (targets.Count == 0) { isFirework = false; return; }
+        SoundManager.instance?.PlaySound_Firework();
+        // The targets leave the lists now, so nobody can pick them while the fireworks fly.
+        TakeOff(targets[0]);
+        TakeOff(targets[1]);
+        TilesRemoved?.Invoke(targets[0], targets[1], ZonikuRemoval.Firework);
+        SetFirework_ListItem(targets);
+    }
+
+    public List<ZonikuItem> GetListItem_Firework(ZonikuItem itemIgrore1, ZonikuItem itemIgrore2)
+    {
+        var r = ZonikuSpecials.GetListItem_Firework(listZonikuItems, itemIgrore1, itemIgrore2, t => t.isBomb || IsFireworkTile(t), SameKind, Random);
+        return r is { } p ? new List<ZonikuItem> { p.Item1, p.Item2 } : new List<ZonikuItem>();
+    }
+
+    public void SetFirework_ListItem(List<ZonikuItem> listItemFireworks)
+    {
+        if (listItemFireworks.Count < 2) { isFirework = false; return; }
+        var a = listItemFireworks[0];
+        var b = listItemFireworks[1];
+        var s = Tweens.Sequence();
+        s.AppendInterval(0.1f);
+        s.AppendCallback(() =>
+        {
+            ShowFirework1(posFirework1, a.Node.LocalPosition);
+            ShowFirework2(posFirework2, b.Node.LocalPosition);
+        });
+        s.AppendInterval(0.5f);
+        s.AppendCallback(() =>
+        {
+            settleDue = true;
+            PlayFxPair(a.Node.LocalPosition, b.Node.LocalPosition);
+            isFirework = false;
+            a.SetZonikuItem_Match2(false, true);
+            b.SetZonikuItem_Match2(true, true);
+        });
+        s.AppendInterval(0.2f);
+        s.AppendCallback(() =>
+        {
+            SoundManager.instance?.PlaySound_Firework_Explosion();
+            UpdateDic_ZonikuItems();
+        });
+        s.SetTarget(Node);
+    }
+
+    public void ShowFirework1(Vector3 pos1, Vector3 pos2) => Fly(firework1, pos1, pos2);
+    public void ShowFirework2(Vector3 pos1, Vector3 pos2) => Fly(firework2, pos1, pos2);
+
+    void Fly(Node? fw, Vector3 from, Vector3 to)
+    {
+        if (fw == null || fw.IsDestroyed) return;
+        PlaceAt(fw, from);
+        fw.SetActive(true);
+        fw.Particles?.Play(fw);
+        var end = boardTranform.TransformPoint(new Vector3(to.X, to.Y, 0));
+        fw.DOJump(new Vector3(end.X, end.Y, fw.WorldPosition.Z), 2f, 1, 0.5f).OnComplete(() => fw.SetActive(false));
+    }
+
+    // ---- first tutorial: the board's part ----
+
+    /// <summary>Highlights the first and third tiles, draws the line between them and puts the hand on the first.</summary>
+    public void ShowTut1()
+    {
+        if (listZonikuItems.Count < 3) return;
+        var a = listZonikuItems[0];
+        var b = listZonikuItems[2];
+        listItemTile_Tutorials = new List<ZonikuItem> { a, b };
+        foreach (var t in listItemTile_Tutorials) { t.SetItemTileTut(); t.SetSuggest(); }
+        var line = CheckTwoPoint(a.cell, b.cell);
+        if (line != null)
+        {
+            var pts = new List<Vector3>();
+            foreach (var c in line.Distinct()) pts.Add(CellPosition(c.x, c.y));
+            lineTut1 = lineTemplate(boardTranform);
+            lineTut1.ShowLineTut(pts);
+        }
+        Log.Info("ShowTut1_HandGuildShowTut1_HandGuild");
+        handGuild ??= new Node("HandGuide", boardTranform) { Sprite = new SpritePart { SpriteName = ZonikuArt.Hand, Size = new Vector2(1.4f, 1.4f), SortingLayer = ZonikuArt.TutUI, Order = 5 } };
+        MoveHandTo(a);
+    }
+
+    void MoveHandTo(ZonikuItem t)
+    {
+        if (handGuild == null) return;
+        var p = t.Node.LocalPosition;
+        handGuild.LocalPosition = new Vector3(p.X + 0.35f, p.Y - 0.45f, -5);
+    }
+
+    public void SetNextTut1(ZonikuItem t)
+    {
+        if (!listItemTile_Tutorials.Remove(t)) return;
+        if (listItemTile_Tutorials.Count > 0) { MoveHandTo(listItemTile_Tutorials[0]); return; }
+        handGuild?.Destroy();
+        handGuild = null;
+        HideTut1();
+    }
+
+    public void HideTut1()
+    {
+        if (lineTut1 != null && !lineTut1.Node.IsDestroyed) lineTut1.Node.Destroy();
+        lineTut1 = null;
+        SetTut_1_Finished_Zoniku();
+        Screen.HideTut1();
+    }
+}
