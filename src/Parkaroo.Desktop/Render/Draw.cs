@@ -5,6 +5,17 @@ using EColor = Parkaroo.Engine.Color;
 
 namespace Parkaroo.Desktop.Render;
 
+/// <summary>A rectangle of framebuffer pixels, X1 and Y1 exclusive.</summary>
+public readonly record struct PixelBox(int X0, int Y0, int X1, int Y1)
+{
+    public static readonly PixelBox Empty = new(0, 0, 0, 0);
+    public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
+    public long Area => IsEmpty ? 0 : (long)(X1 - X0) * (Y1 - Y0);
+    public bool Overlaps(PixelBox o) => !IsEmpty && !o.IsEmpty && X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
+    public PixelBox Intersect(PixelBox o) => new(Math.Max(X0, o.X0), Math.Max(Y0, o.Y0), Math.Min(X1, o.X1), Math.Min(Y1, o.Y1));
+    public PixelBox Union(PixelBox o) => IsEmpty ? o : o.IsEmpty ? this : new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
+}
+
 /// <summary>A vertex of a textured polygon: screen position and texture coordinate.</summary>
 public struct UvVertex
 {
@@ -20,6 +31,7 @@ public static class Draw
     static bool hashing;
     static ulong hash;
     static int quads;
+    static float minX, minY, maxX, maxY;
 
     /// <summary>Starts fingerprinting: the draw calls that follow add to a hash and draw nothing.</summary>
     public static void BeginFingerprint()
@@ -27,13 +39,23 @@ public static class Draw
         hashing = true;
         hash = 14695981039346656037UL;
         quads = 0;
+        minX = minY = float.MaxValue;
+        maxX = maxY = float.MinValue;
     }
 
-    /// <summary>Ends fingerprinting: the hash of what would have been drawn, and how many quads it holds.</summary>
-    public static (ulong Hash, int Quads) EndFingerprint()
+    /// <summary>Ends fingerprinting: the hash of what would have been drawn, how many quads it holds and the pixels it may touch.</summary>
+    public static (ulong Hash, int Quads, PixelBox Box) EndFingerprint()
     {
         hashing = false;
-        return (hash, quads);
+        var box = quads == 0 ? PixelBox.Empty
+            : new PixelBox((int)MathF.Floor(minX) - 1, (int)MathF.Floor(minY) - 1, (int)MathF.Ceiling(maxX) + 1, (int)MathF.Ceiling(maxY) + 1);
+        return (hash, quads, box);
+    }
+
+    static void Bound(Vector2 p, float pad = 0)
+    {
+        minX = MathF.Min(minX, p.X - pad); minY = MathF.Min(minY, p.Y - pad);
+        maxX = MathF.Max(maxX, p.X + pad); maxY = MathF.Max(maxY, p.Y + pad);
     }
 
     static void Mix(uint v) => hash = (hash ^ v) * 1099511628211UL;
@@ -60,6 +82,7 @@ public static class Draw
         if (hashing)
         {
             Mix(tex.Id); Mix(uv0); Mix(uv1); Mix(tl); Mix(bl); Mix(br); Mix(tr); Mix(c);
+            Bound(tl); Bound(bl); Bound(br); Bound(tr);
             quads++;
             return;
         }
@@ -85,7 +108,7 @@ public static class Draw
         if (hashing)
         {
             Mix(tex.Id); Mix(c);
-            foreach (var p in v) { Mix(p.Position); Mix(p.Uv); }
+            foreach (var p in v) { Mix(p.Position); Mix(p.Uv); Bound(p.Position); }
             quads += v.Length - 2;
             return;
         }
@@ -115,7 +138,8 @@ public static class Draw
         if (hashing)
         {
             Mix(white.Id);
-            for (int i = 0; i < n; i++) { Mix(pts[i]); Mix(widths[i]); Mix(colors[i]); }
+            // A mitred join reaches at most a whole width from its point.
+            for (int i = 0; i < n; i++) { Mix(pts[i]); Mix(widths[i]); Mix(colors[i]); Bound(pts[i], MathF.Abs(widths[i])); }
             quads += n - 1;
             return;
         }

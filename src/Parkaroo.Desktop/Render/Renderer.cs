@@ -46,7 +46,7 @@ public sealed class Renderer
     int fbHeight;
     Matrix3x2 camera;
     Texture2D white;
-    readonly LayerCache layers = new();
+    readonly FrameCache cache = new();
 
     public int ItemsDrawn => ops.Count;
 
@@ -76,7 +76,7 @@ public sealed class Renderer
         collectClip = null;
         // Multisampled windows have a GPU: render textures would lose the smoothing and save little.
         if (Multisampling.Enabled) for (int i = 0; i < ops.Count; i++) Emit(i);
-        else layers.Draw(this, width, height);
+        else cache.Draw(this, width, height, Camera.Background);
         ResetClip();
         Raylib.EndBlendMode();
     }
@@ -129,15 +129,37 @@ public sealed class Renderer
         DrawBody(op);
     }
 
-    /// <summary>What one op would draw, as a hash: equal hashes draw equal pixels.</summary>
-    internal (ulong Hash, int Quads) Fingerprint(int i)
+    /// <summary>What one op would draw, as a hash (equal hashes draw equal pixels), and the pixels it may touch.</summary>
+    internal (ulong Hash, PixelBox Box) Fingerprint(int i)
     {
         var op = ops[i];
         Render.Draw.BeginFingerprint();
         DrawBody(op);
-        var (h, q) = Render.Draw.EndFingerprint();
-        if (op.Clip is { } c) h = (h ^ (ulong)HashCode.Combine(c.X0, c.Y0, c.X1, c.Y1)) * 1099511628211UL;
-        return (h, q);
+        var (h, _, box) = Render.Draw.EndFingerprint();
+        if (op.Clip is { } c)
+        {
+            h = (h ^ (ulong)HashCode.Combine(c.X0, c.Y0, c.X1, c.Y1)) * 1099511628211UL;
+            box = box.Intersect(new PixelBox(c.X0, c.Y0, c.X1, c.Y1));
+        }
+        return (h, box);
+    }
+
+    /// <summary>Draws one op inside a rectangle of pixels only (its own clip still holds).</summary>
+    internal void EmitWithin(int i, PixelBox area)
+    {
+        var op = ops[i];
+        var box = op.Clip is { } c ? area.Intersect(new PixelBox(c.X0, c.Y0, c.X1, c.Y1)) : area;
+        if (box.IsEmpty) return;
+        ScissorTo(box);
+        DrawBody(op);
+    }
+
+    internal void ScissorTo(PixelBox box)
+    {
+        var want = (box.X0, box.Y0, box.X1, box.Y1);
+        if (drawClip == want) return;
+        drawClip = want;
+        Render.Draw.Scissor(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0, fbHeight);
     }
 
     internal void ResetClip()
