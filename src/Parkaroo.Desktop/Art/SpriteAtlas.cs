@@ -77,6 +77,35 @@ public static class SpriteAtlas
         if (!loaded.ContainsKey(name)) ahead.GetOrAdd(name, n => Task.Run(() => PaintBytes(n)));
     }
 
+    static readonly ConcurrentQueue<string> paintedInBackground = new();
+
+    /// <summary>
+    /// Paints sprites one after another on a low-priority worker (popup and shop art, before a popup first opens);
+    /// UploadPainted moves them into textures one per frame, so no frame pays for a whole picture.
+    /// </summary>
+    public static void PaintInBackground(IEnumerable<string> names)
+    {
+        var list = names.Where(n => definitions.ContainsKey(n) && !loaded.ContainsKey(n)).ToList();
+        if (list.Count == 0) return;
+        var worker = new Thread(() =>
+        {
+            foreach (var n in list)
+            {
+                var done = new TaskCompletionSource<Painted>();
+                if (!ahead.TryAdd(n, done.Task)) continue;
+                done.SetResult(PaintBytes(n));
+                paintedInBackground.Enqueue(n);
+            }
+        }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "sprite painter" };
+        worker.Start();
+    }
+
+    /// <summary>Uploads one sprite the background painter has finished, if any.</summary>
+    public static void UploadPainted()
+    {
+        if (paintedInBackground.TryDequeue(out var name) && ahead.ContainsKey(name)) Get(name);
+    }
+
     /// <summary>Paints the sprites of a list that are not loaded yet side by side on every core, then uploads them.</summary>
     public static void Prepare(IReadOnlyList<string> names)
     {

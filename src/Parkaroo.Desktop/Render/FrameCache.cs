@@ -26,7 +26,7 @@ internal sealed partial class FrameCache
     private static partial void rlBlitFramebuffer(int srcX, int srcY, int srcW, int srcH, int dstX, int dstY, int dstW, int dstH, int mask);
 
     RenderTexture2D target;
-    bool loaded, valid;
+    bool loaded, valid, lastChangedAll;
     int width, height, uploadsSeen;
     EColor background;
 
@@ -59,11 +59,11 @@ internal sealed partial class FrameCache
             index[hashes[i]] = i;
         }
         // A texture uploaded since last frame (a new glyph, a new sprite) may be one the kept frame shows.
-        bool full = !valid || SpriteAtlas.Uploads != uploadsSeen || bg != background;
+        bool changedAll = SpriteAtlas.Uploads != uploadsSeen || bg != background;
         uploadsSeen = SpriteAtlas.Uploads;
         background = bg;
         dirty.Clear();
-        if (!full)
+        if (!changedAll)
         {
             int lastSeen = -1;
             for (int i = 0; i < n; i++)
@@ -76,8 +76,20 @@ internal sealed partial class FrameCache
                 if (!index.ContainsKey(lastHashes[j])) AddDirty(lastBoxes[j]);
             long area = 0;
             foreach (var d in dirty) area += d.Area;
-            full = area > FullShare * w * h;
+            changedAll = area > FullShare * w * h;
         }
+
+        bool streak = changedAll && lastChangedAll;
+        lastChangedAll = changedAll;
+        if (streak)
+        {
+            // Whole frames one after another (many cars driving): drawn straight, the kept copy would only cost.
+            valid = false;
+            for (int i = 0; i < n; i++) r.Emit(i);
+            Remember(n);
+            return;
+        }
+        bool full = changedAll || !valid;
 
         var screen = new PixelBox(0, 0, w, h);
         var clear = new Color(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), (byte)255);
@@ -113,7 +125,12 @@ internal sealed partial class FrameCache
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
         rlBlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
+        Remember(n);
+    }
 
+    /// <summary>This frame's fingerprints become the ones the next frame is compared with.</summary>
+    void Remember(int n)
+    {
         (hashes, lastHashes) = (lastHashes, hashes);
         (boxes, lastBoxes) = (lastBoxes, boxes);
         (index, lastIndex) = (lastIndex, index);

@@ -47,6 +47,7 @@ public sealed class Renderer
     Matrix3x2 camera;
     Texture2D white;
     readonly FrameCache cache = new();
+    int framesDrawn;
 
     public int ItemsDrawn => ops.Count;
 
@@ -65,6 +66,9 @@ public sealed class Renderer
         FontBook.CommitAll();
         // A new screen's art is painted on every core at once, not one sprite after another as the draw meets them.
         if (missingSprites.Count > 0) SpriteAtlas.Prepare(missingSprites);
+        // Once the first screen is up, the popups' and shop's art is painted behind it.
+        if (++framesDrawn == 2) SpriteAtlas.PaintInBackground(UiArtPainters.Names.Concat(ShopArtPainters.Names));
+        SpriteAtlas.UploadPainted();
 
         float ppu = Camera.PixelsPerUnit;
         var cp = Camera.Position;

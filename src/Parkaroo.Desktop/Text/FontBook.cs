@@ -12,7 +12,7 @@ public static class FontBook
     static readonly Dictionary<string, FontFace> facesByFile = new();
     static readonly Dictionary<(Script, bool), (FontFace Face, bool FauxBold)> chosen = new();
     static FontFace? builtIn;
-    static readonly HashSet<string> requested = new();
+    static readonly HashSet<(string Text, bool Bold)> requested = new();
 
     /// <summary>Looks up the fonts of every script once, and reports each missing one. Returns the problems.</summary>
     public static List<string> Probe()
@@ -97,7 +97,7 @@ public static class FontBook
     /// <summary>Asks the right face for every codepoint of a text; the atlases grow at the next CommitAll.</summary>
     public static void Request(string text, bool bold)
     {
-        if (text.Length == 0 || !requested.Add(bold ? "\u0001" + text : text)) return;
+        if (text.Length == 0 || !requested.Add((text, bold))) return;
         var plain = Render.RichText.Plain(text);
         var (face, _) = Face(Classify(plain), bold);
         foreach (var r in plain.EnumerateRunes()) if (r.Value >= 0x20) face.Request(r.Value);
