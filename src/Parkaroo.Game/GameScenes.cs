@@ -1,8 +1,13 @@
 // The composition root of the scenes: the one place that names every game's and every development scene.
+using System.Numerics;
+using Parkaroo.Game.Core;
 using Parkaroo.Game.Dev;
+using Parkaroo.Game.Economy;
+using Parkaroo.Game.Menus;
 using Parkaroo.Game.Pairs;
 using Parkaroo.Game.Shell;
 using Parkaroo.Game.Sort;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game;
 
@@ -13,8 +18,10 @@ public static class GameScenes
         SceneRegistry.Add(SortScene.Name, SortScene.Build);
         // The tile-pair screens are not built yet: their scenes say so plainly.
         SceneRegistry.Add(SceneNames.Zoniku, PlaceholderScene.Build);
-        // Until the tile-pair menu is built, a plain one with a play button.
-        SceneRegistry.Add(SceneNames.MenuPairs, Menu2Placeholder.Build);
+        // The menus, each over its own game's background.
+        SceneRegistry.Add(SceneNames.MenuPairs, MenuScene.Pairs(() => PairsScreenArt.Background, new Vector2(9, 16)));
+        SceneRegistry.Add(SceneNames.MenuSort, MenuScene.Sort(
+            () => SpriteNames.Theme(Math.Clamp(Config.GetIDItemTypeCurr(ItemTypeCategory.THEME), 1, SkinCatalogSizes.Themes)), new Vector2(3, 4)));
         // Development only: every kind of drawn part on one screen (--scene RenderTest).
         SceneRegistry.Add(RenderTestScene.Name, RenderTestScene.Build);
         SceneRegistry.Add(SortStressScene.Name, SortStressScene.Build);

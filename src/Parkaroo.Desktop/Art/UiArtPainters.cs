@@ -80,7 +80,7 @@ public static class UiArtPainters
     }
 
     /// <summary>A pill button with a lip and shine; nine-slice with a 60-pixel border.</summary>
-    static void Pill(ArtCanvas c, Color light, Color main, Color lip)
+    internal static void Pill(ArtCanvas c, Color light, Color main, Color lip)
     {
         var body = RoundRect(12, 10, 232, 96, 48);
         c.Shadow(Offset(body, 0, 8), 0, 3, 10, new Color(0, 0, 0, 0.35f));
@@ -93,7 +93,7 @@ public static class UiArtPainters
     // ---------------- icons ----------------
 
     /// <summary>A white icon with a soft shadow below, so it reads on bright and greyed buttons alike.</summary>
-    static void Icon(string name, Shape shape) =>
+    internal static void Icon(string name, Shape shape) =>
         GameArt.Register(name, 128, 128, c => WhiteIcon(c, shape));
 
     static void WhiteIcon(ArtCanvas c, Shape shape)
@@ -386,7 +386,7 @@ public static class UiArtPainters
         ParkingSign(c, 96, 880);
     }
 
-    static void ParkingSign(ArtCanvas c, float x, float y)
+    internal static void ParkingSign(ArtCanvas c, float x, float y)
     {
         var post = RoundRect(x - 6, y + 40, 12, 96, 4);
         c.Shadow(post, 6, 6, 8, new Color(0, 0, 0, 0.25f));

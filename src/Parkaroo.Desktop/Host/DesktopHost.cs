@@ -27,18 +27,7 @@ public static class DesktopHost
         Log.Info($"{GameInfo.Title} starting: {string.Join(' ', Environment.GetCommandLineArgs().Skip(1))}");
 
         var profilePath = Path.GetFullPath(o.ProfilePath ?? ProfileStore.DefaultPath());
-        try
-        {
-            var dir = Path.GetDirectoryName(profilePath);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            KeyValueStore.Current = ProfileStore.Open(profilePath);
-        }
-        catch (Exception e)
-        {
-            Console.Error.WriteLine($"cannot open the profile {profilePath}: {e.Message}");
-            Log.Info($"profile {profilePath} could not be opened: {e}");
-            return 1;
-        }
+        if (ProfileOpening.Open(profilePath) is { } refused) return refused;
         if (o.Seed is { } seed) GameRandom.Seed(seed);
         Parkaroo.Game.Services.GameServices.ConfigureDesktop(ProfileStore.DataDirectory(), o.Ads, o.RemoteConfig);
         Parkaroo.Game.Services.UrlOpener.Current = new DesktopUrlOpener();
@@ -136,7 +125,7 @@ public static class DesktopHost
         int framesRun = 0, framesSkipped = 0;
         int exit = 0;
 
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
             double interval = 1.0 / (Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60);
             double now = clock.Elapsed.TotalSeconds;

@@ -7,7 +7,8 @@ namespace Parkaroo.Desktop.Host;
 
 public sealed record DesktopOptions
 {
-    public GameChoice Game { get; init; } = GameChoice.Sort;
+    /// <summary>The game to start; null starts the game played last.</summary>
+    public GameChoice? Game { get; init; }
     public string? ProfilePath { get; init; }
     public int? Seed { get; init; }
     public int? Frames { get; init; }
@@ -30,7 +31,7 @@ public sealed record DesktopOptions
         """
         Usage: Parkaroo [options]
 
-          --game sort|pairs   which game to start (default sort)
+          --game sort|pairs   which game to start (default: the one played last, else sort)
           --profile PATH      the player profile database (default: the data directory's profile.db)
           --seed N            fix the random source, for repeatable boards
           --scene NAME        start straight in a scene

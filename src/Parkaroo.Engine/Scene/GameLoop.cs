@@ -59,5 +59,6 @@ public static class GameLoop
         Resources.Reset();
         KeyValueStore.Reset();
         Log.Reset();
+        Application.Reset();
     }
 }

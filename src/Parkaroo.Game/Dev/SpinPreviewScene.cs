@@ -35,7 +35,7 @@ public sealed class SpinPreviewHost : Behaviour, IGameScreen, ISpinHost
     public static SpinPreviewHost? instance;
 
     static readonly Config.ITEMHELP_TYPE[] Boosters = { Config.ITEMHELP_TYPE.REMOVE_BOMB, Config.ITEMHELP_TYPE.SUGGEST2, Config.ITEMHELP_TYPE.SHUFFLE2 };
-    static readonly string[] BoosterIcons = { ShopSprites.IconUndo, "ui/icon_hint", ShopSprites.IconAddCol };
+    static readonly string[] BoosterIcons = { SpriteNames.IconUndo, SpriteNames.IconHint, SpriteNames.IconAddCol };
 
     public SpinPopup spinPopup = null!;
     public RewardPopup rewardPopup = null!;
@@ -51,10 +51,10 @@ public sealed class SpinPreviewHost : Behaviour, IGameScreen, ISpinHost
         title.Rect!.Anchor(0.5f, 1f);
         title.LocalPosition = new Vector3(0, -120, 0);
 
-        var coins = UiBuild.Image(canvas, ShopSprites.CoinBar, new Vector2(300, 100), name: "coinBar");
+        var coins = UiBuild.Image(canvas, SpriteNames.CoinBar, new Vector2(300, 100), name: "coinBar");
         coins.Rect!.Anchor(0, 1);
         coins.LocalPosition = new Vector3(200, -240, 0);
-        var coinIcon = UiBuild.Image(coins, ShopSprites.Coin, new Vector2(90, 90));
+        var coinIcon = UiBuild.Image(coins, SpriteNames.Coin, new Vector2(90, 90));
         coinIcon.LocalPosition = new Vector3(-110, 0, 0);
         var coinText = UiBuild.Text(coins, "", 54, Color.White, box: new Vector2(180, 90), bold: true, name: "txtCoin");
         coinText.LocalPosition = new Vector3(30, 0, 0);
@@ -73,7 +73,7 @@ public sealed class SpinPreviewHost : Behaviour, IGameScreen, ISpinHost
             b.Node.Rect!.Anchor(0.5f, 0);
             b.Node.LocalPosition = new Vector3((i - 1) * 280, 220, 0);
             b.Button.OnPointerClickCallBack_Completed += () => TouchBooster(Boosters[k]);
-            var badge = UiBuild.Image(b.Node, "ui/badge", new Vector2(80, 80), UiPalette.Danger, name: "badge");
+            var badge = UiBuild.Image(b.Node, SpriteNames.Badge, new Vector2(80, 80), UiPalette.Danger, name: "badge");
             badge.LocalPosition = new Vector3(80, 80, 0);
             badges[i] = UiBuild.Text(badge, "", 44, Color.White, box: new Vector2(80, 76), bold: true, name: "txtCount");
         }

@@ -20,9 +20,9 @@ public abstract class BoosterOfferPopup : AnimatedPopup
     public QvUIButton btnWatchAds = null!;
     public Node icon = null!;
     public Node txtCount = null!;
-    public string sprite_Undo = ShopSprites.IconUndo;
-    public string sprite_Suggest = "ui/icon_hint";
-    public string sprite_Shuffle = ShopSprites.IconAddCol;
+    public string sprite_Undo = SpriteNames.IconUndo;
+    public string sprite_Suggest = SpriteNames.IconHint;
+    public string sprite_Shuffle = SpriteNames.IconAddCol;
     public ConfigItemShopData configItemShop = new();
 
     public override QvUIButton? BackButton => btnClose;
@@ -85,14 +85,14 @@ public abstract class BoosterOfferPopup : AnimatedPopup
         var panelView = frame.Panel;
         var panel = panelView.Node;
 
-        var slot = UiBuild.Image(panel, ShopSprites.RewardSlot, new Vector2(300, 300), name: "slot");
+        var slot = UiBuild.Image(panel, SpriteNames.RewardSlot, new Vector2(300, 300), name: "slot");
         slot.LocalPosition = new Vector3(0, 140, 0);
-        var picture = UiBuild.Image(slot, ShopSprites.IconUndo, new Vector2(190, 190), name: "icon");
-        var badge = UiBuild.Image(slot, "ui/badge", new Vector2(96, 96), UiPalette.Danger, name: "badge");
+        var picture = UiBuild.Image(slot, SpriteNames.IconUndo, new Vector2(190, 190), name: "icon");
+        var badge = UiBuild.Image(slot, SpriteNames.Badge, new Vector2(96, 96), UiPalette.Danger, name: "badge");
         badge.LocalPosition = new Vector3(110, -100, 0);
         var count = UiBuild.Text(badge, "1", 56, Color.White, box: new Vector2(96, 90), bold: true, name: "txtCount");
 
-        var body = UiBuild.Text(panel, "", 46, ShellPopups.Ink, box: new Vector2(720, 120), name: "body");
+        var body = UiBuild.Text(panel, "", 46, UiPalette.Ink, box: new Vector2(720, 120), name: "body");
         body.LocalPosition = new Vector3(0, -90, 0);
         LocalizedLabel.Add(body, bodyKey);
 
@@ -101,7 +101,7 @@ public abstract class BoosterOfferPopup : AnimatedPopup
         actionFace(action);
         action.Node.AddBehaviour<QvUIView>();
 
-        var close = UiBuild.Button(panel, new Vector2(110, 110), icon: ShopSprites.IconClose, colour: UiPalette.Danger, name: "btnClose").Button;
+        var close = UiBuild.Button(panel, new Vector2(110, 110), icon: SpriteNames.IconClose, colour: UiPalette.Danger, name: "btnClose").Button;
         close.Node.Rect!.Anchor(1, 1);
         close.Node.LocalPosition = new Vector3(-30, -30, 0);
         close.Node.AddBehaviour<QvUIView>();
@@ -165,12 +165,12 @@ public class BuyItemPopup : BoosterOfferPopup
     }
 
     public static BuyItemPopup Build(Node parent) =>
-        BuildOffer<BuyItemPopup>(parent, "BuyItemPopup", "buy_item_title", "buy_item_body", ShopSprites.BtnPrimary, action =>
+        BuildOffer<BuyItemPopup>(parent, "BuyItemPopup", "buy_item_title", "buy_item_body", SpriteNames.BtnPrimary, action =>
         {
-            var coin = UiBuild.Image(action.Node, ShopSprites.Coin, new Vector2(90, 90), name: "coin");
+            var coin = UiBuild.Image(action.Node, SpriteNames.Coin, new Vector2(90, 90), name: "coin");
             coin.LocalPosition = new Vector3(-110, 0, 0);
             var price = UiBuild.Text(action.Node, Config.COIN_PRICE_ITEM.ToString(System.Globalization.CultureInfo.InvariantCulture), 66, Color.White,
-                box: new Vector2(240, 120), bold: true, outline: ShellPopups.Ink, name: "txtPrice");
+                box: new Vector2(240, 120), bold: true, outline: UiPalette.Ink, name: "txtPrice");
             price.LocalPosition = new Vector3(50, 0, 0);
             return price;
         });
@@ -241,11 +241,11 @@ public class FreeItemPopup : BoosterOfferPopup
     }
 
     public static FreeItemPopup Build(Node parent) =>
-        BuildOffer<FreeItemPopup>(parent, "FreeItemPopup", "free_item_title", "free_item_body", ShopSprites.BtnSecondary, action =>
+        BuildOffer<FreeItemPopup>(parent, "FreeItemPopup", "free_item_title", "free_item_body", SpriteNames.BtnSecondary, action =>
         {
-            var video = UiBuild.Image(action.Node, ShopSprites.IconVideo, new Vector2(90, 90), name: "video");
+            var video = UiBuild.Image(action.Node, SpriteNames.IconVideo, new Vector2(90, 90), name: "video");
             video.LocalPosition = new Vector3(-160, 0, 0);
-            var label = UiBuild.Text(action.Node, "", 60, Color.White, box: new Vector2(300, 120), bold: true, outline: ShellPopups.Ink, name: "label");
+            var label = UiBuild.Text(action.Node, "", 60, Color.White, box: new Vector2(300, 120), bold: true, outline: UiPalette.Ink, name: "label");
             label.LocalPosition = new Vector3(50, 0, 0);
             LocalizedLabel.Add(label, "free");
             return label;

@@ -32,10 +32,10 @@ public class RewardPopup : AnimatedPopup
     public Node contentReward = null!;
     public List<ConfigItemShopData> listDatas = new();
     public bool isShowCollectx2;
-    public Func<Node, RewardItem> coinTemplate = p => RewardItem.Create(p, ShopSprites.Coin, "RewardItem_Coin");
-    public Func<Node, RewardItem> undoTemplate = p => RewardItem.Create(p, ShopSprites.IconUndo, "RewardItem_Undo");
-    public Func<Node, RewardItem> suggestTemplate = p => RewardItem.Create(p, "ui/icon_hint", "RewardItem_Suggest");
-    public Func<Node, RewardItem> shuffleTemplate = p => RewardItem.Create(p, ShopSprites.IconAddCol, "RewardItem_Shuffle");
+    public Func<Node, RewardItem> coinTemplate = p => RewardItem.Create(p, SpriteNames.Coin, "RewardItem_Coin");
+    public Func<Node, RewardItem> undoTemplate = p => RewardItem.Create(p, SpriteNames.IconUndo, "RewardItem_Undo");
+    public Func<Node, RewardItem> suggestTemplate = p => RewardItem.Create(p, SpriteNames.IconHint, "RewardItem_Suggest");
+    public Func<Node, RewardItem> shuffleTemplate = p => RewardItem.Create(p, SpriteNames.IconAddCol, "RewardItem_Shuffle");
 
     public readonly List<RewardItem> listRewardItems = new();
     Tween? lightSpin, closeWait;
@@ -207,17 +207,17 @@ public class RewardPopup : AnimatedPopup
         var panel = panelView.Node;
         panel.Image!.Color = Color.FromHex("#3A3180");
 
-        var light = UiBuild.Image(panel, ShopSprites.LightRays, new Vector2(820, 820), new Color(1, 0.92f, 0.6f, 0.85f), name: "objLight");
+        var light = UiBuild.Image(panel, SpriteNames.LightRays, new Vector2(820, 820), new Color(1, 0.92f, 0.6f, 0.85f), name: "objLight");
         light.LocalPosition = new Vector3(0, 90, 0);
         var content = Node.Ui("contentReward", panel, 840, RewardItem.Size.Y);
         content.LocalPosition = new Vector3(0, 90, 0);
 
-        var collect = ShellPopups.LabelButton(panel, "btnWatchAds", "collect", 520, 150, ShopSprites.BtnPrimary, Color.White);
+        var collect = ShellPopups.LabelButton(panel, "btnWatchAds", "collect", 520, 150, SpriteNames.BtnPrimary, Color.White);
         collect.Node.LocalPosition = new Vector3(0, -330, 0);
         var label = collect.Node.Find("label")!;
         label.LocalPosition = new Vector3(40, 0, 0);
         label.Rect!.SizeDelta = new Vector2(360, 120);
-        var video = UiBuild.Image(collect.Node, ShopSprites.IconVideo, new Vector2(90, 90), name: "video");
+        var video = UiBuild.Image(collect.Node, SpriteNames.IconVideo, new Vector2(90, 90), name: "video");
         video.LocalPosition = new Vector3(-180, 0, 0);
         collect.Node.AddBehaviour<QvUIView>();
 
@@ -230,7 +230,7 @@ public class RewardPopup : AnimatedPopup
         collectNote.LocalPosition = new Vector3(0, -170, 0);
         LocalizedLabel.Add(collectNote, "reward");
 
-        var close = UiBuild.Button(panel, new Vector2(110, 110), icon: ShopSprites.IconClose, colour: UiPalette.Danger, name: "btnClose").Button;
+        var close = UiBuild.Button(panel, new Vector2(110, 110), icon: SpriteNames.IconClose, colour: UiPalette.Danger, name: "btnClose").Button;
         close.Node.Rect!.Anchor(1, 1);
         close.Node.LocalPosition = new Vector3(-30, -30, 0);
         close.Node.AddBehaviour<QvUIView>();

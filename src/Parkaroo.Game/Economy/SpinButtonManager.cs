@@ -111,7 +111,7 @@ public class SpinButtonManager : Behaviour
         var badge = Node.Ui("countDownTimeGroup", button.Node, MathF.Max(170, size.X * 1.05f), 64);
         badge.Rect!.Anchor(0.5f, 0f);
         badge.LocalPosition = new Vector3(0, 6, 0);
-        badge.Image = new ImagePart { SpriteName = ShopSprites.TimerBadge, Color = Color.White, RaycastTarget = false };
+        badge.Image = new ImagePart { SpriteName = SpriteNames.TimerBadge, Color = Color.White, RaycastTarget = false };
         var text = Node.Ui("timeTxt", badge, MathF.Max(170, size.X * 1.05f) - 16, 56);
         text.Text = new TextPart { Value = "", FontSize = 38, Color = Color.White, Bold = true, Align = TextAlign.Center };
         var countDown = badge.AddBehaviour<CountDownTimeGroup>();

@@ -34,10 +34,10 @@ public class SpinPopup : AnimatedPopup
     public List<ConfigItemShopData> listSpinDatas = new();
     public List<Node> listItemsPos = new();
     public LevelListGame host = LevelListGame.Pairs;
-    public Func<Node, SpinItem> coinTemplate = p => SpinItem.Create(p, ShopSprites.Coin, "SpinItem_Coin");
-    public Func<Node, SpinItem> undoTemplate = p => SpinItem.Create(p, ShopSprites.IconUndo, "SpinItem_Undo");
-    public Func<Node, SpinItem> suggestTemplate = p => SpinItem.Create(p, "ui/icon_hint", "SpinItem_Suggest");
-    public Func<Node, SpinItem> shuffleTemplate = p => SpinItem.Create(p, ShopSprites.IconAddCol, "SpinItem_Shuffle");
+    public Func<Node, SpinItem> coinTemplate = p => SpinItem.Create(p, SpriteNames.Coin, "SpinItem_Coin");
+    public Func<Node, SpinItem> undoTemplate = p => SpinItem.Create(p, SpriteNames.IconUndo, "SpinItem_Undo");
+    public Func<Node, SpinItem> suggestTemplate = p => SpinItem.Create(p, SpriteNames.IconHint, "SpinItem_Suggest");
+    public Func<Node, SpinItem> shuffleTemplate = p => SpinItem.Create(p, SpriteNames.IconAddCol, "SpinItem_Shuffle");
     public int rotateSoundIndex;
     public int indexResult;
     public bool isSpin;
@@ -197,7 +197,7 @@ public class SpinPopup : AnimatedPopup
 
         var wheelHolder = Node.Ui("wheelHolder", panel, WheelSize, WheelSize);
         wheelHolder.LocalPosition = new Vector3(WheelAt, 0);
-        var rays = UiBuild.Image(wheelHolder, ShopSprites.LightRays, new Vector2(WheelSize * 1.25f, WheelSize * 1.25f), new Color(1, 0.92f, 0.6f, 0.35f), name: "rays");
+        var rays = UiBuild.Image(wheelHolder, SpriteNames.LightRays, new Vector2(WheelSize * 1.25f, WheelSize * 1.25f), new Color(1, 0.92f, 0.6f, 0.35f), name: "rays");
         var wheel = UiBuild.Image(wheelHolder, SpinSprites.Wheel, new Vector2(WheelSize, WheelSize), name: "spinObj");
         var anchors = new List<Node>();
         for (int i = 0; i < SpinWheel.SlotCount; i++)
@@ -214,16 +214,16 @@ public class SpinPopup : AnimatedPopup
         var pointer = UiBuild.Image(wheelHolder, SpinSprites.Pointer, new Vector2(120, 150), name: "pointer");
         pointer.LocalPosition = new Vector3(0, WheelSize / 2 - 40, 0);
 
-        var watch = ShellPopups.LabelButton(panel, "btnWatchAds", "spin_watch", 520, 150, ShopSprites.BtnPrimary, Color.White);
+        var watch = ShellPopups.LabelButton(panel, "btnWatchAds", "spin_watch", 520, 150, SpriteNames.BtnPrimary, Color.White);
         watch.Node.LocalPosition = new Vector3(0, -590, 0);
         var label = watch.Node.Find("label")!;
         label.LocalPosition = new Vector3(40, 0, 0);
         label.Rect!.SizeDelta = new Vector2(360, 120);
-        var video = UiBuild.Image(watch.Node, ShopSprites.IconVideo, new Vector2(90, 90), name: "video");
+        var video = UiBuild.Image(watch.Node, SpriteNames.IconVideo, new Vector2(90, 90), name: "video");
         video.LocalPosition = new Vector3(-180, 0, 0);
         watch.Node.AddBehaviour<QvUIView>();
 
-        var close = UiBuild.Button(panel, new Vector2(110, 110), icon: ShopSprites.IconClose, colour: UiPalette.Danger, name: "btnClose").Button;
+        var close = UiBuild.Button(panel, new Vector2(110, 110), icon: SpriteNames.IconClose, colour: UiPalette.Danger, name: "btnClose").Button;
         close.Node.Rect!.Anchor(1, 1);
         close.Node.LocalPosition = new Vector3(-30, -30, 0);
         close.Node.AddBehaviour<QvUIView>();

@@ -1,4 +1,5 @@
 // Sprite names of the tile-pair game screen; the desktop paints a picture for each name.
+using Parkaroo.Game.UI;
 namespace Parkaroo.Game.Pairs;
 
 public static class PairsScreenArt
@@ -8,11 +9,11 @@ public static class PairsScreenArt
     public const string TrayCorner = "zoniku/tray_corner";
     public const string BarFrame = "zoniku/bar_frame";
     public const string BarFill = "zoniku/bar_fill";
-    public const string BarStar = "ui/star";
-    public const string BarStarDark = "ui/star_empty";
+    public const string BarStar = SpriteNames.Star;
+    public const string BarStarDark = SpriteNames.StarEmpty;
     public const string Clock = "zoniku/clock";
     public const string IconRemoveBomb = "zoniku/icon_remove_bomb";
-    public const string IconHint = "ui/icon_hint";
+    public const string IconHint = SpriteNames.IconHint;
     public const string IconShuffle = "zoniku/icon_shuffle";
     public const string IconSpin = "zoniku/icon_spin";
     public const string IconBomb = "zoniku/icon_bomb";

@@ -79,16 +79,16 @@ public sealed class ZonikuScreenView
         objTop.Rect.Pivot = new Vector2(0.5f, 1);
         objTop.Rect.SizeDelta = new Vector2(0, 220);
 
-        btnPause = UiBuild.Btn(objTop, "btnPause", 130, 130, "ui/btn_active", Color.White);
+        btnPause = UiBuild.Btn(objTop, "btnPause", 130, 130, SpriteNames.BtnActive, Color.White);
         Anchor(btnPause.Node, 0, 0.5f, 105, -10);
-        UiBuild.Img(btnPause.Node, "icon", 70, 70, "ui/icon_pause", Color.White);
+        UiBuild.Img(btnPause.Node, "icon", 70, 70, SpriteNames.IconPause, Color.White);
         btnPauseView = View(btnPause.Node);
 
         txtLevel = UiBuild.Txt(objTop, "txtLevel", "", 560, 110, 72, Color.White);
         Anchor(txtLevel, 0.5f, 0.5f, 0, -10);
         txtLevelView = View(txtLevel, UIAnimations.SlideIn(UIAnimations.Side.Top));
 
-        btnWatchVideo = UiBuild.Btn(objTop, "btnWatchVideo", 130, 130, "ui/btn_active", Color.White);
+        btnWatchVideo = UiBuild.Btn(objTop, "btnWatchVideo", 130, 130, SpriteNames.BtnActive, Color.White);
         Anchor(btnWatchVideo.Node, 1, 0.5f, -105, -10);
         UiBuild.Img(btnWatchVideo.Node, "icon", 96, 96, PairsScreenArt.IconSpin, Color.White);
         btnWatchVideoView = View(btnWatchVideo.Node);
@@ -144,25 +144,25 @@ public sealed class ZonikuScreenView
 
     ZonikuBoosterView Booster(string name, float x, string icon)
     {
-        var backdrop = UiBuild.Img(bgFooter, name + "BG", 250, 250, "ui/circle", Color.FromHex("#FFE066").WithAlpha(0.7f));
+        var backdrop = UiBuild.Img(bgFooter, name + "BG", 250, 250, SpriteNames.Circle, Color.FromHex("#FFE066").WithAlpha(0.7f));
         Anchor(backdrop, 0.5f, 0.5f, x, 10);
         backdrop.Group = new CanvasGroup { Alpha = 0 };
         backdrop.SetActive(false);
-        var button = UiBuild.Btn(bgFooter, name, 190, 190, "ui/btn_active", Color.White);
+        var button = UiBuild.Btn(bgFooter, name, 190, 190, SpriteNames.BtnActive, Color.White);
         Anchor(button.Node, 0.5f, 0.5f, x, 10);
         var iconNode = UiBuild.Img(button.Node, "icon", 120, 120, icon, Color.White);
         var count = UiBuild.Txt(button.Node, "count", "0", 76, 76, 44, Color.White);
-        count.Image = new ImagePart { SpriteName = "ui/badge", Color = BadgeRed, RaycastTarget = false };
+        count.Image = new ImagePart { SpriteName = SpriteNames.Badge, Color = BadgeRed, RaycastTarget = false };
         count.LocalPosition = new Vector3(66, 66, 0);
         // The get-more badge: a green pill under the button, shown when the stock is used up.
         var add = UiBuild.Txt(button.Node, "add", "+", 110, 56, 44, Color.White);
-        add.Image = new ImagePart { SpriteName = "ui/badge", Color = BadgeGreen, RaycastTarget = false };
+        add.Image = new ImagePart { SpriteName = SpriteNames.Badge, Color = BadgeGreen, RaycastTarget = false };
         add.LocalPosition = new Vector3(0, -92, 0);
-        UiBuild.Img(add, "coin", 40, 40, "ui/coin", Color.White).LocalPosition = new Vector3(-28, 0, 0);
+        UiBuild.Img(add, "coin", 40, 40, SpriteNames.Coin, Color.White).LocalPosition = new Vector3(-28, 0, 0);
         add.Find("coin")!.SetSiblingIndex(0);
         add.SetActive(false);
-        var lockNode = UiBuild.Img(button.Node, "lock", 190, 190, "ui/circle", new Color(0, 0, 0, 0.45f));
-        UiBuild.Img(lockNode, "icon", 80, 80, "ui/lock", Color.White);
+        var lockNode = UiBuild.Img(button.Node, "lock", 190, 190, SpriteNames.Circle, new Color(0, 0, 0, 0.45f));
+        UiBuild.Img(lockNode, "icon", 80, 80, SpriteNames.Lock, Color.White);
         lockNode.SetActive(false);
         button.Node.AddBehaviour<ButtonItemLockManager>().lockIcon = lockNode;
         return new ZonikuBoosterView(button, iconNode, count, add, lockNode, backdrop);
@@ -187,7 +187,7 @@ public sealed class ZonikuScreenView
     {
         var overlay = UiBuild.Img(canvas, name, 0, 0, "", Dim, raycast: true);
         overlay.Rect!.Stretch();
-        var panel = UiBuild.Img(overlay, "panel", 900, 760, "ui/panel", Color.White, raycast: true);
+        var panel = UiBuild.Img(overlay, "panel", 900, 760, SpriteNames.Panel, Color.White, raycast: true);
         panel.LocalPosition = new Vector3(0, 60, 0);
         float y = 250;
         if (titleKey != null)
@@ -203,7 +203,7 @@ public sealed class ZonikuScreenView
         body.Text!.Outline = null;
         body.LocalPosition = new Vector3(0, y - 210, 0);
         LocalizedLabel.Add(body, bodyKey);
-        var button = Parkaroo.Game.Shell.ShellPopups.LabelButton(panel, "btn", buttonKey, 460, 150, "ui/btn_primary", Color.White);
+        var button = Parkaroo.Game.Shell.ShellPopups.LabelButton(panel, "btn", buttonKey, 460, 150, SpriteNames.BtnPrimary, Color.White);
         button.Node.LocalPosition = new Vector3(0, -300, 0);
         overlay.SetActive(false);
         return (overlay, button);

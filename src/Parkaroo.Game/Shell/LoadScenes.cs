@@ -5,6 +5,7 @@ using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.Services;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Shell;
 
@@ -138,10 +139,10 @@ public static class LoadScenes
         var canvas = new Node("Canvas", owner) { Canvas = new Canvas { SortOrder = 0 } };
         var bg = Node.Ui("bg", canvas);
         bg.Rect!.Stretch();
-        bg.Image = new ImagePart { SpriteName = "ui/splash", Color = Color.White, RaycastTarget = false };
+        bg.Image = new ImagePart { SpriteName = SpriteNames.Splash, Color = Color.White, RaycastTarget = false };
         var title = Node.Ui("title", canvas, 900, 220);
         title.LocalPosition = new Vector3(0, 260, 0);
-        title.Text = new TextPart { Value = "Parkaroo", FontSize = 150, Bold = true, Color = Color.White, Outline = Color.FromHex("#2B3A67") };
+        title.Text = new TextPart { Value = "Parkaroo", FontSize = 150, Bold = true, Color = Color.White, Outline = UiPalette.Ink };
         if (!showProgress) return;
         var barBg = Node.Ui("barBg", canvas, 640, 44);
         barBg.LocalPosition = new Vector3(0, -520, 0);

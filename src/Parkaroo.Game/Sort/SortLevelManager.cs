@@ -3,6 +3,7 @@ using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Sort;
 
@@ -53,8 +54,8 @@ public class SortLevelManager : Behaviour
     public bool isLui;
     public int startIndexColLui;
     public int indexCheckHint;
-    public string sOk = SortArt.DropOk;
-    public string sNo = SortArt.DropNo;
+    public string sOk = SpriteNames.DropOk;
+    public string sNo = SpriteNames.DropNo;
     public int tut1_Index;
     public Node? handGuild;
 

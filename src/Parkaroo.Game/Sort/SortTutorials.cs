@@ -29,7 +29,7 @@ public partial class SortPlayManager
         isShowTut = true;
         var board = sortLevelManager;
         board.handGuild?.Destroy();
-        board.handGuild = SortScreenView.CreateWorldHand(SortArt.Hand, new Vector3(-2.56f, -1, 0));
+        board.handGuild = SortScreenView.CreateWorldHand(SpriteNames.Hand, new Vector3(-2.56f, -1, 0));
         board.tut1_Index = 1;
     }
 
@@ -95,7 +95,7 @@ public partial class SortPlayManager
         button.Node.SetParent(view.objBot.Parent, true);
         button.Node.SetAsLastSibling();
         overlay.SetActive(true);
-        handGuild ??= SortScreenView.CreateUiHand(view.handLayer, SortArt.Hand2);
+        handGuild ??= SortScreenView.CreateUiHand(view.handLayer, SpriteNames.Hand2);
         handGuild.WorldPosition = button.Node.WorldPosition;
     }
 
@@ -159,7 +159,7 @@ public partial class SortPlayManager
         if (Config.GetTut_Finished(Config.TUT.TUT_NEXTLEVEL_LEVEL1)) return;
         Config.SetTut_Finished(Config.TUT.TUT_NEXTLEVEL_LEVEL1);
         if (handGuild != null) return;
-        handGuild = SortScreenView.CreateUiHand(view.handLayer, SortArt.Hand);
+        handGuild = SortScreenView.CreateUiHand(view.handLayer, SpriteNames.Hand);
         handGuild.WorldPosition = pos;
     }
 

@@ -7,12 +7,12 @@ namespace Parkaroo.Tests.Desktop;
 public class DesktopOptionsTests
 {
     [Fact]
-    public void No_arguments_start_the_sort_game_in_a_portrait_window()
+    public void No_arguments_leave_the_game_to_the_profile_and_open_a_portrait_window()
     {
         var (o, error) = DesktopOptions.Parse(Array.Empty<string>());
         Assert.Null(error);
         Assert.Equal(new DesktopOptions(), o);
-        Assert.Equal(GameChoice.Sort, o!.Game);
+        Assert.Null(o!.Game);
         Assert.Equal((540, 960), (o.Width, o.Height));
     }
 
