@@ -209,7 +209,7 @@ public static class DesktopHost
         }
         if (wakeOnQueue != null) Dispatcher.Queued -= wakeOnQueue;
         Log.Info($"{framesRun} frames drawn, {framesSkipped} idle polls");
-        report?.Print(wall, null);
+        report?.Print(wall, FrameReport.MemoryBreakdown);
         return exit;
     }
 }

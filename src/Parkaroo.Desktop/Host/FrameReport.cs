@@ -60,6 +60,17 @@ public sealed class FrameReport
         managedAfter = GC.GetGCMemoryInfo().HeapSizeBytes;
     }
 
+    /// <summary>Where the memory the game itself holds goes: managed heap, sound, sprite and glyph textures, kept frame.</summary>
+    public static string MemoryBreakdown()
+    {
+        static string Mb(long b) => $"{b / 1048576.0:F1} MB";
+        var (fontFiles, fontAtlases) = Parkaroo.Desktop.Text.FontBook.MemoryBytes();
+        long frame = (long)Screen.Width * Screen.Height * 4 * 2;
+        return $"managed heap {Mb(GC.GetGCMemoryInfo().HeapSizeBytes)}, sound {Mb(Parkaroo.Desktop.Audio.DesktopAudio.MemoryBytes)}, "
+               + $"sprite textures {Mb(Parkaroo.Desktop.Art.SpriteAtlas.TextureBytes())} ({Parkaroo.Desktop.Art.SpriteAtlas.LoadedCount} sprites), "
+               + $"glyph atlases {Mb(fontAtlases)}, font files {Mb(fontFiles)}, kept frame {Mb(frame)}";
+    }
+
     public void Print(Stopwatch wall, Func<string>? memoryBreakdown)
     {
         memoryTimer?.Dispose();

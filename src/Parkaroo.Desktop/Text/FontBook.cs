@@ -121,6 +121,15 @@ public static class FontBook
         requested.Clear();
     }
 
+    /// <summary>Font files held for re-rasterizing, and glyph atlas textures (mipmaps included), in bytes.</summary>
+    public static (long Files, long Atlases) MemoryBytes()
+    {
+        long files = 0, atlases = 0;
+        foreach (var f in facesByFile.Values) { files += f.FileBytes; atlases += f.TextureBytes; }
+        if (builtIn != null) atlases += builtIn.TextureBytes;
+        return (files, atlases);
+    }
+
     internal static string Describe()
     {
         var sb = new StringBuilder();

@@ -1,5 +1,6 @@
 using Parkaroo.Desktop;
 using Parkaroo.Desktop.Host;
+using Parkaroo.Desktop.Render;
 using Parkaroo.Game.Shell;
 
 namespace Parkaroo.Tests.Desktop;
@@ -27,6 +28,10 @@ public class DesktopOptionsTests
         { new[] { "--scene", "RenderTest", "--autoplay" }, new DesktopOptions { Scene = "RenderTest", Autoplay = true } },
         { new[] { "--size", "720X1280" }, new DesktopOptions { Width = 720, Height = 1280 } },
         { new[] { "--report-cpu", "--help" }, new DesktopOptions { ReportCpu = true, Help = true } },
+        { new[] { "--msaa", "off" }, new DesktopOptions { Msaa = MsaaMode.Off } },
+        { new[] { "--msaa=ON" }, new DesktopOptions { Msaa = MsaaMode.On } },
+        { new[] { "--msaa", "auto" }, new DesktopOptions { Msaa = MsaaMode.Auto } },
+        { new[] { "--no-msaa" }, new DesktopOptions { Msaa = MsaaMode.Off } },
     };
 
     [Theory]
@@ -52,6 +57,8 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--size", "-540x960" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--profile" }, "--profile needs a file path")]
     [InlineData(new[] { "--autoplay=yes" }, "--autoplay takes no value")]
+    [InlineData(new[] { "--msaa" }, "--msaa needs on, off or auto")]
+    [InlineData(new[] { "--msaa", "8x" }, "--msaa needs on, off or auto, got '8x'")]
     [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot needs --frames N or --seconds S")]
     public void Bad_options_are_refused_with_a_message_that_names_the_fault(string[] args, string message)
     {
