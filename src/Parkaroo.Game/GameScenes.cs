@@ -16,8 +16,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneRegistry.Add(SortScene.Name, SortScene.Build);
-        // The tile-pair screens are not built yet: their scenes say so plainly.
-        SceneRegistry.Add(SceneNames.Zoniku, PlaceholderScene.Build);
+        SceneRegistry.Add(ZonikuScene.Name, ZonikuScene.Build);
         // The menus, each over its own game's background.
         SceneRegistry.Add(SceneNames.MenuPairs, MenuScene.Pairs(() => PairsScreenArt.Background, new Vector2(9, 16)));
         SceneRegistry.Add(SceneNames.MenuSort, MenuScene.Sort(

@@ -1,5 +1,4 @@
 // Sprites by name: each registered painter is rendered once into a texture on first use; unknown names get a loud placeholder.
-using System.Collections.Concurrent;
 using Parkaroo.Engine;
 using Raylib_cs;
 
@@ -26,14 +25,8 @@ public static class SpriteAtlas
     /// <summary>Paint draws into a sprite painter (headless checks); Bytes, when given, paints straight to texture bytes.</summary>
     sealed record Definition(string Name, int Width, int Height, float Border, Action<SpritePainter> Paint, Func<byte[]>? Bytes = null);
 
-    /// <summary>A painted sprite waiting for its upload: premultiplied RGBA rows from the top.</summary>
-    sealed record Painted(byte[] Rgba, int Width, int Height, float Border, bool Placeholder);
-
     static readonly Dictionary<string, Definition> definitions = new();
     static readonly Dictionary<string, SpriteTexture> loaded = new();
-    // Painting runs on worker threads (start-up, a new screen's art); the upload waits for the main thread.
-    static readonly ConcurrentDictionary<string, Task<Painted>> ahead = new();
-    static readonly List<string> preparing = new();
 
     /// <summary>Registers a painter for a sprite name; it runs once, the first time the sprite is drawn.</summary>
     public static void Register(string name, int width, int height, Action<SpritePainter> paint) => Register(name, width, height, 0, paint);
@@ -65,56 +58,7 @@ public static class SpriteAtlas
         ArgumentNullException.ThrowIfNull(d.Paint);
         if (d.Width <= 0 || d.Height <= 0) throw new ArgumentOutOfRangeException(nameof(d.Width), $"sprite '{d.Name}' needs a positive size, got {d.Width}x{d.Height}");
         definitions[d.Name] = d;
-        ahead.TryRemove(d.Name, out _);
         if (loaded.Remove(d.Name, out var old)) Unload(old);
-    }
-
-    public static bool IsLoaded(string name) => loaded.ContainsKey(name);
-
-    /// <summary>Starts painting a sprite on a worker thread, so its first use only uploads it (the first screen's art).</summary>
-    public static void PaintAhead(string name)
-    {
-        if (!loaded.ContainsKey(name)) ahead.GetOrAdd(name, n => Task.Run(() => PaintBytes(n)));
-    }
-
-    static readonly ConcurrentQueue<string> paintedInBackground = new();
-
-    /// <summary>
-    /// Paints sprites one after another on a low-priority worker (popup and shop art, before a popup first opens);
-    /// UploadPainted moves them into textures one per frame, so no frame pays for a whole picture.
-    /// </summary>
-    public static void PaintInBackground(IEnumerable<string> names)
-    {
-        var list = names.Where(n => definitions.ContainsKey(n) && !loaded.ContainsKey(n)).ToList();
-        if (list.Count == 0) return;
-        var worker = new Thread(() =>
-        {
-            foreach (var n in list)
-            {
-                var done = new TaskCompletionSource<Painted>();
-                if (!ahead.TryAdd(n, done.Task)) continue;
-                done.SetResult(PaintBytes(n));
-                paintedInBackground.Enqueue(n);
-            }
-        }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "sprite painter" };
-        worker.Start();
-    }
-
-    /// <summary>Uploads one sprite the background painter has finished, if any.</summary>
-    public static void UploadPainted()
-    {
-        if (paintedInBackground.TryDequeue(out var name) && ahead.ContainsKey(name)) Get(name);
-    }
-
-    /// <summary>Paints the sprites of a list that are not loaded yet side by side on every core, then uploads them.</summary>
-    public static void Prepare(IReadOnlyList<string> names)
-    {
-        preparing.Clear();
-        foreach (var n in names)
-            if (!loaded.ContainsKey(n) && !preparing.Contains(n)) preparing.Add(n);
-        if (preparing.Count > 1)
-            foreach (var n in preparing) PaintAhead(n);
-        foreach (var n in preparing) Get(n);
     }
 
     public static bool IsRegistered(string name) => definitions.ContainsKey(name);
@@ -129,26 +73,76 @@ public static class SpriteAtlas
         return p;
     }
 
-    /// <summary>The texture of a sprite, painting it on first use. Needs the window's GL context.</summary>
-    public static SpriteTexture Get(string name)
+    /// <summary>Pixels painted off the main thread, waiting for their upload.</summary>
+    sealed record Painted(byte[] Pixels, int Width, int Height, float Border, bool IsPlaceholder);
+
+    static readonly Dictionary<string, Task<Painted>> painting = new();
+    static readonly List<string> paintQueue = new();
+    static int aheadTotal, aheadStored;
+    static System.Diagnostics.Stopwatch? aheadClock;
+
+    /// <summary>
+    /// Starts painting sprites on worker threads, in the given order, so that their first draw only uploads them;
+    /// the frame loop uploads a few each frame (<see cref="UploadPainted"/>). Names already painted are skipped.
+    /// </summary>
+    /// <param name="counted">These count towards <see cref="AheadProgress"/> (what the first screen needs); the rest
+    /// simply goes on painting in the background.</param>
+    public static void PaintAhead(IEnumerable<string> names, bool counted = true)
     {
-        if (loaded.TryGetValue(name, out var s)) return s;
-        var painted = ahead.TryRemove(name, out var task) ? task.GetAwaiter().GetResult() : PaintBytes(name);
-        s = new SpriteTexture
+        aheadClock ??= System.Diagnostics.Stopwatch.StartNew();
+        foreach (var name in names)
         {
-            Name = name,
-            Texture = Upload(painted.Rgba, painted.Width, painted.Height),
-            Border = painted.Border,
-            IsPlaceholder = painted.Placeholder,
-        };
-        loaded[name] = s;
-        return s;
+            if (loaded.ContainsKey(name) || painting.ContainsKey(name)) continue;
+            var d = definitions.GetValueOrDefault(name);
+            painting[name] = Task.Run(() => PaintPixels(name, d));
+            paintQueue.Add(name);
+            if (counted) { aheadCounted.Add(name); aheadTotal++; }
+        }
     }
 
-    /// <summary>Runs a sprite's painter (any thread); a missing or failing painter gives the placeholder.</summary>
-    static Painted PaintBytes(string name)
+    static readonly HashSet<string> aheadCounted = new();
+    const int SmallSpritePixels = 256 * 256;
+
+    /// <summary>Sprites painted ahead are still waiting for their upload: the frame loop should keep running.</summary>
+    public static bool IsPaintingAhead => paintQueue.Count > 0;
+
+    /// <summary>Share of the counted sprites asked for by <see cref="PaintAhead"/> that are ready to draw (1 when none were asked).</summary>
+    public static float AheadProgress
     {
-        if (definitions.TryGetValue(name, out var d))
+        get
+        {
+            if (aheadTotal == 0) return 1f;
+            int done = 0;
+            foreach (var n in aheadCounted) if (loaded.ContainsKey(n)) done++;
+            return (float)done / aheadTotal;
+        }
+    }
+
+    /// <summary>Uploads sprites painted ahead, in their order, until the time budget is spent; the main thread's share of the work.</summary>
+    public static void UploadPainted(double budgetSeconds)
+    {
+        if (paintQueue.Count == 0) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        paintQueue.RemoveAll(name =>
+        {
+            if (loaded.ContainsKey(name)) return true;
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= budgetSeconds) return false;
+            var task = painting[name];
+            if (!task.IsCompleted) return false;
+            Store(name, task.Result);
+            return true;
+        });
+        if (aheadClock == null) return;
+        if (paintQueue.Count == 0)
+        {
+            Log.Always($"art: every sprite painted ahead in {aheadClock.Elapsed.TotalSeconds:F2} s");
+            aheadClock = null;
+        }
+    }
+
+    static Painted PaintPixels(string name, Definition? d)
+    {
+        if (d != null)
         {
             try
             {
@@ -165,6 +159,43 @@ public static class SpriteAtlas
         else Log.Warn($"sprite '{name}' has no painter: drawing a placeholder");
         var p = PaintPlaceholder(name);
         return new Painted(p.ToPremultipliedBytes(), p.Width, p.Height, 0, true);
+    }
+
+    static SpriteTexture Store(string name, Painted p)
+    {
+        painting.Remove(name);
+        if (aheadCounted.Contains(name) && aheadClock != null && ++aheadStored == aheadTotal)
+            Log.Always($"art: the first screen's sprites painted in {aheadClock.Elapsed.TotalSeconds:F2} s");
+        var s = new SpriteTexture
+        {
+            Name = name,
+            Texture = Upload(p.Pixels, p.Width, p.Height),
+            Border = p.Border,
+            IsPlaceholder = p.IsPlaceholder,
+        };
+        loaded[name] = s;
+        return s;
+    }
+
+    /// <summary>The texture of a sprite, or null while its painting ahead is still running (it is uploaded once done).</summary>
+    public static SpriteTexture? GetIfReady(string name)
+    {
+        if (loaded.TryGetValue(name, out var s)) return s;
+        if (painting.TryGetValue(name, out var ahead))
+        {
+            // Small sprites are done in moments: waiting for one costs less than a frame drawn without it.
+            bool small = definitions.TryGetValue(name, out var d) && d.Width * d.Height <= SmallSpritePixels;
+            return ahead.IsCompleted || small ? Store(name, ahead.Result) : null;
+        }
+        return Get(name);
+    }
+
+    /// <summary>The texture of a sprite, painting it on first use (or waiting for its painting ahead). Needs the window's GL context.</summary>
+    public static SpriteTexture Get(string name)
+    {
+        if (loaded.TryGetValue(name, out var s)) return s;
+        if (painting.TryGetValue(name, out var ahead)) return Store(name, ahead.Result);
+        return Store(name, PaintPixels(name, definitions.GetValueOrDefault(name)));
     }
 
     /// <summary>A magenta-framed box whose fill colour comes from the name, so each missing sprite is told apart.</summary>
@@ -206,7 +237,7 @@ public static class SpriteAtlas
         return s;
     }
 
-    /// <summary>Counts texture uploads: cached layers drawn before an upload may show an older texture.</summary>
+    /// <summary>Counts texture uploads: a kept frame drawn before an upload may show an older texture.</summary>
     public static int Uploads { get; private set; }
 
     internal static unsafe Texture2D Upload(byte[] rgba, int width, int height)
@@ -247,8 +278,11 @@ public static class SpriteAtlas
     /// <summary>Frees every texture (before the window closes).</summary>
     public static void UnloadAll()
     {
-        ahead.Clear();
         foreach (var s in loaded.Values) Unload(s);
         loaded.Clear();
+        painting.Clear();
+        paintQueue.Clear();
+        aheadTotal = aheadStored = 0;
+        aheadCounted.Clear();
     }
 }

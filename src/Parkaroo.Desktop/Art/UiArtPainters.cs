@@ -11,8 +11,6 @@ public static class UiArtPainters
 {
     /// <summary>Nine-slice borders: corners of this many pixels keep their size when the sprite is stretched.</summary>
     public const int PanelBorder = 72, PillBorder = 60;
-    /// <summary>The loading screen's picture: the first sprite on screen.</summary>
-    public const string Splash = "ui/splash";
 
     /// <summary>Every interface sprite name this file paints.</summary>
     public static readonly string[] Names =
@@ -25,7 +23,7 @@ public static class UiArtPainters
 
     public static void Register()
     {
-        GameArt.Register(Splash, 720, 1280, PaintSplash);
+        GameArt.Register("ui/splash", 720, 1280, Splash);
         GameArt.Register("ui/panel", 192, 192, PanelBorder, Panel);
         GameArt.Register("ui/btn_active", 192, 192, c => RoundButton(c, Hex("#5BD0FF"), Hex("#1E88E5"), Hex("#1160B8")));
         GameArt.Register("ui/btn_unactive", 192, 192, c => RoundButton(c, Hex("#D5DAE2"), Hex("#A3AAB6"), Hex("#7C838F")));
@@ -338,19 +336,23 @@ public static class UiArtPainters
 
     // ---------------- splash ----------------
 
-    static void PaintSplash(ArtCanvas c)
+    static void Splash(ArtCanvas c)
     {
         const int w = 720, h = 1280;
         c.Fill(Rect(0, 0, w, h / 2 + 1), Paint.Linear(new(0, 0), Hex("#6ED8FF"), new(0, h / 2), Hex("#3A9BF0")));
         c.Fill(Rect(0, h / 2, w, h / 2), Paint.Linear(new(0, h / 2), Hex("#3A9BF0"), new(0, h), Hex("#2457C8")));
         // Soft sunburst behind the title.
-        for (int k = 0; k < 16; k++)
+        // One pass over the picture instead of a shape per ray: it is the first thing a start shows, so it must be quick.
+        c.Fill(Rect(0, 0, w, h), (x, y) =>
         {
-            float a0 = k * 22.5f;
-            var pts = new List<Vector2> { new(w / 2f, 440) };
-            pts.AddRange(ArtShapes.Arc(w / 2f, 440, 900, a0, a0 + 11.25f, 3));
-            c.Fill(Polygon(pts.ToArray()), Paint.Radial(new(w / 2f, 440), 700, Grey(1f, 0.16f), Grey(1f, 0f)), 3);
-        }
+            float dx = x - w / 2f, dy = y - 440f, d = MathF.Sqrt(dx * dx + dy * dy);
+            if (d >= 700f) return Grey(1f, 0f);
+            float sector = (MathF.Atan2(dy, dx) * (180f / MathF.PI) + 360f) % 22.5f;
+            // Distance in pixels to the nearer edge of the ray (the first half of each sector), for a soft edge.
+            float edge = MathF.Min(sector, 11.25f - sector) * (MathF.PI / 180f) * d;
+            float inside = sector <= 11.25f ? Math.Clamp(edge + 0.5f, 0f, 1f) : 0f;
+            return Grey(1f, 0.16f * (1f - d / 700f) * inside);
+        });
         foreach (var (x, y, r) in new[] { (110f, 150f, 34f), (600f, 250f, 26f), (560f, 90f, 18f), (150f, 700f, 22f) })
             Cloud(c, x, y, r);
 

@@ -18,6 +18,8 @@ public sealed record DesktopOptions
     public bool Autoplay { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>--size was given: it wins over the size the window was left at.</summary>
+    public bool SizeGiven { get; init; }
     public bool ReportCpu { get; init; }
     public bool Help { get; init; }
     public Parkaroo.Game.Services.DemoAdMode Ads { get; init; } = Parkaroo.Game.Services.DemoAdMode.Normal;
@@ -124,6 +126,9 @@ public sealed record DesktopOptions
                     {
                         var v = Value("scene");
                         if (string.IsNullOrWhiteSpace(v)) return (null, "--scene needs a scene name");
+                        SceneRegistry.RegisterAll();
+                        if (!SceneRegistry.Names.Contains(v))
+                            return (null, $"unknown scene '{v}'; known scenes: {string.Join(", ", SceneRegistry.Names)}");
                         o = o with { Scene = v };
                         break;
                     }
@@ -185,7 +190,7 @@ public sealed record DesktopOptions
                         var v = Value("size");
                         var size = ParseSize(v);
                         if (size == null) return (null, $"--size needs WIDTHxHEIGHT between 64 and 16384, got '{v ?? ""}'");
-                        o = o with { Width = size.Value.W, Height = size.Value.H };
+                        o = o with { Width = size.Value.W, Height = size.Value.H, SizeGiven = true };
                         break;
                     }
                 default:

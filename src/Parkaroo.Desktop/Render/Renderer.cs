@@ -47,7 +47,6 @@ public sealed class Renderer
     Matrix3x2 camera;
     Texture2D white;
     readonly FrameCache cache = new();
-    int framesDrawn;
 
     public int ItemsDrawn => ops.Count;
 
@@ -60,15 +59,9 @@ public sealed class Renderer
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         white = SpriteAtlas.Get(BasicShapes.White).Texture;
 
-        missingSprites.Clear();
-        foreach (var r in SceneManager.Persistent.Roots) RequestAssets(r);
-        foreach (var r in SceneManager.ActiveScene.Roots) RequestAssets(r);
+        foreach (var r in SceneManager.Persistent.Roots) RequestTexts(r);
+        foreach (var r in SceneManager.ActiveScene.Roots) RequestTexts(r);
         FontBook.CommitAll();
-        // A new screen's art is painted on every core at once, not one sprite after another as the draw meets them.
-        if (missingSprites.Count > 0) SpriteAtlas.Prepare(missingSprites);
-        // Once the first screen is up, the popups' and shop's art is painted behind it.
-        if (++framesDrawn == 2) SpriteAtlas.PaintInBackground(UiArtPainters.Names.Concat(ShopArtPainters.Names));
-        SpriteAtlas.UploadPainted();
 
         float ppu = Camera.PixelsPerUnit;
         var cp = Camera.Position;
@@ -87,16 +80,12 @@ public sealed class Renderer
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    readonly List<string> missingSprites = new();
-
-    void RequestAssets(Node n)
+    static void RequestTexts(Node n)
     {
         if (!n.ActiveSelf || n.IsDestroyed) return;
         if (n.Text is { } t) FontBook.Request(t.Value, t.Bold);
-        if (n.Sprite is { Visible: true, SpriteName.Length: > 0 } s && !SpriteAtlas.IsLoaded(s.SpriteName)) missingSprites.Add(s.SpriteName);
-        if (n.Image is { Visible: true, SpriteName.Length: > 0 } img && !SpriteAtlas.IsLoaded(img.SpriteName)) missingSprites.Add(img.SpriteName);
         var children = n.Children;
-        for (int i = 0; i < children.Count; i++) RequestAssets(children[i]);
+        for (int i = 0; i < children.Count; i++) RequestTexts(children[i]);
     }
 
     public static Matrix3x2 LocalMatrix(Node n)
@@ -227,7 +216,9 @@ public sealed class Renderer
 
     void DrawSprite(SpritePart s, Matrix3x2 toScreen, float alpha)
     {
-        var sp = SpriteAtlas.Get(s.SpriteName.Length == 0 ? BasicShapes.White : s.SpriteName);
+        // Art still being painted ahead is left out for a frame or two rather than stopping the frame for it.
+        var sp = SpriteAtlas.GetIfReady(s.SpriteName.Length == 0 ? BasicShapes.White : s.SpriteName);
+        if (sp == null) return;
         float hx = s.Size.X / 2, hy = s.Size.Y / 2;
         var tl = Vector2.Transform(new Vector2(-hx, hy), toScreen);
         var bl = Vector2.Transform(new Vector2(-hx, -hy), toScreen);
@@ -427,7 +418,9 @@ public sealed class Renderer
         }
         else
         {
-            sp = SpriteAtlas.Get(img.SpriteName);
+            var ready = SpriteAtlas.GetIfReady(img.SpriteName);
+            if (ready == null) return;
+            sp = ready;
             border = MathF.Min(sp.Border, MathF.Min(r.Width, r.Height) / 2);
             uvBorderX = sp.Border / sp.Width;
             uvBorderY = sp.Border / sp.Height;

@@ -40,6 +40,9 @@ public class LoadSceneManager : Behaviour
     public static LoadSceneManager? instance;
     public bool isLoadMenu;
     Tween? timer;
+    // The next scene was asked for while the art was still being painted: it is requested once that is done, so the
+    // first game frame is never half drawn.
+    bool leaveWhenReady;
     // Where to go depends on the profile: a request that comes before it has been read waits for it.
     bool profileRead, requestedEarly;
 
@@ -76,10 +79,25 @@ public class LoadSceneManager : Behaviour
         if (requestedEarly) LoadMenuScene();
     }
 
+    /// <summary>True when the next scene may be requested now; otherwise it is requested as soon as the start-up work is done.</summary>
+    protected bool BeginLeave()
+    {
+        if (isLoadMenu || WaitForProfile()) return false;
+        if (!StartupWork.IsDone) { leaveWhenReady = true; return false; }
+        isLoadMenu = true;
+        return true;
+    }
+
+    protected override void Update()
+    {
+        if (leaveWhenReady && !isLoadMenu && StartupWork.IsDone) LoadMenuScene();
+    }
+
+    public override float? NextFrameDue => leaveWhenReady && !isLoadMenu ? 0f : null;
+
     public virtual void LoadMenuScene()
     {
-        if (isLoadMenu || WaitForProfile()) return;
-        isLoadMenu = true;
+        if (!BeginLeave()) return;
         SceneManager.LoadSceneAsync(Config.currLevel == 1 ? SceneNames.Play : SceneNames.Menu);
     }
 }
@@ -90,8 +108,7 @@ public sealed class LoadSceneManager2 : LoadSceneManager
 
     public override void LoadMenuScene()
     {
-        if (isLoadMenu || WaitForProfile()) return;
-        isLoadMenu = true;
+        if (!BeginLeave()) return;
         SceneManager.LoadSceneAsync(Config.currLevelZoniku == 1 ? SceneNames.Zoniku : SceneNames.MenuPairs);
     }
 }
@@ -102,8 +119,7 @@ public sealed class LoadSceneManager3 : LoadSceneManager
 
     public override void LoadMenuScene()
     {
-        if (isLoadMenu) return;
-        isLoadMenu = true;
+        if (!BeginLeave()) return;
         SceneManager.LoadSceneAsync(SceneNames.Sort);
     }
 }
@@ -137,6 +153,10 @@ public static class LoadScenes
     static void SplashArt(Node owner, bool showProgress)
     {
         var canvas = new Node("Canvas", owner) { Canvas = new Canvas { SortOrder = 0 } };
+        // The sky's colour shows until the splash picture is painted, so the very first frame is already the splash.
+        var sky = Node.Ui("sky", canvas);
+        sky.Rect!.Stretch();
+        sky.Image = new ImagePart { SpriteName = "ui/white", Color = Color.FromHex("#3A9BF0"), RaycastTarget = false };
         var bg = Node.Ui("bg", canvas);
         bg.Rect!.Stretch();
         bg.Image = new ImagePart { SpriteName = SpriteNames.Splash, Color = Color.White, RaycastTarget = false };
@@ -149,8 +169,29 @@ public static class LoadScenes
         barBg.Image = new ImagePart { Color = new Color(0, 0, 0, 0.35f), RaycastTarget = false };
         var bar = Node.Ui("bar", barBg, 640, 44);
         bar.Image = new ImagePart { Color = Color.FromHex("#FFB830"), Fill = FillMethod.Horizontal, FillAmount = 0, RaycastTarget = false };
-        bar.DOFillAmount(1f, 2f).SetEase(Ease.OutQuad);
+        bar.AddBehaviour<LoadingBar>();
     }
+}
+
+/// <summary>The loading bar: the profile is read when the scene starts, the rest of the bar is the start-up work done.</summary>
+public sealed class LoadingBar : Behaviour
+{
+    const float ProfileShare = 0.1f;
+    /// <summary>Fraction of the remaining gap closed per second, so the bar glides instead of jumping.</summary>
+    const float Glide = 12f;
+
+    public static float Target => ProfileShare + (1f - ProfileShare) * StartupWork.Progress;
+
+    protected override void Start() => Node.Image!.FillAmount = ProfileShare;
+
+    protected override void Update()
+    {
+        var img = Node.Image!;
+        float target = Target;
+        img.FillAmount = target - img.FillAmount < 0.002f ? target : img.FillAmount + (target - img.FillAmount) * MathF.Min(1f, Glide * Time.UnscaledDeltaTime);
+    }
+
+    public override float? NextFrameDue => Node.Image!.FillAmount < Target ? 0f : null;
 }
 
 /// <summary>The components that live for the whole run, created by the first loading scene.</summary>

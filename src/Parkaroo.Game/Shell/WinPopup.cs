@@ -56,7 +56,16 @@ public class WinPopup : AnimatedPopup
         btnShop.OnPointerClickCallBack_Completed += () => GameScreens.OpenGame?.OpenShopPopup();
     }
 
-    public void ShowWinPopup(int level, int countStar, int coinValue)
+    public void ShowWinPopup(int level, int countStar, int coinValue) => Open(level, countStar, pay: true, chestFull: false);
+
+    /// <summary>
+    /// Opens for a win the game has already stored in one commit (next level, stars, the win coins and the chest
+    /// stars): the popup only shows it. chestFull opens the chest a second after, as a paid win does; the game offers
+    /// the rating by its own rule, so the popup's car-sort rating step does not run.
+    /// </summary>
+    public void ShowRecordedWin(int level, int countStar, bool chestFull) => Open(level, countStar, pay: false, chestFull);
+
+    void Open(int level, int countStar, bool pay, bool chestFull)
     {
         Bind();
         isWatchVideo = false;
@@ -65,10 +74,11 @@ public class WinPopup : AnimatedPopup
         txtRewardCoin.Text!.Value = string.Format("+{0}", Config.COIN_WIN);
         txtRewardVideoCoin.Text!.Value = string.Format("+{0}", Config.COIN_BONUS_ADS);
         addStar = 3;
-        RecordWin(level, countStar);
+        if (pay) RecordWin(level, countStar);
+        else RequestTrackingOnce(level);
         for (int i = 0; i < stars.Length; i++) stars[i].SetActive(false);
-        PrepareViews(countStar);
-        StartChestStep();
+        PrepareViews(countStar, offerRating: pay);
+        StartChestStep(pay, chestFull);
     }
 
     /// <summary>
@@ -79,6 +89,11 @@ public class WinPopup : AnimatedPopup
     {
         Config.SetCoin(Config.GetCoin() + Config.COIN_WIN);
         GameScreens.OpenGame?.Game.SetStars(level, countStar);
+        RequestTrackingOnce(level);
+    }
+
+    static void RequestTrackingOnce(int level)
+    {
         if (level > 0 && !Config.GetRequestATT())
         {
             ATTRequest.requestATT();
@@ -86,7 +101,7 @@ public class WinPopup : AnimatedPopup
         }
     }
 
-    void PrepareViews(int countStar)
+    void PrepareViews(int countStar, bool offerRating)
     {
         var reward = btnReward.Node.GetBehaviour<QvUIView>()!;
         var next = btnNext.Node.GetBehaviour<QvUIView>()!;
@@ -113,7 +128,7 @@ public class WinPopup : AnimatedPopup
         });
         AtReveal(0.8f, () =>
         {
-            if (!Config.GetRate() && thisLevel >= 5 && thisLevel % 5 == 0) GameScreens.OpenGame?.OpenRatePopup();
+            if (offerRating && !Config.GetRate() && thisLevel >= 5 && thisLevel % 5 == 0) GameScreens.OpenGame?.OpenRatePopup();
         });
         AtReveal(2.4f, () =>
         {
@@ -121,17 +136,18 @@ public class WinPopup : AnimatedPopup
         });
     }
 
-    void StartChestStep()
+    void StartChestStep(bool pay, bool chestFull)
     {
         chestStep?.Kill();
         chestStep = Tweens.DelayedCall(1f, () =>
         {
-            Config.SetChestCountStar(Config.GetChestCountStar() + addStar);
-            if (Config.GetChestCountStar() >= Config.CHEST_STAR_MAX)
+            if (pay)
             {
-                Config.SetChestCountStar(0);
-                GameScreens.OpenGame?.OpenChestPopup(true);
+                Config.SetChestCountStar(Config.GetChestCountStar() + addStar);
+                chestFull = Config.GetChestCountStar() >= Config.CHEST_STAR_MAX;
+                if (chestFull) Config.SetChestCountStar(0);
             }
+            if (chestFull) GameScreens.OpenGame?.OpenChestPopup(true);
         });
         chestStep.SetTarget(this);
     }

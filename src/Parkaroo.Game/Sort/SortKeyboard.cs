@@ -70,7 +70,8 @@ public sealed class SortKeyboard : Behaviour
     {
         var lots = Board.listSortColItems;
         cursorIndex = Math.Clamp(cursorIndex, 0, lots.Count - 1);
-        if (!cursorShown) return;
+        // The first arrow press only brings the cursor up where it is, so the player sees what the next press moves.
+        if (!cursorShown) { ShowCursor(); return; }
         var here = lots[cursorIndex].Node.WorldPosition;
         int best = cursorIndex;
         float bestScore = float.MaxValue;

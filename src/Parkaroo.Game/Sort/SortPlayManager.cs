@@ -145,7 +145,9 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         float canvasScale = view?.canvasScaler?.ScaleFactor ?? Screen.Width / 1080f;
         float reservedTop = 420f * canvasScale, reservedBottom = 310f * canvasScale;
         float band = MathF.Max(Screen.Height * 0.3f, Screen.Height - reservedTop - reservedBottom);
-        float byWidth = halfWidth / aspect;
+        // The board keeps to the play column; the theme alone fills a wider window's sides.
+        float columnAspect = MathF.Min(aspect, SortScreenView.ColumnWidth * canvasScale / Math.Max(1, Screen.Height));
+        float byWidth = halfWidth / columnAspect;
         float byHeight = (top - bottom) * Screen.Height / (2f * band);
         Camera.OrthographicSize = MathF.Max(MathF.Max(byWidth, byHeight), 6f);
         float ppu = Screen.Height / (2f * Camera.OrthographicSize);

@@ -42,6 +42,9 @@ public sealed class SortScreenView
     /// <summary>A popup of the scene blocks the board.</summary>
     public bool IsBlockingPopupOpen => PopupStack.IsModalOpen;
 
+    /// <summary>Width of the play column in canvas units: the reference width, never wider than the canvas.</summary>
+    public const float ColumnWidth = 1080f;
+
     static readonly Color BarText = Color.White;
     static readonly Color BadgeRed = Color.FromHex("#E94F4F");
 
@@ -80,11 +83,10 @@ public sealed class SortScreenView
 
     void BuildTop()
     {
-        objTop = Node.Ui("objTop", canvas, 0, 230);
-        objTop.Rect!.AnchorMin = new Vector2(0, 1);
-        objTop.Rect.AnchorMax = new Vector2(1, 1);
+        // The bars keep the portrait column's width; a wider window shows more of the theme at the sides.
+        objTop = Node.Ui("objTop", canvas, ColumnWidth, 230);
+        objTop.Rect!.Anchor(0.5f, 1);
         objTop.Rect.Pivot = new Vector2(0.5f, 1);
-        objTop.Rect.SizeDelta = new Vector2(0, 230);
 
         btnPause = Btn(objTop, "btnPause", 130, 130, SpriteNames.BtnActive, Color.White);
         Anchor(btnPause.Node, 0, 0.5f, 105, -10);
@@ -112,11 +114,9 @@ public sealed class SortScreenView
 
     void BuildBottom()
     {
-        objBot = Node.Ui("objBot", canvas, 0, 300);
-        objBot.Rect!.AnchorMin = new Vector2(0, 0);
-        objBot.Rect.AnchorMax = new Vector2(1, 0);
+        objBot = Node.Ui("objBot", canvas, ColumnWidth, 300);
+        objBot.Rect!.Anchor(0.5f, 0);
         objBot.Rect.Pivot = new Vector2(0.5f, 0);
-        objBot.Rect.SizeDelta = new Vector2(0, 300);
 
         btnShop = Btn(objBot, "btnShop", 130, 130, SpriteNames.BtnActive, Color.White);
         Anchor(btnShop.Node, 0, 0.5f, 100, 0);

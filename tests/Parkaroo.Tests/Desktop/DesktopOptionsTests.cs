@@ -26,7 +26,7 @@ public class DesktopOptionsTests
         { new[] { "--frames", "120", "--screenshot", "/tmp/s.png" }, new DesktopOptions { Frames = 120, Screenshot = "/tmp/s.png" } },
         { new[] { "--seconds=2.5", "--screenshot=out.png" }, new DesktopOptions { Seconds = 2.5, Screenshot = "out.png" } },
         { new[] { "--scene", "RenderTest", "--autoplay" }, new DesktopOptions { Scene = "RenderTest", Autoplay = true } },
-        { new[] { "--size", "720X1280" }, new DesktopOptions { Width = 720, Height = 1280 } },
+        { new[] { "--size", "720X1280" }, new DesktopOptions { Width = 720, Height = 1280, SizeGiven = true } },
         { new[] { "--report-cpu", "--help" }, new DesktopOptions { ReportCpu = true, Help = true } },
         { new[] { "--msaa", "off" }, new DesktopOptions { Msaa = MsaaMode.Off } },
         { new[] { "--msaa=ON" }, new DesktopOptions { Msaa = MsaaMode.On } },
@@ -56,6 +56,8 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--size", "10x10" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "-540x960" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--profile" }, "--profile needs a file path")]
+    [InlineData(new[] { "--scene", "Nowhere" }, "unknown scene 'Nowhere'; known scenes: ")]
+    [InlineData(new[] { "--scene", "sort" }, "RenderTest")]
     [InlineData(new[] { "--autoplay=yes" }, "--autoplay takes no value")]
     [InlineData(new[] { "--msaa" }, "--msaa needs on, off or auto")]
     [InlineData(new[] { "--msaa", "8x" }, "--msaa needs on, off or auto, got '8x'")]
