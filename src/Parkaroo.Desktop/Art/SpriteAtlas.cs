@@ -94,13 +94,20 @@ public static class SpriteAtlas
         {
             if (loaded.ContainsKey(name) || painting.ContainsKey(name)) continue;
             var d = definitions.GetValueOrDefault(name);
-            painting[name] = Task.Run(() => PaintPixels(name, d));
+            painting[name] = Task.Run(async () =>
+            {
+                // A few at a time: each canvas is sixteen bytes a pixel until it is done, and big fills use every core anyway.
+                await aheadGate.WaitAsync().ConfigureAwait(false);
+                try { return PaintPixels(name, d); }
+                finally { aheadGate.Release(); }
+            });
             paintQueue.Add(name);
             if (counted) { aheadCounted.Add(name); aheadTotal++; }
         }
     }
 
     static readonly HashSet<string> aheadCounted = new();
+    static readonly SemaphoreSlim aheadGate = new(Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
     const int SmallSpritePixels = 256 * 256;
 
     /// <summary>Sprites painted ahead are still waiting for their upload: the frame loop should keep running.</summary>
@@ -137,6 +144,11 @@ public static class SpriteAtlas
         {
             Log.Always($"art: every sprite painted ahead in {aheadClock.Elapsed.TotalSeconds:F2} s");
             aheadClock = null;
+            // The painting left its canvases behind, and a game that allocates nothing per frame never collects
+            // them: give the memory back once, now.
+            long before = GC.GetGCMemoryInfo().HeapSizeBytes, t = System.Diagnostics.Stopwatch.GetTimestamp();
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            Log.Always($"art: painting memory returned ({before / 1048576} MB heap before) in {System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds:F0} ms");
         }
     }
 

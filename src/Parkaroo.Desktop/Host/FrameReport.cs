@@ -68,7 +68,7 @@ public sealed class FrameReport
         long frame = (long)Screen.Width * Screen.Height * 4 * 2;
         return $"managed heap {Mb(GC.GetGCMemoryInfo().HeapSizeBytes)}, sound {Mb(Parkaroo.Desktop.Audio.DesktopAudio.MemoryBytes)}, "
                + $"sprite textures {Mb(Parkaroo.Desktop.Art.SpriteAtlas.TextureBytes())} ({Parkaroo.Desktop.Art.SpriteAtlas.LoadedCount} sprites), "
-               + $"glyph atlases {Mb(fontAtlases)}, font files {Mb(fontFiles)}, kept frame {Mb(frame)}";
+               + $"glyph atlases {Mb(fontAtlases)} ({Parkaroo.Desktop.Text.FontBook.DescribeAtlases()}), font files {Mb(fontFiles)}, kept frame {Mb(frame)}";
     }
 
     public void Print(Stopwatch wall, Func<string>? memoryBreakdown)
