@@ -71,10 +71,14 @@ public static class DesktopHost
             // opening, a new theme) stops to paint; the loading screen waits for it.
             int themeId = Parkaroo.Game.Core.Config.GetIDItemTypeCurr(Parkaroo.Game.Core.ItemTypeCategory.THEME);
             var theme = Parkaroo.Game.UI.SpriteNames.Theme(themeId is >= 1 and <= Parkaroo.Game.Economy.SkinCatalogSizes.Themes ? themeId : 1);
-            SpriteAtlas.PaintAhead(new[] { ArtCatalog.Splash }, counted: false);
-            SpriteAtlas.PaintAhead(ArtCatalog.FirstScreen(theme));
-            SpriteAtlas.PaintAhead(ArtCatalog.Later(theme), counted: false);
-            StartupWork.Track(() => SpriteAtlas.AheadProgress);
+            // The bare frame measures the window alone, without the game's art.
+            if (o.Scene != Parkaroo.Game.Dev.BareFrameScene.Name)
+            {
+                SpriteAtlas.PaintAhead(new[] { ArtCatalog.Splash }, counted: false);
+                SpriteAtlas.PaintAhead(ArtCatalog.FirstScreen(theme));
+                SpriteAtlas.PaintAhead(ArtCatalog.Later(theme), counted: false);
+                StartupWork.Track(() => SpriteAtlas.AheadProgress);
+            }
 
             Screen.Width = Raylib.GetRenderWidth();
             Screen.Height = Raylib.GetRenderHeight();

@@ -98,17 +98,21 @@ public sealed class FrameReport
                 if (allocated[i] > 0) allocating++;
             }
             lines.Add($"allocations: {total / n} B per frame on average, {allocating} of {n} frames allocated, most {worstAlloc} B");
-            double worstChange = 0;
+            double worstChange = 0, worstLater = 0;
             int changes = 0;
             for (int i = 1; i < count; i++)
             {
                 if (!sceneChange[i]) continue;
                 changes++;
-                // The frame that loads a scene and the next one (its first draw, painting new art) together.
+                // The frame that loads a scene and the next one (its first draw) together.
                 double c = Math.Max(whole[i], i + 1 < count ? whole[i + 1] : 0);
                 worstChange = Math.Max(worstChange, c);
+                // The first two are start-up (pre-load to loading, loading to the first screen).
+                if (changes > 2) worstLater = Math.Max(worstLater, c);
             }
-            if (changes > 0) lines.Add($"scene changes: {changes}, worst frame at a change {worstChange:F2} ms");
+            if (changes > 0)
+                lines.Add($"scene changes: {changes}, worst frame at a change {worstChange:F2} ms"
+                          + (changes > 2 ? $", at a change after start-up {worstLater:F2} ms" : ""));
         }
         if (residentAfter is { } rss)
             lines.Add($"memory {MemorySampleDelay:F0} s after the first frame: resident {rss / 1048576.0:F1} MB, managed heap {managedAfter / 1048576.0:F1} MB");
