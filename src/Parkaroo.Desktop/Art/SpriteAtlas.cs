@@ -18,6 +18,8 @@ public sealed class SpriteTexture
     /// <summary>Corner size kept unstretched when the sprite is drawn into a larger rect (0: stretch the whole picture).</summary>
     public float Border { get; init; }
     public bool IsPlaceholder { get; init; }
+    /// <summary>The atlas's frame count when a frame last drew this sprite.</summary>
+    internal long LastDrawn { get; set; }
 }
 
 public static class SpriteAtlas
@@ -126,8 +128,30 @@ public static class SpriteAtlas
     }
 
     /// <summary>Uploads sprites painted ahead, in their order, until the time budget is spent; the main thread's share of the work.</summary>
+    static long framesDrawn;
+    const long IdleFramesBeforeRelease = 600;
+    static readonly List<string> releasing = new();
+
+    /// <summary>
+    /// Large textures no frame has drawn for a while (the splash, shop pictures, a theme left behind) are let go;
+    /// one needed again is painted on a worker and shows when done. Counted in drawn frames: an idle screen keeps all.
+    /// </summary>
+    static void ReleaseUnused()
+    {
+        if (++framesDrawn % 60 != 0) return;
+        releasing.Clear();
+        foreach (var (name, t) in loaded)
+            if (t.Width * t.Height > SmallSpritePixels && framesDrawn - t.LastDrawn > IdleFramesBeforeRelease) releasing.Add(name);
+        foreach (var name in releasing)
+        {
+            Unload(loaded[name]);
+            loaded.Remove(name);
+        }
+    }
+
     public static void UploadPainted(double budgetSeconds)
     {
+        ReleaseUnused();
         if (paintQueue.Count == 0) return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         paintQueue.RemoveAll(name =>
@@ -185,6 +209,7 @@ public static class SpriteAtlas
             Border = p.Border,
             IsPlaceholder = p.IsPlaceholder,
         };
+        s.LastDrawn = framesDrawn;
         loaded[name] = s;
         return s;
     }
@@ -192,12 +217,19 @@ public static class SpriteAtlas
     /// <summary>The texture of a sprite, or null while its painting ahead is still running (it is uploaded once done).</summary>
     public static SpriteTexture? GetIfReady(string name)
     {
-        if (loaded.TryGetValue(name, out var s)) return s;
+        if (loaded.TryGetValue(name, out var s)) { s.LastDrawn = framesDrawn; return s; }
         if (painting.TryGetValue(name, out var ahead))
         {
             // Small sprites are done in moments: waiting for one costs less than a frame drawn without it.
             bool small = definitions.TryGetValue(name, out var d) && d.Width * d.Height <= SmallSpritePixels;
             return ahead.IsCompleted || small ? Store(name, ahead.Result) : null;
+        }
+        // Large art not painted ahead (the other themes, first seen in the shop) is painted on a worker and shows
+        // when done: keeping every theme painted would cost more memory than the rest of the game.
+        if (definitions.TryGetValue(name, out var large) && large.Width * large.Height > SmallSpritePixels)
+        {
+            PaintAhead(new[] { name }, counted: false);
+            return null;
         }
         return Get(name);
     }

@@ -76,7 +76,6 @@ public static class DesktopHost
             {
                 SpriteAtlas.PaintAhead(new[] { ArtCatalog.Splash }, counted: false);
                 SpriteAtlas.PaintAhead(ArtCatalog.FirstScreen(theme));
-                SpriteAtlas.PaintAhead(ArtCatalog.Later(theme), counted: false);
                 StartupWork.Track(() => SpriteAtlas.AheadProgress);
             }
 
