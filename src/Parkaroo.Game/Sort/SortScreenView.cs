@@ -112,7 +112,8 @@ public sealed class SortScreenView
 
         btnSkip = Btn(objTop, "btnSkip", 150, 84, SpriteNames.BtnSecondary, Color.White);
         Anchor(btnSkip.Node, 1, 0.5f, -105, -85);
-        Img(btnSkip.Node, "icon", 58, 58, SpriteNames.IconSkip, Color.White);
+        // The skip button loads a board again (the highest level reached, or a fresh random one): a restart arrow says so.
+        Img(btnSkip.Node, "icon", 62, 62, SpriteNames.IconNewBoard, Color.White);
     }
 
     // ---- bottom bar ----
