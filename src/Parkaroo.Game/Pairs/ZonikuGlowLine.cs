@@ -6,10 +6,8 @@ using Parkaroo.Engine.Timeline;
 
 namespace Parkaroo.Game.Pairs;
 
-public sealed class ZonikuGlowLine : Behaviour
+public sealed class ZonikuGlowLine : ZonikuDrawLineEffect
 {
-    /// <summary>Seconds a line stays on the board.</summary>
-    public const float ShowTime = 0.5f;
     /// <summary>Seconds the trace takes to run from one end to the other.</summary>
     public const float TraceTime = 0.12f;
     /// <summary>The line fades over the last part of its time.</summary>
@@ -19,8 +17,7 @@ public sealed class ZonikuGlowLine : Behaviour
     public static readonly Color Core = Color.FromHex("#E9FDFF");
     public static readonly Color TutorialYellow = new(1, 1, 0, 1);
 
-    /// <summary>The drawn polyline (the core); the glow and the shine follow it.</summary>
-    public LinePart lightning = null!;
+    // The core is the base's polyline; the glow and the shine follow it.
     LinePart glow = null!, shine = null!;
     readonly List<Vector2> path = new();
     float elapsed;
@@ -28,9 +25,11 @@ public sealed class ZonikuGlowLine : Behaviour
     Tween? life;
 
     /// <summary>The line template: three stacked ribbons (wide soft glow, bright core, thin white shine) under parent.</summary>
+    public static ZonikuDrawLineEffect Create(Node parent) => Create(parent, ZonikuArt.LayerLine);
+
     public static ZonikuGlowLine Create(Node parent, int sortingLayer)
     {
-        var node = new Node("ZonikuGlowLine", parent);
+        var node = new Node("ZonikuGlowLine", parent) { LocalPosition = new Vector3(0, 0, -1) };
         var fx = node.AddBehaviour<ZonikuGlowLine>();
         fx.glow = Ribbon(node, "glow", 0.42f, Glow.WithAlpha(0.38f), sortingLayer, 0);
         fx.lightning = Ribbon(node, "core", 0.16f, Core, sortingLayer, 1);
@@ -45,7 +44,7 @@ public sealed class ZonikuGlowLine : Behaviour
     }
 
     /// <summary>Board-local points from the first tile to the second; removes itself after ShowTime seconds.</summary>
-    public void ShowLine(IReadOnlyList<Vector3> _listPos)
+    public override void ShowLine(IReadOnlyList<Vector3> _listPos)
     {
         SetPath(_listPos);
         tutorial = false;
@@ -58,6 +57,8 @@ public sealed class ZonikuGlowLine : Behaviour
     }
 
     /// <summary>The first tutorial's line: opaque yellow, drawn whole, above the tutorial overlay; stays until destroyed.</summary>
+    public override void ShowLineTut(IReadOnlyList<Vector3> _listPos) => ShowLineTut(_listPos, ZonikuArt.TutUI);
+
     public void ShowLineTut(IReadOnlyList<Vector3> _listPos, int tutorialLayer)
     {
         SetPath(_listPos);

@@ -1,4 +1,4 @@
-// The small fixed rules of the tile-pair screen, as plain functions: which layout a level plays, how the clock reads,
+// The small fixed rules of the tile-pair screen, as plain functions: the level played and its layout, how the clock reads,
 // when the lucky spin opens by itself, when the rating is offered and which popup an empty booster opens.
 using Parkaroo.Game.Core;
 
@@ -6,25 +6,23 @@ namespace Parkaroo.Game.Pairs;
 
 public static class ZonikuLevels
 {
-    /// <summary>Number of authored layouts ("Zoniku/Level1" to "Zoniku/Level40").</summary>
-    public const int LayoutCount = 40;
-
-    /// <summary>
-    /// Levels 1 to 29 play their own layout; from 30 on the levels cycle through layouts 20 to 40 and then 21 to 29
-    /// (30 to 50 use 20 to 40, 51 to 59 use 21 to 29, 60 starts again at 20). Levels below 1 play level 1.
-    /// </summary>
-    public static int LayoutNumber(int level)
-    {
-        level = ClampLevel(level);
-        if (level < 30) return level;
-        int r = level % 30;
-        return r <= 20 ? r + 20 : r;
-    }
-
     /// <summary>A stored or chosen level below 1 (absent, damaged) plays level 1.</summary>
     public static int ClampLevel(int level) => level < 1 ? 1 : level;
 
-    public static string ResourcePath(int layout) => "Zoniku/Level" + layout.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The layout of a number, or null with the reason when its file is missing or refused.</summary>
+    public static ZonikuLayout? TryLoadLayout(int layout, out string problem)
+    {
+        var name = ZonikuLayout.ResourceName(layout);
+        var text = Parkaroo.Engine.Resources.LoadText(name);
+        if (text == null)
+        {
+            problem = name + ": no such layout";
+            return null;
+        }
+        var parsed = ZonikuLayout.Parse(text, name, out var why);
+        problem = why ?? "";
+        return parsed;
+    }
 }
 
 public static class ZonikuClock

@@ -40,7 +40,6 @@ public sealed class ZonikuScreenView
     static readonly Color BadgeRed = Color.FromHex("#E94F4F");
     static readonly Color BadgeGreen = Color.FromHex("#3DBE5A");
     static readonly Color Dim = new(0.04f, 0.05f, 0.1f, 0.66f);
-    static readonly Color Ink = Color.FromHex("#2B3A67");
 
     public static ZonikuScreenView Build()
     {
@@ -164,7 +163,6 @@ public sealed class ZonikuScreenView
         var lockNode = UiBuild.Img(button.Node, "lock", 190, 190, SpriteNames.Circle, new Color(0, 0, 0, 0.45f));
         UiBuild.Img(lockNode, "icon", 80, 80, SpriteNames.Lock, Color.White);
         lockNode.SetActive(false);
-        button.Node.AddBehaviour<ButtonItemLockManager>().lockIcon = lockNode;
         return new ZonikuBoosterView(button, iconNode, count, add, lockNode, backdrop);
     }
 
@@ -192,14 +190,14 @@ public sealed class ZonikuScreenView
         float y = 250;
         if (titleKey != null)
         {
-            var title = UiBuild.Txt(panel, "title", "", 800, 110, 66, Ink);
+            var title = UiBuild.Txt(panel, "title", "", 800, 110, 66, UiPalette.Ink);
             title.Text!.Outline = null;
             title.LocalPosition = new Vector3(0, y, 0);
             LocalizedLabel.Add(title, titleKey);
             y -= 150;
         }
         UiBuild.Img(panel, "picture", 170, 170, picture, Color.White).LocalPosition = new Vector3(0, y - 30, 0);
-        var body = UiBuild.Txt(panel, "body", "", 780, 200, 48, Ink, bold: false);
+        var body = UiBuild.Txt(panel, "body", "", 780, 200, 48, UiPalette.Ink, bold: false);
         body.Text!.Outline = null;
         body.LocalPosition = new Vector3(0, y - 210, 0);
         LocalizedLabel.Add(body, bodyKey);

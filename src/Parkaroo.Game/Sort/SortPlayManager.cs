@@ -106,6 +106,7 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         view.objTop.SetActive(true);
         view.objBot.SetActive(true);
         Config.gameState = Config.GAME_STATE.START;
+        ClearTutorialShowingFlags();
         sortLevelManager.Init(level);
         FitCamera();
         InitViews();
@@ -475,10 +476,15 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         if (Config.gameState == Config.GAME_STATE.WIN) return;
         SetFinishedGame();
         Config.gameState = Config.GAME_STATE.WIN;
-        int coinValue = sortLevelManager.configLevelGame.listRewards_CoinValue[3];
-        winDelay = Tweens.DelayedCall(1.5f, () => WinPopup.instance?.ShowWinPopup(level, 3, coinValue));
+        // Everything the win earns is stored now, in one commit; the popup 1.5 s later only shows it.
+        bool chestFull;
+        using (Config.Batch())
+        {
+            Config.SetCurrLevel_Sort(level + 1);
+            chestFull = WinPopup.RecordResult(LevelListGame.Sort, level, 3);
+        }
+        winDelay = Tweens.DelayedCall(1.5f, () => WinPopup.instance?.ShowRecordedWin(level, 3, chestFull, offerRating: true));
         FirebaseManager.instance?.LogLevelWin(level);
-        Config.SetCurrLevel_Sort(level + 1);
         Config.currSelectLevel_Sort = Config.currLevelSort;
         Won?.Invoke();
     }

@@ -20,6 +20,9 @@ public partial class SortPlayManager
         if (Config.CheckTutorial_Hint_Sort() && Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST) > 0) StartTutHint();
     }
 
+    /// <summary>The showing-flags belong to one level's screen: a scene loaded while an overlay was up starts without them.</summary>
+    static void ClearTutorialShowingFlags() => Config.isShowTut2_Sort = Config.isShowTut4_Sort = Config.isShowTutHint_Sort = false;
+
     // ---- level 1: the first move ----
 
     void StartTut1()
@@ -147,11 +150,12 @@ public partial class SortPlayManager
         LiftButton(view.btnUndo, view.tut2Obj);
     }
 
+    /// <summary>The undo tutorial never set isShowTut, so it leaves it to the tutorial that did (an extra-lot or hint
+    /// overlay may still be up).</summary>
     void HideTutUndo()
     {
         DropButton(view.btnUndo, view.tut2Obj);
         Config.isShowTut2_Sort = false;
-        isShowTut = false;
         Config.SetTut_Undo_Finished_Sort();
     }
 

@@ -19,15 +19,14 @@ public class ZonikuScreenRulesTests
     [InlineData(-7, 1)]
     public void A_level_plays_its_layout(int level, int layout)
     {
-        Assert.Equal(layout, ZonikuLevels.LayoutNumber(level));
-        Assert.Equal("Zoniku/Level" + layout, ZonikuLevels.ResourcePath(layout));
+        Assert.Equal(layout, ZonikuLayout.LayoutNumberForLevel(level));
     }
 
     [Fact]
     public void Every_level_plays_one_of_the_authored_layouts()
     {
         for (int level = 1; level <= 1000; level++)
-            Assert.InRange(ZonikuLevels.LayoutNumber(level), 1, ZonikuLevels.LayoutCount);
+            Assert.InRange(ZonikuLayout.LayoutNumberForLevel(level), 1, ZonikuLayout.LayoutCount);
     }
 
     [Theory]

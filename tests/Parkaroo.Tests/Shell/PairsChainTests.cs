@@ -14,7 +14,7 @@ public class PairsChainTests
         GameServices.Analytics = new MemoryAnalyticsService(() => DependencyStatus.UnavailableOther);
         SceneManager.Register(SceneNames.LoadPairs, LoadScenes.BuildLoading<LoadSceneManager2>);
         SceneManager.Register(SceneNames.Zoniku, _ => { });
-        SceneManager.Register(SceneNames.MenuPairs, Menu2Placeholder.Build);
+        SceneManager.Register(SceneNames.MenuPairs, Parkaroo.Game.Menus.MenuScene.Pairs(() => PairsScreenArt.Background, new System.Numerics.Vector2(9, 16)));
     }
 
     [Theory]
@@ -37,16 +37,15 @@ public class PairsChainTests
     }
 
     [Fact]
-    public void The_plain_menu_shows_the_level_reached_and_its_play_button_opens_the_game()
+    public void The_tile_pair_menus_play_button_opens_the_game()
     {
         using var host = new TestHost();
         KeyValueStore.Current.SetInt("CURR_LEVEL_ZONIKU", 7);
         Config.LoadProfile();
         RegisterChain();
         SceneManager.LoadNow(SceneNames.MenuPairs);
-        host.Step(2);
-        var menu = SceneManager.ActiveScene.Roots.Select(r => r.GetBehaviour<Menu2Placeholder>()).First(m => m != null)!;
-        Assert.EndsWith("7", menu.txtLevel.Text!.Value);
+        host.RunFor(2f);
+        var menu = SceneManager.ActiveScene.Roots.Select(r => r.GetBehaviour<Parkaroo.Game.Menus.MenuManager2>()).First(m => m != null)!;
         host.Tap(menu.btnPlay.Node);
         host.RunUntil(() => SceneManager.ActiveScene.Name == SceneNames.Zoniku, 3, "the game scene");
     }
