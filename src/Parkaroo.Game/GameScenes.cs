@@ -18,14 +18,18 @@ public static class GameScenes
         SceneRegistry.Add(SortScene.Name, SortScene.Build);
         SceneRegistry.Add(ZonikuScene.Name, ZonikuScene.Build);
         // The menus, each over its own game's background.
-        SceneRegistry.Add(SceneNames.MenuPairs, MenuScene.Pairs(() => PairsScreenArt.Background, new Vector2(9, 16)));
-        SceneRegistry.Add(SceneNames.MenuSort, MenuScene.Sort(
-            () => SpriteNames.Theme(Math.Clamp(Config.GetIDItemTypeCurr(ItemTypeCategory.THEME), 1, SkinCatalogSizes.Themes)), new Vector2(3, 4)));
+        var pairsMenu = MenuScene.Pairs(() => PairsScreenArt.Background, new Vector2(9, 16));
+        var sortMenu = MenuScene.Sort(
+            () => SpriteNames.Theme(Math.Clamp(Config.GetIDItemTypeCurr(ItemTypeCategory.THEME), 1, SkinCatalogSizes.Themes)), new Vector2(3, 4));
+        SceneRegistry.Add(SceneNames.MenuPairs, pairsMenu);
+        SceneRegistry.Add(SceneNames.MenuSort, sortMenu);
         // Development only: every kind of drawn part on one screen (--scene RenderTest).
         SceneRegistry.Add(RenderTestScene.Name, RenderTestScene.Build);
         SceneRegistry.Add(SortStressScene.Name, SortStressScene.Build);
         SceneRegistry.Add(AdPreviewScene.Name, AdPreviewScene.Build);
         SceneRegistry.Add(SpinPreviewScene.Name, SpinPreviewScene.Build);
+        ZonikuMoments.RegisterAll();
+        SceneRegistry.Add(MenuTourScene.Name, MenuTourScene.Over(sortMenu, pairsMenu));
         SceneRegistry.Add(BareFrameScene.Name, BareFrameScene.Build);
     }
 }

@@ -2,6 +2,7 @@
 using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Game.Economy;
+using Parkaroo.Game.UI;
 using static Parkaroo.Desktop.Art.ArtShapes;
 using static Parkaroo.Desktop.Art.GameArt;
 
@@ -11,9 +12,9 @@ public static class SpinArtPainters
 {
     public static void Register()
     {
-        GameArt.Register(SpinSprites.Wheel, 512, 512, Wheel);
-        GameArt.Register(SpinSprites.Pointer, 128, 160, Pointer);
-        GameArt.Register(SpinSprites.Hub, 160, 160, Hub);
+        GameArt.Register(SpriteNames.SpinWheel, 512, 512, Wheel);
+        GameArt.Register(SpriteNames.SpinPointer, 128, 160, Pointer);
+        GameArt.Register(SpriteNames.SpinHub, 160, 160, Hub);
     }
 
     // Alternating warm and cool sectors, so neighbours never share a hue (and differ in lightness too).

@@ -136,6 +136,9 @@ public sealed record DesktopOptions
                     {
                         var v = Value("screenshot");
                         if (string.IsNullOrWhiteSpace(v)) return (null, "--screenshot needs a file path");
+                        // Screenshots are PNG data; another extension would be a PNG under a misleading name.
+                        if (Path.HasExtension(v) && !Path.GetExtension(v).Equals(".png", StringComparison.OrdinalIgnoreCase))
+                            return (null, $"--screenshot writes PNG images: '{v}' should end in .png");
                         o = o with { Screenshot = v };
                         break;
                     }

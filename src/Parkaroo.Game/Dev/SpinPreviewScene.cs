@@ -1,11 +1,13 @@
 // Development scene "SpinPreview": a stand-in tile-pair game screen with three boosters, a coin counter and a spin
 // button, hosting the lucky spin, the reward popup and both booster offers. Keys: 1 spin, 2 turn the open wheel as if
-// a video was watched, 3 a reward with two prizes, 4 the buy offer, 5 the free offer. With --autoplay it tours them.
+// a video was watched, 3 a reward with two prizes, 4 the buy offer, 5 the free offer; Esc and Enter press the top
+// popup's close and main buttons. With --autoplay it tours them.
 using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.Economy;
+using Parkaroo.Game.Pairs;
 using Parkaroo.Game.Shell;
 using Parkaroo.Game.UI;
 
@@ -35,7 +37,8 @@ public sealed class SpinPreviewHost : Behaviour, IGameScreen, ISpinHost
     public static SpinPreviewHost? instance;
 
     static readonly Config.ITEMHELP_TYPE[] Boosters = { Config.ITEMHELP_TYPE.REMOVE_BOMB, Config.ITEMHELP_TYPE.SUGGEST2, Config.ITEMHELP_TYPE.SHUFFLE2 };
-    static readonly string[] BoosterIcons = { SpriteNames.IconUndo, SpriteNames.IconHint, SpriteNames.IconAddCol };
+    static readonly BoosterPictures Pictures = new(PairsScreenArt.IconRemoveBomb, PairsScreenArt.IconHint, PairsScreenArt.IconShuffle);
+    static readonly string[] BoosterIcons = { Pictures.Undo, Pictures.Suggest, Pictures.Shuffle };
 
     public SpinPopup spinPopup = null!;
     public RewardPopup rewardPopup = null!;
@@ -47,6 +50,7 @@ public sealed class SpinPreviewHost : Behaviour, IGameScreen, ISpinHost
     public void BuildViews()
     {
         var canvas = UiBuild.Canvas("PreviewCanvas", 10);
+        UiBuild.Stretch(canvas, "bg").Image = new ImagePart { SpriteName = PairsScreenArt.Background, Color = Color.White, RaycastTarget = false };
         var title = UiBuild.Text(canvas, "Lucky spin preview", 64, Color.White, box: new Vector2(1000, 100), bold: true, outline: UiPalette.TextOutline);
         title.Rect!.Anchor(0.5f, 1f);
         title.LocalPosition = new Vector3(0, -120, 0);
@@ -60,7 +64,7 @@ public sealed class SpinPreviewHost : Behaviour, IGameScreen, ISpinHost
         coinText.LocalPosition = new Vector3(30, 0, 0);
         coins.AddBehaviour(new CoinGroup { txtCoin = coinText });
 
-        var spin = UiBuild.Button(canvas, new Vector2(180, 180), icon: SpinSprites.Hub, colour: UiPalette.Secondary, name: "btnWatchVideo");
+        var spin = UiBuild.Button(canvas, new Vector2(180, 180), icon: PairsScreenArt.IconSpin, colour: UiPalette.Secondary, name: "btnWatchVideo");
         spin.Node.Rect!.Anchor(1, 1);
         spin.Node.LocalPosition = new Vector3(-160, -260, 0);
         spin.Button.OnPointerClickCallBack_Completed += TouchWatchVideo;
@@ -83,6 +87,9 @@ public sealed class SpinPreviewHost : Behaviour, IGameScreen, ISpinHost
         rewardPopup = RewardPopup.Build(popups);
         buyItemPopup = BuyItemPopup.Build(popups);
         freeItemPopup = FreeItemPopup.Build(popups);
+        spinPopup.pictures = rewardPopup.pictures = Pictures;
+        buyItemPopup.UsePictures(Pictures);
+        freeItemPopup.UsePictures(Pictures);
         Config.gameState = Config.GAME_STATE.PLAYING;
         SetUpdate_CountItem();
     }
@@ -105,6 +112,9 @@ public sealed class SpinPreviewHost : Behaviour, IGameScreen, ISpinHost
 
     protected override void Update()
     {
+        // Esc and Enter go to the popup on top, as on the game screens.
+        if (Input.GetKeyDown(Key.Escape)) PopupStack.Escape();
+        if (Input.GetKeyDown(Key.Enter)) PopupStack.Enter();
         if (Input.GetKeyDown(Key.D1)) TouchWatchVideo();
         if (Input.GetKeyDown(Key.D2) && spinPopup.IsOpen && !spinPopup.isSpin) spinPopup.Spin();
         if (Input.GetKeyDown(Key.D3)) OpenTwoPrizes();

@@ -20,9 +20,10 @@ public abstract class BoosterOfferPopup : AnimatedPopup
     public QvUIButton btnWatchAds = null!;
     public Node icon = null!;
     public Node txtCount = null!;
-    public string sprite_Undo = SpriteNames.IconUndo;
-    public string sprite_Suggest = SpriteNames.IconHint;
-    public string sprite_Shuffle = SpriteNames.IconAddCol;
+    public string sprite_Undo = BoosterPictures.Shared.Undo;
+    public string sprite_Suggest = BoosterPictures.Shared.Suggest;
+    public string sprite_Shuffle = BoosterPictures.Shared.Shuffle;
+    public Node txtBody = null!;
     public ConfigItemShopData configItemShop = new();
 
     public override QvUIButton? BackButton => btnClose;
@@ -58,11 +59,24 @@ public abstract class BoosterOfferPopup : AnimatedPopup
             case PrizeSlot.Shuffle: icon.Image!.SpriteName = sprite_Shuffle; break;
         }
         txtCount.Text!.Value = configItemShop.countItem.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Written here, not by a label: the line carries the price. Nothing can change the language while it is open.
+        txtBody.Text!.Value = string.Format(LanguageControl.GetStringByKey(BodyKey), configItemShop.price);
         btnWatchAds.Interactable = true;
         OpenPopup((TimePanel, popup), (TimeAction, View(btnWatchAds)), (TimeClose, View(btnClose)));
     }
 
     static QvUIView View(QvUIButton b) => b.Node.GetBehaviour<QvUIView>()!;
+
+    /// <summary>The open game's three booster pictures.</summary>
+    public void UsePictures(BoosterPictures pictures)
+    {
+        sprite_Undo = pictures.Undo;
+        sprite_Suggest = pictures.Suggest;
+        sprite_Shuffle = pictures.Shuffle;
+    }
+
+    /// <summary>The translation key of the line under the picture; "{0}" takes the price.</summary>
+    protected abstract string BodyKey { get; }
 
     public void TouchClose() => Hide();
 
@@ -78,7 +92,7 @@ public abstract class BoosterOfferPopup : AnimatedPopup
     // ---- layout ----
 
     /// <summary>The panel both offers use: title, the booster's picture with its count, a body line, the action button.</summary>
-    protected static T BuildOffer<T>(Node parent, string name, string titleKey, string bodyKey, string actionSprite,
+    protected static T BuildOffer<T>(Node parent, string name, string titleKey, string actionSprite,
         Func<QvUIButton, Node> actionFace) where T : BoosterOfferPopup, new()
     {
         var frame = ShellPopups.Frame(parent, name, 820, 980, titleKey);
@@ -94,17 +108,13 @@ public abstract class BoosterOfferPopup : AnimatedPopup
 
         var body = UiBuild.Text(panel, "", 46, UiPalette.Ink, box: new Vector2(720, 120), name: "body");
         body.LocalPosition = new Vector3(0, -90, 0);
-        LocalizedLabel.Add(body, bodyKey);
 
         var action = UiBuild.Btn(panel, "btnWatchAds", 520, 150, actionSprite, Color.White);
         action.Node.LocalPosition = new Vector3(0, -290, 0);
         actionFace(action);
         action.Node.AddBehaviour<QvUIView>();
 
-        var close = UiBuild.Button(panel, new Vector2(110, 110), icon: SpriteNames.IconClose, colour: UiPalette.Danger, name: "btnClose").Button;
-        close.Node.Rect!.Anchor(1, 1);
-        close.Node.LocalPosition = new Vector3(-30, -30, 0);
-        close.Node.AddBehaviour<QvUIView>();
+        var close = PopupParts.CloseButton(panel);
 
         frame.LockGroup.SetAsLastSibling();
         var p = new T
@@ -113,6 +123,7 @@ public abstract class BoosterOfferPopup : AnimatedPopup
             btnWatchAds = action,
             icon = picture,
             txtCount = count,
+            txtBody = body,
         };
         p.UseFrame(frame);
         frame.Root.AddBehaviour(p);
@@ -130,6 +141,7 @@ public class BuyItemPopup : BoosterOfferPopup
     public static BuyItemPopup? instance;
 
     protected override int Price => Config.COIN_PRICE_ITEM;
+    protected override string BodyKey => "buy_item_body";
 
     protected override void Awake() => instance = this;
 
@@ -165,7 +177,7 @@ public class BuyItemPopup : BoosterOfferPopup
     }
 
     public static BuyItemPopup Build(Node parent) =>
-        BuildOffer<BuyItemPopup>(parent, "BuyItemPopup", "buy_item_title", "buy_item_body", SpriteNames.BtnPrimary, action =>
+        BuildOffer<BuyItemPopup>(parent, "BuyItemPopup", "buy_item_title", SpriteNames.BtnPrimary, action =>
         {
             var coin = UiBuild.Image(action.Node, SpriteNames.Coin, new Vector2(90, 90), name: "coin");
             coin.LocalPosition = new Vector3(-110, 0, 0);
@@ -187,6 +199,7 @@ public class FreeItemPopup : BoosterOfferPopup
     int opening, grantedOpening = -1;
 
     protected override int Price => 0;
+    protected override string BodyKey => "free_item_body";
 
     protected override void Awake() => instance = this;
 
@@ -241,7 +254,7 @@ public class FreeItemPopup : BoosterOfferPopup
     }
 
     public static FreeItemPopup Build(Node parent) =>
-        BuildOffer<FreeItemPopup>(parent, "FreeItemPopup", "free_item_title", "free_item_body", SpriteNames.BtnSecondary, action =>
+        BuildOffer<FreeItemPopup>(parent, "FreeItemPopup", "free_item_title", SpriteNames.BtnSecondary, action =>
         {
             var video = UiBuild.Image(action.Node, SpriteNames.IconVideo, new Vector2(90, 90), name: "video");
             video.LocalPosition = new Vector3(-160, 0, 0);

@@ -14,6 +14,9 @@ public class CoinGroup : Behaviour
 
     public bool IsSubscribed => handler != null;
 
+    // Drawn once when made too, so a counter revealed before its first update never shows a stale number.
+    protected override void Awake() => Show();
+
     protected override void Start()
     {
         handler = _ => Show();
@@ -42,7 +45,11 @@ public class Menu_CoinGroup : CoinGroup
     public Action? openShop;
     bool bound;
 
-    protected override void Awake() => Bind();
+    protected override void Awake()
+    {
+        base.Awake();
+        Bind();
+    }
 
     void Bind()
     {

@@ -95,7 +95,7 @@ public class ItemShop : Behaviour
 
     // ---- layout ----
 
-    public static readonly Vector2 Size = new(420, 380);
+    public static readonly Vector2 Size = new(420, 350);
 
     /// <summary>An offer card: name on top, the picture with its count, and a price button with a coin.</summary>
     public static ItemShop Create(Node parent, ConfigItemShopData offer)
@@ -104,23 +104,23 @@ public class ItemShop : Behaviour
         root.Image = new ImagePart { SpriteName = SpriteNames.Card, Color = Color.White, RaycastTarget = false };
         var name = Node.Ui("txtName", root, Size.X - 30, 64);
         name.Rect!.Anchor(0.5f, 1);
-        name.LocalPosition = new Vector3(0, -46, 0);
+        name.LocalPosition = new Vector3(0, -40, 0);
         name.Text = new TextPart { Value = "", FontSize = 42, Color = UiPalette.TextDark, Bold = true };
-        var picture = Node.Ui("imgItem", root, 150, 150);
-        picture.LocalPosition = new Vector3(-40, 30, 0);
+        var picture = Node.Ui("imgItem", root, 130, 130);
+        picture.LocalPosition = new Vector3(-40, 22, 0);
         picture.Image = new ImagePart { SpriteName = "", Color = Color.White, RaycastTarget = false, PreserveAspect = true };
-        var back = Node.Ui("iconBack", root, 180, 180);
+        var back = Node.Ui("iconBack", root, 160, 160);
         back.LocalPosition = picture.LocalPosition;
         back.Image = new ImagePart { SpriteName = SpriteNames.Circle, Color = Color.FromHex("#3D7BE0"), RaycastTarget = false };
         back.SetSiblingIndex(picture.GetSiblingIndex());
         var count = Node.Ui("txtCounItem", root, 150, 84);
-        count.LocalPosition = new Vector3(110, 10, 0);
+        count.LocalPosition = new Vector3(110, 22, 0);
         count.Text = new TextPart { Value = "", FontSize = 64, Color = UiPalette.TextDark, Bold = true };
 
         const float buyW = 280;
         var buyNode = Node.Ui("btnBuy", root, buyW, 96);
         buyNode.Rect!.Anchor(0.5f, 0);
-        buyNode.LocalPosition = new Vector3(0, 70, 0);
+        buyNode.LocalPosition = new Vector3(0, 62, 0);
         buyNode.Image = new ImagePart { SpriteName = SpriteNames.PriceTag, Color = Color.White, RaycastTarget = true };
         var buy = buyNode.AddBehaviour<QvUIButton>();
         // Each tap is a purchase of its own, so the press animation does not hold a second tap back.

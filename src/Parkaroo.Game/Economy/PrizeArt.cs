@@ -1,6 +1,7 @@
 // Which picture a prize or booster offer shows in each game: coins and the game's own three boosters.
 using Parkaroo.Game.Core;
 using Parkaroo.Game.Shell;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Economy;
 
@@ -54,15 +55,20 @@ public static class PrizeArt
         var slot = SlotOf(game, kind);
         return slot is PrizeSlot.None or PrizeSlot.Coin ? null : slot;
     }
+}
 
-    /// <summary>The translation key of a prize kind's name ("coins", "Hint", ...).</summary>
-    public static string NameKey(Config.SHOPITEM kind) => kind switch
+/// <summary>A game's three booster pictures, as the prize views and offers show them; coins are the same everywhere.</summary>
+public sealed record BoosterPictures(string Undo, string Suggest, string Shuffle)
+{
+    /// <summary>The car-sort screen's undo, hint and extra-lot pictures, used until a screen gives its own.</summary>
+    public static readonly BoosterPictures Shared = new(SpriteNames.IconUndo, SpriteNames.IconHint, SpriteNames.IconAddCol);
+
+    public string Of(PrizeSlot slot) => slot switch
     {
-        Config.SHOPITEM.COIN => "item_coin",
-        Config.SHOPITEM.UNDO => "item_undo",
-        Config.SHOPITEM.SUGGEST or Config.SHOPITEM.SUGGEST2 => "item_hint",
-        Config.SHOPITEM.SHUFFLE or Config.SHOPITEM.SHUFFLE2 => "item_shuffle",
-        Config.SHOPITEM.REMOVE_BOMB => "item_remove_bomb",
-        _ => "item_add_col",
+        PrizeSlot.Coin => SpriteNames.Coin,
+        PrizeSlot.Undo => Undo,
+        PrizeSlot.Suggest => Suggest,
+        PrizeSlot.Shuffle => Shuffle,
+        _ => "",
     };
 }

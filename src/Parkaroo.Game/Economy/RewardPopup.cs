@@ -32,10 +32,10 @@ public class RewardPopup : AnimatedPopup
     public Node contentReward = null!;
     public List<ConfigItemShopData> listDatas = new();
     public bool isShowCollectx2;
-    public Func<Node, RewardItem> coinTemplate = p => RewardItem.Create(p, SpriteNames.Coin, "RewardItem_Coin");
-    public Func<Node, RewardItem> undoTemplate = p => RewardItem.Create(p, SpriteNames.IconUndo, "RewardItem_Undo");
-    public Func<Node, RewardItem> suggestTemplate = p => RewardItem.Create(p, SpriteNames.IconHint, "RewardItem_Suggest");
-    public Func<Node, RewardItem> shuffleTemplate = p => RewardItem.Create(p, SpriteNames.IconAddCol, "RewardItem_Shuffle");
+    /// <summary>The screen's booster pictures the entries show.</summary>
+    public BoosterPictures pictures = BoosterPictures.Shared;
+    // The four entry templates; by default an entry with the picture of its kind.
+    public Func<Node, RewardItem>? coinTemplate, undoTemplate, suggestTemplate, shuffleTemplate;
 
     public readonly List<RewardItem> listRewardItems = new();
     Tween? lightSpin, closeWait;
@@ -73,7 +73,8 @@ public class RewardPopup : AnimatedPopup
         txtWaitVideo.SetActive(false);
         if (isShowCollectx2)
         {
-            btnWatchAds.Interactable = RewardedVideo.IsReady(VideoPlace);
+            SetCollectReady(RewardedVideo.IsReady(VideoPlace));
+            txtWaitVideo.SetActive(false);
             txtCollect.Text!.Color = CollectGrey;
         }
         else txtCollect.Text!.Color = Color.White;
@@ -113,14 +114,20 @@ public class RewardPopup : AnimatedPopup
 
     static QvUIView View(QvUIButton b) => b.Node.GetBehaviour<QvUIView>()!;
 
-    Func<Node, RewardItem>? TemplateFor(LevelListGame game, Config.SHOPITEM kind) => PrizeArt.SlotOf(game, kind) switch
+    Func<Node, RewardItem>? TemplateFor(LevelListGame game, Config.SHOPITEM kind)
     {
-        PrizeSlot.Coin => coinTemplate,
-        PrizeSlot.Undo => undoTemplate,
-        PrizeSlot.Suggest => suggestTemplate,
-        PrizeSlot.Shuffle => shuffleTemplate,
-        _ => null,
-    };
+        var slot = PrizeArt.SlotOf(game, kind);
+        var made = slot switch
+        {
+            PrizeSlot.Coin => coinTemplate,
+            PrizeSlot.Undo => undoTemplate,
+            PrizeSlot.Suggest => suggestTemplate,
+            PrizeSlot.Shuffle => shuffleTemplate,
+            _ => null,
+        };
+        if (made != null || slot == PrizeSlot.None) return made;
+        return parent => RewardItem.Create(parent, pictures.Of(slot), "RewardItem_" + slot);
+    }
 
     void LayOutEntries()
     {
@@ -137,8 +144,16 @@ public class RewardPopup : AnimatedPopup
         // A video that finishes loading while the popup is open makes the prize collectable there and then.
         if (!Waiting || !btnWatchAds.Node.ActiveSelf) return;
         bool ready = RewardedVideo.IsReady(VideoPlace);
-        if (btnWatchAds.Interactable != ready) btnWatchAds.Interactable = ready;
-        if (txtWaitVideo.ActiveSelf == ready) txtWaitVideo.SetActive(!ready);
+        if (btnWatchAds.Interactable != ready || txtWaitVideo.ActiveSelf == ready) SetCollectReady(ready);
+    }
+
+    /// <summary>The collect button live and orange with a video ready, else a pale pill with the waiting line under it.</summary>
+    void SetCollectReady(bool ready)
+    {
+        btnWatchAds.Interactable = ready;
+        btnWatchAds.Node.Image!.SpriteName = ready ? SpriteNames.BtnPrimary : SpriteNames.Pill;
+        if (btnWatchAds.Node.Find("label")?.Text is { } label) label.Color = ready ? Color.White : UiPalette.TextMuted;
+        txtWaitVideo.SetActive(!ready && btnWatchAds.Node.ActiveSelf);
     }
 
     // Readiness is polled, so an open popup waiting on a video needs its frames now and then.
@@ -166,13 +181,13 @@ public class RewardPopup : AnimatedPopup
             if (!IsOpen) return;
             lockGroup.SetActive(false);
             if (opening != thisOpening || !Waiting) return;
-            btnWatchAds.Interactable = RewardedVideo.IsReady(VideoPlace);
+            SetCollectReady(RewardedVideo.IsReady(VideoPlace));
             NotificationPopup.AddNotification(LanguageControl.GetStringByKey("video_failed"));
         });
         if (!shown)
         {
             lockGroup.SetActive(false);
-            btnWatchAds.Interactable = false;
+            SetCollectReady(false);
         }
     }
 
@@ -196,7 +211,7 @@ public class RewardPopup : AnimatedPopup
 
     /// <summary>"+50 coins, +1 Hint": the prizes as the player reads them.</summary>
     public static string Describe(IEnumerable<ConfigItemShopData> lines) =>
-        string.Join(", ", lines.Select(l => "+" + l.countItem + " " + LanguageControl.GetStringByKey(PrizeArt.NameKey(l.shopItemType))));
+        string.Join(", ", lines.Select(l => "+" + l.countItem + " " + LanguageControl.GetStringByKey(ItemShop.NameKeyOf(l.shopItemType))));
 
     // ---- layout ----
 
@@ -212,14 +227,9 @@ public class RewardPopup : AnimatedPopup
         var content = Node.Ui("contentReward", panel, 840, RewardItem.Size.Y);
         content.LocalPosition = new Vector3(0, 90, 0);
 
-        var collect = ShellPopups.LabelButton(panel, "btnWatchAds", "collect", 520, 150, SpriteNames.BtnPrimary, Color.White);
-        collect.Node.LocalPosition = new Vector3(0, -330, 0);
-        var label = collect.Node.Find("label")!;
-        label.LocalPosition = new Vector3(40, 0, 0);
-        label.Rect!.SizeDelta = new Vector2(360, 120);
-        var video = UiBuild.Image(collect.Node, SpriteNames.IconVideo, new Vector2(90, 90), name: "video");
-        video.LocalPosition = new Vector3(-180, 0, 0);
-        collect.Node.AddBehaviour<QvUIView>();
+        var collect = PopupParts.VideoButton(panel, "collect", -330);
+        // The popup draws the waiting look itself (a pale pill); greying would leave the orange art as it is.
+        collect.GreyWhenNotInteractable = false;
 
         var wait = UiBuild.Text(panel, "", 40, Color.FromHex("#FFE9A6"), box: new Vector2(760, 60), name: "txtWaitVideo");
         wait.LocalPosition = new Vector3(0, -440, 0);
@@ -228,12 +238,9 @@ public class RewardPopup : AnimatedPopup
 
         var collectNote = UiBuild.Text(panel, "", 44, Color.White, box: new Vector2(760, 70), name: "txtCollect");
         collectNote.LocalPosition = new Vector3(0, -170, 0);
-        LocalizedLabel.Add(collectNote, "reward");
+        LocalizedLabel.Add(collectNote, "reward_hint");
 
-        var close = UiBuild.Button(panel, new Vector2(110, 110), icon: SpriteNames.IconClose, colour: UiPalette.Danger, name: "btnClose").Button;
-        close.Node.Rect!.Anchor(1, 1);
-        close.Node.LocalPosition = new Vector3(-30, -30, 0);
-        close.Node.AddBehaviour<QvUIView>();
+        var close = PopupParts.CloseButton(panel);
 
         frame.LockGroup.SetAsLastSibling();
         var p = new RewardPopup

@@ -40,7 +40,7 @@ public class ShopPopup : AnimatedPopup
 
     // ---- layout ----
 
-    public static readonly Vector2 PanelSize = new(980, 1560);
+    public static readonly Vector2 PanelSize = new(980, 1660);
     const int Columns = 2;
 
     /// <summary>Builds the shop, hidden, with the offers of the given menu scene.</summary>
@@ -65,7 +65,7 @@ public class ShopPopup : AnimatedPopup
         // The page's title picture: a heap of the boosters on sale.
         p.imageItem = Node.Ui("imageItem", panel, 600, 150);
         p.imageItem.Rect!.Anchor(0.5f, 1);
-        p.imageItem.LocalPosition = new Vector3(0, -350, 0);
+        p.imageItem.LocalPosition = new Vector3(0, -335, 0);
         var kinds = offers.Select(o => o.shopItemType).Distinct().Take(3).ToList();
         for (int i = 0; i < kinds.Count; i++)
         {
@@ -76,7 +76,7 @@ public class ShopPopup : AnimatedPopup
         p.imageItem.AddBehaviour<QvUIView>();
 
         p.shopItemGroup = Node.Ui("shopItemGroup", panel, 900, 3 * (ItemShop.Size.Y + 24));
-        p.shopItemGroup.LocalPosition = new Vector3(0, -210, 0);
+        p.shopItemGroup.LocalPosition = new Vector3(0, -175, 0);
         int rows = (offers.Count + Columns - 1) / Columns;
         for (int i = 0; i < offers.Count; i++)
         {

@@ -109,8 +109,12 @@ public class ShopPoupup_MenuGroup : Behaviour
             NotificationPopup.AddNotification(LanguageControl.GetStringByKey("txt_lost_coin"));
             return;
         }
-        Config.SetCoin(Config.currCoin - item.price);
-        Config.SetUnlockItemType(item.Category, item.itemName, item.itemID);
+        // The price and the skin are one commit: a kill between them must not take the coins and keep the skin locked.
+        using (Config.Batch())
+        {
+            Config.SetCoin(Config.currCoin - item.price);
+            Config.SetUnlockItemType(item.Category, item.itemName, item.itemID);
+        }
         Audio.SoundManager.instance?.PlaySound_Cash();
         NotificationPopup.AddNotification(LanguageControl.GetStringByKey("buysuccess"));
         RefreshItems();
@@ -136,7 +140,7 @@ public class ShopPoupup_MenuGroup : Behaviour
             if (IsDestroyed) return;
             lockGroup.SetActive(false);
             if (!earned) return;
-            Config.SetCoin(Config.currCoin + CoinVideoReward);
+            Config.AddCoin(CoinVideoReward);
             AdsController.instance?.UnlockColDone();
             CheckCountTimeBuy();
         }, null, VideoPlace);

@@ -34,10 +34,10 @@ public class SpinPopup : AnimatedPopup
     public List<ConfigItemShopData> listSpinDatas = new();
     public List<Node> listItemsPos = new();
     public LevelListGame host = LevelListGame.Pairs;
-    public Func<Node, SpinItem> coinTemplate = p => SpinItem.Create(p, SpriteNames.Coin, "SpinItem_Coin");
-    public Func<Node, SpinItem> undoTemplate = p => SpinItem.Create(p, SpriteNames.IconUndo, "SpinItem_Undo");
-    public Func<Node, SpinItem> suggestTemplate = p => SpinItem.Create(p, SpriteNames.IconHint, "SpinItem_Suggest");
-    public Func<Node, SpinItem> shuffleTemplate = p => SpinItem.Create(p, SpriteNames.IconAddCol, "SpinItem_Shuffle");
+    /// <summary>The host's booster pictures the prize views show.</summary>
+    public BoosterPictures pictures = BoosterPictures.Shared;
+    // The four prize view templates; by default a view with the picture of its kind.
+    public Func<Node, SpinItem>? coinTemplate, undoTemplate, suggestTemplate, shuffleTemplate;
     public int rotateSoundIndex;
     public int indexResult;
     public bool isSpin;
@@ -112,14 +112,20 @@ public class SpinPopup : AnimatedPopup
         }
     }
 
-    Func<Node, SpinItem>? TemplateFor(Config.SHOPITEM kind) => PrizeArt.SlotOf(host, kind) switch
+    Func<Node, SpinItem>? TemplateFor(Config.SHOPITEM kind)
     {
-        PrizeSlot.Coin => coinTemplate,
-        PrizeSlot.Undo => undoTemplate,
-        PrizeSlot.Suggest => suggestTemplate,
-        PrizeSlot.Shuffle => shuffleTemplate,
-        _ => null,
-    };
+        var slot = PrizeArt.SlotOf(host, kind);
+        var made = slot switch
+        {
+            PrizeSlot.Coin => coinTemplate,
+            PrizeSlot.Undo => undoTemplate,
+            PrizeSlot.Suggest => suggestTemplate,
+            PrizeSlot.Shuffle => shuffleTemplate,
+            _ => null,
+        };
+        if (made != null || slot == PrizeSlot.None) return made;
+        return parent => SpinItem.Create(parent, pictures.Of(slot), "SpinItem_" + slot);
+    }
 
     public void TouchWatchAds()
     {
@@ -190,7 +196,7 @@ public class SpinPopup : AnimatedPopup
 
     public static SpinPopup Build(Node parent, LevelListGame host)
     {
-        var frame = ShellPopups.Frame(parent, "SpinPopup", 980, 1440, "spin_title");
+        var frame = ShellPopups.Frame(parent, "SpinPopup", 980, 1360, "spin_title");
         var panelView = frame.Panel;
         var panel = panelView.Node;
         panel.Image!.Color = Color.FromHex("#3A3180");
@@ -198,7 +204,7 @@ public class SpinPopup : AnimatedPopup
         var wheelHolder = Node.Ui("wheelHolder", panel, WheelSize, WheelSize);
         wheelHolder.LocalPosition = new Vector3(WheelAt, 0);
         var rays = UiBuild.Image(wheelHolder, SpriteNames.LightRays, new Vector2(WheelSize * 1.25f, WheelSize * 1.25f), new Color(1, 0.92f, 0.6f, 0.35f), name: "rays");
-        var wheel = UiBuild.Image(wheelHolder, SpinSprites.Wheel, new Vector2(WheelSize, WheelSize), name: "spinObj");
+        var wheel = UiBuild.Image(wheelHolder, SpriteNames.SpinWheel, new Vector2(WheelSize, WheelSize), name: "spinObj");
         var anchors = new List<Node>();
         for (int i = 0; i < SpinWheel.SlotCount; i++)
         {
@@ -210,23 +216,13 @@ public class SpinPopup : AnimatedPopup
             anchor.AddBehaviour<QvUIView>();
             anchors.Add(anchor);
         }
-        UiBuild.Image(wheelHolder, SpinSprites.Hub, new Vector2(170, 170), name: "hub");
-        var pointer = UiBuild.Image(wheelHolder, SpinSprites.Pointer, new Vector2(120, 150), name: "pointer");
+        UiBuild.Image(wheelHolder, SpriteNames.SpinHub, new Vector2(170, 170), name: "hub");
+        var pointer = UiBuild.Image(wheelHolder, SpriteNames.SpinPointer, new Vector2(120, 150), name: "pointer");
         pointer.LocalPosition = new Vector3(0, WheelSize / 2 - 40, 0);
 
-        var watch = ShellPopups.LabelButton(panel, "btnWatchAds", "spin_watch", 520, 150, SpriteNames.BtnPrimary, Color.White);
-        watch.Node.LocalPosition = new Vector3(0, -590, 0);
-        var label = watch.Node.Find("label")!;
-        label.LocalPosition = new Vector3(40, 0, 0);
-        label.Rect!.SizeDelta = new Vector2(360, 120);
-        var video = UiBuild.Image(watch.Node, SpriteNames.IconVideo, new Vector2(90, 90), name: "video");
-        video.LocalPosition = new Vector3(-180, 0, 0);
-        watch.Node.AddBehaviour<QvUIView>();
+        var watch = PopupParts.VideoButton(panel, "spin_watch", -530);
 
-        var close = UiBuild.Button(panel, new Vector2(110, 110), icon: SpriteNames.IconClose, colour: UiPalette.Danger, name: "btnClose").Button;
-        close.Node.Rect!.Anchor(1, 1);
-        close.Node.LocalPosition = new Vector3(-30, -30, 0);
-        close.Node.AddBehaviour<QvUIView>();
+        var close = PopupParts.CloseButton(panel);
 
         frame.LockGroup.SetAsLastSibling();
         var p = new SpinPopup

@@ -51,7 +51,7 @@ public abstract class GameMenu : Behaviour, IShellScreen
     public static GameMenu? Open => GameScreens.OpenMenu as GameMenu;
 
     /// <summary>A popup is open over the menu: the keys are its own.</summary>
-    public bool IsPopupOpen => PopupStack.IsModalOpen || levelPopup is { IsOpen: true } || popupChosseLanguage is { IsOpen: true };
+    public bool IsPopupOpen => PopupStack.IsModalOpen;
 
     /// <summary>True once play was pressed: the menu stays locked until the game scene replaces it.</summary>
     public bool IsLeaving => lockGroup.ActiveSelf;

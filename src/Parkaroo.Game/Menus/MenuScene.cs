@@ -34,8 +34,8 @@ public static class MenuScene
         menu.canvasScaler = canvas.Canvas!;
 
         // Top bar: settings and shop on the left, the coins with their "+" on the right.
-        menu.btnSetting = RoundButton(canvas, "btnSetting", MenuArt.IconSettings, 0, 1, 110, -120);
-        menu.btnShop = RoundButton(canvas, "btnShop", MenuArt.IconShop, 0, 1, 260, -120);
+        menu.btnSetting = RoundButton(canvas, "btnSetting", SpriteNames.IconSettings, 0, 1, 110, -120);
+        menu.btnShop = RoundButton(canvas, "btnShop", SpriteNames.IconShop, 0, 1, 260, -120);
         menu.coinGroup = CoinCounter(canvas);
 
         menu.logo = Logo(canvas, look);

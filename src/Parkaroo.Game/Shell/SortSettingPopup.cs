@@ -1,5 +1,5 @@
-// The car-sort settings popup, the pause screen of the game: sound and music switches, language, rating, the skin shop
-// and the level list. It acts only when its hide animation has ended, and gives play back to the game however it closes.
+// The car-sort settings popup, the pause screen of the game: sound and music switches, language, rating, the skin shop,
+// the level list and home to the car-sort menu. It acts only when its hide animation has ended, and gives play back to the game however it closes.
 using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Engine.Timeline;
@@ -12,11 +12,11 @@ namespace Parkaroo.Game.Shell;
 
 public class SortSettingPopup : AnimatedPopup
 {
-    /// <summary>How the panel is being closed: 0 closed, 1 closed to rate.</summary>
-    public const int CLOSE = 0, CLOSE_TO_RATE = 1;
+    /// <summary>How the panel is being closed: 0 closed, 1 closed to rate, 2 closed to go to the game's menu.</summary>
+    public const int CLOSE = 0, CLOSE_TO_RATE = 1, CLOSE_TO_HOME = 2;
 
     public PopupFrame frame = null!;
-    public QvUIButton btnClose = null!, btnRate = null!, btnLevelSelect = null!, btnShop = null!;
+    public QvUIButton btnClose = null!, btnRate = null!, btnLevelSelect = null!, btnShop = null!, btnHome = null!;
     public QvUIButton btnSound = null!, btnMusic = null!, btnLanguage = null!;
     public Node objLevelBtn = null!;
     public Node txtLevel = null!;
@@ -35,7 +35,7 @@ public class SortSettingPopup : AnimatedPopup
 
     // ---- template ----
 
-    const float PanelW = 900, PanelH = 1360, RowLabelX = -215, ControlX = 225, SwitchW = 300;
+    const float PanelW = 900, PanelH = 1360, RowLabelX = -215, ControlX = 225, SwitchW = 360;
 
     /// <summary>Builds the popup, hidden, under a UI parent. The chooser and the level list, when given, open from its buttons.</summary>
     public static SortSettingPopup Build(Node parent, PopupChosseLanguage? chooser = null, LevelPopup? levelPopup = null)
@@ -60,7 +60,7 @@ public class SortSettingPopup : AnimatedPopup
 
         p.objLevelBtn = Node.Ui("objLevelBtn", panel, 680, 136);
         p.objLevelBtn.LocalPosition = new Vector3(0, -95, 0);
-        p.btnLevelSelect = WideButton(p.objLevelBtn, "btnLevelSelect", "select_level", SpriteNames.Star);
+        p.btnLevelSelect = WideButton(p.objLevelBtn, "btnLevelSelect", "select_level", SpriteNames.IconLevels);
         p.objLevelBtn.AddBehaviour<QvUIView>();
 
         p.btnShop = WideButton(panel, "btnShop", "shop", SpriteNames.IconShop);
@@ -68,9 +68,12 @@ public class SortSettingPopup : AnimatedPopup
         p.btnRate = WideButton(panel, "btnRate", "rate", SpriteNames.Star);
         p.btnRate.Node.LocalPosition = new Vector3(0, -405, 0);
 
-        p.btnClose = ShellPopups.LabelButton(panel, "btnClose", "continue", 480, 150, SpriteNames.BtnPrimary, Color.White);
-        p.btnClose.Node.LocalPosition = new Vector3(0, -575, 0);
+        p.btnClose = ShellPopups.LabelButton(panel, "btnClose", "continue", 440, 150, SpriteNames.BtnPrimary, Color.White);
+        p.btnClose.Node.LocalPosition = new Vector3(90, -575, 0);
         p.btnClose.Node.AddBehaviour<QvUIView>();
+        p.btnHome = UiBuild.Btn(panel, "btnHome", 150, 150, SpriteNames.BtnActive, Color.White);
+        p.btnHome.Node.LocalPosition = new Vector3(-255, -575, 0);
+        UiBuild.Img(p.btnHome.Node, "icon", 84, 84, SpriteNames.IconHome, Color.White);
 
         p.popupChosseLanguage = chooser;
         p.levelPopup = levelPopup;
@@ -93,7 +96,7 @@ public class SortSettingPopup : AnimatedPopup
     {
         RowLabel(panel, key, y);
         var button = UiBuild.Btn(panel, "btn_" + key, SwitchW, 112, "", Color.Clear);
-        button.Node.LocalPosition = new Vector3(ControlX + 25, y, 0);
+        button.Node.LocalPosition = new Vector3(ControlX + 5, y, 0);
         var on = SwitchFace(button.Node, "on", UiPalette.Success, knobRight: true);
         var off = SwitchFace(button.Node, "off", UiPalette.Disabled, knobRight: false);
         return (button, on, off);
@@ -102,11 +105,11 @@ public class SortSettingPopup : AnimatedPopup
     static Node SwitchFace(Node button, string key, Color track, bool knobRight)
     {
         var face = UiBuild.Img(button, "obj_" + key, SwitchW, 112, "", track);
-        const float knob = 92, side = SwitchW / 2 - knob / 2 - 10;
+        const float knob = 84, side = SwitchW / 2 - knob / 2 - 10;
         var knobNode = UiBuild.Img(face, "knob", knob, knob, SpriteNames.Circle, Color.White);
         knobNode.LocalPosition = new Vector3(knobRight ? side : -side, 0, 0);
-        // One line that shrinks to fit: "Desligado" is the longest state word.
-        const float textW = SwitchW - knob - 40;
+        // Wide enough for the longest state word ("Desligado") at the size every state uses; it only shrinks past that.
+        const float textW = SwitchW - knob - 28;
         var text = UiBuild.Txt(face, "txt", "", textW, 56, 42, Color.White);
         text.LocalPosition = new Vector3(knobRight ? -(knob + 10) / 2 : (knob + 10) / 2, 0, 0);
         LocalizedLabel.Add(text, key);
@@ -137,6 +140,7 @@ public class SortSettingPopup : AnimatedPopup
         btnRate.OnPointerClickCallBack_Completed += TouchRate;
         btnLevelSelect.OnPointerClickCallBack_Completed += TouchLevelSelect;
         btnShop.OnPointerClickCallBack_Completed += TouchShop;
+        btnHome.OnPointerClickCallBack_Completed += TouchHome;
         btnSound.OnPointerClickCallBack_Completed += TouchSound;
         btnMusic.OnPointerClickCallBack_Completed += TouchMusic;
         btnLanguage.OnPointerClickCallBack_Completed += TouchLanguage;
@@ -238,6 +242,8 @@ public class SortSettingPopup : AnimatedPopup
 
     void TouchRate() => BeginClose(CLOSE_TO_RATE);
 
+    void TouchHome() => BeginClose(CLOSE_TO_HOME);
+
     void TouchLevelSelect()
     {
         if (IsClosing || !IsOpen) return;
@@ -262,6 +268,13 @@ public class SortSettingPopup : AnimatedPopup
     void PopupHideView_Finished()
     {
         var screen = GameScreens.OpenGame;
+        if (stateClosePopup == CLOSE_TO_HOME && screen != null)
+        {
+            stateClosePopup = CLOSE;
+            screen.SetUnPause();
+            SceneManager.LoadScene(screen.Game.MenuScene);
+            return;
+        }
         if (stateClosePopup == CLOSE_TO_RATE) screen?.OpenRatePopup();
         // The level list resumes the game itself when it is closed, and a chosen level reloads the scene.
         if (!handedToLevelList || levelPopup is not { IsOpen: true }) screen?.SetUnPause();

@@ -362,10 +362,11 @@ public class WaterItem : SortItem
         bodyColl.Node.Name = IdName(idWait);
     }
 
+    /// <summary>Drives on: plays a paused main timeline, and always clears the wait id, so a car that is already
+    /// parking never keeps telling the car behind it that it waits.</summary>
     public void ResummeMove()
     {
-        if (sequenceChangeCol == null || !sequenceChangeCol.IsActive || sequenceChangeCol.IsPlaying) return;
-        sequenceChangeCol.Play();
+        if (sequenceChangeCol is { IsActive: true, IsPlaying: false }) sequenceChangeCol.Play();
         bodyColl.Node.Name = "0";
         idWaitCache = 0;
     }

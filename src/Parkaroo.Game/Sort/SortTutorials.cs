@@ -20,6 +20,9 @@ public partial class SortPlayManager
         if (Config.CheckTutorial_Hint_Sort() && Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST) > 0) StartTutHint();
     }
 
+    /// <summary>The showing-flags belong to one level's screen: a scene loaded while an overlay was up starts without them.</summary>
+    static void ClearTutorialShowingFlags() => Config.isShowTut2_Sort = Config.isShowTut4_Sort = Config.isShowTutHint_Sort = false;
+
     // ---- level 1: the first move ----
 
     void StartTut1()
@@ -95,8 +98,11 @@ public partial class SortPlayManager
         button.Node.SetParent(view.objBot.Parent, true);
         button.Node.SetAsLastSibling();
         overlay.SetActive(true);
-        handGuild ??= SortScreenView.CreateUiHand(view.handLayer, SpriteNames.Hand2);
-        handGuild.WorldPosition = button.Node.WorldPosition;
+        // One hand at a time: a later button tutorial takes the hand over.
+        handGuild ??= TutorialHand.Create(view.handLayer, SpriteNames.Hand2, button.Node, TutorialHand.FromAbove).Node;
+        if (handGuild.GetBehaviour<TutorialHand>() is { } hand) { hand.target = button.Node; hand.Refresh(); }
+        view.handLayer.SetAsLastSibling();
+        view.ShowHandHint(false);
     }
 
     void DropButton(QvUIButton button, Node overlay)
@@ -144,11 +150,12 @@ public partial class SortPlayManager
         LiftButton(view.btnUndo, view.tut2Obj);
     }
 
+    /// <summary>The undo tutorial never set isShowTut, so it leaves it to the tutorial that did (an extra-lot or hint
+    /// overlay may still be up).</summary>
     void HideTutUndo()
     {
         DropButton(view.btnUndo, view.tut2Obj);
         Config.isShowTut2_Sort = false;
-        isShowTut = false;
         Config.SetTut_Undo_Finished_Sort();
     }
 
@@ -159,8 +166,9 @@ public partial class SortPlayManager
         if (Config.GetTut_Finished(Config.TUT.TUT_NEXTLEVEL_LEVEL1)) return;
         Config.SetTut_Finished(Config.TUT.TUT_NEXTLEVEL_LEVEL1);
         if (handGuild != null) return;
-        handGuild = SortScreenView.CreateUiHand(view.handLayer, SpriteNames.Hand);
-        handGuild.WorldPosition = pos;
+        // The pointer belongs to the win popup, so it draws with it and under any popup opened above it, beside "Next".
+        var win = view.winPopup;
+        handGuild = TutorialHand.Create(win.popup.Node, SpriteNames.Hand, win.btnNext.Node, TutorialHand.FromRight).Node;
     }
 
     /// <summary>Removes every hand and tutorial overlay; the tutorial flags stay as they are.</summary>

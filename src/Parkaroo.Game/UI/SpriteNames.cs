@@ -31,9 +31,13 @@ public static class SpriteNames
     public const string ChestOpen = "ui/chest_open";
     public const string IconVideo = "ui/icon_video";
     public const string IconShop = "ui/icon_shop";
+    public const string IconHome = "ui/icon_home";
+    public const string IconSettings = "ui/icon_settings";
     public const string IconClose = "ui/icon_close";
     public const string IconPause = "ui/icon_pause";
     public const string IconSkip = "ui/icon_skip";
+    public const string IconNewBoard = "ui/icon_newboard";
+    public const string IconLevels = "ui/icon_levels";
     public const string IconUndo = "ui/icon_undo";
     public const string IconHint = "ui/icon_hint";
     public const string IconAddCol = "ui/icon_addcol";
@@ -64,6 +68,11 @@ public static class SpriteNames
     public static string CarTop(int id) => $"car/top_{id}";
     public static string Theme(int id) => $"theme/{id}";
     public static string Glyph(string name) => $"glyph/{name}";
+
+    // Lucky wheel: sector i of the wheel is centred 45 x i degrees clockwise from the top; the pointer's tip is down.
+    public const string SpinWheel = "spin/wheel";
+    public const string SpinPointer = "spin/pointer";
+    public const string SpinHub = "spin/hub";
 
     // Pointing hands of the tutorials.
     public const string Hand = "HandGuide";

@@ -48,7 +48,7 @@ public class ArchitectureTests
 /// <summary>The shared folders of the game never reach into a game: the games build on them, not the other way round.</summary>
 public class FolderLayeringTests
 {
-    public static TheoryData<string> SharedFolders => new() { "Core", "Shell", "Economy", "UI", "I18n", "Audio", "Services" };
+    public static TheoryData<string> SharedFolders => new() { "Core", "Shell", "Economy", "Menus", "UI", "I18n", "Audio", "Services" };
 
     [Theory]
     [MemberData(nameof(SharedFolders))]

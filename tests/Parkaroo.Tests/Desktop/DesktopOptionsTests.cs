@@ -25,6 +25,7 @@ public class DesktopOptionsTests
         { new[] { "--seed", "-42" }, new DesktopOptions { Seed = -42 } },
         { new[] { "--frames", "120", "--screenshot", "/tmp/s.png" }, new DesktopOptions { Frames = 120, Screenshot = "/tmp/s.png" } },
         { new[] { "--seconds=2.5", "--screenshot=out.png" }, new DesktopOptions { Seconds = 2.5, Screenshot = "out.png" } },
+        { new[] { "--frames", "1", "--screenshot", "Shot.PNG" }, new DesktopOptions { Frames = 1, Screenshot = "Shot.PNG" } },
         { new[] { "--scene", "RenderTest", "--autoplay" }, new DesktopOptions { Scene = "RenderTest", Autoplay = true } },
         { new[] { "--size", "720X1280" }, new DesktopOptions { Width = 720, Height = 1280, SizeGiven = true } },
         { new[] { "--report-cpu", "--help" }, new DesktopOptions { ReportCpu = true, Help = true } },
@@ -62,6 +63,8 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--msaa" }, "--msaa needs on, off or auto")]
     [InlineData(new[] { "--msaa", "8x" }, "--msaa needs on, off or auto, got '8x'")]
     [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot needs --frames N or --seconds S")]
+    [InlineData(new[] { "--frames", "5", "--screenshot", "shot.bmp" }, "'shot.bmp' should end in .png")]
+    [InlineData(new[] { "--frames", "5", "--screenshot", "/tmp/x.png/shot.jpg" }, "should end in .png")]
     public void Bad_options_are_refused_with_a_message_that_names_the_fault(string[] args, string message)
     {
         var (o, error) = DesktopOptions.Parse(args);
@@ -80,5 +83,22 @@ public class DesktopOptionsTests
         finally { Console.SetError(old); }
         Assert.Contains("unknown game 'chess'", err.ToString());
         Assert.Contains("--help", err.ToString());
+    }
+
+    [Fact]
+    public void Dumping_the_clips_into_a_folder_that_cannot_be_made_says_so_and_exits_with_code_1()
+    {
+        var blocker = Path.Combine(Path.GetTempPath(), "parkaroo-dump-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocker, "a file where the folder should go");
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try { Assert.Equal(1, Program.Main(new[] { "--dump-audio", Path.Combine(blocker, "clips") })); }
+        finally
+        {
+            Console.SetError(old);
+            File.Delete(blocker);
+        }
+        Assert.Contains("cannot write the synthesized clips to " + Path.Combine(blocker, "clips"), err.ToString());
     }
 }

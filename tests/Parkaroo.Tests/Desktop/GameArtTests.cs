@@ -46,6 +46,7 @@ public class GameArtTests
         names.AddRange(UiNames);
         names.AddRange(Parkaroo.Game.Shell.MenuArt.Painted);
         names.AddRange(Parkaroo.Game.Pairs.PairsScreenArt.Painted);
+        names.AddRange(new[] { SpriteNames.SpinWheel, SpriteNames.SpinPointer, SpriteNames.SpinHub });
         return names.Distinct();
     }
 

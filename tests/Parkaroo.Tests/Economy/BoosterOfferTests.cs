@@ -119,6 +119,7 @@ public class BoosterOfferTests
         Assert.Equal("test/bomb", rig.Buy.icon.Image!.SpriteName);
         Assert.Equal("test/bomb", rig.Free.icon.Image!.SpriteName);
         Assert.Equal("1", rig.Buy.txtCount.Text!.Value);
+        Assert.Equal("Get 1 for 100 coins", rig.Buy.txtBody.Text!.Value);
         Assert.Equal((Config.SHOPITEM.REMOVE_BOMB, 1, 100), (rig.Buy.configItemShop.shopItemType, rig.Buy.configItemShop.countItem, rig.Buy.configItemShop.price));
     }
 

@@ -109,3 +109,30 @@ public class MenuPopupTests
         Assert.False(Config.isSelectLevel_Sort);
     }
 }
+
+public class SortHomeTests
+{
+    [Fact]
+    public void Home_in_the_car_sort_settings_closes_them_and_opens_the_car_sort_menu_with_play_given_back()
+    {
+        using var rig = new SortSceneRig(reached: 7);
+        rig.OpenSettings();
+        rig.Press(rig.Settings.btnHome, 1.2f);
+        Assert.Equal(SceneNames.MenuSort, SceneManager.ActiveScene.Name);
+        Assert.NotNull(MenuManager3.instance);
+        Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
+        rig.Host.RunFor(1.2f);
+        Assert.Equal("Level:7", MenuManager3.instance!.txtLevel.Text!.Value);
+    }
+
+    [Fact]
+    public void Continue_and_esc_still_only_close_the_car_sort_settings()
+    {
+        using var rig = new SortSceneRig();
+        rig.OpenSettings();
+        rig.Host.Press(Key.Escape);
+        rig.Host.RunFor(1f);
+        Assert.False(rig.Settings.IsOpen);
+        Assert.Equal(SceneNames.Sort, SceneManager.ActiveScene.Name);
+    }
+}
