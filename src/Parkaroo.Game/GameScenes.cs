@@ -30,5 +30,6 @@ public static class GameScenes
         SceneRegistry.Add(SpinPreviewScene.Name, SpinPreviewScene.Build);
         ZonikuMoments.RegisterAll();
         SceneRegistry.Add(MenuTourScene.Name, MenuTourScene.Over(sortMenu, pairsMenu));
+        SceneRegistry.Add(BareFrameScene.Name, BareFrameScene.Build);
     }
 }

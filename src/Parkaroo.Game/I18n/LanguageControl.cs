@@ -86,7 +86,7 @@ public sealed class LanguageControl : Behaviour
     {
         (int)LANGUAGE_TXT.VIETNAMESE => "TIẾNG VIỆT",
         (int)LANGUAGE_TXT.JAPANESE => "日本語",
-        (int)LANGUAGE_TXT.KOREAN => "한국인",
+        (int)LANGUAGE_TXT.KOREAN => "한국어",
         (int)LANGUAGE_TXT.PORTUGUESE => "PORTUGUÊS",
         _ => "ENGLISH",
     };

@@ -465,7 +465,7 @@ public partial class SortPlayManager : Behaviour, IGameScreen
     {
         // A resized window keeps the whole board in view.
         if (Screen.Width != fittedWidth || Screen.Height != fittedHeight) FitCamera();
-        if (Config.gameState != Config.GAME_STATE.PLAYING || isShowTut || level < 10 || isShowAutoSuggest_Shuffle) return;
+        if (!IdleHandDue) return;
         timeAutoSuggest_Shuffle += Time.DeltaTime;
         if (timeAutoSuggest_Shuffle >= Config.AUTO_TIME_TO_SUGGEST_SHUFFLE)
         {
@@ -474,10 +474,11 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         }
     }
 
-    public override float? NextFrameDue =>
-        Config.gameState == Config.GAME_STATE.PLAYING && !isShowTut && level >= 10 && !isShowAutoSuggest_Shuffle
-            ? Math.Max(0f, Config.AUTO_TIME_TO_SUGGEST_SHUFFLE - timeAutoSuggest_Shuffle)
-            : null;
+    // One hand at a time: the idle hand waits while a tutorial's hand is out.
+    bool IdleHandDue => Config.gameState == Config.GAME_STATE.PLAYING && !isShowTut && level >= 10 && !isShowAutoSuggest_Shuffle
+        && handGuild == null && sortLevelManager.handGuild == null;
+
+    public override float? NextFrameDue => IdleHandDue ? Math.Max(0f, Config.AUTO_TIME_TO_SUGGEST_SHUFFLE - timeAutoSuggest_Shuffle) : null;
 
     public void ResetTimeAutoSuggest()
     {
