@@ -18,6 +18,8 @@ public static class GameStatics
     public static void ResetAll()
     {
         GameLoop.ResetAll();
+        GameRandom.Unseed();
+        Boot.ResetOptions();
         Config.ResetForTests();
         GameServices.Reset();
         AudioSettings.Reset();

@@ -87,15 +87,13 @@ public class SettingPopup : AnimatedPopup
 
     void TouchSound()
     {
-        Config.SetSound(!Config.isSound);
+        AudioSettings.ToggleSound();
         ShowSoundState();
     }
 
     void TouchMusic()
     {
-        Config.SetMusic(!Config.isMusic);
-        if (Config.isMusic) MusicManager.instance?.PlayMusicBG();
-        else MusicManager.instance?.StopMusicBG();
+        AudioSettings.ToggleMusic();
         ShowMusicState();
     }
 

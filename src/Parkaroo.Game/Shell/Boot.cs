@@ -18,6 +18,9 @@ public static class Boot
 {
     public static BootOptions Options { get; private set; } = new();
 
+    /// <summary>Forgets the options of the last start (a fresh run).</summary>
+    public static void ResetOptions() => Options = new();
+
     /// <summary>Registers every scene and loads the first one.</summary>
     public static void Start(BootOptions options)
     {
