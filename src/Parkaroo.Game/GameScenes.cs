@@ -28,6 +28,8 @@ public static class GameScenes
         SceneRegistry.Add(SortStressScene.Name, SortStressScene.Build);
         SceneRegistry.Add(AdPreviewScene.Name, AdPreviewScene.Build);
         SceneRegistry.Add(SpinPreviewScene.Name, SpinPreviewScene.Build);
+        ZonikuMoments.RegisterAll();
         SceneRegistry.Add(MenuTourScene.Name, MenuTourScene.Over(sortMenu, pairsMenu));
+        SceneRegistry.Add(BareFrameScene.Name, BareFrameScene.Build);
     }
 }

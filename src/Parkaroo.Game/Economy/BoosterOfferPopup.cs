@@ -114,10 +114,7 @@ public abstract class BoosterOfferPopup : AnimatedPopup
         actionFace(action);
         action.Node.AddBehaviour<QvUIView>();
 
-        var close = UiBuild.Button(panel, new Vector2(110, 110), icon: SpriteNames.IconClose, colour: UiPalette.Danger, name: "btnClose").Button;
-        close.Node.Rect!.Anchor(1, 1);
-        close.Node.LocalPosition = new Vector3(-30, -30, 0);
-        close.Node.AddBehaviour<QvUIView>();
+        var close = PopupParts.CloseButton(panel);
 
         frame.LockGroup.SetAsLastSibling();
         var p = new T

@@ -227,14 +227,7 @@ public class RewardPopup : AnimatedPopup
         var content = Node.Ui("contentReward", panel, 840, RewardItem.Size.Y);
         content.LocalPosition = new Vector3(0, 90, 0);
 
-        var collect = ShellPopups.LabelButton(panel, "btnWatchAds", "collect", 520, 150, SpriteNames.BtnPrimary, Color.White);
-        collect.Node.LocalPosition = new Vector3(0, -330, 0);
-        var label = collect.Node.Find("label")!;
-        label.LocalPosition = new Vector3(40, 0, 0);
-        label.Rect!.SizeDelta = new Vector2(360, 120);
-        var video = UiBuild.Image(collect.Node, SpriteNames.IconVideo, new Vector2(90, 90), name: "video");
-        video.LocalPosition = new Vector3(-180, 0, 0);
-        collect.Node.AddBehaviour<QvUIView>();
+        var collect = PopupParts.VideoButton(panel, "collect", -330);
         // The popup draws the waiting look itself (a pale pill); greying would leave the orange art as it is.
         collect.GreyWhenNotInteractable = false;
 
@@ -247,10 +240,7 @@ public class RewardPopup : AnimatedPopup
         collectNote.LocalPosition = new Vector3(0, -170, 0);
         LocalizedLabel.Add(collectNote, "reward_hint");
 
-        var close = UiBuild.Button(panel, new Vector2(110, 110), icon: SpriteNames.IconClose, colour: UiPalette.Danger, name: "btnClose").Button;
-        close.Node.Rect!.Anchor(1, 1);
-        close.Node.LocalPosition = new Vector3(-30, -30, 0);
-        close.Node.AddBehaviour<QvUIView>();
+        var close = PopupParts.CloseButton(panel);
 
         frame.LockGroup.SetAsLastSibling();
         var p = new RewardPopup

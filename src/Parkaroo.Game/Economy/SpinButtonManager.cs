@@ -20,6 +20,11 @@ public class SpinButtonManager : Behaviour
 
     Action? spinChanged;
     Vector3 restPosition;
+    Vector2 restScale = Vector2.One;
+    float restRotation;
+
+    // The attention wiggle moves the icon, not the button: the screen's own entrance animates the button node.
+    Node Wiggled => icon ?? Node;
 
     /// <summary>Seconds of rest left at time stamp now after a spin at lastSpin; 0 or less means ready.</summary>
     public static long RestLeft(long lastSpin, long now) => lastSpin + Config.TIME_SPIN - now;
@@ -33,11 +38,19 @@ public class SpinButtonManager : Behaviour
 
     protected override void Start()
     {
-        restPosition = Node.LocalPosition;
+        restPosition = Wiggled.LocalPosition;
+        restScale = Wiggled.LocalScale;
+        restRotation = Wiggled.LocalRotation;
         countDownTimeGroup.InitCallBack(_ => Evaluate());
         spinChanged = Evaluate;
         Config.OnChangeSpin_LastTime += spinChanged;
         Evaluate();
+    }
+
+    protected override void Update()
+    {
+        // A screen that makes all its buttons live again (a revive) must not wake a resting spin.
+        if (IsResting && buttonSpin.Interactable) buttonSpin.Interactable = false;
     }
 
     protected override void OnDestroy()
@@ -81,23 +94,25 @@ public class SpinButtonManager : Behaviour
     {
         sequence_SpinButton?.Kill();
         sequence_SpinButton = null;
-        // A punch cut short would leave the button off its place.
-        Node.LocalPosition = restPosition;
-        Node.LocalScale = Vector2.One;
-        Node.LocalRotation = 0;
+        // A punch cut short would leave the icon off its place.
+        var n = Wiggled;
+        n.LocalPosition = restPosition;
+        n.LocalScale = restScale;
+        n.LocalRotation = restRotation;
     }
 
     /// <summary>Punches the button about, then swells it two or three times; the whole loops back and forth for ever.</summary>
     void StartAttention()
     {
         StopAttention();
+        var n = Wiggled;
         var seq = Tweens.Sequence();
-        seq.Insert(0, Node.DOPunchPosition(new Vector3(5, 5, 0.1f), GameRandom.Range(1f, 2f), 5, 1).SetEase(Ease.InBounce));
-        seq.Insert(0, Node.DOPunchRotation(10, GameRandom.Range(1f, 2f), 5, 1).SetEase(Ease.InOutBack));
-        seq.Insert(0, Node.DOPunchScale(new Vector2(0.1f, 0.1f), GameRandom.Range(1f, 2f), 5, 1).SetEase(Ease.InBounce));
-        seq.Insert(2, Node.DOScale(1.1f, GameRandom.Range(0.5f, 1f)).SetEase(Ease.Linear).SetLoops(GameRandom.Range(2, 4), LoopType.Yoyo));
+        seq.Insert(0, n.DOPunchPosition(new Vector3(5, 5, 0.1f), GameRandom.Range(1f, 2f), 5, 1).SetEase(Ease.InBounce));
+        seq.Insert(0, n.DOPunchRotation(10, GameRandom.Range(1f, 2f), 5, 1).SetEase(Ease.InOutBack));
+        seq.Insert(0, n.DOPunchScale(new Vector2(0.1f, 0.1f), GameRandom.Range(1f, 2f), 5, 1).SetEase(Ease.InBounce));
+        seq.Insert(2, n.DOScale(restScale * 1.1f, GameRandom.Range(0.5f, 1f)).SetEase(Ease.Linear).SetLoops(GameRandom.Range(2, 4), LoopType.Yoyo));
         seq.SetLoops(-1, LoopType.Yoyo);
-        seq.SetTarget(Node);
+        seq.SetTarget(n);
         sequence_SpinButton = seq;
     }
 

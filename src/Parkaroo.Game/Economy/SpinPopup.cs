@@ -220,19 +220,9 @@ public class SpinPopup : AnimatedPopup
         var pointer = UiBuild.Image(wheelHolder, SpriteNames.SpinPointer, new Vector2(120, 150), name: "pointer");
         pointer.LocalPosition = new Vector3(0, WheelSize / 2 - 40, 0);
 
-        var watch = ShellPopups.LabelButton(panel, "btnWatchAds", "spin_watch", 520, 150, SpriteNames.BtnPrimary, Color.White);
-        watch.Node.LocalPosition = new Vector3(0, -530, 0);
-        var label = watch.Node.Find("label")!;
-        label.LocalPosition = new Vector3(40, 0, 0);
-        label.Rect!.SizeDelta = new Vector2(360, 120);
-        var video = UiBuild.Image(watch.Node, SpriteNames.IconVideo, new Vector2(90, 90), name: "video");
-        video.LocalPosition = new Vector3(-180, 0, 0);
-        watch.Node.AddBehaviour<QvUIView>();
+        var watch = PopupParts.VideoButton(panel, "spin_watch", -530);
 
-        var close = UiBuild.Button(panel, new Vector2(110, 110), icon: SpriteNames.IconClose, colour: UiPalette.Danger, name: "btnClose").Button;
-        close.Node.Rect!.Anchor(1, 1);
-        close.Node.LocalPosition = new Vector3(-30, -30, 0);
-        close.Node.AddBehaviour<QvUIView>();
+        var close = PopupParts.CloseButton(panel);
 
         frame.LockGroup.SetAsLastSibling();
         var p = new SpinPopup

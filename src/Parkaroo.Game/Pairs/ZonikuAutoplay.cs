@@ -2,6 +2,7 @@
 // no pair left, answers the tutorials, popups and losses as a player would, and goes on level after level.
 using Parkaroo.Engine;
 using Parkaroo.Game.Core;
+using Parkaroo.Game.Economy;
 using Parkaroo.Game.Shell;
 using Parkaroo.Game.UI;
 
@@ -38,7 +39,15 @@ public sealed class ZonikuAutoplay : Behaviour
         var p = screen.popups;
         if (p.ratePopup.IsOpen) { Click(p.ratePopup.btnClose); return; }
         if (p.chestPopup.IsOpen) { Click(p.chestPopup.btnClaim); return; }
-        if (p.soonPopup.IsOpen) { Click(p.soonPopup.btnClose); return; }
+        // The spin and its prize are taken when a video is ready, else left; an offer is declined.
+        if (p.rewardPopup.IsOpen) { Click(p.rewardPopup.btnWatchAds.Interactable ? p.rewardPopup.btnWatchAds : p.rewardPopup.btnClose); return; }
+        if (p.spinPopup.IsOpen)
+        {
+            if (!p.spinPopup.isSpin) Click(RewardedVideo.IsReady(SpinPopup.VideoPlace) ? p.spinPopup.btnWatchAds : p.spinPopup.btnClose);
+            return;
+        }
+        if (p.buyItemPopup.IsOpen) { Click(p.buyItemPopup.btnClose); return; }
+        if (p.freeItemPopup.IsOpen) { Click(p.freeItemPopup.btnClose); return; }
         if (p.losePopup.IsOpen)
         {
             // Revive once when a video is ready, else play the level again.

@@ -1,5 +1,5 @@
-// Where the tile-pair screen opens the lucky spin, its prize and the booster offers. The real popups replace the
-// placeholder here, and only here: the screen calls these three and nothing else for them.
+// Where the tile-pair screen opens the lucky spin, its prize and the booster offers: the screen calls these and
+// nothing else for them.
 using Parkaroo.Game.Core;
 
 namespace Parkaroo.Game.Pairs;
@@ -14,22 +14,15 @@ public static class ZonikuOffers
     {
         var screen = ZonikuPlayManager.instance;
         if (screen == null) return false;
-        if (ZonikuScreenRules.OffersPurchase(Config.GetCoin())) OpenBuyItemPopup(screen, type);
-        else OpenFreeItemPopup(screen, type);
+        if (ZonikuScreenRules.OffersPurchase(Config.GetCoin())) screen.popups.buyItemPopup.OpenBuyItemPopup(type);
+        else screen.popups.freeItemPopup.OpenFreeItemPopup(type);
         return true;
     }
 
-    static void OpenBuyItemPopup(ZonikuPlayManager screen, Config.ITEMHELP_TYPE type) =>
-        screen.popups.soonPopup.Open(ZonikuTexts.OfferSoon, screen.SetUnPause);
-
-    static void OpenFreeItemPopup(ZonikuPlayManager screen, Config.ITEMHELP_TYPE type) =>
-        screen.popups.soonPopup.Open(ZonikuTexts.OfferSoon, screen.SetUnPause);
-
-    /// <summary>The lucky spin; it calls the screen's CloseShopSucces when it closes.</summary>
-    public static void OpenSpinPopup(ZonikuPlayManager screen) =>
-        screen.popups.soonPopup.Open(ZonikuTexts.SpinSoon, screen.CloseShopSucces);
+    /// <summary>The lucky spin; it calls the screen's CloseShopSucces when closed without a spin.</summary>
+    public static void OpenSpinPopup(ZonikuPlayManager screen) => screen.popups.spinPopup.OpenSpinPopup();
 
     /// <summary>A prize of the lucky spin; the reward popup calls SetRewardPpopup_Finished when it closes.</summary>
     public static void OpenRewardPopup(ZonikuPlayManager screen, List<ConfigItemShopData> prizes, bool isShowCollectx2) =>
-        screen.SetRewardPpopup_Finished();
+        screen.popups.rewardPopup.OpenRewardPopup(prizes, isShowCollectx2);
 }

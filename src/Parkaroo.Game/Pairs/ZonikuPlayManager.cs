@@ -5,6 +5,7 @@ using Parkaroo.Engine;
 using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
+using Parkaroo.Game.Economy;
 using Parkaroo.Game.I18n;
 using Parkaroo.Game.Services;
 using Parkaroo.Game.Shell;
@@ -12,7 +13,7 @@ using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Pairs;
 
-public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameScreen, IStarGroupScreen
+public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameScreen, IStarGroupScreen, ISpinHost
 {
     public static ZonikuPlayManager? instance;
 
@@ -36,6 +37,7 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
     // ---- scene references (wired by the scene) ----
     public ZonikuScreenView view = null!;
     public ZonikuPopups popups = null!;
+    public SpinButtonManager spinButton = null!;
     public Node? bg;
     public Node boardRoot = null!;
     public ZonikuLevelManager? board;
@@ -101,6 +103,8 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
         view.btnSuggest.OnPointerClickCallBack_Completed += TouchSuggest;
         view.btnShuffle.OnPointerClickCallBack_Completed += TouchShuffle;
         view.btnWatchVideo.OnPointerClickCallBack_Completed += TouchWatchVideo;
+        // The spin button rests for TIME_SPIN seconds after each spin, with its countdown.
+        spinButton = SpinButtonManager.Attach(view.btnWatchVideo, view.btnWatchVideo.Node.Find("icon"));
         view.btnTut0.OnPointerClickCallBack_Completed += ShowTut1;
         view.btnTutBomb.OnPointerClickCallBack_Completed += HideBlackSceen;
     }

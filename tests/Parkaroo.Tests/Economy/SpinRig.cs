@@ -58,24 +58,10 @@ sealed class SpinRig : IDisposable
     public void WaitForVideo() => RunUntil(() => Policy.IsRewardedVideoAvailable(), 20, "a loaded video");
 
     /// <summary>Taps a node and lets its button's press animation finish.</summary>
-    public void Tap(Node node)
-    {
-        var p = TestHost.ScreenPositionOf(node);
-        Input.PointerDown(p);
-        Input.PointerUp(p);
-        Step();
-        RunFor(0.4f);
-    }
+    public void Tap(Node node) => Ads.Tap(node);
 
     /// <summary>Watches the video being shown to its end (or closes it early) and lets the outcome arrive.</summary>
-    public void FinishVideo(bool watchedToEnd)
-    {
-        Step();
-        var session = Ads.Presenter!.Sessions.Last();
-        if (watchedToEnd) session.WatchedToEnd();
-        else session.CloseEarly();
-        Step(3);
-    }
+    public void FinishVideo(bool watchedToEnd) => Ads.FinishVideo(watchedToEnd);
 
     /// <summary>Opens the wheel and lets its entrance end.</summary>
     public void OpenSpin()
