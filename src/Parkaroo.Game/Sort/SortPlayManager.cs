@@ -391,6 +391,8 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         backdrop.SetActive(true);
         backdrop.DOKill();
         if (backdrop.Group != null) backdrop.Group.Alpha = 1;
+        backdrop.LocalScale = new Vector2(0.85f, 0.85f);
+        backdrop.DOScale(1.15f, 0.8f).SetEase(Ease.OutQuad);
         backdrop.DOFade(0f, 0.6f).SetDelay(0.2f).OnComplete(() => backdrop.SetActive(false));
     }
 

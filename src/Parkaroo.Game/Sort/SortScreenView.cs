@@ -141,14 +141,14 @@ public sealed class SortScreenView
 
     (QvUIButton, Node image, Node icon, Node count, Node video, Node videoText, Node backdrop) Booster(string name, float x, string icon)
     {
-        var backdrop = Img(objBot, name + "BG", 260, 260, SpriteNames.Circle, Color.FromHex("#FFE066").WithAlpha(0.7f));
-        Anchor(backdrop, 0.5f, 0.5f, x, 10);
-        backdrop.Group = new CanvasGroup { Alpha = 0 };
-        backdrop.SetActive(false);
         var button = Btn(objBot, name, 190, 190, SpriteNames.BtnActive, Color.White);
         // The screen draws the disabled look of boosters itself.
         button.GreyWhenNotInteractable = false;
         Anchor(button.Node, 0.5f, 0.5f, x, 10);
+        // The "used" glow is a soft ring around the button, part of it: it goes wherever the button goes, hidden ones included.
+        var backdrop = Img(button.Node, name + "BG", 300, 300, SpriteNames.GlowRing, Color.FromHex("#FFE066"));
+        backdrop.Group = new CanvasGroup { Alpha = 0 };
+        backdrop.SetActive(false);
         var iconNode = Img(button.Node, "icon", 110, 110, icon, Color.White);
         // The count is its own red badge, so hiding the count hides the circle with it.
         var count = Txt(button.Node, "count", "0", 76, 76, 44, Color.White);
