@@ -17,5 +17,6 @@ public static class GameScenes
         SceneRegistry.Add(RenderTestScene.Name, RenderTestScene.Build);
         SceneRegistry.Add(SortStressScene.Name, SortStressScene.Build);
         SceneRegistry.Add(AdPreviewScene.Name, AdPreviewScene.Build);
+        SceneRegistry.Add(PairsBoardScene.Name, PairsBoardScene.Build);
     }
 }

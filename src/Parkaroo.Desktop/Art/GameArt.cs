@@ -13,6 +13,7 @@ public static class GameArt
         ThemePainters.Register();
         UiArtPainters.Register();
         ShopArtPainters.Register();
+        PairsArtPainters.Register();
     }
 
     /// <summary>Registers a sprite painted on an <see cref="ArtCanvas"/>.</summary>

@@ -23,6 +23,7 @@ public sealed record DesktopOptions
     public string? DumpAudio { get; init; }
     public bool ReportFrames { get; init; }
     public bool NoMsaa { get; init; }
+    public int? Layout { get; init; }
 
     public const string Usage =
         """
@@ -32,6 +33,7 @@ public sealed record DesktopOptions
           --profile PATH      the player profile database (default: the data directory's profile.db)
           --seed N            fix the random source, for repeatable boards
           --scene NAME        start straight in a scene
+          --layout K          the tile-pair layout (1 to 40) the PairsBoard scene shows
           --autoplay          let the game play itself
           --size WxH          window size in pixels (default 540x960)
           --frames N          quit after N frames
@@ -122,6 +124,14 @@ public sealed record DesktopOptions
                         if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
                             return (null, $"--seed needs a whole number, got '{v ?? ""}'");
                         o = o with { Seed = n };
+                        break;
+                    }
+                case "--layout":
+                    {
+                        var v = Value("layout");
+                        if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1 || n > Parkaroo.Game.Pairs.ZonikuLayout.LayoutCount)
+                            return (null, $"--layout needs a layout number from 1 to {Parkaroo.Game.Pairs.ZonikuLayout.LayoutCount}, got '{v ?? ""}'");
+                        o = o with { Layout = n };
                         break;
                     }
                 case "--frames":

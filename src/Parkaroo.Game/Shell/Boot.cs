@@ -11,6 +11,8 @@ public sealed class BootOptions
     /// <summary>Start straight in this scene (development).</summary>
     public string? Scene { get; set; }
     public bool Autoplay { get; set; }
+    /// <summary>The tile-pair layout a development scene shows (--layout).</summary>
+    public int? Layout { get; set; }
 }
 
 public static class Boot
