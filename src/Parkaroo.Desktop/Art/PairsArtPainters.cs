@@ -29,12 +29,12 @@ public static class PairsArtPainters
         new("bolt", () => Grow(Polygon(V(78, 10), V(30, 72), V(60, 72), V(46, 118), V(98, 52), V(68, 52), V(86, 10)), 3), "#FFB300"),
         new("drop", () => SmoothUnion(Circle(C, 80, 34), Polygon(V(C, 10), V(32, 68), V(96, 68)), 8), "#1E88E5"),
         new("leaf", () => Cut(Intersect(Circle(30, 98, 76), Circle(98, 30, 76)) | Capsule(16, 112, 34, 94, 6), Capsule(36, 92, 86, 42, 3)), "#43A047"),
-        new("mushroom", () => (Intersect(Ellipse(C, 62, 54, 44), Rect(0, 0, 128, 62)) | RoundRect(10, 56, 108, 10, 5)) | RoundRect(46, 60, 36, 54, 14), "#D84315"),
+        new("mushroom", () => (Intersect(Ellipse(C, 62, 54, 44), Rect(0, 0, 128, 62)) | RoundRect(10, 56, 108, 10, 5)) | RoundRect(46, 60, 36, 54, 14), "#A0522D"),
         new("fish", () => Ellipse(56, C, 40, 26) | Grow(Polygon(V(88, C), V(120, 36), V(120, 92)), 3) - Circle(36, 58, 6), "#00897B"),
         new("bell", () => SmoothUnion(Circle(C, 52, 34), Grow(Polygon(V(30, 56), V(98, 56), V(112, 98), V(16, 98)), 2), 10) | Circle(C, 110, 12) | Circle(C, 16, 9), "#F9A825"),
-        new("gem", () => Grow(Polygon(V(34, 22), V(94, 22), V(118, 48), V(C, 114), V(10, 48)), 3), "#00ACC1"),
+        new("hourglass", () => Grow(Polygon(V(30, 18), V(98, 18), V(C, 64)) | Polygon(V(C, 64), V(30, 110), V(98, 110)), 3) | RoundRect(20, 8, 88, 12, 5) | RoundRect(20, 108, 88, 12, 5), "#00ACC1"),
         new("crown", () => Grow(Polygon(V(14, 100), V(14, 34), V(40, 62), V(C, 22), V(88, 62), V(114, 34), V(114, 100)), 4), "#C0A000"),
-        new("cloud", () => SmoothUnion(SmoothUnion(Circle(42, 74, 26), Circle(70, 56, 32), 8), SmoothUnion(Circle(96, 76, 22), RoundRect(20, 70, 92, 30, 15), 8), 6), "#81D4FA"),
+        new("bone", () => Capsule(30, C, 98, C, 11) | Circle(26, 50, 15) | Circle(26, 78, 15) | Circle(102, 50, 15) | Circle(102, 78, 15), "#FF8A65"),
         new("flower", () => Petals(5, 30, 20) - Circle(C, C, 13), "#AB47BC"),
         new("sun", () => Circle(C, C, 30) | Rays(12, 38, 58, 6), "#FB8C00"),
         new("tree", () => Grow(Polygon(V(C, 8), V(108, 86), V(20, 86)), 3) | RoundRect(54, 82, 20, 36, 4), "#2E7D32"),
@@ -46,11 +46,11 @@ public static class PairsArtPainters
         new("cat", () => Circle(C, 72, 42) | Grow(Polygon(V(26, 58), V(30, 14), V(58, 38)), 3) | Grow(Polygon(V(102, 58), V(98, 14), V(70, 38)), 3) - Circle(48, 68, 7) - Circle(80, 68, 7), "#757575"),
         new("snowflake", () => Rays(6, 0, 54, 7) | Circle(C, C, 12) | Tips(), "#4FC3F7"),
         new("nut", () => Grow(Star(C, C, 6, 52, 0), 2) - Circle(C, C, 20), "#78909C"),
-        new("donut", () => Ring(Circle(C, C, 36), 30), "#8D6E63"),
+        new("candy", () => Circle(C, C, 28) | Grow(Polygon(V(40, C), V(8, 36), V(8, 92)), 3) | Grow(Polygon(V(88, C), V(120, 36), V(120, 92)), 3), "#8D6E63"),
         new("arrow", () => Grow(Polygon(V(12, 50), V(66, 50), V(66, 20), V(118, C), V(66, 108), V(66, 78), V(12, 78)), 3), "#9CCC65"),
         new("clover", () => Petals(4, 26, 22) | Capsule(C, C, 92, 118, 6), "#00C853"),
         new("mug", () => RoundRect(18, 28, 70, 84, 10) | Ring(RoundRect(76, 46, 38, 44, 16), 11), "#6D4C41"),
-        new("pear", () => SmoothUnion(Circle(C, 86, 34), Circle(C, 44, 20), 16) | Capsule(C, 26, 72, 8, 5), "#C0CA33"),
+        new("key", () => Ring(Circle(38, 38, 22), 14) | Capsule(54, 54, 104, 104, 8) | Capsule(84, 84, 100, 68, 7) | Capsule(96, 96, 112, 80, 7), "#C0CA33"),
         new("note", () => Rotate(Ellipse(44, 98, 22, 16), 44, 98, -20) | Capsule(62, 96, 62, 16, 6) | Polyline(6, V(62, 18), V(96, 34), V(96, 58)), "#8E24AA"),
     };
 
@@ -153,7 +153,7 @@ public static class PairsArtPainters
     {
         // The ring line runs at radius 0.5 of a 1.2-unit face: 0.5 / 1.2 of 160 pixels.
         float r = FaceSize * 0.5f / ZonikuTemplates.FaceSize;
-        c.Fill(Ring(Circle(FaceSize / 2f, FaceSize / 2f, r), 12), new Color(0, 0, 0, 0.35f), 2);
+        c.Fill(Ring(Circle(FaceSize / 2f, FaceSize / 2f, r), 12), new Color(0.1f, 0.1f, 0.14f, 0.6f), 2);
     }
 
     /// <summary>The tile face: an ivory rounded square with a bevel and a shadow under it.</summary>

@@ -106,6 +106,8 @@ public class ZonikuItem : Behaviour
     /// <summary>A released touch on the tile.</summary>
     public void OnTouch()
     {
+        // A touch meant for a popup or a button above the board is not a pick.
+        if (PointerRouter.PointerOverUi || Parkaroo.Game.UI.PopupStack.IsModalOpen) return;
         SoundManager.instance?.PlaySound_BlockClick();
         Log.Info("OnMouseUpOnMouseUp:   " + Config.gameState);
         var b = Board;
@@ -154,6 +156,8 @@ public class ZonikuItem : Behaviour
     public void SetItemTileTut()
     {
         isTileTutorial = true;
+        // A tutorial tile wears its own frame, so it reads apart from an ordinary hint.
+        if (hintVFX.Sprite != null) hintVFX.Sprite.SpriteName = ZonikuArt.TileTutorial;
         SetLayer_Tut();
     }
 
