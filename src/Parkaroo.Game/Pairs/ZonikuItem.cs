@@ -343,5 +343,9 @@ public class ZonikuItem : Behaviour
         }
     }
 
-    public override float? NextFrameDue => isBomb && isStartBomb && !isRemoved && Config.gameState == Config.GAME_STATE.PLAYING ? 0 : null;
+    /// <summary>A burning fuse needs a frame every tenth of a second (the ring moves 0.4 degrees in that time), and one
+    /// when it runs out; an idle board may sleep in between.</summary>
+    public override float? NextFrameDue => isBomb && isStartBomb && !isRemoved && Config.gameState == Config.GAME_STATE.PLAYING
+        ? Math.Clamp(counTimeBomb - 10f > 0 ? MathF.Min(0.1f, counTimeBomb - 10f) : MathF.Min(0.1f, counTimeBomb), 0f, 0.1f)
+        : null;
 }
