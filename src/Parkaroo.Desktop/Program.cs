@@ -19,12 +19,7 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
-        if (options.DumpAudio != null)
-        {
-            Parkaroo.Desktop.Audio.SynthDump.WriteAll(options.DumpAudio);
-            Console.WriteLine($"wrote the synthesized clips to {Path.GetFullPath(options.DumpAudio)}");
-            return 0;
-        }
+        if (options.DumpAudio != null) return DumpAudio(options.DumpAudio);
         try
         {
             return DesktopHost.Run(options);
@@ -35,4 +30,28 @@ public static class Program
             return 1;
         }
     }
+
+    static int DumpAudio(string dir)
+    {
+        var full = Path.GetFullPath(dir);
+        try
+        {
+            Parkaroo.Desktop.Audio.SynthDump.WriteAll(full);
+        }
+        catch (Exception e) when (WriteFailure(e) is { } cause)
+        {
+            Console.Error.WriteLine($"Parkaroo: cannot write the synthesized clips to {full}: {cause.Message}");
+            return 1;
+        }
+        Console.WriteLine($"wrote the synthesized clips to {full}");
+        return 0;
+    }
+
+    /// <summary>The file-system fault behind e, also when the clips were written in parallel; null for anything else.</summary>
+    static Exception? WriteFailure(Exception e) => e switch
+    {
+        IOException or UnauthorizedAccessException or NotSupportedException => e,
+        AggregateException a => a.Flatten().InnerExceptions.Select(WriteFailure).FirstOrDefault(x => x != null),
+        _ => null,
+    };
 }

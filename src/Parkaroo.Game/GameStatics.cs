@@ -26,7 +26,9 @@ public static class GameStatics
         GameScreens.Reset();
         TileLevelTemplates.Reset();
         SkinCatalog.ResetCurrent();
-        SortPlayManager.ReloadColours();
+        SortScene.ResetStatics();
+        SpinPopup.ResetStatics();
+        Dev.SpinPreviewHost.instance = null;
         Parkaroo.Game.Pairs.ZonikuLevelManager.ResetStatics();
     }
 }

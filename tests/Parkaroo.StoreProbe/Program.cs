@@ -1,5 +1,7 @@
-// Child process for the kill test: writes ever larger values to a profile store and prints each one once its save returned.
-// Usage: Parkaroo.StoreProbe PATH [COUNT]
+// Child process for the store tests: writes ever larger values to a profile store and prints each one once its save
+// returned (the kill test), or holds the profile open until its input ends (the two-games test).
+// or says whether the profile can be written (the unwritable-journal test).
+// Usage: Parkaroo.StoreProbe PATH [COUNT | hold | check]
 using System.Globalization;
 using Parkaroo.Engine;
 
@@ -7,6 +9,21 @@ if (args.Length < 1)
 {
     Console.Error.WriteLine("usage: Parkaroo.StoreProbe PATH [COUNT]");
     return 2;
+}
+if (args.Length > 1 && args[1] == "check")
+{
+    using var checkedStore = (SqliteStore)ProfileStore.Open(args[0]);
+    Console.Out.WriteLine(checkedStore.WriteProblem is { } problem ? "unwritable: " + problem : "writable");
+    Console.Out.WriteLine("coin=" + checkedStore.GetInt("counter", -1).ToString(CultureInfo.InvariantCulture));
+    return 0;
+}
+if (args.Length > 1 && args[1] == "hold")
+{
+    using var held = (IDisposable)ProfileStore.Open(args[0]);
+    Console.Out.WriteLine("open");
+    Console.Out.Flush();
+    Console.In.ReadToEnd();
+    return 0;
 }
 int count = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : int.MaxValue;
 

@@ -14,6 +14,9 @@ public static class GameArt
         UiArtPainters.Register();
         ShopArtPainters.Register();
         PairsArtPainters.Register();
+        MenuArtPainters.Register();
+        SpinArtPainters.Register();
+        PairsScreenPainters.Register();
     }
 
     /// <summary>Registers a sprite painted on an <see cref="ArtCanvas"/>.</summary>

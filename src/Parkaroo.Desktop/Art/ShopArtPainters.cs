@@ -1,6 +1,7 @@
 // Painted art of the skin shop and the chest: tabs, skin cards, price tags, the timer badge, the coin bar and prize slots.
 using Parkaroo.Engine;
 using Parkaroo.Game.Economy;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Desktop.Art;
 
@@ -9,9 +10,9 @@ public static class ShopArtPainters
     /// <summary>Every sprite name this file paints.</summary>
     public static readonly string[] Names =
     {
-        ShopSprites.TabActive, ShopSprites.TabInactive, ShopSprites.Card, ShopSprites.CardCurrent, ShopSprites.PriceTag,
-        ShopSprites.Pill, ShopSprites.TimerBadge, ShopSprites.CoinBar, ShopSprites.PageBack, ShopSprites.LockVeil,
-        ShopSprites.RewardSlot, ShopSprites.Sparkle, ShopSprites.BtnRound,
+        SpriteNames.TabActive, SpriteNames.TabInactive, SpriteNames.Card, SpriteNames.CardCurrent, SpriteNames.PriceTag,
+        SpriteNames.Pill, SpriteNames.TimerBadge, SpriteNames.CoinBar, SpriteNames.PageBack, SpriteNames.LockVeil,
+        SpriteNames.RewardSlot, SpriteNames.Sparkle, SpriteNames.BtnRound,
     };
 
     static Color Hex(string hex, float alpha = 1f) => Color.FromHex(hex).WithAlpha(alpha);
@@ -20,19 +21,19 @@ public static class ShopArtPainters
     {
         var active = ShopSprites.TabActiveSize;
         var inactive = ShopSprites.TabInactiveSize;
-        SpriteAtlas.Register(ShopSprites.TabActive, (int)active.X, (int)active.Y, p => Tab(p, Hex("#FFC24A"), Hex("#FF7A1A"), Hex("#C9550A")));
-        SpriteAtlas.Register(ShopSprites.TabInactive, (int)inactive.X, (int)inactive.Y, p => Tab(p, Hex("#8FA3D9"), Hex("#5C6FB0"), Hex("#43518A")));
-        SpriteAtlas.Register(ShopSprites.Card, 128, 128, 40, p => Card(p, current: false));
-        SpriteAtlas.Register(ShopSprites.CardCurrent, 128, 128, 40, p => Card(p, current: true));
-        SpriteAtlas.Register(ShopSprites.PriceTag, 256, 96, 46, p => Pill(p, Hex("#7BE07E"), Hex("#34A853"), Hex("#1F7A38")));
-        SpriteAtlas.Register(ShopSprites.Pill, 256, 96, 46, p => Pill(p, Hex("#FFFFFF"), Hex("#E6EAF4"), Hex("#B7BFD3")));
-        SpriteAtlas.Register(ShopSprites.TimerBadge, 192, 72, 34, TimerBadge);
-        SpriteAtlas.Register(ShopSprites.CoinBar, 256, 96, 46, CoinBar);
-        SpriteAtlas.Register(ShopSprites.PageBack, 128, 128, 44, PageBack);
-        SpriteAtlas.Register(ShopSprites.LockVeil, 128, 128, 40, LockVeil);
-        SpriteAtlas.Register(ShopSprites.RewardSlot, 256, 256, RewardSlot);
-        SpriteAtlas.Register(ShopSprites.Sparkle, 64, 64, Sparkle);
-        SpriteAtlas.Register(ShopSprites.BtnRound, 128, 128, RoundBtn);
+        SpriteAtlas.Register(SpriteNames.TabActive, (int)active.X, (int)active.Y, p => Tab(p, Hex("#FFC24A"), Hex("#FF7A1A"), Hex("#C9550A")));
+        SpriteAtlas.Register(SpriteNames.TabInactive, (int)inactive.X, (int)inactive.Y, p => Tab(p, Hex("#8FA3D9"), Hex("#5C6FB0"), Hex("#43518A")));
+        SpriteAtlas.Register(SpriteNames.Card, 128, 128, 40, p => Card(p, current: false));
+        SpriteAtlas.Register(SpriteNames.CardCurrent, 128, 128, 40, p => Card(p, current: true));
+        SpriteAtlas.Register(SpriteNames.PriceTag, 256, 96, 46, p => Pill(p, Hex("#7BE07E"), Hex("#34A853"), Hex("#1F7A38")));
+        SpriteAtlas.Register(SpriteNames.Pill, 256, 96, 46, p => Pill(p, Hex("#FFFFFF"), Hex("#E6EAF4"), Hex("#B7BFD3")));
+        SpriteAtlas.Register(SpriteNames.TimerBadge, 192, 72, 34, TimerBadge);
+        SpriteAtlas.Register(SpriteNames.CoinBar, 256, 96, 46, CoinBar);
+        SpriteAtlas.Register(SpriteNames.PageBack, 128, 128, 44, PageBack);
+        SpriteAtlas.Register(SpriteNames.LockVeil, 128, 128, 40, LockVeil);
+        SpriteAtlas.Register(SpriteNames.RewardSlot, 256, 256, RewardSlot);
+        SpriteAtlas.Register(SpriteNames.Sparkle, 64, 64, Sparkle);
+        SpriteAtlas.Register(SpriteNames.BtnRound, 128, 128, RoundBtn);
     }
 
     /// <summary>A tab: rounded on top, flat at the bottom where it meets the pages, with a raised lip and a shine.</summary>

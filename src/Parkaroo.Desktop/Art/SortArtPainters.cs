@@ -4,6 +4,7 @@ using Parkaroo.Engine;
 using Parkaroo.Game.Sort;
 using static Parkaroo.Desktop.Art.ArtShapes;
 using static Parkaroo.Desktop.Art.GameArt;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Desktop.Art;
 
@@ -17,8 +18,8 @@ public static class SortArtPainters
 
     /// <summary>Sprite-space y (pixels, down) of a height in the lot's car node.</summary>
     static float Ty(float y) => LotHeight / 2f - (y - SortTemplates.LotCentreOffsetY) * PixelsPerUnit;
-    static float BayCentre(int i) => Ty(WaterItem.yStartItem + WaterItem.yDistanceItem * i);
-    static float BayEdge(float i) => Ty(WaterItem.yStartItem + WaterItem.yDistanceItem * i);
+    static float BayCentre(int i) => Ty(SortTemplates.SlotY(i));
+    static float BayEdge(float i) => Ty(SortTemplates.SlotY(i));
 
     // The kerb around the floor and the floor itself.
     const float SlabX = 12, SlabBottom = LotHeight - 12, FloorInset = 20;
@@ -31,17 +32,17 @@ public static class SortArtPainters
 
     public static void Register()
     {
-        GameArt.Register(SortArt.LotBody, LotWidth, LotHeight, PaintLotBody);
+        GameArt.Register(SpriteNames.LotBody, LotWidth, LotHeight, PaintLotBody);
         for (int i = 1; i <= 6; i++)
         {
             int id = i;
-            GameArt.Register(SortArt.LotSkin(id), LotWidth, LotHeight, c => PaintSkin(c, id));
+            GameArt.Register(SpriteNames.LotSkin(id), LotWidth, LotHeight, c => PaintSkin(c, id));
         }
-        GameArt.Register(SortArt.DropOk, 128, 128, c => DropMark(c, true));
-        GameArt.Register(SortArt.DropNo, 128, 128, c => DropMark(c, false));
-        GameArt.Register(SortArt.Hand, 256, 256, c => Hand(c, -32, HandTip));
-        GameArt.Register(SortArt.Hand2, 256, 256, c => Hand(c, 0, HandTip2));
-        GameArt.Register(SortArt.Cursor, 170, 500, PaintCursor);
+        GameArt.Register(SpriteNames.DropOk, 128, 128, c => DropMark(c, true));
+        GameArt.Register(SpriteNames.DropNo, 128, 128, c => DropMark(c, false));
+        GameArt.Register(SpriteNames.Hand, 256, 256, c => Hand(c, -32, HandTip));
+        GameArt.Register(SpriteNames.Hand2, 256, 256, c => Hand(c, 0, HandTip2));
+        GameArt.Register(SpriteNames.Cursor, 170, 500, PaintCursor);
     }
 
     /// <summary>The keyboard cursor: a white rounded frame (the game tints it) with a soft glow, open in the middle.</summary>

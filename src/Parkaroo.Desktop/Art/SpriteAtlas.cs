@@ -49,20 +49,82 @@ public static class SpriteAtlas
         return p;
     }
 
-    /// <summary>The texture of a sprite, painting it on first use. Needs the window's GL context.</summary>
-    public static SpriteTexture Get(string name)
+    /// <summary>Pixels painted off the main thread, waiting for their upload.</summary>
+    sealed record Painted(byte[] Pixels, byte[] Silhouette, int Width, int Height, float Border, bool IsPlaceholder);
+
+    static readonly Dictionary<string, Task<Painted>> painting = new();
+    static readonly List<string> paintQueue = new();
+    static int aheadTotal, aheadStored;
+    static System.Diagnostics.Stopwatch? aheadClock;
+
+    /// <summary>
+    /// Starts painting sprites on worker threads, in the given order, so that their first draw only uploads them;
+    /// the frame loop uploads a few each frame (<see cref="UploadPainted"/>). Names already painted are skipped.
+    /// </summary>
+    /// <param name="counted">These count towards <see cref="AheadProgress"/> (what the first screen needs); the rest
+    /// simply goes on painting in the background.</param>
+    public static void PaintAhead(IEnumerable<string> names, bool counted = true)
     {
-        if (loaded.TryGetValue(name, out var s)) return s;
+        aheadClock ??= System.Diagnostics.Stopwatch.StartNew();
+        foreach (var name in names)
+        {
+            if (loaded.ContainsKey(name) || painting.ContainsKey(name)) continue;
+            var d = definitions.GetValueOrDefault(name);
+            painting[name] = Task.Run(() => PaintPixels(name, d));
+            paintQueue.Add(name);
+            if (counted) { aheadCounted.Add(name); aheadTotal++; }
+        }
+    }
+
+    static readonly HashSet<string> aheadCounted = new();
+    const int SmallSpritePixels = 256 * 256;
+
+    /// <summary>Sprites painted ahead are still waiting for their upload: the frame loop should keep running.</summary>
+    public static bool IsPaintingAhead => paintQueue.Count > 0;
+
+    /// <summary>Share of the counted sprites asked for by <see cref="PaintAhead"/> that are ready to draw (1 when none were asked).</summary>
+    public static float AheadProgress
+    {
+        get
+        {
+            if (aheadTotal == 0) return 1f;
+            int done = 0;
+            foreach (var n in aheadCounted) if (loaded.ContainsKey(n)) done++;
+            return (float)done / aheadTotal;
+        }
+    }
+
+    /// <summary>Uploads sprites painted ahead, in their order, until the time budget is spent; the main thread's share of the work.</summary>
+    public static void UploadPainted(double budgetSeconds)
+    {
+        if (paintQueue.Count == 0) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        paintQueue.RemoveAll(name =>
+        {
+            if (loaded.ContainsKey(name)) return true;
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= budgetSeconds) return false;
+            var task = painting[name];
+            if (!task.IsCompleted) return false;
+            Store(name, task.Result);
+            return true;
+        });
+        if (aheadClock == null) return;
+        if (paintQueue.Count == 0)
+        {
+            Log.Always($"art: every sprite painted ahead in {aheadClock.Elapsed.TotalSeconds:F2} s");
+            aheadClock = null;
+        }
+    }
+
+    static Painted PaintPixels(string name, Definition? d)
+    {
         SpritePainter? painter = null;
-        float border = 0;
-        bool placeholder = false;
-        if (definitions.TryGetValue(name, out var d))
+        if (d != null)
         {
             try
             {
                 painter = new SpritePainter(d.Width, d.Height);
                 d.Paint(painter);
-                border = d.Border;
             }
             catch (Exception e)
             {
@@ -71,21 +133,48 @@ public static class SpriteAtlas
             }
         }
         else Log.Warn($"sprite '{name}' has no painter: drawing a placeholder");
-        if (painter == null)
-        {
-            painter = PaintPlaceholder(name);
-            placeholder = true;
-        }
-        s = new SpriteTexture
+        bool placeholder = painter == null;
+        painter ??= PaintPlaceholder(name);
+        var pixels = painter.ToPremultipliedBytes();
+        return new Painted(pixels, SilhouetteOf(pixels), painter.Width, painter.Height, placeholder ? 0 : d!.Border, placeholder);
+    }
+
+    static SpriteTexture Store(string name, Painted p)
+    {
+        painting.Remove(name);
+        if (aheadCounted.Contains(name) && aheadClock != null && ++aheadStored == aheadTotal)
+            Log.Always($"art: the first screen's sprites painted in {aheadClock.Elapsed.TotalSeconds:F2} s");
+        var s = new SpriteTexture
         {
             Name = name,
-            Texture = Upload(painter.ToPremultipliedBytes(), painter.Width, painter.Height),
-            Silhouette = Upload(SilhouetteOf(painter.ToPremultipliedBytes()), painter.Width, painter.Height),
-            Border = border,
-            IsPlaceholder = placeholder,
+            Texture = Upload(p.Pixels, p.Width, p.Height),
+            Silhouette = Upload(p.Silhouette, p.Width, p.Height),
+            Border = p.Border,
+            IsPlaceholder = p.IsPlaceholder,
         };
         loaded[name] = s;
         return s;
+    }
+
+    /// <summary>The texture of a sprite, or null while its painting ahead is still running (it is uploaded once done).</summary>
+    public static SpriteTexture? GetIfReady(string name)
+    {
+        if (loaded.TryGetValue(name, out var s)) return s;
+        if (painting.TryGetValue(name, out var ahead))
+        {
+            // Small sprites are done in moments: waiting for one costs less than a frame drawn without it.
+            bool small = definitions.TryGetValue(name, out var d) && d.Width * d.Height <= SmallSpritePixels;
+            return ahead.IsCompleted || small ? Store(name, ahead.Result) : null;
+        }
+        return Get(name);
+    }
+
+    /// <summary>The texture of a sprite, painting it on first use (or waiting for its painting ahead). Needs the window's GL context.</summary>
+    public static SpriteTexture Get(string name)
+    {
+        if (loaded.TryGetValue(name, out var s)) return s;
+        if (painting.TryGetValue(name, out var ahead)) return Store(name, ahead.Result);
+        return Store(name, PaintPixels(name, definitions.GetValueOrDefault(name)));
     }
 
     /// <summary>A magenta-framed box whose fill colour comes from the name, so each missing sprite is told apart.</summary>
@@ -139,5 +228,9 @@ public static class SpriteAtlas
     {
         foreach (var s in loaded.Values) Unload(s);
         loaded.Clear();
+        painting.Clear();
+        paintQueue.Clear();
+        aheadTotal = aheadStored = 0;
+        aheadCounted.Clear();
     }
 }

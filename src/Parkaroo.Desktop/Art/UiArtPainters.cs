@@ -78,7 +78,7 @@ public static class UiArtPainters
     }
 
     /// <summary>A pill button with a lip and shine; nine-slice with a 60-pixel border.</summary>
-    static void Pill(ArtCanvas c, Color light, Color main, Color lip)
+    internal static void Pill(ArtCanvas c, Color light, Color main, Color lip)
     {
         var body = RoundRect(12, 10, 232, 96, 48);
         c.Shadow(Offset(body, 0, 8), 0, 3, 10, new Color(0, 0, 0, 0.35f));
@@ -91,7 +91,7 @@ public static class UiArtPainters
     // ---------------- icons ----------------
 
     /// <summary>A white icon with a soft shadow below, so it reads on bright and greyed buttons alike.</summary>
-    static void Icon(string name, Shape shape) =>
+    internal static void Icon(string name, Shape shape) =>
         GameArt.Register(name, 128, 128, c => WhiteIcon(c, shape));
 
     static void WhiteIcon(ArtCanvas c, Shape shape)
@@ -342,13 +342,17 @@ public static class UiArtPainters
         c.Fill(Rect(0, 0, w, h / 2 + 1), Paint.Linear(new(0, 0), Hex("#6ED8FF"), new(0, h / 2), Hex("#3A9BF0")));
         c.Fill(Rect(0, h / 2, w, h / 2), Paint.Linear(new(0, h / 2), Hex("#3A9BF0"), new(0, h), Hex("#2457C8")));
         // Soft sunburst behind the title.
-        for (int k = 0; k < 16; k++)
+        // One pass over the picture instead of a shape per ray: it is the first thing a start shows, so it must be quick.
+        c.Fill(Rect(0, 0, w, h), (x, y) =>
         {
-            float a0 = k * 22.5f;
-            var pts = new List<Vector2> { new(w / 2f, 440) };
-            pts.AddRange(ArtShapes.Arc(w / 2f, 440, 900, a0, a0 + 11.25f, 3));
-            c.Fill(Polygon(pts.ToArray()), Paint.Radial(new(w / 2f, 440), 700, Grey(1f, 0.16f), Grey(1f, 0f)), 3);
-        }
+            float dx = x - w / 2f, dy = y - 440f, d = MathF.Sqrt(dx * dx + dy * dy);
+            if (d >= 700f) return Grey(1f, 0f);
+            float sector = (MathF.Atan2(dy, dx) * (180f / MathF.PI) + 360f) % 22.5f;
+            // Distance in pixels to the nearer edge of the ray (the first half of each sector), for a soft edge.
+            float edge = MathF.Min(sector, 11.25f - sector) * (MathF.PI / 180f) * d;
+            float inside = sector <= 11.25f ? Math.Clamp(edge + 0.5f, 0f, 1f) : 0f;
+            return Grey(1f, 0.16f * (1f - d / 700f) * inside);
+        });
         foreach (var (x, y, r) in new[] { (110f, 150f, 34f), (600f, 250f, 26f), (560f, 90f, 18f), (150f, 700f, 22f) })
             Cloud(c, x, y, r);
 
@@ -378,7 +382,7 @@ public static class UiArtPainters
         ParkingSign(c, 96, 880);
     }
 
-    static void ParkingSign(ArtCanvas c, float x, float y)
+    internal static void ParkingSign(ArtCanvas c, float x, float y)
     {
         var post = RoundRect(x - 6, y + 40, 12, 96, 4);
         c.Shadow(post, 6, 6, 8, new Color(0, 0, 0, 0.25f));

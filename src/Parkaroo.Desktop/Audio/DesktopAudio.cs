@@ -7,6 +7,7 @@ namespace Parkaroo.Desktop.Audio;
 public static class DesktopAudio
 {
     static RaylibAudioBackend? current;
+    public const string NoDevice = "no audio device";
 
     /// <summary>The backend to use; problem says why it is silent (null when sound works). Never throws.</summary>
     public static IAudioBackend Create(out string? problem)
@@ -14,10 +15,11 @@ public static class DesktopAudio
         Shutdown();
         try
         {
+            AlsaQuiet.Install();
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {
-                problem = "no audio device";
+                problem = NoDevice;
                 return new NullAudioBackend();
             }
         }

@@ -18,6 +18,8 @@ public static class DesktopHost
     /// <summary>Longest blocking wait: also how soon work queued by service threads is noticed while idle.</summary>
     // Service threads wake the loop themselves (Dispatcher.Queued); this is only a safety net.
     const double MaxIdleWait = 2.0;
+    /// <summary>Main-thread time per frame for uploading art painted ahead.</summary>
+    const double UploadBudget = 0.008;
 
     public static int Run(DesktopOptions o)
     {
@@ -27,18 +29,7 @@ public static class DesktopHost
         Log.Info($"{GameInfo.Title} starting: {string.Join(' ', Environment.GetCommandLineArgs().Skip(1))}");
 
         var profilePath = Path.GetFullPath(o.ProfilePath ?? ProfileStore.DefaultPath());
-        try
-        {
-            var dir = Path.GetDirectoryName(profilePath);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            KeyValueStore.Current = ProfileStore.Open(profilePath);
-        }
-        catch (Exception e)
-        {
-            Console.Error.WriteLine($"cannot open the profile {profilePath}: {e.Message}");
-            Log.Info($"profile {profilePath} could not be opened: {e}");
-            return 1;
-        }
+        if (ProfileOpening.Open(profilePath) is { } refused) return refused;
         if (o.Seed is { } seed) GameRandom.Seed(seed);
         Parkaroo.Game.Services.GameServices.ConfigureDesktop(ProfileStore.DataDirectory(), o.Ads, o.RemoteConfig);
         Parkaroo.Game.Services.UrlOpener.Current = new DesktopUrlOpener();
@@ -53,7 +44,9 @@ public static class DesktopHost
         // raylib's own warnings (glyph sizes and the like) are noise for players; its errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (o.NoMsaa ? 0 : ConfigFlags.Msaa4xHint) | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(o.Width, o.Height, GameInfo.Title);
+        var place = WindowPlace.Load(ProfileStore.DataDirectory());
+        var (width, height) = DesktopWindow.OpeningSize(o, place);
+        Raylib.InitWindow(width, height, GameInfo.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("no display: cannot open a window (set DISPLAY, or run under xvfb-run)");
@@ -66,13 +59,22 @@ public static class DesktopHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(0);
-            Raylib.SetWindowMinSize(160, 240);
+            Raylib.SetWindowMinSize(WindowPlace.MinWidth, WindowPlace.MinHeight);
+            DesktopWindow.Restore(o, place);
 
             Parkaroo.Engine.Audio.Backend = DesktopAudio.Create(out var audioProblem);
-            if (audioProblem != null) Log.Warn($"no audio device: running silent ({audioProblem})");
+            if (audioProblem != null) Log.Warn(audioProblem == DesktopAudio.NoDevice ? "no audio device: running silent" : $"no audio device: running silent ({audioProblem})");
             foreach (var problem in FontBook.Probe()) Log.Warn(problem);
             Log.Info($"fonts: {FontBook.Describe()}");
             ArtCatalog.RegisterAll();
+            // All art is painted on worker threads while the loading screen shows, so no later frame (a first shop
+            // opening, a new theme) stops to paint; the loading screen waits for it.
+            int themeId = Parkaroo.Game.Core.Config.GetIDItemTypeCurr(Parkaroo.Game.Core.ItemTypeCategory.THEME);
+            var theme = Parkaroo.Game.UI.SpriteNames.Theme(themeId is >= 1 and <= Parkaroo.Game.Economy.SkinCatalogSizes.Themes ? themeId : 1);
+            SpriteAtlas.PaintAhead(new[] { ArtCatalog.Splash }, counted: false);
+            SpriteAtlas.PaintAhead(ArtCatalog.FirstScreen(theme));
+            SpriteAtlas.PaintAhead(ArtCatalog.Later(theme), counted: false);
+            StartupWork.Track(() => SpriteAtlas.AheadProgress);
 
             Screen.Width = Raylib.GetRenderWidth();
             Screen.Height = Raylib.GetRenderHeight();
@@ -81,6 +83,8 @@ public static class DesktopHost
         }
         finally
         {
+            // A scripted run (--frames, --seconds) leaves the player's window place alone.
+            if (o.Frames == null && o.Seconds == null) DesktopWindow.Current().Save(ProfileStore.DataDirectory());
             SpriteAtlas.UnloadAll();
             FontBook.UnloadAll();
             TextDrawer.ClearCaches();
@@ -146,15 +150,16 @@ public static class DesktopHost
         bool idled = false, pendingInput = false, resized = false;
         bool wasFocused = Raylib.IsWindowFocused(), wasMinimized = Raylib.IsWindowMinimized();
         int framesRun = 0, framesSkipped = 0;
+        int lastShown = 0, shownBefore = 0;
         int exit = 0;
 
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
             double interval = 1.0 / (Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60);
             double now = clock.Elapsed.TotalSeconds;
             bool timeUp = o.Seconds is { } limit && wall.Elapsed.TotalSeconds >= limit;
             // A fixed frame count must advance every frame, idle or not.
-            bool continuous = o.Frames != null;
+            bool continuous = o.Frames != null || SpriteAtlas.IsPaintingAhead;
             var due = GameLoop.NextFrameDue();
             bool wanted = framesRun == 0 || pendingInput || resized || timeUp || continuous
                           || (due is { } d && now >= lastFrame + Math.Max(d, 0) - 0.001);
@@ -183,6 +188,8 @@ public static class DesktopHost
                     Raylib.PollInputEvents();
                 }
                 if (audioPump != null) Parkaroo.Engine.Audio.Backend.Update();
+                // Events arriving while idle were made looking at the last frame shown.
+                Input.ScreenFrame = lastShown;
                 pendingInput |= input.ReadPolled();
                 // A resize, or the window regaining focus or coming back from the taskbar, redraws it.
                 bool focused = Raylib.IsWindowFocused(), minimized = Raylib.IsWindowMinimized();
@@ -211,7 +218,8 @@ public static class DesktopHost
             Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
             Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
             long frameStart = Stopwatch.GetTimestamp();
-            GameLoop.Frame(dt);
+            SpriteAtlas.UploadPainted(UploadBudget);
+            GameLoop.FrameForDrawing(dt);
 
             Raylib.BeginDrawing();
             // Draw in framebuffer pixels: drop raylib's high-DPI scale so Screen and the drawing agree.
@@ -225,6 +233,9 @@ public static class DesktopHost
             bool last = (o.Frames is { } f && framesRun >= f) || timeUp;
             if (last && o.Screenshot != null && !Screenshot.Save(o.Screenshot, Screen.Width, Screen.Height)) exit = 1;
             Raylib.EndDrawing();
+            // This poll also brings what was pressed while the frame was worked on, when the frame before was on screen.
+            (shownBefore, lastShown) = (lastShown, Time.FrameCount);
+            Input.ScreenFrame = shownBefore;
             pendingInput |= input.ReadPolled();
             resized |= Raylib.IsWindowResized();
             if (last) break;

@@ -6,7 +6,8 @@ namespace Parkaroo.Desktop.Host;
 
 public sealed record DesktopOptions
 {
-    public GameChoice Game { get; init; } = GameChoice.Sort;
+    /// <summary>The game to start; null starts the game played last.</summary>
+    public GameChoice? Game { get; init; }
     public string? ProfilePath { get; init; }
     public int? Seed { get; init; }
     public int? Frames { get; init; }
@@ -16,6 +17,8 @@ public sealed record DesktopOptions
     public bool Autoplay { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>--size was given: it wins over the size the window was left at.</summary>
+    public bool SizeGiven { get; init; }
     public bool ReportCpu { get; init; }
     public bool Help { get; init; }
     public Parkaroo.Game.Services.DemoAdMode Ads { get; init; } = Parkaroo.Game.Services.DemoAdMode.Normal;
@@ -29,7 +32,7 @@ public sealed record DesktopOptions
         """
         Usage: Parkaroo [options]
 
-          --game sort|pairs   which game to start (default sort)
+          --game sort|pairs   which game to start (default: the one played last, else sort)
           --profile PATH      the player profile database (default: the data directory's profile.db)
           --seed N            fix the random source, for repeatable boards
           --scene NAME        start straight in a scene
@@ -108,6 +111,9 @@ public sealed record DesktopOptions
                     {
                         var v = Value("scene");
                         if (string.IsNullOrWhiteSpace(v)) return (null, "--scene needs a scene name");
+                        SceneRegistry.RegisterAll();
+                        if (!SceneRegistry.Names.Contains(v))
+                            return (null, $"unknown scene '{v}'; known scenes: {string.Join(", ", SceneRegistry.Names)}");
                         o = o with { Scene = v };
                         break;
                     }
@@ -115,6 +121,9 @@ public sealed record DesktopOptions
                     {
                         var v = Value("screenshot");
                         if (string.IsNullOrWhiteSpace(v)) return (null, "--screenshot needs a file path");
+                        // Screenshots are PNG data; another extension would be a PNG under a misleading name.
+                        if (Path.HasExtension(v) && !Path.GetExtension(v).Equals(".png", StringComparison.OrdinalIgnoreCase))
+                            return (null, $"--screenshot writes PNG images: '{v}' should end in .png");
                         o = o with { Screenshot = v };
                         break;
                     }
@@ -177,7 +186,7 @@ public sealed record DesktopOptions
                         var v = Value("size");
                         var size = ParseSize(v);
                         if (size == null) return (null, $"--size needs WIDTHxHEIGHT between 64 and 16384, got '{v ?? ""}'");
-                        o = o with { Width = size.Value.W, Height = size.Value.H };
+                        o = o with { Width = size.Value.W, Height = size.Value.H, SizeGiven = true };
                         break;
                     }
                 default:

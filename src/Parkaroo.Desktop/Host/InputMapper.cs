@@ -53,15 +53,28 @@ public sealed class InputMapper
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) { EInput.Wheel(m, wheel); any = true; }
 
-        EInput.Ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        bool ctrlDown = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        EInput.Ctrl = ctrlDown;
         EInput.Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
 
-        // The key queue keeps presses that were released before this poll.
+        // The key queue keeps presses that were released before this poll; a Ctrl seen earlier in it makes a chord
+        // with the keys after it even when both are already up again.
+        bool ctrl = ctrlDown;
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             var rk = (KeyboardKey)k;
+            if (rk is KeyboardKey.LeftControl or KeyboardKey.RightControl) { ctrl = true; continue; }
+            if (rk is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) { alt = true; continue; }
+            // Fullscreen belongs to the window, not the game: Alt+Enter must not also press a popup's button.
+            if (rk == KeyboardKey.F11 || (alt && rk is KeyboardKey.Enter or KeyboardKey.KpEnter))
+            {
+                DesktopWindow.ToggleFullscreen();
+                any = true;
+                continue;
+            }
             if (!Keys.TryGetValue(rk, out var key)) continue;
-            EInput.KeyPressed(key);
+            EInput.KeyPressed(key, ctrl);
             EInput.KeyHeld(key, true);
             held.Add(rk);
             any = true;

@@ -136,7 +136,9 @@ public sealed class Renderer
 
     void DrawSprite(SpritePart s, Matrix3x2 toScreen, float alpha)
     {
-        var sp = SpriteAtlas.Get(s.SpriteName.Length == 0 ? BasicShapes.White : s.SpriteName);
+        // Art still being painted ahead is left out for a frame or two rather than stopping the frame for it.
+        var sp = SpriteAtlas.GetIfReady(s.SpriteName.Length == 0 ? BasicShapes.White : s.SpriteName);
+        if (sp == null) return;
         float hx = s.Size.X / 2, hy = s.Size.Y / 2;
         var tl = Vector2.Transform(new Vector2(-hx, hy), toScreen);
         var bl = Vector2.Transform(new Vector2(-hx, -hy), toScreen);
@@ -322,7 +324,9 @@ public sealed class Renderer
         }
         else
         {
-            sp = SpriteAtlas.Get(img.SpriteName);
+            var ready = SpriteAtlas.GetIfReady(img.SpriteName);
+            if (ready == null) return;
+            sp = ready;
             border = MathF.Min(sp.Border, MathF.Min(r.Width, r.Height) / 2);
             uvBorderX = sp.Border / sp.Width;
             uvBorderY = sp.Border / sp.Height;

@@ -13,24 +13,35 @@ public enum Key
 public static class Input
 {
     internal enum Kind { Down, Up, Move, Wheel }
-    internal readonly record struct Event(Kind Kind, Vector2 Position, float Wheel);
+    internal readonly record struct Event(Kind Kind, Vector2 Position, float Wheel, int Frame);
 
     static readonly object Gate = new();
     static readonly List<Event> queued = new();
-    static readonly List<Key> keysQueued = new();
+    static readonly List<(Key Key, bool Ctrl)> keysQueued = new();
     static readonly HashSet<Key> down = new();
     static readonly HashSet<Key> held = new();
 
     public static Vector2 PointerPosition { get; private set; }
     public static bool PointerHeld { get; private set; }
-    public static bool Ctrl { get; set; }
+    static bool ctrlHeld, ctrlChord;
+    /// <summary>Ctrl is held now, or was held when a key of this frame was pressed (a chord quicker than a frame).</summary>
+    public static bool Ctrl { get => ctrlHeld || ctrlChord; set => ctrlHeld = value; }
     public static bool Shift { get; set; }
 
-    public static void PointerDown(Vector2 screen) { lock (Gate) queued.Add(new(Kind.Down, screen, 0)); }
-    public static void PointerUp(Vector2 screen) { lock (Gate) queued.Add(new(Kind.Up, screen, 0)); }
-    public static void PointerMove(Vector2 screen) { lock (Gate) queued.Add(new(Kind.Move, screen, 0)); }
-    public static void Wheel(Vector2 screen, float delta) { lock (Gate) queued.Add(new(Kind.Wheel, screen, delta)); }
-    public static void KeyPressed(Key key) { lock (Gate) keysQueued.Add(key); }
+    /// <summary>
+    /// The frame that was on screen when the events now being queued were made; the host sets it (a press read after
+    /// a slow frame was aimed at the picture before it). Unset, it is the last frame run.
+    /// </summary>
+    public static int? ScreenFrame { get; set; }
+    static int Stamp => ScreenFrame ?? Time.FrameCount;
+
+    public static void PointerDown(Vector2 screen) { lock (Gate) queued.Add(new(Kind.Down, screen, 0, Stamp)); }
+    public static void PointerUp(Vector2 screen) { lock (Gate) queued.Add(new(Kind.Up, screen, 0, Stamp)); }
+    public static void PointerMove(Vector2 screen) { lock (Gate) queued.Add(new(Kind.Move, screen, 0, Stamp)); }
+    public static void Wheel(Vector2 screen, float delta) { lock (Gate) queued.Add(new(Kind.Wheel, screen, delta, Stamp)); }
+    public static void KeyPressed(Key key) => KeyPressed(key, ctrlHeld);
+    /// <summary>Queues a press with the Ctrl state it was made with, which may be gone by the time the frame runs.</summary>
+    public static void KeyPressed(Key key, bool withCtrl) { lock (Gate) keysQueued.Add((key, withCtrl)); }
     public static void KeyHeld(Key key, bool isHeld) { lock (Gate) { if (isHeld) held.Add(key); else held.Remove(key); } }
 
     public static bool HasQueued { get { lock (Gate) return queued.Count > 0 || keysQueued.Count > 0; } }
@@ -44,9 +55,10 @@ public static class Input
     internal static void BeginFrame()
     {
         down.Clear();
+        ctrlChord = false;
         lock (Gate)
         {
-            foreach (var k in keysQueued) down.Add(k);
+            foreach (var (k, ctrl) in keysQueued) { down.Add(k); ctrlChord |= ctrl; }
             keysQueued.Clear();
             work.Clear();
             work.AddRange(queued);
@@ -57,7 +69,7 @@ public static class Input
             PointerPosition = e.Position;
             switch (e.Kind)
             {
-                case Kind.Down: PointerHeld = true; PointerRouter.Down(e.Position); break;
+                case Kind.Down: PointerHeld = true; PointerRouter.Down(e.Position, e.Frame); break;
                 case Kind.Up: PointerHeld = false; PointerRouter.Up(e.Position); break;
                 case Kind.Move: PointerRouter.Move(e.Position); break;
                 case Kind.Wheel: PointerRouter.Wheel(e.Position, e.Wheel); break;
@@ -67,10 +79,10 @@ public static class Input
 
     internal static void Reset()
     {
-        lock (Gate) { queued.Clear(); keysQueued.Clear(); held.Clear(); }
+        lock (Gate) { queued.Clear(); keysQueued.Clear(); held.Clear(); ScreenFrame = null; }
         down.Clear();
         PointerHeld = false;
-        Ctrl = Shift = false;
+        ctrlHeld = ctrlChord = Shift = false;
     }
 }
 

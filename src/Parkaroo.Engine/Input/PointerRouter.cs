@@ -76,7 +76,8 @@ public static class PointerRouter
         return new PointerEvent(screen, UiLayout.ScreenToCanvas(canvas, screen), new Vector2(screenDelta.X / k, -screenDelta.Y / k), wheel);
     }
 
-    internal static void Down(Vector2 screen)
+    /// <param name="shownFrame">The frame on screen when the player pressed: what appeared since never gets the press.</param>
+    internal static void Down(Vector2 screen, int shownFrame = int.MaxValue)
     {
         pressScreen = lastScreen = screen;
         dragging = false;
@@ -86,10 +87,13 @@ public static class PointerRouter
         PointerOverUi = pressNode != null;
         if (pressNode != null)
         {
+            // A press made while a slow frame was being drawn was aimed at the old picture, not at a popup that opened meanwhile.
+            if (pressNode.AppearedAfter(shownFrame)) { pressNode = null; return; }
             Handler<IPointerDownHandler>(pressNode)?.OnPointerDown(Ev(pressNode, screen));
             return;
         }
         pressArea = TouchRouter.HitTest(Camera.ScreenToWorld(screen));
+        if (pressArea != null && pressArea.Node.AppearedAfter(shownFrame)) { pressArea = null; return; }
         pressArea?.OnDown?.Invoke();
     }
 

@@ -25,6 +25,17 @@ public static class GameLoop
     }
 
     /// <summary>
+    /// One frame for a host that draws after it: a scene loaded at the end of the frame is started at once by a
+    /// zero-length frame, so the first picture of a screen is the finished one and never its bare layout.
+    /// </summary>
+    public static void FrameForDrawing(float dt)
+    {
+        int loads = SceneManager.LoadCount;
+        Frame(dt);
+        if (SceneManager.LoadCount != loads) Frame(0f);
+    }
+
+    /// <summary>
     /// Seconds until the game next needs a frame: 0 when something moves now, null when it can sleep until input.
     /// </summary>
     public static float? NextFrameDue()
@@ -57,7 +68,9 @@ public static class GameLoop
         Screen.Reset();
         Audio.Reset();
         Resources.Reset();
+        StartupWork.Reset();
         KeyValueStore.Reset();
         Log.Reset();
+        Application.Reset();
     }
 }

@@ -127,7 +127,22 @@ public sealed class Node
         }
     }
 
-    public void SetActive(bool active) => activeSelf = active;
+    public void SetActive(bool active)
+    {
+        if (active && !activeSelf) shownSince = Time.FrameCount;
+        activeSelf = active;
+    }
+
+    // The frame from which the node (as far as its own switch goes) has been on screen.
+    int shownSince = Time.FrameCount;
+
+    /// <summary>True when the node or one of its parents was created or switched on after the given frame was shown.</summary>
+    public bool AppearedAfter(int frame)
+    {
+        for (var n = this; n != null; n = n.parent)
+            if (n.shownSince > frame) return true;
+        return false;
+    }
 
     public Node? Root { get { var n = this; while (n.parent != null) n = n.parent; return n; } }
 

@@ -1,8 +1,12 @@
-// Where the player profile lives and how it is opened: a damaged file is kept aside before a fresh one is made.
+// Where the player profile lives and how it is opened: a damaged profile is kept aside before a fresh one is made,
+// and whatever is not a profile is refused untouched.
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Parkaroo.Engine;
+
+/// <summary>The path names something that is not a player profile; it was left untouched.</summary>
+public sealed class ProfileRefusedException(string message) : IOException(message);
 
 public static class ProfileStore
 {
@@ -17,9 +21,12 @@ public static class ProfileStore
     public static string DefaultPath() => Path.Combine(DataDirectory(), "profile.db");
 
     /// <summary>
-    /// Opens (or creates) the SQLite profile at path, creating its directory. A file that is not a readable
-    /// profile is renamed to "NAME.damaged-YYYYMMDD-HHMMSS" (with its -wal and -shm) and a fresh profile is made.
-    /// Throws IOException when the directory cannot be made or the file cannot be opened for another reason.
+    /// Opens (or creates) the SQLite profile at path, creating its directory, and locks it for this process.
+    /// Only an SQLite file that SQLite itself reports as damaged is moved aside (to "NAME.damaged-YYYYMMDD-HHMMSS",
+    /// with its -wal and -shm) before a fresh profile is made; anything else that is not a profile (a directory, a
+    /// device, a FIFO, a text file, another program's database) is refused with ProfileRefusedException and left
+    /// as it is. Throws ProfileInUseException when another game has the profile open, and IOException when the
+    /// directory cannot be made or the file cannot be opened for another reason.
     /// </summary>
     public static IKeyValueStore Open(string path)
     {
@@ -33,29 +40,63 @@ public static class ProfileStore
         {
             throw new IOException($"cannot create the profile directory '{dir}': {e.Message}", e);
         }
-        if (Directory.Exists(full)) throw new IOException($"cannot open the profile store '{full}': it is a directory");
+        RefuseWhatIsNotAProfile(full);
 
+        var held = ProfileLock.Acquire(full);
+        try
+        {
+            var store = OpenLocked(full);
+            store.HoldUntilClosed(held);
+            return store;
+        }
+        catch
+        {
+            held.Abandon();
+            throw;
+        }
+    }
+
+    static SqliteStore OpenLocked(string full)
+    {
         // SQLite deletes a -wal file it cannot use when it closes a failed connection, so the journal files of an
         // existing profile are read first: if the profile proves damaged, these untouched copies are what is kept.
         var journals = File.Exists(full) ? ReadJournals(full) : [];
         try
         {
-            if (File.Exists(full) && !HasSqliteHeader(full))
-                throw new InvalidDataException("not an SQLite database");
             return SqliteStore.OpenFile(full);
         }
-        catch (Exception e) when (IsUnreadable(e) && File.Exists(full))
+        catch (Exception e) when (IsDamaged(e) && File.Exists(full))
         {
             var aside = MoveAside(full, journals);
-            var message = $"profile store '{full}' could not be read ({Describe(e)}); the old file was kept as '{aside}' and a fresh profile was started";
-            Log.Error(message);
-            if (!Log.ToStderr) Console.Error.WriteLine(message);
+            // Logged once; the desktop's log echoes errors to stderr.
+            Log.Error($"profile store '{full}' could not be read ({Describe(e)}); the old file was kept as '{aside}' and a fresh profile was started");
             return OpenOrExplain(full);
         }
         catch (SqliteException e)
         {
             throw new IOException($"cannot open the profile store '{full}': {e.Message}", e);
         }
+    }
+
+    /// <summary>
+    /// Refuses a path that names something other than a profile: only a missing file, an empty regular file or a
+    /// regular file that starts with the SQLite header may be opened. Nothing is read beyond the header.
+    /// </summary>
+    static void RefuseWhatIsNotAProfile(string full)
+    {
+        switch (FileKind.Of(full))
+        {
+            case FileKindResult.Missing:
+                return;
+            case FileKindResult.Directory:
+                throw new ProfileRefusedException($"cannot open the profile store '{full}': it is a directory");
+            case FileKindResult.Special:
+                throw new ProfileRefusedException($"cannot open the profile store '{full}': it is not a regular file (a device, FIFO or socket); nothing was changed");
+        }
+        if (!HasSqliteHeader(full, out var unreadable))
+            throw new ProfileRefusedException(unreadable != null
+                ? $"cannot open the profile store '{full}': {unreadable}"
+                : $"cannot open the profile store '{full}': it is not a Parkaroo profile (not an SQLite database); nothing was changed");
     }
 
     static SqliteStore OpenOrExplain(string full)
@@ -70,14 +111,12 @@ public static class ProfileStore
         }
     }
 
-    // SQLite result codes that mean the file itself is at fault, as opposed to a busy, full or read-only disk.
-    const int SQLITE_ERROR = 1, SQLITE_PERM = 3, SQLITE_IOERR = 10, SQLITE_CORRUPT = 11, SQLITE_CANTOPEN = 14,
-        SQLITE_FORMAT = 24, SQLITE_NOTADB = 26;
+    // SQLite result codes that mean the file itself is damaged, as opposed to a busy, full, unreadable or read-only one.
+    const int SQLITE_CORRUPT = 11, SQLITE_FORMAT = 24, SQLITE_NOTADB = 26;
 
-    static bool IsUnreadable(Exception e) => e switch
+    static bool IsDamaged(Exception e) => e switch
     {
-        SqliteException s => (s.SqliteErrorCode & 0xFF) is SQLITE_ERROR or SQLITE_PERM or SQLITE_IOERR or SQLITE_CORRUPT
-            or SQLITE_CANTOPEN or SQLITE_FORMAT or SQLITE_NOTADB,
+        SqliteException s => (s.SqliteErrorCode & 0xFF) is SQLITE_CORRUPT or SQLITE_FORMAT or SQLITE_NOTADB,
         InvalidDataException => true,
         _ => false,
     };
@@ -103,8 +142,9 @@ public static class ProfileStore
         return found;
     }
 
-    static bool HasSqliteHeader(string full)
+    static bool HasSqliteHeader(string full, out string? unreadable)
     {
+        unreadable = null;
         try
         {
             using var file = File.OpenRead(full);
@@ -114,6 +154,7 @@ public static class ProfileStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            unreadable = "it cannot be read: " + e.Message;
             return false;
         }
     }

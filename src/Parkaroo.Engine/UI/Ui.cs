@@ -49,13 +49,23 @@ public sealed class Canvas
     /// <summary>0 matches width, 1 matches height, between blends in log space.</summary>
     public float MatchWidthOrHeight { get => match; set { match = value; Node.InvalidateTransforms(); } }
 
+    /// <summary>
+    /// The canvas is never shorter than this many units: on a window wider than the layout the scale follows the
+    /// height, so a portrait layout keeps every bar and popup inside a landscape window (0 turns it off).
+    /// </summary>
+    public float MinHeight { get; set; } = DefaultMinHeight;
+
+    /// <summary>Tallest popup panel of the portrait layouts plus a margin.</summary>
+    public const float DefaultMinHeight = 1720f;
+
     /// <summary>Screen pixels per canvas unit for the current screen.</summary>
     public float ScaleFactor
     {
         get
         {
             float lw = MathF.Log2(Screen.Width / ReferenceResolution.X), lh = MathF.Log2(Screen.Height / ReferenceResolution.Y);
-            return MathF.Pow(2, lw + (lh - lw) * MatchWidthOrHeight);
+            float k = MathF.Pow(2, lw + (lh - lw) * MatchWidthOrHeight);
+            return MinHeight > 0 ? MathF.Min(k, Screen.Height / MinHeight) : k;
         }
     }
 

@@ -17,6 +17,9 @@ public static partial class Config
     public const string CURR_LEVEL_ZONIKU = "CURR_LEVEL_ZONIKU";
     public const string CURR_LEVEL = "CURR_LEVEL";
     public const string KEY_RATE = "rate";
+    public const string KEY_REQUEST_ATT = "requestatt";
+    /// <summary>The tile-to-bar level holder's own level key, as it is stored.</summary>
+    public const string KEY_CURREN_LEVEL = "CURREN_LEVEL";
 
     public const int DEFAULT_COIN = 100;
     public const int DEFAULT_ITEMHELP_COUNT = 5;
@@ -73,6 +76,22 @@ public static partial class Config
 
     static bool ReadFlag(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue) == 1;
 
+    // Keys already reported as out of range this run, so a value polled every frame is logged once.
+    static readonly HashSet<string> reportedOutOfRange = new();
+
+    /// <summary>The stored number, or the nearest value in min..max with one log line naming the key.</summary>
+    static int ReadInRange(string key, int defaultValue, int min, int max)
+    {
+        int value = Store.GetInt(key, defaultValue);
+        if (value >= min && value <= max) return value;
+        int near = Math.Clamp(value, min, max);
+        if (reportedOutOfRange.Add(key)) Log.Warn($"stored \"{key}\" is {value}, outside {min}..{max}; reading it as {near}");
+        return near;
+    }
+
+    /// <summary>a + b without wrapping: a sum beyond the 32-bit range stops at its end.</summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
     /// <summary>Reads the profile into memory; done once by the loading scene, in this order.</summary>
     public static void LoadProfile()
     {
@@ -112,16 +131,19 @@ public static partial class Config
         CurrentTileLevel = DefaultLevel;
 
         lastBadSpinText = null;
+        reportedOutOfRange.Clear();
         ResetEvents();
     }
 
     // Coins
 
-    public static int GetCoin() => Store.GetInt(KEY_COIN, DEFAULT_COIN);
+    /// <summary>The stored coins; a negative stored count reads as 0.</summary>
+    public static int GetCoin() => ReadInRange(KEY_COIN, DEFAULT_COIN, 0, int.MaxValue);
 
-    /// <summary>Stores the new total, then updates the mirror and tells the coin counters.</summary>
+    /// <summary>Stores the new total (never below 0), then updates the mirror and tells the coin counters.</summary>
     public static void SetCoin(int coinValue)
     {
+        coinValue = Math.Max(coinValue, 0);
         WriteInt(KEY_COIN, coinValue);
         currCoin = coinValue;
         RaiseChangeCoin(coinValue);
@@ -129,8 +151,12 @@ public static partial class Config
 
     // Boosters
 
+    /// <summary>Adds coins to the stored total without wrapping past the largest count.</summary>
+    public static void AddCoin(int amount) => SetCoin(SaturatingAdd(GetCoin(), amount));
+
+    /// <summary>The stored stock; a negative stored count reads as 0.</summary>
     public static int GetCount_ItemHelp(ITEMHELP_TYPE itemHelpType) =>
-        Store.GetInt(itemHelpType.ToString(), itemHelpType == ITEMHELP_TYPE.ADD_COL ? 0 : DEFAULT_ITEMHELP_COUNT);
+        ReadInRange(itemHelpType.ToString(), itemHelpType == ITEMHELP_TYPE.ADD_COL ? 0 : DEFAULT_ITEMHELP_COUNT, 0, int.MaxValue);
 
     public static void SetCount_ItemHelp(ITEMHELP_TYPE itemHelpType, int count) => WriteInt(itemHelpType.ToString(), count);
 
@@ -140,12 +166,12 @@ public static partial class Config
         var kind = itemShopData.shopItemType;
         if (kind == SHOPITEM.COIN)
         {
-            SetCoin(currCoin + itemShopData.countItem);
+            SetCoin(SaturatingAdd(currCoin, itemShopData.countItem));
         }
         else if (kind >= SHOPITEM.UNDO && kind <= SHOPITEM.ADD_COL)
         {
             var help = (ITEMHELP_TYPE)((int)kind - 1);
-            SetCount_ItemHelp(help, GetCount_ItemHelp(help) + itemShopData.countItem);
+            SetCount_ItemHelp(help, SaturatingAdd(GetCount_ItemHelp(help), itemShopData.countItem));
         }
     }
 
@@ -193,19 +219,20 @@ public static partial class Config
 
     // Star chest
 
-    public static int GetChestCountStar() => Store.GetInt(KEY_CHEST_COUNTSTAR, 0);
+    public static int GetChestCountStar() => ReadInRange(KEY_CHEST_COUNTSTAR, 0, 0, CHEST_STAR_MAX);
 
     /// <summary>Stores the count capped to 0..CHEST_STAR_MAX.</summary>
     public static void SetChestCountStar(int countStar) => WriteInt(KEY_CHEST_COUNTSTAR, Math.Clamp(countStar, 0, CHEST_STAR_MAX));
 
     // Level progress: the highest level unlocked never goes down.
 
-    public static int GetCurrLevel_Sort() => currLevelSort = Store.GetInt(CURR_LEVEL_SORT, 1);
-    public static int GetCurrLevel_Zoniku() => currLevelZoniku = Store.GetInt(CURR_LEVEL_ZONIKU, 1);
-    public static int GetCurrLevel() => currLevel = Store.GetInt(CURR_LEVEL, 1);
+    // A level below 1 reads as 1; the highest level is left unbounded, the level lists cap what they show.
+    public static int GetCurrLevel_Sort() => currLevelSort = ReadInRange(CURR_LEVEL_SORT, 1, 1, int.MaxValue);
+    public static int GetCurrLevel_Zoniku() => currLevelZoniku = ReadInRange(CURR_LEVEL_ZONIKU, 1, 1, int.MaxValue);
+    public static int GetCurrLevel() => currLevel = ReadInRange(CURR_LEVEL, 1, 1, int.MaxValue);
 
     /// <summary>The stored car-sort level, leaving the mirror alone.</summary>
-    public static int GetCurrLevel_Sort_Now() => Store.GetInt(CURR_LEVEL_SORT, 1);
+    public static int GetCurrLevel_Sort_Now() => ReadInRange(CURR_LEVEL_SORT, 1, 1, int.MaxValue);
     public static int GetCurrLevel_Zoniku_Now() => Store.GetInt(CURR_LEVEL_ZONIKU, 1);
     public static int GetCurrLevel_Now() => Store.GetInt(CURR_LEVEL, 1);
 
@@ -234,6 +261,17 @@ public static partial class Config
 
     public static void SetRate() => WriteInt(KEY_RATE, 1);
     public static bool GetRate() => ReadFlag(KEY_RATE);
+
+    // Tracking permission: asked once, after the first win.
+
+    public static bool GetRequestATT() => Store.GetInt(KEY_REQUEST_ATT, 0) != 0;
+    public static void SetRequestATT() => WriteInt(KEY_REQUEST_ATT, 1);
+
+    // The tile-to-bar level holder's level (absent until its first win).
+
+    public static bool HasCurrenLevel() => Store.HasKey(KEY_CURREN_LEVEL);
+    public static int GetCurrenLevel(int fallback) => Store.GetInt(KEY_CURREN_LEVEL, fallback);
+    public static void SetCurrenLevel(int level) => WriteInt(KEY_CURREN_LEVEL, level);
 
     static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
 }

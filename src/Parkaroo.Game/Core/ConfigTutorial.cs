@@ -62,7 +62,9 @@ public static partial class Config
     public static void SetTut_Finished(TUT tut) => SetFlag(tut.ToString());
     public static bool GetTut_Finished(TUT tut) => ReadFlag(tut.ToString());
 
-    static bool HasStock(ITEMHELP_TYPE type) => GetCount_ItemHelp(type) >= 0;
+    // The raw stored stock: a negative count (shown as 0) still keeps its tutorial away, as it always did.
+    static bool HasStock(ITEMHELP_TYPE type) =>
+        Store.GetInt(type.ToString(), type == ITEMHELP_TYPE.ADD_COL ? 0 : DEFAULT_ITEMHELP_COUNT) >= 0;
 
     public static bool CheckTutorial_1_Sort() => CurrentSortLevel() == 1 && !GetTut_1_Finished_Sort();
     public static bool CheckTutorial_2_Sort() => CurrentSortLevel() == 2;

@@ -1,6 +1,7 @@
 // Development scene (--scene RenderTest): one of every drawn part, to check the desktop renderer by eye.
 using System.Numerics;
 using Parkaroo.Engine;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Dev;
 
@@ -19,13 +20,13 @@ public static class RenderTestScene
         for (int i = 0; i < 4; i++)
         {
             var car = new Node($"Car{i}", world) { LocalPosition = new Vector3(-3 + 2 * i, 4.6f, 0), LocalRotation = i * 20 };
-            car.Sprite = new SpritePart { SpriteName = "ui/rounded", Tint = cars[i], Size = new Vector2(1.1f, 1.8f), Material = i == 1 ? "select" : null };
+            car.Sprite = new SpritePart { SpriteName = SpriteNames.RoundedSprite, Tint = cars[i], Size = new Vector2(1.1f, 1.8f), Material = i == 1 ? "select" : null };
         }
         // Depth: the far (larger z) square is drawn first even though it comes later in the scene.
-        new Node("Near", world) { LocalPosition = new Vector3(-2.2f, 2.4f, 0), Sprite = new SpritePart { SpriteName = "ui/circle", Tint = Color.FromHex("#FF8A3D"), Size = new Vector2(1.6f, 1.6f) } };
-        new Node("Far", world) { LocalPosition = new Vector3(-1.4f, 2.4f, 5), Sprite = new SpritePart { SpriteName = "ui/white", Tint = Color.FromHex("#8E6CEF"), Size = new Vector2(1.6f, 1.6f) } };
+        new Node("Near", world) { LocalPosition = new Vector3(-2.2f, 2.4f, 0), Sprite = new SpritePart { SpriteName = SpriteNames.Circle, Tint = Color.FromHex("#FF8A3D"), Size = new Vector2(1.6f, 1.6f) } };
+        new Node("Far", world) { LocalPosition = new Vector3(-1.4f, 2.4f, 5), Sprite = new SpritePart { SpriteName = SpriteNames.Square, Tint = Color.FromHex("#8E6CEF"), Size = new Vector2(1.6f, 1.6f) } };
         new Node("Missing", world) { LocalPosition = new Vector3(1.2f, 2.4f, 0), Sprite = new SpritePart { SpriteName = "car/not-painted", Size = new Vector2(1.3f, 1.3f) } };
-        new Node("Flipped", world) { LocalPosition = new Vector3(3.2f, 2.4f, 0), LocalScale = new Vector2(1, 1), Sprite = new SpritePart { SpriteName = "ui/rounded", Tint = Color.FromHex("#CFCFCF"), Size = new Vector2(1.6f, 1f), FlipX = true } };
+        new Node("Flipped", world) { LocalPosition = new Vector3(3.2f, 2.4f, 0), LocalScale = new Vector2(1, 1), Sprite = new SpritePart { SpriteName = SpriteNames.RoundedSprite, Tint = Color.FromHex("#CFCFCF"), Size = new Vector2(1.6f, 1f), FlipX = true } };
 
         var label = new Node("WorldLabel", world) { LocalPosition = new Vector3(0, 6.7f, 0) };
         label.Text = new TextPart { Value = "World text <color=yellow>★</color>", FontSize = 0.6f, Outline = Color.Black };
@@ -33,7 +34,7 @@ public static class RenderTestScene
         var line = new Node("Line", world) { Line = new LinePart { Width = 0.14f, Color = new Color(1, 1, 0, 0.85f), SortingLayer = 2 } };
         line.Line.Points.AddRange(new[] { new Vector2(-4, 0.6f), new Vector2(-4, 1.3f), new Vector2(4, 1.3f), new Vector2(4, 0.6f) });
 
-        var mover = new Node("Mover", world) { Sprite = new SpritePart { SpriteName = "ui/circle", Tint = Color.White, Size = new Vector2(0.4f, 0.4f), SortingLayer = 3 } };
+        var mover = new Node("Mover", world) { Sprite = new SpritePart { SpriteName = SpriteNames.Circle, Tint = Color.White, Size = new Vector2(0.4f, 0.4f), SortingLayer = 3 } };
         mover.Trail = new TrailPart { Emitting = true, Lifetime = 0.8f, Width = 0.25f, Color = new Color(0.2f, 0.9f, 1f, 0.8f), SortingLayer = 3 };
         var bursts = new Node("Bursts", world) { LocalPosition = new Vector3(2.5f, -0.5f, 0) };
         bursts.Particles = new ParticleBurst { Count = 60, Speed = 5, Colors = cars, Life = 1.4f, Size = 0.22f };
@@ -55,7 +56,7 @@ public static class RenderTestScene
             back.LocalPosition = new Vector3(-330 + 220 * i, 340, 0);
             back.Image = new ImagePart { Color = new Color(1, 1, 1, 0.15f) };
             var f = Node.Ui($"Fill{i}", back, 200, 200);
-            f.Image = new ImagePart { Color = cars[i], Fill = methods[i], FillAmount = 0.7f, SpriteName = i == 2 ? "ui/circle" : "" };
+            f.Image = new ImagePart { Color = cars[i], Fill = methods[i], FillAmount = 0.7f, SpriteName = i == 2 ? SpriteNames.Circle : "" };
             fills.Add(f.Image);
         }
         var rotated = Node.Ui("Rotated", panel, 160, 90);

@@ -12,7 +12,7 @@ using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Economy;
 
-public class ChestPopup : Behaviour
+public class ChestPopup : AnimatedPopup
 {
     public const string VideoPlace = "chest";
 
@@ -25,29 +25,23 @@ public class ChestPopup : Behaviour
     public static ChestPopup? instance;
 
     public PopupFrame frame = null!;
-    public QvUIView popup = null!;
     public QvUIButton btnClose = null!;
     public QvUIButton btnWatchAds = null!;
-    public Node lockGroup = null!;
     public Node objLight = null!;
     public Node objChest = null!;
     public Node objChest2 = null!;
     public List<ConfigItemShopData> listDatas = new();
-    public Func<Node, RewardItem> undoTemplate = p => RewardItem.Create(p, ShopSprites.IconUndo, "RewardItem_Undo");
-    public Func<Node, RewardItem> addColTemplate = p => RewardItem.Create(p, ShopSprites.IconAddCol, "RewardItem_AddCol");
+    public Func<Node, RewardItem> undoTemplate = p => RewardItem.Create(p, SpriteNames.IconUndo, "RewardItem_Undo");
+    public Func<Node, RewardItem> addColTemplate = p => RewardItem.Create(p, SpriteNames.IconAddCol, "RewardItem_AddCol");
     public Node contentReward = null!;
     public Node fx1 = null!, fx2 = null!, fx3 = null!;
     public bool isFullStar;
 
     /// <summary>The entries made for the current opening, in prize order.</summary>
     public readonly List<RewardItem> listRewardItems = new();
-    public Sequence? sequenceShowView;
     Tween? lightSpin, dimmerFade;
-    bool closing;
     // Openings are counted so that a video's reward pays the prizes of the opening it was watched for, once.
     int opening, paidOpening = -1;
-
-    public bool IsOpen => Node.ActiveSelf;
 
     /// <summary>The button a key or the autoplay presses: collect while a video can be shown, otherwise close.</summary>
     public QvUIButton btnClaim =>
@@ -55,16 +49,18 @@ public class ChestPopup : Behaviour
             ? btnWatchAds
             : btnClose;
 
+    public override QvUIButton BackButton => btnClaim;
+    public override QvUIButton PrimaryButton => btnClaim;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
     {
-        sequenceShowView?.Kill();
+        base.OnDestroy();
         lightSpin?.Kill();
         dimmerFade?.Kill();
         btnClose.OnPointerClickCallBack_Completed -= TouchClose;
         btnWatchAds.OnPointerClickCallBack_Completed -= TouchWatchAds;
-        popup.HideBehavior.onCallback_Completed -= HidePopup_Finished;
         if (instance == this) instance = null;
     }
 
@@ -77,18 +73,11 @@ public class ChestPopup : Behaviour
         listDatas.Add(new ConfigItemShopData(Config.SHOPITEM.UNDO, GameRandom.Range(1, 6), 0));
         listDatas.Add(new ConfigItemShopData(Config.SHOPITEM.ADD_COL, GameRandom.Range(1, 3), 0));
         opening++;
-        closing = false;
 
-        Node.SetActive(true);
-        // Opened over the win popup, the chest must sit above it.
-        Node.SetAsLastSibling();
-        SoundManager.instance?.PlaySound_Popup();
-        lockGroup.SetActive(false);
-        popup.StopAnimations();
-        popup.Node.SetActive(false);
-        btnWatchAds.Node.SetActive(false);
-        btnWatchAds.Interactable = AdsController.instance?.IsRewardedVideoAvailable(VideoPlace) == true;
-        btnClose.Node.SetActive(false);
+        btnWatchAds.Interactable = RewardedVideo.IsReady(VideoPlace);
+        // Opened over the win popup, the chest sits above it (the shell raises it); the panel shows after the drop.
+        OpenPopup((TimePanel, popup), (TimeCollect, btnWatchAds.Node.GetBehaviour<QvUIView>()!),
+            (TimeClose, btnClose.Node.GetBehaviour<QvUIView>()!));
         FadeDimmer(1f);
 
         foreach (var item in listRewardItems) if (!item.Node.IsDestroyed) item.Node.Destroy();
@@ -128,23 +117,21 @@ public class ChestPopup : Behaviour
             listRewardItems[i].Node.LocalPosition = new Vector3(-total / 2 + w / 2 + i * (w + gap), 0, 0);
     }
 
+    // Real time like the views it drives, so a slowed game does not hold the chest back.
     void RunEntrance()
     {
-        sequenceShowView?.Kill();
-        var seq = Tweens.Sequence();
-        seq.InsertCallback(0f, () =>
+        AtReveal(0f, () =>
         {
             objChest2.LocalScale = new Vector2(0.35f, 0.35f);
             objChest2.DOLocalMove(new Vector3(ChestRest, 0), 0.3f).SetEase(Ease.OutQuad).SetUpdate(true);
             objChest2.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
         });
-        seq.InsertCallback(TimeShake, () =>
+        AtReveal(TimeShake, () =>
         {
             objChest2.DOPunchPosition(new Vector3(10, 10, 10), 2f, 10, 3f).SetEase(Ease.InQuart).SetUpdate(true);
             objChest2.DOPunchRotation(20f, 2f, 10, 3f).SetEase(Ease.InQuart).SetUpdate(true);
         });
-        seq.InsertCallback(TimePanel, () => popup.ShowView());
-        seq.InsertCallback(TimeBurst, () =>
+        AtReveal(TimeBurst, () =>
         {
             objChest2.DOKill();
             objChest2.SetActive(false);
@@ -154,25 +141,12 @@ public class ChestPopup : Behaviour
             objLight.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
             objChest.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
         });
-        seq.InsertCallback(TimePrizes, () =>
+        AtReveal(TimePrizes, () =>
         {
             lightSpin = objLight.DOLocalRotate(-90f, 1f).SetRelative().SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental).SetUpdate(true);
             Burst(fx3);
             foreach (var item in listRewardItems) item.Show();
         });
-        seq.InsertCallback(TimeCollect, () =>
-        {
-            btnWatchAds.Node.SetActive(true);
-            btnWatchAds.Node.GetBehaviour<QvUIView>()?.ShowView();
-        });
-        seq.InsertCallback(TimeClose, () =>
-        {
-            btnClose.Node.SetActive(true);
-            btnClose.Node.GetBehaviour<QvUIView>()?.ShowView();
-        });
-        // Real time like the views it drives, so a slowed game does not hold the chest back.
-        seq.SetUpdate(true).SetTarget(this);
-        sequenceShowView = seq;
     }
 
     static void Burst(Node fx)
@@ -183,34 +157,27 @@ public class ChestPopup : Behaviour
 
     public void TouchWatchAds()
     {
-        if (closing || paidOpening == opening) return;
-        var ads = AdsController.instance;
-        if (ads == null || !ads.IsRewardedVideoAvailable(VideoPlace))
-        {
-            lockGroup.SetActive(false);
-            NotificationPopup.AddNotification(LanguageControl.GetStringByKey("notvideo"));
-            return;
-        }
+        if (IsClosing || paidOpening == opening) return;
         int thisOpening = opening;
         var lines = listDatas.ToArray();
         // No blocker while the video plays: one closed early reports nothing and would leave the popup locked.
-        ads.ShowRewardedVideo(earned =>
+        bool shown = RewardedVideo.Offer(VideoPlace, this, () =>
         {
-            if (IsDestroyed) return;
             if (IsOpen) lockGroup.SetActive(false);
-            if (!earned || paidOpening == thisOpening) return;
+            if (paidOpening == thisOpening) return;
             // A video watched to the end pays its own opening's prizes once, even if a key closed the chest meanwhile.
             paidOpening = thisOpening;
             SoundManager.instance?.PlaySound_Cash();
             foreach (var line in lines) Config.BuySucces_ItemShop(line);
-            if (IsOpen && !closing && opening == thisOpening) Hide();
+            if (IsOpen && !IsClosing && opening == thisOpening) Hide();
             GameScreens.OpenGame?.SetUpdate_CountItem();
-        }, null, VideoPlace);
+        }, failed: () => { if (IsOpen) lockGroup.SetActive(false); });
+        if (!shown) lockGroup.SetActive(false);
     }
 
     public void TouchClose()
     {
-        if (closing) return;
+        if (IsClosing) return;
         Hide();
     }
 
@@ -219,22 +186,14 @@ public class ChestPopup : Behaviour
 
     void Hide()
     {
-        closing = true;
-        lockGroup.SetActive(true);
-        lockGroup.SetAsLastSibling();
-        popup.HideView();
-        FadeDimmer(0f);
+        if (ClosePopup(HidePopup_Finished)) FadeDimmer(0f);
     }
 
     void HidePopup_Finished()
     {
-        sequenceShowView?.Kill();
-        sequenceShowView = null;
         lightSpin?.Kill();
         GameScreens.OpenGame?.CloseChestPopup();
         foreach (var fx in new[] { fx1, fx2, fx3 }) { fx.Particles?.Stop(); fx.SetActive(false); }
-        lockGroup.SetActive(false);
-        Node.SetActive(false);
     }
 
     // The panel appears only after the drop; the dimmer is faded here so the drop is already over a dark screen.
@@ -268,31 +227,31 @@ public class ChestPopup : Behaviour
 
         // Rays and the open chest belong to the panel, under its buttons, where the falling chest comes to rest.
         var rest = new Vector3(ChestRest - PanelAt, 0);
-        var light = UiBuild.Img(panel, "objLight", 900, 900, ShopSprites.LightRays, new Color(1, 0.92f, 0.6f, 0.85f));
+        var light = UiBuild.Img(panel, "objLight", 900, 900, SpriteNames.LightRays, new Color(1, 0.92f, 0.6f, 0.85f));
         light.LocalPosition = rest;
-        var chest = UiBuild.Img(panel, "objChest", 380, 380, ShopSprites.ChestOpen, Color.White);
+        var chest = UiBuild.Img(panel, "objChest", 380, 380, SpriteNames.ChestOpen, Color.White);
         chest.LocalPosition = rest;
 
         var content = Node.Ui("contentReward", panel, PanelSize.X - 80, RewardItem.Size.Y);
         content.LocalPosition = new Vector3(0, 300, 0);
 
-        var claim = ShellPopups.LabelButton(panel, "btnWatchAds", "claim", 520, 150, ShopSprites.BtnPrimary, Color.White);
+        var claim = ShellPopups.LabelButton(panel, "btnWatchAds", "claim", 520, 150, SpriteNames.BtnPrimary, Color.White);
         claim.Node.LocalPosition = new Vector3(0, -600, 0);
         var label = claim.Node.Find("label")!;
         label.LocalPosition = new Vector3(40, 0, 0);
         label.Rect!.SizeDelta = new Vector2(360, 120);
-        var video = UiBuild.Img(claim.Node, "video", 90, 90, ShopSprites.IconVideo, Color.White);
+        var video = UiBuild.Img(claim.Node, "video", 90, 90, SpriteNames.IconVideo, Color.White);
         video.LocalPosition = new Vector3(-180, 0, 0);
         claim.Node.AddBehaviour<QvUIView>();
 
-        var close = UiBuild.Btn(panel, "btnClose", 110, 110, ShopSprites.BtnRound, Color.White);
+        var close = UiBuild.Btn(panel, "btnClose", 110, 110, SpriteNames.BtnRound, Color.White);
         close.Node.Rect!.Anchor(1, 1);
         close.Node.LocalPosition = new Vector3(-30, -30, 0);
-        UiBuild.Img(close.Node, "icon", 60, 60, ShopSprites.IconClose, Color.White);
+        UiBuild.Img(close.Node, "icon", 60, 60, SpriteNames.IconClose, Color.White);
         close.Node.AddBehaviour<QvUIView>();
 
         // The closed chest drops in before the panel shows, so it lives in the root, above the panel.
-        var chest2 = UiBuild.Img(root, "objChest2", 380, 380, ShopSprites.ChestClosed, Color.White);
+        var chest2 = UiBuild.Img(root, "objChest2", 380, 380, SpriteNames.ChestClosed, Color.White);
         chest2.LocalPosition = new Vector3(ChestStart, 0);
 
         var fx1 = Fx(root, "fx1", new Vector2(-60, -300), 70f, 80f, 60);
@@ -320,7 +279,6 @@ public class ChestPopup : Behaviour
         root.AddBehaviour(p);
         p.btnClose.OnPointerClickCallBack_Completed += p.TouchClose;
         p.btnWatchAds.OnPointerClickCallBack_Completed += p.TouchWatchAds;
-        panelView.HideBehavior.onCallback_Completed += p.HidePopup_Finished;
         return p;
     }
 

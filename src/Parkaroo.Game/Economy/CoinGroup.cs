@@ -1,6 +1,9 @@
-// The plain coin counter of popups and game screens: shows the player's coins and follows every change.
+// The coin counters: the plain one of popups and game screens, and the menu's with a "+" that opens the item shop.
+// Both show the player's current coins and follow every change; they leave the change event when destroyed,
+// because the event outlives every scene.
 using Parkaroo.Engine;
 using Parkaroo.Game.Core;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Economy;
 
@@ -9,20 +12,63 @@ public class CoinGroup : Behaviour
     public Node? txtCoin;
     Action<int>? handler;
 
+    public bool IsSubscribed => handler != null;
+
+    // Drawn once when made too, so a counter revealed before its first update never shows a stale number.
+    protected override void Awake() => Show();
+
     protected override void Start()
     {
-        handler = Show;
+        handler = _ => Show();
         Config.OnChangeCoin += handler;
-        Show(Config.currCoin);
+        Show();
     }
 
     protected override void OnDestroy()
     {
         if (handler != null) Config.OnChangeCoin -= handler;
+        handler = null;
     }
 
-    void Show(int coins)
+    // The total is read when drawing: the event's value is the setter's, and a counter must show what the profile holds.
+    void Show()
     {
-        if (txtCoin?.Text != null) txtCoin.Text.Value = coins.ToString();
+        if (txtCoin?.Text != null) txtCoin.Text.Value = string.Format("{0}", Config.currCoin);
+    }
+}
+
+/// <summary>The menu's counter: its "+" asks the open menu for the item shop.</summary>
+public class Menu_CoinGroup : CoinGroup
+{
+    public QvUIButton? btnAddCoin;
+    /// <summary>The open menu's shop opener; set by the menu that builds the counter.</summary>
+    public Action? openShop;
+    bool bound;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Bind();
+    }
+
+    void Bind()
+    {
+        if (bound || btnAddCoin == null) return;
+        bound = true;
+        btnAddCoin.OnPointerClickCallBack_Completed += TouchAddCoin;
+    }
+
+    protected override void Start()
+    {
+        Bind();
+        base.Start();
+    }
+
+    public void TouchAddCoin() => openShop?.Invoke();
+
+    protected override void OnDestroy()
+    {
+        if (bound && btnAddCoin != null) btnAddCoin.OnPointerClickCallBack_Completed -= TouchAddCoin;
+        base.OnDestroy();
     }
 }

@@ -29,11 +29,11 @@ public class RewardItem : Behaviour
     /// <summary>The picture of a prize kind; the booster icons are the game screen's own.</summary>
     public static string IconOf(Config.SHOPITEM kind) => kind switch
     {
-        Config.SHOPITEM.COIN => ShopSprites.Coin,
-        Config.SHOPITEM.UNDO or Config.SHOPITEM.REMOVE_BOMB => ShopSprites.IconUndo,
-        Config.SHOPITEM.SUGGEST or Config.SHOPITEM.SUGGEST2 => "ui/icon_hint",
-        Config.SHOPITEM.ADD_COL => ShopSprites.IconAddCol,
-        _ => ShopSprites.Star,
+        Config.SHOPITEM.COIN => SpriteNames.Coin,
+        Config.SHOPITEM.UNDO or Config.SHOPITEM.REMOVE_BOMB => SpriteNames.IconUndo,
+        Config.SHOPITEM.SUGGEST or Config.SHOPITEM.SUGGEST2 => SpriteNames.IconHint,
+        Config.SHOPITEM.ADD_COL => SpriteNames.IconAddCol,
+        _ => SpriteNames.Star,
     };
 
     public static readonly Vector2 Size = new(230, 270);
@@ -44,7 +44,7 @@ public class RewardItem : Behaviour
         var root = Node.Ui(name, parent, Size.X, Size.Y);
         var slot = Node.Ui("slot", root, 210, 210);
         slot.LocalPosition = new Vector3(0, 28, 0);
-        slot.Image = new ImagePart { SpriteName = ShopSprites.RewardSlot, Color = Color.White, RaycastTarget = false };
+        slot.Image = new ImagePart { SpriteName = SpriteNames.RewardSlot, Color = Color.White, RaycastTarget = false };
         var picture = Node.Ui("icon", slot, 130, 130);
         picture.Image = new ImagePart { SpriteName = icon, Color = Color.White, RaycastTarget = false, PreserveAspect = true };
         var count = Node.Ui("txtCountItem", root, Size.X, 80);

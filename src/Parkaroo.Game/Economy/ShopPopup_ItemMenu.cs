@@ -12,8 +12,8 @@ public class ShopPopup_ItemMenu : Behaviour
 {
     public SortShopPopup.MENUBAR_TYPE menuType;
     public Node bg = null!;
-    public string bg_active = ShopSprites.TabActive;
-    public string bg_inactive = ShopSprites.TabInactive;
+    public string bg_active = SpriteNames.TabActive;
+    public string bg_inactive = SpriteNames.TabInactive;
     public QvUIButton btnItemMenu = null!;
     public Tween? tweenScale;
     public Node? txtLabel;
@@ -74,7 +74,7 @@ public class ShopPopup_ItemMenu : Behaviour
         var bg = Node.Ui("bg", root, size.X, size.Y);
         bg.Rect!.Anchor(0.5f, 0);
         bg.Rect.Pivot = new Vector2(0.5f, 0);
-        bg.Image = new ImagePart { SpriteName = ShopSprites.TabInactive, Color = Color.White, RaycastTarget = false };
+        bg.Image = new ImagePart { SpriteName = SpriteNames.TabInactive, Color = Color.White, RaycastTarget = false };
         var label = Node.Ui("label", bg, size.X - 40, 80);
         label.Rect!.Anchor(0.5f, 0.5f);
         label.Text = new TextPart { Value = "", FontSize = 46, Color = Color.White, Bold = true, Outline = new Color(0, 0, 0, 0.3f) };

@@ -4,7 +4,6 @@ using Parkaroo.Engine;
 using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.I18n;
-using Parkaroo.Game.Sort;
 using Parkaroo.Game.Services;
 using Parkaroo.Game.Shell;
 using Parkaroo.Game.UI;
@@ -211,10 +210,10 @@ public class ShopPoupup_MenuGroup : Behaviour
 
     // ---- layout ----
 
-    static readonly Color Ink = Color.FromHex("#2B3A67");
 
     /// <summary>Builds a page of the given size: a grid of the catalogue's skins and the coin-video button below.</summary>
-    public static ShopPoupup_MenuGroup Create(Node parent, SortShopPopup.MENUBAR_TYPE type, IReadOnlyList<SkinEntry> skins, Vector2 size)
+    public static ShopPoupup_MenuGroup Create(Node parent, SortShopPopup.MENUBAR_TYPE type, IReadOnlyList<SkinEntry> skins, Vector2 size,
+        SkinPreview? look = null)
     {
         var root = Node.Ui("ShopPoupup_MenuGroup_" + type, parent, size.X, size.Y);
         var page = new ShopPoupup_MenuGroup { typePopup = type };
@@ -223,7 +222,7 @@ public class ShopPoupup_MenuGroup : Behaviour
         var back = Node.Ui("bg", root, size.X - 24, size.Y - footer);
         back.Rect!.Anchor(0.5f, 1);
         back.LocalPosition = new Vector3(0, -(size.Y - footer) / 2, 0);
-        back.Image = new ImagePart { SpriteName = ShopSprites.PageBack, Color = Color.White, RaycastTarget = false };
+        back.Image = new ImagePart { SpriteName = SpriteNames.PageBack, Color = Color.White, RaycastTarget = false };
 
         // Cars and lots: three across; the ten themes: five across, tall like the screen.
         int cols = type == SortShopPopup.MENUBAR_TYPE.THEME ? 5 : 3;
@@ -238,7 +237,7 @@ public class ShopPoupup_MenuGroup : Behaviour
             int r = i / cols, c = i % cols;
             int inRow = Math.Min(cols, skins.Count - r * cols);
             float rowW = inRow * cell.X + (inRow - 1) * gap;
-            var item = SortItemShop.Create(root, type, skins[i], cell);
+            var item = SortItemShop.Create(root, type, skins[i], cell, look);
             item.Node.LocalPosition = new Vector3(-rowW / 2 + cell.X / 2 + c * (cell.X + gap), top - cell.Y / 2 - r * (cell.Y + gap), 0);
             page.listSortItemShops.Add(item);
         }
@@ -246,20 +245,20 @@ public class ShopPoupup_MenuGroup : Behaviour
         var caption = Node.Ui("caption", root, size.X - 80, 50);
         caption.Rect!.Anchor(0.5f, 0);
         caption.LocalPosition = new Vector3(0, 205, 0);
-        caption.Text = new TextPart { Value = "", FontSize = 40, Color = Ink, Bold = true };
+        caption.Text = new TextPart { Value = "", FontSize = 40, Color = UiPalette.Ink, Bold = true };
 
         var btnNode = Node.Ui("btnWatchVideo", root, 460, 120);
         btnNode.Rect!.Anchor(0.5f, 0);
         btnNode.LocalPosition = new Vector3(0, 80, 0);
-        btnNode.Image = new ImagePart { SpriteName = ShopSprites.BtnSecondary, Color = Color.White, RaycastTarget = true };
+        btnNode.Image = new ImagePart { SpriteName = SpriteNames.BtnSecondary, Color = Color.White, RaycastTarget = true };
         var btn = btnNode.AddBehaviour<QvUIButton>();
         btn.GreyWhenNotInteractable = false;
         var video = Node.Ui("video", btnNode, 84, 84);
         video.LocalPosition = new Vector3(-150, 4, 0);
-        video.Image = new ImagePart { SpriteName = ShopSprites.IconVideo, Color = Color.White, RaycastTarget = false };
+        video.Image = new ImagePart { SpriteName = SpriteNames.IconVideo, Color = Color.White, RaycastTarget = false };
         var coin = Node.Ui("coin", btnNode, 70, 70);
         coin.LocalPosition = new Vector3(-50, 4, 0);
-        coin.Image = new ImagePart { SpriteName = ShopSprites.Coin, Color = Color.White, RaycastTarget = false };
+        coin.Image = new ImagePart { SpriteName = SpriteNames.Coin, Color = Color.White, RaycastTarget = false };
         var amount = Node.Ui("txtCoinWatchVR", btnNode, 200, 90);
         amount.LocalPosition = new Vector3(90, 4, 0);
         amount.Text = new TextPart { Value = CoinVideoReward.ToString(), FontSize = 62, Color = Color.White, Bold = true, Outline = new Color(0, 0, 0, 0.35f) };
@@ -267,7 +266,7 @@ public class ShopPoupup_MenuGroup : Behaviour
         var timer = Node.Ui("txtCountTime", btnNode, 170, 64);
         timer.Rect!.Anchor(1, 1);
         timer.LocalPosition = new Vector3(-20, 4, 0);
-        timer.Image = new ImagePart { SpriteName = ShopSprites.TimerBadge, Color = Color.White, RaycastTarget = false };
+        timer.Image = new ImagePart { SpriteName = SpriteNames.TimerBadge, Color = Color.White, RaycastTarget = false };
         timer.Text = new TextPart { Value = "", FontSize = 40, Color = Color.White, Bold = true };
         timer.SetActive(false);
 

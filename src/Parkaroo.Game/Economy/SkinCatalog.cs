@@ -3,7 +3,6 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Parkaroo.Engine;
 using Parkaroo.Game.Core;
-using Parkaroo.Game.Sort;
 
 namespace Parkaroo.Game.Economy;
 
@@ -145,4 +144,10 @@ public sealed partial class SkinCatalog
         if (!ids.Contains(1)) { problem = $"\"{key}\" has no skin 1, the default"; return null; }
         return list.ToArray();
     }
+}
+
+/// <summary>How many skins each shop category has; skin ids run from 1 to these.</summary>
+public static class SkinCatalogSizes
+{
+    public const int Cars = 6, Lots = 6, Themes = 10;
 }

@@ -9,7 +9,7 @@ using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Economy;
 
-public class SortShopPopup : Behaviour
+public class SortShopPopup : AnimatedPopup
 {
     public enum MENUBAR_TYPE { NONE = 0, BALL = 1, COL = 2, THEME = 3 }
 
@@ -20,7 +20,6 @@ public class SortShopPopup : Behaviour
 
     public PopupFrame frame = null!;
     public QvUIButton btnBack = null!;
-    public Node lockGroup = null!;
     public List<ShopPopup_ItemMenu> listItemMenuBars = new();
     public List<ShopPoupup_MenuGroup> listMenuGroups = new();
     public MENUBAR_TYPE currMenuBarType = MENUBAR_TYPE.BALL;
@@ -30,18 +29,19 @@ public class SortShopPopup : Behaviour
 
     /// <summary>The close button (the keyboard's back key presses it).</summary>
     public QvUIButton btnClose => btnBack;
-    public bool IsOpen => Node.ActiveSelf;
+    public override QvUIButton BackButton => btnBack;
+    public override QvUIButton PrimaryButton => btnBack;
     /// <summary>The page slide that is running, if any.</summary>
     public Tween? slide;
 
     // The game state the shop found when it opened; only a shop opened from play gives play back on closing.
     bool tookStateFromPlay;
-    bool closing;
 
     protected override void Awake() => Ins = this;
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         slide?.Kill();
         btnBack.OnPointerClickCallBack_Completed -= TouchBack;
         foreach (var tab in listItemMenuBars) tab.ItemMenu_CallBack = static _ => { };
@@ -69,15 +69,10 @@ public class SortShopPopup : Behaviour
 
     public void OpenShopPopup()
     {
-        closing = false;
         tookStateFromPlay = Config.gameState == Config.GAME_STATE.PLAYING;
         if (tookStateFromPlay) Config.gameState = Config.GAME_STATE.SHOP;
-        Node.SetActive(true);
-        // Opened from the win or settings popup, the shop must sit above it.
-        Node.SetAsLastSibling();
-        SoundManager.instance?.PlaySound_Popup();
-        frame.Panel.ShowView();
-        lockGroup.SetActive(false);
+        // Opened from the win or settings popup, the shop sits above it (the shell raises it).
+        OpenPopup();
         foreach (var page in listMenuGroups) page.OnPageActive();
         currMenuBarType = MENUBAR_TYPE.BALL;
         HighlightTabs();
@@ -86,7 +81,7 @@ public class SortShopPopup : Behaviour
 
     public void TouchItemMenuBar(MENUBAR_TYPE menuBarTye)
     {
-        if (closing) return;
+        if (IsClosing) return;
         currMenuBarType = menuBarTye;
         HighlightTabs();
         SlideTo(menuBarTye);
@@ -108,27 +103,24 @@ public class SortShopPopup : Behaviour
         {
             slide = null;
             HighlightTabs();
-            if (!closing) lockGroup.SetActive(false);
+            if (!IsClosing) lockGroup.SetActive(false);
         });
     }
 
     void OnScrollEvent(SCROLLRECT_EVENT_TYPE e)
     {
-        if (e != SCROLLRECT_EVENT_TYPE.MOVE_FINISH || closing || !IsOpen) return;
+        if (e != SCROLLRECT_EVENT_TYPE.MOVE_FINISH || IsClosing || !IsOpen) return;
         int page = NearestPage(scrollRect.HorizontalNormalizedPosition, PageOrder.Length);
         TouchItemMenuBar(PageOrder[page]);
     }
 
     public void TouchBack()
     {
-        if (!IsOpen || closing) return;
-        closing = true;
+        if (!IsOpen || IsClosing) return;
         slide?.Kill();
         slide = null;
-        lockGroup.SetActive(true);
-        lockGroup.SetAsLastSibling();
         foreach (var page in listMenuGroups) page.OnPageInactive();
-        frame.Panel.HideView();
+        ClosePopup(HidePopup_Finished);
     }
 
     /// <summary>Closes the shop (the back button's action).</summary>
@@ -136,9 +128,6 @@ public class SortShopPopup : Behaviour
 
     void HidePopup_Finished()
     {
-        lockGroup.SetActive(false);
-        Node.SetActive(false);
-        closing = false;
         // A game that moved on while the shop was open (a win) keeps its new state.
         if (tookStateFromPlay && Config.gameState == Config.GAME_STATE.SHOP) GameScreens.Open?.CloseShopSucces();
         tookStateFromPlay = false;
@@ -147,7 +136,7 @@ public class SortShopPopup : Behaviour
     /// <summary>Left and right step through the tabs while the shop is up and no slide runs.</summary>
     protected override void Update()
     {
-        if (closing || slide is { IsActive: true }) return;
+        if (IsClosing || slide is { IsActive: true }) return;
         int step = Input.GetKeyDown(Key.Left) ? -1 : Input.GetKeyDown(Key.Right) ? 1 : 0;
         if (step == 0) return;
         int next = Math.Clamp(IndexOf(currMenuBarType) + step, 0, PageOrder.Length - 1);
@@ -159,22 +148,22 @@ public class SortShopPopup : Behaviour
     public static readonly Vector2 PanelSize = new(1000, 1640);
     public static readonly Vector2 PageSize = new(940, 1220);
 
-    public static SortShopPopup Build(Node parent) => Build(parent, SkinCatalog.Current);
+    public static SortShopPopup Build(Node parent, SkinPreview? look = null) => Build(parent, SkinCatalog.Current, look);
 
-    public static SortShopPopup Build(Node parent, SkinCatalog catalog)
+    public static SortShopPopup Build(Node parent, SkinCatalog catalog, SkinPreview? look = null)
     {
         var frame = ShellPopups.Frame(parent, "SortShopPopup", PanelSize.X, PanelSize.Y, "shop");
         var panel = frame.Panel.Node;
-        var p = new SortShopPopup { frame = frame, lockGroup = frame.LockGroup };
+        var p = new SortShopPopup { frame = frame, popup = frame.Panel, lockGroup = frame.LockGroup };
 
         // The player's coins, top left under the title.
         var coinBar = Node.Ui("coinBar", panel, 260, 84);
         coinBar.Rect!.Anchor(0, 1);
         coinBar.LocalPosition = new Vector3(170, -200, 0);
-        coinBar.Image = new ImagePart { SpriteName = ShopSprites.CoinBar, Color = Color.White, RaycastTarget = false };
+        coinBar.Image = new ImagePart { SpriteName = SpriteNames.CoinBar, Color = Color.White, RaycastTarget = false };
         var coin = Node.Ui("coin", coinBar, 80, 80);
         coin.LocalPosition = new Vector3(-100, 0, 0);
-        coin.Image = new ImagePart { SpriteName = ShopSprites.Coin, Color = Color.White, RaycastTarget = false };
+        coin.Image = new ImagePart { SpriteName = SpriteNames.Coin, Color = Color.White, RaycastTarget = false };
         var txtCoin = Node.Ui("txtCoin", coinBar, 170, 70);
         txtCoin.LocalPosition = new Vector3(30, 0, 0);
         txtCoin.Text = new TextPart { Value = Config.currCoin.ToString(), FontSize = 48, Color = Color.White, Bold = true, Outline = new Color(0, 0, 0, 0.35f) };
@@ -182,10 +171,10 @@ public class SortShopPopup : Behaviour
         p.txtCoin = txtCoin;
 
         // Escape reaches this button through the game screen's keyboard handler.
-        var back = UiBuild.Btn(panel, "btnBack", 110, 110, ShopSprites.BtnRound, Color.White);
+        var back = UiBuild.Btn(panel, "btnBack", 110, 110, SpriteNames.BtnRound, Color.White);
         back.Node.Rect!.Anchor(1, 1);
         back.Node.LocalPosition = new Vector3(-90, -200, 0);
-        UiBuild.Img(back.Node, "icon", 60, 60, ShopSprites.IconClose, Color.White);
+        UiBuild.Img(back.Node, "icon", 60, 60, SpriteNames.IconClose, Color.White);
         p.btnBack = back;
 
         // Tabs: one per page, in page order.
@@ -207,7 +196,7 @@ public class SortShopPopup : Behaviour
         view.ContentSize = new Vector2(PageSize.X * PageOrder.Length, PageSize.Y);
         for (int i = 0; i < PageOrder.Length; i++)
         {
-            var page = ShopPoupup_MenuGroup.Create(view.Content, PageOrder[i], catalog.Of(PageOrder[i]), PageSize);
+            var page = ShopPoupup_MenuGroup.Create(view.Content, PageOrder[i], catalog.Of(PageOrder[i]), PageSize, look);
             page.Node.Rect!.Anchor(0, 1);
             page.Node.LocalPosition = new Vector3(PageSize.X * (i + 0.5f), -PageSize.Y / 2, 0);
             p.listMenuGroups.Add(page);
@@ -218,7 +207,6 @@ public class SortShopPopup : Behaviour
         frame.Root.AddBehaviour(p);
         p.btnBack.OnPointerClickCallBack_Completed += p.TouchBack;
         p.qvScrollRect.InitCallBack(p.OnScrollEvent);
-        frame.Panel.HideBehavior.onCallback_Completed += p.HidePopup_Finished;
         p.HighlightTabs();
         return p;
     }

@@ -44,8 +44,14 @@ public sealed class LocalizeLanguage
     public IReadOnlyList<CountryInfoLanguage> listLanguage { get; }
     readonly Dictionary<LANGUAGE_TXT, Dictionary<string, string>> index = new();
 
-    public LocalizeLanguage(IEnumerable<CountryInfoLanguage> languages)
+    // The built-in fallback answers every language in English rather than with blank texts.
+    readonly bool englishForEveryLanguage;
+
+    public LocalizeLanguage(IEnumerable<CountryInfoLanguage> languages) : this(languages, false) { }
+
+    LocalizeLanguage(IEnumerable<CountryInfoLanguage> languages, bool englishForEveryLanguage)
     {
+        this.englishForEveryLanguage = englishForEveryLanguage;
         listLanguage = languages.ToList();
         foreach (var country in listLanguage)
         {
@@ -62,6 +68,7 @@ public sealed class LocalizeLanguage
     public string GetStringByKey(int idLanguage, string key)
     {
         if (key == null) return "";
+        if (englishForEveryLanguage) idLanguage = (int)LANGUAGE_TXT.ENGLISH;
         if (!index.TryGetValue((LANGUAGE_TXT)idLanguage, out var map)) return "";
         return map.TryGetValue(key, out var content) ? content : "";
     }
@@ -96,25 +103,37 @@ public sealed class LocalizeLanguage
     }
 
     /// <summary>
-    /// Reads the shipped table. A missing or unreadable file gives an empty table (labels keep their authored text);
-    /// every problem is logged, naming the file, the key and the language.
+    /// Reads the shipped table. A missing or unreadable file gives the English texts built into the game, so labels
+    /// keep their authored English texts; every problem is logged, naming the file, the key and the language.
     /// </summary>
     public static LocalizeLanguage Load(string path = ResourcePath)
     {
         var json = Resources.LoadText(path);
         if (json == null)
         {
-            Log.Error($"{path}: translation table not found; interface texts stay as authored");
-            return Empty;
+            Log.Error($"{path}: translation table not found; {BuiltInNote}");
+            return BuiltInEnglish();
         }
         if (!TryParse(json, out var table, out var error))
         {
-            Log.Error($"{path}: translation table is not valid: {error}; interface texts stay as authored");
-            return Empty;
+            Log.Error($"{path}: translation table is not valid: {error}; {BuiltInNote}");
+            return BuiltInEnglish();
         }
         foreach (var problem in table.Validate())
             Log.Warn($"{path}: {problem}");
         return table;
+    }
+
+    const string BuiltInNote = "interface texts stay as authored, in English";
+
+    /// <summary>The English list of the table as it was built into the game; empty should that copy be unreadable too.</summary>
+    internal static LocalizeLanguage BuiltInEnglish()
+    {
+        using var stream = typeof(LocalizeLanguage).Assembly.GetManifestResourceStream("Parkaroo.Game.languages.json");
+        if (stream == null) return Empty;
+        using var reader = new StreamReader(stream);
+        if (!TryParse(reader.ReadToEnd(), out var built, out _)) return Empty;
+        return new LocalizeLanguage(built.listLanguage.Where(c => c.typeLanguage == LANGUAGE_TXT.ENGLISH).Take(1), englishForEveryLanguage: true);
     }
 
     /// <summary>Parses the table text; false with a message for text that is not a table.</summary>

@@ -16,17 +16,22 @@ public sealed class LanguageItemUI : Behaviour
     public void UnSlelect() => objSelect?.SetActive(false);
 }
 
-public sealed class PopupChosseLanguage : Behaviour
+public sealed class PopupChosseLanguage : AnimatedPopup
 {
     public readonly List<LanguageItemUI> listLanguageItem = new();
     public QvUIButton btnBack = null!;
-    /// <summary>The animated panel; null for a chooser assembled without one, which then just shows and hides.</summary>
-    public UiPopup? popup;
+    /// <summary>The title in the panel's header.</summary>
+    public Node? title;
 
     /// <summary>The owner's refresh after a choice (the settings popup rewrites its level text and language button).</summary>
     public Action? onLanguageChosen;
 
     bool bound;
+
+    public override QvUIButton BackButton => btnBack;
+
+    // The chooser opens over the settings without a sound of its own.
+    protected override void Awake() => OpenSound = null;
 
     protected override void Start() => Bind();
 
@@ -43,22 +48,15 @@ public sealed class PopupChosseLanguage : Behaviour
         btnBack.OnPointerClickCallBack_Completed += HidePopup;
     }
 
-    public bool IsOpen => Node.ActiveSelf;
-
     /// <summary>Shows the chooser above its siblings and marks the current language.</summary>
     public void ShowPopup()
     {
-        Node.SetAsLastSibling();
-        if (popup != null) popup.Open();
-        else Node.SetActive(true);
+        Bind();
+        OpenPopup();
         Refresh();
     }
 
-    public void HidePopup()
-    {
-        if (popup != null) { if (popup.IsOpen && popup.View.Visibility != QvUIViewState.Hiding) popup.Close(); }
-        else Node.SetActive(false);
-    }
+    public void HidePopup() => ClosePopup();
 
     public void OnClickBtn(int type)
     {
@@ -95,10 +93,11 @@ public sealed class PopupChosseLanguage : Behaviour
         float panelHeight = HeaderHeight + 60 + listHeight + 60 + 130 + 60;
         var ui = UiBuild.Popup(parent, new Vector2(820, panelHeight), "Choose language", name: "PopupChosseLanguage");
         LocalizedLabel.Add(ui.Title!, "choose_language");
-        var face = UiBuild.FaceOf(ui.Panel);
+        var face = UiBuild.FaceOf(ui.Panel.Node);
 
         var chooser = ui.Root.AddBehaviour<PopupChosseLanguage>();
-        chooser.popup = ui;
+        chooser.UseFrame(ui);
+        chooser.title = ui.Title;
         float y = panelHeight / 2 - HeaderHeight - 60 - ItemHeight / 2;
         foreach (var lang in languages)
         {
@@ -108,10 +107,10 @@ public sealed class PopupChosseLanguage : Behaviour
             y -= ItemHeight + ItemGap;
 
             // The mark: a white ring with a green dot at the right end of the button.
-            var mark = UiBuild.Image(b.Face, UiSprites.Circle, new Vector2(68, 68), Color.White, name: "objSelect");
+            var mark = UiBuild.Image(b.Face, SpriteNames.Circle, new Vector2(68, 68), Color.White, name: "objSelect");
             mark.Rect!.Anchor(1, 0.5f);
             mark.LocalPosition = new Vector3(-58, 0, 0);
-            UiBuild.Image(mark, UiSprites.Circle, new Vector2(40, 40), UiPalette.Success, name: "dot");
+            UiBuild.Image(mark, SpriteNames.Circle, new Vector2(40, 40), UiPalette.Success, name: "dot");
             mark.SetActive(false);
 
             var item = b.Node.AddBehaviour<LanguageItemUI>();

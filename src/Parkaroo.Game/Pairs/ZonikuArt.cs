@@ -1,5 +1,6 @@
 // Sprite names and draw layers of the tile-pair board; the desktop paints a picture for each name.
 using Parkaroo.Game.Core;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Pairs;
 
@@ -13,7 +14,7 @@ public static class ZonikuArt
     public const string Bomb = "pairs/bomb";
     public const string BombRingTrack = "pairs/bomb_ring";
     public const string BoardBg = "pairs/board_bg";
-    public const string Hand = "HandGuide";
+    public const string Hand = SpriteNames.Hand;
 
     // Sorting layers of the board's world: tiles on Floor1 (normal), Floor2 (selected), Floor3 (hinted) and Tut (above
     // tutorial overlays, which a screen puts between Effects and Tut); the tutorial line on TutUI.

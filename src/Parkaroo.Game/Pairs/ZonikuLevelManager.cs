@@ -5,6 +5,7 @@ using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
 using static Parkaroo.Game.Core.Config;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Pairs;
 
@@ -830,7 +831,7 @@ public class ZonikuLevelManager : Behaviour
             lineTut1.ShowLineTut(pts);
         }
         Log.Info("ShowTut1_HandGuildShowTut1_HandGuild");
-        handGuild ??= new Node("HandGuide", boardTranform) { Sprite = new SpritePart { SpriteName = ZonikuArt.Hand, Size = new Vector2(1.4f, 1.4f), SortingLayer = ZonikuArt.TutUI, Order = 5 } };
+        handGuild ??= new Node(SpriteNames.Hand, boardTranform) { Sprite = new SpritePart { SpriteName = ZonikuArt.Hand, Size = new Vector2(1.4f, 1.4f), SortingLayer = ZonikuArt.TutUI, Order = 5 } };
         MoveHandTo(a);
     }
 

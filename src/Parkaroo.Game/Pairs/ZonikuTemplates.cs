@@ -45,14 +45,14 @@ public class ZonikuDrawLineEffect : Behaviour
     public const float ShowTime = 0.5f;
     public LinePart lightning = null!;
 
-    public void ShowLine(IReadOnlyList<Vector3> _listPos)
+    public virtual void ShowLine(IReadOnlyList<Vector3> _listPos)
     {
         SetPoints(_listPos);
         Parkaroo.Engine.Timeline.Tweens.DelayedCall(ShowTime, () => { if (!Node.IsDestroyed) Node.Destroy(); }).SetTarget(Node);
     }
 
     /// <summary>The tutorial line: opaque yellow above the tutorial overlay; it stays until its owner destroys it.</summary>
-    public void ShowLineTut(IReadOnlyList<Vector3> _listPos)
+    public virtual void ShowLineTut(IReadOnlyList<Vector3> _listPos)
     {
         lightning.Color = new Color(1, 1, 0, 1);
         lightning.SortingLayer = ZonikuArt.TutUI;

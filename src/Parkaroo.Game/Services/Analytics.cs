@@ -140,7 +140,7 @@ public sealed class JsonlAnalyticsService : LocalAnalyticsService
                 f.Flush(flushToDisk: false);
                 reportedFailure = false;
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException)
             {
                 if (reportedFailure) return;
                 reportedFailure = true;

@@ -80,7 +80,7 @@ public sealed class FirebaseRemoteConfig
         {
             AdsController.VALUE_CONFIG_INTER_LEVEL_SHOW = levelShow;
             Store.SetInt(StoredInterLevelShow, levelShow);
-            Store.Save();
+            KeyValueStore.Commit();
         }
         else Log.Warn($"remote config: {KeyInterLevelShow} {why}; keeping {AdsController.VALUE_CONFIG_INTER_LEVEL_SHOW}");
 
@@ -88,7 +88,7 @@ public sealed class FirebaseRemoteConfig
         {
             AdsController.TIME_SHOWREWARD_NOT_SHOWINTERTITIAL = delay;
             Store.SetFloat(StoredInterTimeDelay, delay);
-            Store.Save();
+            KeyValueStore.Commit();
         }
         else Log.Warn($"remote config: {KeyInterTimeDelay} {why}; keeping {AdsController.TIME_SHOWREWARD_NOT_SHOWINTERTITIAL}");
 

@@ -23,26 +23,88 @@ public sealed record ServiceSettings
     /// <summary>The app's own store page, opened by the rating flow when no in-app review is offered.</summary>
     public string StoreLink { get; init; } = "https://parkaroo.example/store";
 
-    /// <summary>Reads the settings file of a data directory; a missing file gives the defaults, a broken one is reported and ignored.</summary>
+    /// <summary>
+    /// Reads the settings file of a data directory. A missing file gives the defaults; a broken one is reported and
+    /// ignored; each bad field (wrong type, empty path, not a web link, unknown name) is reported on its own and keeps
+    /// its default, while the good fields are used.
+    /// </summary>
     public static ServiceSettings Load(string dataDirectory)
     {
         var path = Path.Combine(dataDirectory, FileName);
-        if (!File.Exists(path)) return new ServiceSettings();
+        if (FileKind.Of(path) == FileKindResult.Missing) return new ServiceSettings();
+        var text = ServiceFile.ReadText(path, out var problem);
+        if (text == null)
+        {
+            Log.Warn($"{problem}; using the default service settings");
+            return new ServiceSettings();
+        }
+        JsonDocument doc;
         try
         {
-            var s = JsonSerializer.Deserialize<ServiceSettings>(File.ReadAllText(path), new JsonSerializerOptions
-            {
-                PropertyNameCaseInsensitive = true,
-                ReadCommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-            });
-            return s ?? new ServiceSettings();
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
             Log.Warn($"{path}: {e.Message}; using the default service settings");
             return new ServiceSettings();
         }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Warn($"{path}: expected an object of settings, found {doc.RootElement.ValueKind}; using the default service settings");
+                return new ServiceSettings();
+            }
+            var s = new ServiceSettings();
+            foreach (var field in doc.RootElement.EnumerateObject())
+            {
+                string? Text(string what)
+                {
+                    if (field.Value.ValueKind == JsonValueKind.String) return field.Value.GetString();
+                    Log.Warn($"{path}: \"{field.Name}\" must be {what}, not {field.Value.ValueKind}; keeping its default");
+                    return null;
+                }
+                switch (field.Name.ToLowerInvariant())
+                {
+                    case "adappid": s = Id(path, field.Name, Text("an identifier text")) is { } app ? s with { AdAppId = app } : s; break;
+                    case "rewardedadunitid": s = Id(path, field.Name, Text("an identifier text")) is { } unit ? s with { RewardedAdUnitId = unit } : s; break;
+                    case "storelink": s = WebLink(path, field.Name, Text("an http or https link")) is { } link ? s with { StoreLink = link } : s; break;
+                    case "remoteconfigpath": s = s with { RemoteConfigPath = FilePath(path, field.Name, Text("a file path"), "remote_config.json") }; break;
+                    case "analyticspath": s = s with { AnalyticsPath = FilePath(path, field.Name, Text("a file path"), "analytics.jsonl") }; break;
+                    default: Log.Warn($"{path}: unknown setting \"{field.Name}\" is ignored"); break;
+                }
+            }
+            return s;
+        }
+    }
+
+    static string? Id(string file, string name, string? value)
+    {
+        if (value == null) return null;
+        if (!string.IsNullOrWhiteSpace(value)) return value;
+        Log.Warn($"{file}: \"{name}\" is empty; keeping its default");
+        return null;
+    }
+
+    static string? WebLink(string file, string name, string? value)
+    {
+        if (value == null) return null;
+        if (Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)) return value;
+        Log.Warn($"{file}: \"{name}\" is not an http or https link (\"{value}\"); keeping its default");
+        return null;
+    }
+
+    /// <summary>A usable file path, or null (the data directory's own file) with a message naming the field.</summary>
+    static string? FilePath(string file, string name, string? value, string defaultFile)
+    {
+        if (value == null) return null;
+        string? why = null;
+        if (string.IsNullOrWhiteSpace(value)) why = "is empty";
+        else if (value.IndexOf('\0') >= 0) why = "holds a NUL character";
+        else if (Directory.Exists(value) || value.EndsWith('/') || value.EndsWith(Path.DirectorySeparatorChar)) why = $"names a directory (\"{value}\")";
+        if (why == null) return value;
+        Log.Warn($"{file}: \"{name}\" {why}; using {defaultFile} in the data directory");
+        return null;
     }
 }
 

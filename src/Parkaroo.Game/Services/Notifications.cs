@@ -51,7 +51,7 @@ public sealed class StoreNotificationService : ILocalNotificationService
     public void CancelAllScheduledNotifications()
     {
         Store.SetString(ScheduleKey, "[]");
-        Store.Save();
+        KeyValueStore.Commit();
         Log.Info("notifications: cancelled every scheduled notification");
     }
 
@@ -59,18 +59,19 @@ public sealed class StoreNotificationService : ILocalNotificationService
     {
         var channels = ReadChannels().Where(c => c.Id != channel.Id).Append(channel).ToList();
         Store.SetString(ChannelsKey, JsonSerializer.Serialize(channels));
-        Store.Save();
+        KeyValueStore.Commit();
         Log.Info($"notifications: channel '{channel.Id}' registered");
     }
 
     public int SendNotification(LocalNotification n, string channelId)
     {
-        int id = Store.GetInt(NextIdKey, 1);
+        // Ids run 1..int.MaxValue and start again at 1, never into negative numbers.
+        int id = Math.Max(Store.GetInt(NextIdKey, 1), 1);
         var list = ReadEntries();
         list.Add(new Entry(id, channelId, n.Title, n.Text, n.SmallIcon, n.LargeIcon, n.FireTime.ToString(TimeFormat, CultureInfo.InvariantCulture)));
-        Store.SetInt(NextIdKey, id + 1);
+        Store.SetInt(NextIdKey, id == int.MaxValue ? 1 : id + 1);
         Store.SetString(ScheduleKey, JsonSerializer.Serialize(list));
-        Store.Save();
+        KeyValueStore.Commit();
         Log.Info($"notifications: #{id} '{n.Title}' at {n.FireTime.ToString(TimeFormat, CultureInfo.InvariantCulture)} local");
         return id;
     }

@@ -84,7 +84,9 @@ public sealed class JsonFileRemoteConfig : IRemoteConfigService
         {
             var (values, error) = Read(path);
             lock (gate) fetched = values;
-            if (error != null) Log.Warn($"remote config: fetch failed: {error}");
+            // No file is the normal state on a fresh install: worth a diagnostic line, not a warning on stderr.
+            if (error != null && IsMissing(path)) Log.Info($"remote config: no file at {path ?? "(none set)"}; keeping the defaults");
+            else if (error != null) Log.Warn($"remote config: fetch failed: {error}");
             status = values != null ? LastFetchStatus.Success : LastFetchStatus.Failure;
             Dispatcher.Enqueue(continuation);
         });
@@ -113,16 +115,14 @@ public sealed class JsonFileRemoteConfig : IRemoteConfigService
         return new ConfigValue(null, ValueSource.StaticValue);
     }
 
+    static bool IsMissing(string? path) => path == null || !File.Exists(path);
+
     /// <summary>Reads the file into texts per key; members that are neither numbers nor texts are kept as their JSON so the reader can say why it refuses them.</summary>
     public static (Dictionary<string, string>? Values, string? Error) Read(string? path)
     {
         if (path == null) return (null, "no remote config file is set");
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
-        {
-            return (null, $"cannot read {path}: {e.Message}");
-        }
+        var text = ServiceFile.ReadText(path, out var problem);
+        if (text == null) return (null, problem);
         try
         {
             using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });

@@ -7,7 +7,8 @@ public enum GameChoice { Sort, Pairs }
 
 public sealed class BootOptions
 {
-    public GameChoice Game { get; set; } = GameChoice.Sort;
+    /// <summary>The game to start; null starts the one played last (car-sort on a fresh profile).</summary>
+    public GameChoice? Game { get; set; }
     /// <summary>Start straight in this scene (development).</summary>
     public string? Scene { get; set; }
     public bool Autoplay { get; set; }
@@ -22,13 +23,16 @@ public static class Boot
     /// <summary>Registers every scene and loads the first one.</summary>
     public static void Start(BootOptions options)
     {
+        options.Game ??= GameSwitch.Remembered;
         Options = options;
         SceneRegistry.RegisterAll();
-        var first = options.Scene ?? SceneRegistry.FirstScene(options.Game);
+        ProfileSaveReport.Install();
+        var game = options.Game.Value;
+        var first = options.Scene ?? SceneRegistry.FirstScene(game);
         if (!SceneManager.IsRegistered(first))
         {
             Log.Error($"unknown scene '{first}'; known scenes: {string.Join(", ", SceneRegistry.Names)}");
-            first = SceneRegistry.FirstScene(options.Game);
+            first = SceneRegistry.FirstScene(game);
         }
         // Starting straight in a game scene skips the loading scene: do its share (profile, persistent players).
         if (options.Scene != null && first != SceneNames.LoadSort && first != SceneNames.LoadPairs && !first.StartsWith("PreLoad"))

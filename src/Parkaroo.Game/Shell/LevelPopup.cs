@@ -57,10 +57,10 @@ public sealed class ItemLevel : Behaviour
     public Node txtLevel = null!;
     public Node iconLock = null!;
     public readonly List<Node> listStars = new();
-    public string spriteStar_On = "ui/star", spriteStar_Off = "ui/star_empty";
+    public string spriteStar_On = SpriteNames.Star, spriteStar_Off = SpriteNames.StarEmpty;
     public QvUIButton btnLevel = null!;
     public Node iconBg = null!;
-    public string spriteBgUnlock = "ui/btn_active", spriteBgLock = "ui/btn_unactive";
+    public string spriteBgUnlock = SpriteNames.BtnActive, spriteBgLock = SpriteNames.BtnUnactive;
     public InfoLevel? infoLevel;
 
     public bool IsLocked { get; private set; }
@@ -76,7 +76,7 @@ public sealed class ItemLevel : Behaviour
         item.iconBg.LocalPosition = new Vector3(0, 22, 0);
         item.txtLevel = UiBuild.Txt(item.iconBg, "txtLevel", "", 150, 100, 66, Color.White);
         item.txtLevel.Text!.Outline = Color.FromHex("#1160B8");
-        item.iconLock = UiBuild.Img(item.iconBg, "iconLock", 92, 92, "ui/lock", Color.White);
+        item.iconLock = UiBuild.Img(item.iconBg, "iconLock", 92, 92, SpriteNames.Lock, Color.White);
         for (int i = 0; i < 3; i++)
         {
             var star = UiBuild.Img(root, "star" + i, 56, 56, item.spriteStar_Off, Color.White);
@@ -130,7 +130,7 @@ public sealed class ItemLevel : Behaviour
     }
 }
 
-public sealed class LevelPopup : Behaviour
+public sealed class LevelPopup : AnimatedPopup
 {
     public const int Columns = 4;
     /// <summary>Seconds between the grid's first start and its filling.</summary>
@@ -139,8 +139,6 @@ public sealed class LevelPopup : Behaviour
     public static LevelPopup? instance;
 
     public QvUIButton btnClose = null!;
-    public QvUIView popup = null!;
-    public Node lockGroup = null!;
     public Node txtCounStar = null!;
     /// <summary>How the panel is being closed: 0 a level was chosen, 1 closed.</summary>
     public int typeAction = 1;
@@ -149,20 +147,19 @@ public sealed class LevelPopup : Behaviour
     public VirtualGrid grid = null!;
     public BasicGridAdapter adapter = null!;
 
-    bool filled, closing;
-    Tween? fillWait, showPanel, showClose;
+    bool filled;
+    Tween? fillWait;
 
-    public bool IsOpen => Node.ActiveSelf;
     public bool IsFilled => filled;
+    public override QvUIButton BackButton => btnClose;
 
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         if (instance == this) instance = null;
         fillWait?.Kill();
-        showPanel?.Kill();
-        showClose?.Kill();
     }
 
     // The grid is filled once per scene, a moment after it first appears; reopening shows the same entries.
@@ -182,62 +179,36 @@ public sealed class LevelPopup : Behaviour
     /// <summary>Activates the list and reveals the panel, then its close button.</summary>
     public void ShowLevelPopup()
     {
-        showPanel?.Kill();
-        showClose?.Kill();
-        closing = false;
         typeAction = 1;
-        Node.SetActive(true);
-        Node.SetAsLastSibling();
-        SoundManager.instance?.PlaySound_Popup();
-        lockGroup.SetActive(false);
-        popup.Node.SetActive(false);
-        btnClose.Node.SetActive(false);
         if (LevelListGame.Open() is { } game)
             txtCounStar.Text!.Value = string.Format("{0}/{1}", game.StarTotal(), game.StarsOutOf);
-        showPanel = Tweens.DelayedCall(0.01f, () => popup.ShowView(), realTime: true).SetTarget(this);
-        showClose = Tweens.DelayedCall(0.4f, () => btnClose.Node.GetBehaviour<QvUIView>()!.ShowView(), realTime: true).SetTarget(this);
+        OpenPopup((0.01f, popup), (0.4f, btnClose.Node.GetBehaviour<QvUIView>()!));
     }
 
     /// <summary>A cell's choice: remember it and close; the game loads when the panel is gone.</summary>
     public void SelectLevel(InfoLevel info)
     {
-        if (!IsOpen || closing) return;
+        if (!IsOpen || IsClosing) return;
         infoLevelSelect = info;
         typeAction = 0;
-        BeginClose();
+        ClosePopup(LoadChosen);
     }
 
     /// <summary>Closes without choosing and gives play back to the open game.</summary>
     public void TouchClose()
     {
-        if (!IsOpen || closing) return;
+        if (!IsOpen || IsClosing) return;
         typeAction = 1;
-        BeginClose();
-        GameScreens.Open?.SetUnPause();
+        ClosePopup(LoadChosen);
+        GameScreens.OpenGame?.SetUnPause();
     }
 
-    void BeginClose()
+    void LoadChosen()
     {
-        closing = true;
-        showPanel?.Kill();
-        showClose?.Kill();
-        lockGroup.SetActive(true);
-        // A panel closed before its reveal began has nothing to animate, but the close must still finish.
-        if (!popup.Node.ActiveSelf) popup.Node.SetActive(true);
-        popup.HideView();
-    }
-
-    void PopupHideView_Finished()
-    {
-        if (!closing) return;
-        closing = false;
-        if (typeAction == 0 && infoLevelSelect != null)
-        {
-            var game = LevelListGame.Current;
-            game.WriteSelection(infoLevelSelect.level);
-            SceneManager.LoadScene(game.GameScene);
-        }
-        Node.SetActive(false);
+        if (typeAction != 0 || infoLevelSelect == null) return;
+        var game = LevelListGame.Current;
+        game.WriteSelection(infoLevelSelect.level);
+        SceneManager.LoadScene(game.GameScene);
     }
 
     // ---- template ----
@@ -247,17 +218,16 @@ public sealed class LevelPopup : Behaviour
         const float panelW = 960, panelH = 1500;
         var frame = ShellPopups.Frame(parent, "LevelPopup", panelW, panelH, "select_level");
         var p = frame.Root.AddBehaviour<LevelPopup>();
-        p.popup = frame.Panel;
-        p.lockGroup = frame.LockGroup;
+        p.UseFrame(frame);
         var panel = frame.Panel.Node;
 
         var header = Node.Ui("starHeader", panel, 420, 96);
         header.Rect!.Anchor(0.5f, 1);
         header.LocalPosition = new Vector3(0, -225, 0);
         header.Image = new ImagePart { Color = UiPalette.PanelInset, RaycastTarget = false };
-        var star = UiBuild.Img(header, "icon", 84, 84, "ui/star", Color.White);
+        var star = UiBuild.Img(header, "icon", 84, 84, SpriteNames.Star, Color.White);
         star.LocalPosition = new Vector3(-140, 2, 0);
-        p.txtCounStar = UiBuild.Txt(header, "txtCounStar", "0/0", 270, 80, 56, ShellPopups.Ink);
+        p.txtCounStar = UiBuild.Txt(header, "txtCounStar", "0/0", 270, 80, 56, UiPalette.Ink);
         p.txtCounStar.Text!.Outline = null;
         p.txtCounStar.LocalPosition = new Vector3(50, 0, 0);
 
@@ -268,13 +238,12 @@ public sealed class LevelPopup : Behaviour
         p.grid.PaddingBottom = 30;
         p.adapter = new BasicGridAdapter(p.grid);
 
-        p.btnClose = UiBuild.Btn(panel, "btnClose", 110, 110, "ui/btn_active", Color.White, Key.Escape);
+        p.btnClose = UiBuild.Btn(panel, "btnClose", 110, 110, SpriteNames.BtnActive, Color.White, Key.Escape);
         p.btnClose.Node.Rect!.Anchor(1, 1);
         p.btnClose.Node.LocalPosition = new Vector3(-20, -20, 0);
-        UiBuild.Img(p.btnClose.Node, "icon", 60, 60, "ui/icon_close", Color.White);
+        UiBuild.Img(p.btnClose.Node, "icon", 60, 60, SpriteNames.IconClose, Color.White);
         p.btnClose.Node.AddBehaviour<QvUIView>();
         p.btnClose.OnPointerClickCallBack_Completed += p.TouchClose;
-        frame.Panel.HideBehavior.onCallback_Completed += p.PopupHideView_Finished;
         return p;
     }
 }

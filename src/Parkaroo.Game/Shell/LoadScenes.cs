@@ -5,6 +5,7 @@ using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.Services;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Shell;
 
@@ -39,6 +40,19 @@ public class LoadSceneManager : Behaviour
     public static LoadSceneManager? instance;
     public bool isLoadMenu;
     Tween? timer;
+    // The next scene was asked for while the art was still being painted: it is requested once that is done, so the
+    // first game frame is never half drawn.
+    bool leaveWhenReady;
+    // Where to go depends on the profile: a request that comes before it has been read waits for it.
+    bool profileRead, requestedEarly;
+
+    /// <summary>True while the profile is still unread; the request is kept and carried out as soon as it has been read.</summary>
+    protected bool WaitForProfile()
+    {
+        if (profileRead) return false;
+        requestedEarly = true;
+        return true;
+    }
 
     protected override void Awake()
     {
@@ -59,14 +73,31 @@ public class LoadSceneManager : Behaviour
     {
         FirebaseManager.OnAnalyticsReady += LoadScenes.OnAnalyticsReady;
         Config.LoadProfile();
+        profileRead = true;
         if (Config.isMusic) MusicManager.instance?.PlayMusicBG();
         timer = Tweens.DelayedCall(2f, LoadMenuScene);
+        if (requestedEarly) LoadMenuScene();
     }
+
+    /// <summary>True when the next scene may be requested now; otherwise it is requested as soon as the start-up work is done.</summary>
+    protected bool BeginLeave()
+    {
+        if (isLoadMenu || WaitForProfile()) return false;
+        if (!StartupWork.IsDone) { leaveWhenReady = true; return false; }
+        isLoadMenu = true;
+        return true;
+    }
+
+    protected override void Update()
+    {
+        if (leaveWhenReady && !isLoadMenu && StartupWork.IsDone) LoadMenuScene();
+    }
+
+    public override float? NextFrameDue => leaveWhenReady && !isLoadMenu ? 0f : null;
 
     public virtual void LoadMenuScene()
     {
-        if (isLoadMenu) return;
-        isLoadMenu = true;
+        if (!BeginLeave()) return;
         SceneManager.LoadSceneAsync(Config.currLevel == 1 ? SceneNames.Play : SceneNames.Menu);
     }
 }
@@ -77,8 +108,7 @@ public sealed class LoadSceneManager2 : LoadSceneManager
 
     public override void LoadMenuScene()
     {
-        if (isLoadMenu) return;
-        isLoadMenu = true;
+        if (!BeginLeave()) return;
         SceneManager.LoadSceneAsync(Config.currLevelZoniku == 1 ? SceneNames.Zoniku : SceneNames.MenuPairs);
     }
 }
@@ -89,8 +119,7 @@ public sealed class LoadSceneManager3 : LoadSceneManager
 
     public override void LoadMenuScene()
     {
-        if (isLoadMenu) return;
-        isLoadMenu = true;
+        if (!BeginLeave()) return;
         SceneManager.LoadSceneAsync(SceneNames.Sort);
     }
 }
@@ -124,20 +153,45 @@ public static class LoadScenes
     static void SplashArt(Node owner, bool showProgress)
     {
         var canvas = new Node("Canvas", owner) { Canvas = new Canvas { SortOrder = 0 } };
+        // The sky's colour shows until the splash picture is painted, so the very first frame is already the splash.
+        var sky = Node.Ui("sky", canvas);
+        sky.Rect!.Stretch();
+        sky.Image = new ImagePart { SpriteName = "ui/white", Color = Color.FromHex("#3A9BF0"), RaycastTarget = false };
         var bg = Node.Ui("bg", canvas);
         bg.Rect!.Stretch();
-        bg.Image = new ImagePart { SpriteName = "ui/splash", Color = Color.White, RaycastTarget = false };
+        bg.Image = new ImagePart { SpriteName = SpriteNames.Splash, Color = Color.White, RaycastTarget = false };
         var title = Node.Ui("title", canvas, 900, 220);
         title.LocalPosition = new Vector3(0, 260, 0);
-        title.Text = new TextPart { Value = "Parkaroo", FontSize = 150, Bold = true, Color = Color.White, Outline = Color.FromHex("#2B3A67") };
+        title.Text = new TextPart { Value = "Parkaroo", FontSize = 150, Bold = true, Color = Color.White, Outline = UiPalette.Ink };
         if (!showProgress) return;
         var barBg = Node.Ui("barBg", canvas, 640, 44);
         barBg.LocalPosition = new Vector3(0, -520, 0);
         barBg.Image = new ImagePart { Color = new Color(0, 0, 0, 0.35f), RaycastTarget = false };
         var bar = Node.Ui("bar", barBg, 640, 44);
         bar.Image = new ImagePart { Color = Color.FromHex("#FFB830"), Fill = FillMethod.Horizontal, FillAmount = 0, RaycastTarget = false };
-        bar.DOFillAmount(1f, 2f).SetEase(Ease.OutQuad);
+        bar.AddBehaviour<LoadingBar>();
     }
+}
+
+/// <summary>The loading bar: the profile is read when the scene starts, the rest of the bar is the start-up work done.</summary>
+public sealed class LoadingBar : Behaviour
+{
+    const float ProfileShare = 0.1f;
+    /// <summary>Fraction of the remaining gap closed per second, so the bar glides instead of jumping.</summary>
+    const float Glide = 12f;
+
+    public static float Target => ProfileShare + (1f - ProfileShare) * StartupWork.Progress;
+
+    protected override void Start() => Node.Image!.FillAmount = ProfileShare;
+
+    protected override void Update()
+    {
+        var img = Node.Image!;
+        float target = Target;
+        img.FillAmount = target - img.FillAmount < 0.002f ? target : img.FillAmount + (target - img.FillAmount) * MathF.Min(1f, Glide * Time.UnscaledDeltaTime);
+    }
+
+    public override float? NextFrameDue => Node.Image!.FillAmount < Target ? 0f : null;
 }
 
 /// <summary>The components that live for the whole run, created by the first loading scene.</summary>

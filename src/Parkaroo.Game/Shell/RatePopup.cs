@@ -43,5 +43,22 @@ public class RatePopup : AnimatedPopup
 
     void TouchClose() => ClosePopup();
 
-    void TouchLike() => GameScreens.OpenGame?.ShowRateGoogle();
+    bool rating;
+
+    // A game screen runs its own flow; a menu has none, so the popup runs the shared one itself.
+    void TouchLike()
+    {
+        if (GameScreens.OpenGame is { } game)
+        {
+            game.ShowRateGoogle();
+            return;
+        }
+        if (rating) return;
+        rating = true;
+        RateFlow.Run(this, () =>
+        {
+            rating = false;
+            HidePopup();
+        });
+    }
 }

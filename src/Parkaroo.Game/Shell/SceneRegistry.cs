@@ -17,6 +17,8 @@ public static class SceneRegistry
 
     public static void RegisterAll()
     {
+        SceneManager.SceneLoaded -= GameSwitch.OnSceneLoaded;
+        SceneManager.SceneLoaded += GameSwitch.OnSceneLoaded;
         Add(PlaceholderScene.Name, PlaceholderScene.Build);
         Add(SceneNames.PreLoadSort, LoadScenes.BuildPreLoad<PreLoadSceneManager3>);
         Add(SceneNames.LoadSort, LoadScenes.BuildLoading<LoadSceneManager3>);

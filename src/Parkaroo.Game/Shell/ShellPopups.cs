@@ -2,16 +2,12 @@
 using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Game.I18n;
-using Parkaroo.Game.Sort;
 using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Shell;
 
 public static class ShellPopups
 {
-    public static readonly Color Ink = Color.FromHex("#2B3A67");
-    public static readonly Color Primary = Color.FromHex("#FF9F1C");
-    public static readonly Color Secondary = Color.FromHex("#2EC4B6");
 
     /// <summary>The house popup (see UiBuild.PopupFrame) with its ribbon title in the interface language.</summary>
     public static PopupFrame Frame(Node parent, string name, float width, float height, string? titleKey)
@@ -35,42 +31,41 @@ public static class ShellPopups
         var frame = Frame(parent, "WinPopup", 900, 1000, "win_title");
         var win = frame.Root.AddBehaviour<WinPopup>();
         var panel = frame.Panel.Node;
-        win.popup = frame.Panel;
-        win.lockGroup = frame.LockGroup;
+        win.UseFrame(frame);
         win.bgPopup = frame.Dimmer;
         // The light turns behind the panel.
-        win.objLight = UiBuild.Img(frame.Root, "objLight", 1500, 1500, "ui/light_rays", new Color(1, 0.95f, 0.7f, 0.55f));
+        win.objLight = UiBuild.Img(frame.Root, "objLight", 1500, 1500, SpriteNames.LightRays, new Color(1, 0.95f, 0.7f, 0.55f));
         win.objLight.SetSiblingIndex(1);
         win.stars = new Node[3];
         for (int i = 0; i < 3; i++)
         {
-            var slot = UiBuild.Img(panel, "starSlot" + i, i == 1 ? 200 : 160, i == 1 ? 200 : 160, "ui/star_empty", Color.White);
+            var slot = UiBuild.Img(panel, "starSlot" + i, i == 1 ? 200 : 160, i == 1 ? 200 : 160, SpriteNames.StarEmpty, Color.White);
             slot.LocalPosition = new Vector3((i - 1) * 220, i == 1 ? 250 : 215, 0);
-            win.stars[i] = UiBuild.Img(slot, "star", i == 1 ? 200 : 160, i == 1 ? 200 : 160, "ui/star", Color.White);
+            win.stars[i] = UiBuild.Img(slot, "star", i == 1 ? 200 : 160, i == 1 ? 200 : 160, SpriteNames.Star, Color.White);
         }
-        var coin = UiBuild.Img(panel, "coin", 110, 110, "ui/coin", Color.White);
+        var coin = UiBuild.Img(panel, "coin", 110, 110, SpriteNames.Coin, Color.White);
         coin.LocalPosition = new Vector3(-110, 20, 0);
-        win.txtRewardCoin = UiBuild.Txt(panel, "txtRewardCoin", "+20", 260, 120, 90, ShellPopups.Ink);
+        win.txtRewardCoin = UiBuild.Txt(panel, "txtRewardCoin", "+20", 260, 120, 90, UiPalette.Ink);
         win.txtRewardCoin.Text!.Outline = null;
         win.txtRewardCoin.LocalPosition = new Vector3(70, 20, 0);
 
-        win.btnReward = UiBuild.Btn(panel, "btnReward", 520, 150, "ui/btn_secondary", Color.White);
+        win.btnReward = UiBuild.Btn(panel, "btnReward", 520, 150, SpriteNames.BtnSecondary, Color.White);
         win.btnReward.Node.LocalPosition = new Vector3(0, -170, 0);
-        var video = UiBuild.Img(win.btnReward.Node, "video", 90, 90, "ui/icon_video", Color.White);
+        var video = UiBuild.Img(win.btnReward.Node, "video", 90, 90, SpriteNames.IconVideo, Color.White);
         video.LocalPosition = new Vector3(-170, 0, 0);
-        var bonusCoin = UiBuild.Img(win.btnReward.Node, "coin", 70, 70, "ui/coin", Color.White);
+        var bonusCoin = UiBuild.Img(win.btnReward.Node, "coin", 70, 70, SpriteNames.Coin, Color.White);
         bonusCoin.LocalPosition = new Vector3(-60, 0, 0);
         win.txtRewardVideoCoin = UiBuild.Txt(win.btnReward.Node, "txtRewardVideoCoin", "+60", 220, 100, 64, Color.White);
         win.txtRewardVideoCoin.LocalPosition = new Vector3(90, 0, 0);
         win.btnReward.Node.AddBehaviour<QvUIView>();
 
-        win.btnNext = LabelButton(panel, "btnNext", "next", 520, 160, "ui/btn_primary", Color.White);
+        win.btnNext = LabelButton(panel, "btnNext", "next", 520, 160, SpriteNames.BtnPrimary, Color.White);
         win.btnNext.Node.LocalPosition = new Vector3(0, -370, 0);
         win.btnNext.Node.AddBehaviour<QvUIView>();
 
-        win.btnShop = UiBuild.Btn(panel, "btnShop", 120, 120, "ui/btn_active", Color.White);
+        win.btnShop = UiBuild.Btn(panel, "btnShop", 120, 120, SpriteNames.BtnActive, Color.White);
         win.btnShop.Node.LocalPosition = new Vector3(380, -440, 0);
-        UiBuild.Img(win.btnShop.Node, "icon", 70, 70, "ui/icon_shop", Color.White);
+        UiBuild.Img(win.btnShop.Node, "icon", 70, 70, SpriteNames.IconShop, Color.White);
         return win;
     }
 
@@ -78,25 +73,24 @@ public static class ShellPopups
     {
         var frame = Frame(parent, "RatePopup", 860, 760, "rate_title");
         var rate = frame.Root.AddBehaviour<RatePopup>();
-        rate.popup = frame.Panel;
-        rate.lockGroup = frame.LockGroup;
+        rate.UseFrame(frame);
         var panel = frame.Panel.Node;
-        var body = UiBuild.Txt(panel, "body", "", 760, 160, 50, Ink, bold: false);
+        var body = UiBuild.Txt(panel, "body", "", 760, 160, 50, UiPalette.Ink, bold: false);
         body.Text!.Outline = null;
         body.LocalPosition = new Vector3(0, 130, 0);
         Parkaroo.Game.I18n.LocalizedLabel.Add(body, "rate_body");
         for (int i = 0; i < 5; i++)
         {
-            var star = UiBuild.Img(panel, "star" + i, 110, 110, "ui/star", Color.White);
+            var star = UiBuild.Img(panel, "star" + i, 110, 110, SpriteNames.Star, Color.White);
             star.LocalPosition = new Vector3((i - 2) * 130, -20, 0);
         }
-        rate.btnLike = LabelButton(panel, "btnLike", "rate_now", 460, 150, "ui/btn_primary", Color.White);
+        rate.btnLike = LabelButton(panel, "btnLike", "rate_now", 460, 150, SpriteNames.BtnPrimary, Color.White);
         rate.btnLike.Node.LocalPosition = new Vector3(0, -200, 0);
         rate.btnLike.Node.AddBehaviour<QvUIView>();
-        rate.btnClose = UiBuild.Btn(panel, "btnClose", 110, 110, "ui/btn_active", Color.White);
+        rate.btnClose = UiBuild.Btn(panel, "btnClose", 110, 110, SpriteNames.BtnActive, Color.White);
         rate.btnClose.Node.Rect!.Anchor(1, 1);
         rate.btnClose.Node.LocalPosition = new Vector3(-20, -20, 0);
-        UiBuild.Img(rate.btnClose.Node, "icon", 60, 60, "ui/icon_close", Color.White);
+        UiBuild.Img(rate.btnClose.Node, "icon", 60, 60, SpriteNames.IconClose, Color.White);
         rate.btnClose.Node.AddBehaviour<QvUIView>();
         return rate;
     }

@@ -1,5 +1,5 @@
-// The car-sort settings popup, the pause screen of the game: sound and music switches, language, rating, the skin shop
-// and the level list. It acts only when its hide animation has ended, and gives play back to the game however it closes.
+// The car-sort settings popup, the pause screen of the game: sound and music switches, language, rating, the skin shop,
+// the level list and home to the car-sort menu. It acts only when its hide animation has ended, and gives play back to the game however it closes.
 using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Engine.Timeline;
@@ -10,14 +10,13 @@ using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Shell;
 
-public class SortSettingPopup : Behaviour
+public class SortSettingPopup : AnimatedPopup
 {
-    /// <summary>How the panel is being closed: 0 closed, 1 closed to rate.</summary>
-    public const int CLOSE = 0, CLOSE_TO_RATE = 1;
+    /// <summary>How the panel is being closed: 0 closed, 1 closed to rate, 2 closed to go to the game's menu.</summary>
+    public const int CLOSE = 0, CLOSE_TO_RATE = 1, CLOSE_TO_HOME = 2;
 
     public PopupFrame frame = null!;
-    public QvUIView popup = null!;
-    public QvUIButton btnClose = null!, btnRate = null!, btnLevelSelect = null!, btnShop = null!;
+    public QvUIButton btnClose = null!, btnRate = null!, btnLevelSelect = null!, btnShop = null!, btnHome = null!;
     public QvUIButton btnSound = null!, btnMusic = null!, btnLanguage = null!;
     public Node objLevelBtn = null!;
     public Node txtLevel = null!;
@@ -25,17 +24,14 @@ public class SortSettingPopup : Behaviour
     public Node txtBtnLanguage = null!;
     public PopupChosseLanguage? popupChosseLanguage;
     public LevelPopup? levelPopup;
-    public Node lockGroup = null!;
     public int stateClosePopup;
 
-    bool closing;
     // Closed into the level list: the game stays paused until the list gives it back.
     bool handedToLevelList;
     LanguageControl? languageSource;
-    Tween? showPanel, showClose;
 
-    public bool IsOpen => Node.ActiveSelf;
-    public bool IsClosing => closing;
+    public override QvUIButton BackButton => btnClose;
+    public override QvUIButton PrimaryButton => btnClose;
 
     // ---- template ----
 
@@ -47,11 +43,10 @@ public class SortSettingPopup : Behaviour
         var frame = ShellPopups.Frame(parent, "SortSettingPopup", PanelW, PanelH, "settings");
         var p = frame.Root.AddBehaviour<SortSettingPopup>();
         p.frame = frame;
-        p.popup = frame.Panel;
-        p.lockGroup = frame.LockGroup;
+        p.UseFrame(frame);
         var panel = frame.Panel.Node;
 
-        p.txtLevel = UiBuild.Txt(panel, "txtLevel", "", 700, 100, 64, ShellPopups.Ink);
+        p.txtLevel = UiBuild.Txt(panel, "txtLevel", "", 700, 100, 64, UiPalette.Ink);
         p.txtLevel.Text!.Outline = null;
         p.txtLevel.LocalPosition = new Vector3(0, 480, 0);
 
@@ -59,23 +54,26 @@ public class SortSettingPopup : Behaviour
         (p.btnMusic, p.objMusicOn, p.objMusicOff) = SwitchRow(panel, "music", 205);
 
         RowLabel(panel, "language", 65);
-        p.btnLanguage = UiBuild.Btn(panel, "btnLanguage", 380, 116, "ui/btn_secondary", Color.White);
+        p.btnLanguage = UiBuild.Btn(panel, "btnLanguage", 380, 116, SpriteNames.BtnSecondary, Color.White);
         p.btnLanguage.Node.LocalPosition = new Vector3(ControlX - 20, 65, 0);
         p.txtBtnLanguage = UiBuild.Txt(p.btnLanguage.Node, "txtBtnLanguage", "", 330, 84, 48, Color.White);
 
         p.objLevelBtn = Node.Ui("objLevelBtn", panel, 680, 136);
         p.objLevelBtn.LocalPosition = new Vector3(0, -95, 0);
-        p.btnLevelSelect = WideButton(p.objLevelBtn, "btnLevelSelect", "select_level", "ui/star");
+        p.btnLevelSelect = WideButton(p.objLevelBtn, "btnLevelSelect", "select_level", SpriteNames.Star);
         p.objLevelBtn.AddBehaviour<QvUIView>();
 
-        p.btnShop = WideButton(panel, "btnShop", "shop", "ui/icon_shop");
+        p.btnShop = WideButton(panel, "btnShop", "shop", SpriteNames.IconShop);
         p.btnShop.Node.LocalPosition = new Vector3(0, -250, 0);
-        p.btnRate = WideButton(panel, "btnRate", "rate", "ui/star");
+        p.btnRate = WideButton(panel, "btnRate", "rate", SpriteNames.Star);
         p.btnRate.Node.LocalPosition = new Vector3(0, -405, 0);
 
-        p.btnClose = ShellPopups.LabelButton(panel, "btnClose", "continue", 480, 150, "ui/btn_primary", Color.White);
-        p.btnClose.Node.LocalPosition = new Vector3(0, -575, 0);
+        p.btnClose = ShellPopups.LabelButton(panel, "btnClose", "continue", 440, 150, SpriteNames.BtnPrimary, Color.White);
+        p.btnClose.Node.LocalPosition = new Vector3(90, -575, 0);
         p.btnClose.Node.AddBehaviour<QvUIView>();
+        p.btnHome = UiBuild.Btn(panel, "btnHome", 150, 150, SpriteNames.BtnActive, Color.White);
+        p.btnHome.Node.LocalPosition = new Vector3(-255, -575, 0);
+        UiBuild.Img(p.btnHome.Node, "icon", 84, 84, SpriteNames.IconHome, Color.White);
 
         p.popupChosseLanguage = chooser;
         p.levelPopup = levelPopup;
@@ -85,7 +83,7 @@ public class SortSettingPopup : Behaviour
 
     static Node RowLabel(Node panel, string key, float y)
     {
-        var label = UiBuild.Txt(panel, key + "Label", "", 400, 100, 58, ShellPopups.Ink);
+        var label = UiBuild.Txt(panel, key + "Label", "", 400, 100, 58, UiPalette.Ink);
         label.Text!.Outline = null;
         label.Text.Align = TextAlign.Left;
         label.LocalPosition = new Vector3(RowLabelX, y, 0);
@@ -108,7 +106,7 @@ public class SortSettingPopup : Behaviour
     {
         var face = UiBuild.Img(button, "obj_" + key, SwitchW, 112, "", track);
         const float knob = 92, side = SwitchW / 2 - knob / 2 - 10;
-        var knobNode = UiBuild.Img(face, "knob", knob, knob, UiSprites.Circle, Color.White);
+        var knobNode = UiBuild.Img(face, "knob", knob, knob, SpriteNames.Circle, Color.White);
         knobNode.LocalPosition = new Vector3(knobRight ? side : -side, 0, 0);
         // One line that shrinks to fit: "Desligado" is the longest state word.
         const float textW = SwitchW - knob - 40;
@@ -120,7 +118,7 @@ public class SortSettingPopup : Behaviour
 
     static QvUIButton WideButton(Node parent, string name, string key, string icon)
     {
-        var b = UiBuild.Btn(parent, name, 680, 136, "ui/btn_secondary", Color.White);
+        var b = UiBuild.Btn(parent, name, 680, 136, SpriteNames.BtnSecondary, Color.White);
         var img = UiBuild.Img(b.Node, "icon", 84, 84, icon, Color.White);
         img.LocalPosition = new Vector3(-260, 2, 0);
         var label = UiBuild.Txt(b.Node, "label", "", 480, 100, 56, Color.White);
@@ -142,10 +140,10 @@ public class SortSettingPopup : Behaviour
         btnRate.OnPointerClickCallBack_Completed += TouchRate;
         btnLevelSelect.OnPointerClickCallBack_Completed += TouchLevelSelect;
         btnShop.OnPointerClickCallBack_Completed += TouchShop;
+        btnHome.OnPointerClickCallBack_Completed += TouchHome;
         btnSound.OnPointerClickCallBack_Completed += TouchSound;
         btnMusic.OnPointerClickCallBack_Completed += TouchMusic;
         btnLanguage.OnPointerClickCallBack_Completed += TouchLanguage;
-        popup.HideBehavior.onCallback_Completed += PopupHideView_Finished;
         if (popupChosseLanguage != null)
         {
             popupChosseLanguage.Node.SetActive(false);
@@ -167,10 +165,9 @@ public class SortSettingPopup : Behaviour
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         if (languageSource != null) languageSource.OnLanguageChanged -= RefreshLanguage;
         languageSource = null;
-        showPanel?.Kill();
-        showClose?.Kill();
     }
 
     /// <summary>Rewrites the level text and the language button in the current language.</summary>
@@ -189,30 +186,16 @@ public class SortSettingPopup : Behaviour
     {
         Bind();
         WatchLanguage();
-        showPanel?.Kill();
-        showClose?.Kill();
-        closing = false;
         handedToLevelList = false;
         stateClosePopup = CLOSE;
-        Node.SetActive(true);
-        SoundManager.instance?.PlaySound_Popup();
-        lockGroup.SetActive(false);
         RefreshLanguage();
-        popup.Node.SetActive(false);
-        btnClose.Node.SetActive(false);
         btnSound.Node.SetActive(true);
         btnMusic.Node.SetActive(true);
         btnRate.Node.SetActive(true);
-        objLevelBtn.SetActive(false);
         ShowSoundState();
         ShowMusicState();
-        showPanel = Tweens.DelayedCall(0.01f, () => popup.ShowView(), realTime: true).SetTarget(this);
         // The level-select group comes in with the close button, once the panel is on its way.
-        showClose = Tweens.DelayedCall(0.1f, () =>
-        {
-            btnClose.Node.GetBehaviour<QvUIView>()!.ShowView();
-            objLevelBtn.GetBehaviour<QvUIView>()!.ShowView();
-        }, realTime: true).SetTarget(this);
+        OpenPopup((0.01f, popup), (0.1f, btnClose.Node.GetBehaviour<QvUIView>()!), (0.1f, objLevelBtn.GetBehaviour<QvUIView>()!));
     }
 
     protected override void Update()
@@ -259,9 +242,11 @@ public class SortSettingPopup : Behaviour
 
     void TouchRate() => BeginClose(CLOSE_TO_RATE);
 
+    void TouchHome() => BeginClose(CLOSE_TO_HOME);
+
     void TouchLevelSelect()
     {
-        if (closing || !IsOpen) return;
+        if (IsClosing || !IsOpen) return;
         if (levelPopup != null)
         {
             handedToLevelList = true;
@@ -275,27 +260,25 @@ public class SortSettingPopup : Behaviour
 
     void BeginClose(int state)
     {
-        if (closing || !IsOpen) return;
-        closing = true;
+        if (IsClosing || !IsOpen) return;
         stateClosePopup = state;
-        showPanel?.Kill();
-        showClose?.Kill();
-        lockGroup.SetActive(true);
-        // Closed before the reveal began: the panel still has to play its hide for the close to finish.
-        if (!popup.Node.ActiveSelf) popup.Node.SetActive(true);
-        popup.HideView();
+        ClosePopup(PopupHideView_Finished);
     }
 
     void PopupHideView_Finished()
     {
-        if (!closing) return;
-        closing = false;
         var screen = GameScreens.OpenGame;
+        if (stateClosePopup == CLOSE_TO_HOME && screen != null)
+        {
+            stateClosePopup = CLOSE;
+            screen.SetUnPause();
+            SceneManager.LoadScene(screen.Game.MenuScene);
+            return;
+        }
         if (stateClosePopup == CLOSE_TO_RATE) screen?.OpenRatePopup();
         // The level list resumes the game itself when it is closed, and a chosen level reloads the scene.
         if (!handedToLevelList || levelPopup is not { IsOpen: true }) screen?.SetUnPause();
         handedToLevelList = false;
         stateClosePopup = CLOSE;
-        Node.SetActive(false);
     }
 }

@@ -19,6 +19,9 @@ public sealed class SortAutoplay : Behaviour
 
     SortLevelManager Board => screen.sortLevelManager;
 
+    // A quiet board must not put the window to sleep: autoplay is due again when its wait runs out.
+    public override float? NextFrameDue => MathF.Max(0f, wait);
+
     protected override void Update()
     {
         wait -= Time.DeltaTime;

@@ -4,6 +4,7 @@ using Parkaroo.Engine;
 using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Sort;
 
@@ -60,7 +61,7 @@ public class SortColItem : Behaviour
     {
         bool ok = CheckCanDropWater(data);
         var board = SortLevelManager.Ins;
-        if (iconCheckDrop.Sprite != null) iconCheckDrop.Sprite.SpriteName = ok ? board?.sOk ?? SortArt.DropOk : board?.sNo ?? SortArt.DropNo;
+        if (iconCheckDrop.Sprite != null) iconCheckDrop.Sprite.SpriteName = ok ? board?.sOk ?? SpriteNames.DropOk : board?.sNo ?? SpriteNames.DropNo;
         iconCheckDrop.SetActive(true);
         return ok;
     }
@@ -143,7 +144,7 @@ public class SortColItem : Behaviour
 
     /// <summary>World position of slot i (slot 0 lowest, slot 3 next to the entrance).</summary>
     public virtual Vector3 SlotWorldPosition(int slot) =>
-        itemPos.TransformPoint(new Vector3(0, WaterItem.yDistanceItem * slot + WaterItem.yStartItem, 0));
+        itemPos.TransformPoint(new Vector3(0, SortTemplates.SlotY(slot), 0));
 
     /// <summary>Number of cars at the top that share the top car's kind, at most four.</summary>
     public int TopRunLength()
@@ -178,7 +179,7 @@ public class SortWaterItem : SortColItem
         for (int i = 0; i < listItemDatas.Count; i++)
         {
             id++;
-            var car = SortTemplates.CreateCar(itemPos, new Vector3(0, WaterItem.yDistanceItem * i + WaterItem.yStartItem, 0));
+            var car = SortTemplates.CreateCar(itemPos, new Vector3(0, SortTemplates.SlotY(i), 0));
             car.InitInfo(listItemDatas[i], this, i, id);
             listSortItems.Add(car);
         }
@@ -223,7 +224,7 @@ public class SortWaterItem : SortColItem
         for (int i = 0; i < listSortItems.Count; i++)
         {
             var n = listSortItems[i].Node;
-            n.LocalPosition = new Vector3(0, WaterItem.yDistanceItem * i + WaterItem.yStartItem, 0);
+            n.LocalPosition = new Vector3(0, SortTemplates.SlotY(i), 0);
             n.LocalRotation = 0;
         }
     }
@@ -246,7 +247,7 @@ public class SortWaterItem : SortColItem
     {
         int a = Config.GetIDItemTypeCurr(ItemTypeCategory.BALL);
         var screen = SortPlayManager.instance;
-        string bg = SortArt.CarDefault, top = SortArt.CarTop(1);
+        string bg = SpriteNames.CarDefault, top = SpriteNames.CarTop(1);
         if (screen?.arrCarBg is { } bodies && screen.arrCar is { } tops && a >= 1 && a <= bodies.Length && a <= tops.Length)
         {
             bg = bodies[a - 1];
@@ -288,7 +289,7 @@ public class SortWaterItem : SortColItem
     {
         int a = Config.GetIDItemTypeCurr(ItemTypeCategory.COL);
         var skins = SortPlayManager.instance?.arrColOn;
-        srBgUp.SpriteName = skins != null && a >= 1 && a <= skins.Length ? skins[a - 1] : SortArt.LotSkin(1);
+        srBgUp.SpriteName = skins != null && a >= 1 && a <= skins.Length ? skins[a - 1] : SpriteNames.LotSkin(1);
     }
 
     public override Vector3 SlotWorldPosition(int slot) =>

@@ -3,6 +3,7 @@ using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Core;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Sort;
 
@@ -51,7 +52,7 @@ public class WaterItem : SortItem
     public SpritePart renderMain = null!;
     public string? matDefaunt;
     public string? matSelect = "select";
-    public string iconDefaunt = SortArt.CarDefault;
+    public string iconDefaunt = SpriteNames.CarDefault;
     public Node trailRendererLeft = null!;
     public Node trailRendererRight = null!;
     public Node? glyph;
@@ -121,7 +122,7 @@ public class WaterItem : SortItem
         {
             // Unknown or missing skin ids draw the default car.
             renderMain.SpriteName = iconDefaunt;
-            if (iconUp.Sprite != null) iconUp.Sprite.SpriteName = SortArt.CarTop(1);
+            if (iconUp.Sprite != null) iconUp.Sprite.SpriteName = SpriteNames.CarTop(1);
         }
         else
         {
@@ -133,7 +134,7 @@ public class WaterItem : SortItem
         renderMain.Tint = table.ColorOf(kind);
         if (glyph?.Sprite != null)
         {
-            glyph.Sprite.SpriteName = SortArt.Glyph(table.GlyphOf(kind));
+            glyph.Sprite.SpriteName = SpriteNames.Glyph(table.GlyphOf(kind));
             glyph.Sprite.Tint = table.GlyphTintOf(kind);
         }
     }
@@ -361,10 +362,11 @@ public class WaterItem : SortItem
         bodyColl.Node.Name = IdName(idWait);
     }
 
+    /// <summary>Drives on: plays a paused main timeline, and always clears the wait id, so a car that is already
+    /// parking never keeps telling the car behind it that it waits.</summary>
     public void ResummeMove()
     {
-        if (sequenceChangeCol == null || !sequenceChangeCol.IsActive || sequenceChangeCol.IsPlaying) return;
-        sequenceChangeCol.Play();
+        if (sequenceChangeCol is { IsActive: true, IsPlaying: false }) sequenceChangeCol.Play();
         bodyColl.Node.Name = "0";
         idWaitCache = 0;
     }

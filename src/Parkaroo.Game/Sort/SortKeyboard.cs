@@ -20,7 +20,7 @@ public sealed class SortKeyboard : Behaviour
         var k = node.AddBehaviour(new SortKeyboard { screen = screen });
         k.cursor = new Node("cursor")
         {
-            Sprite = new SpritePart { SpriteName = SortArt.Cursor, Size = SortTemplates.LotSize + new Vector2(0.4f, 0.45f), SortingLayer = SortArt.LayerEffects, Tint = Color.FromHex("#FFE066") },
+            Sprite = new SpritePart { SpriteName = SpriteNames.Cursor, Size = SortTemplates.LotSize + new Vector2(0.4f, 0.45f), SortingLayer = SortArt.LayerEffects, Tint = Color.FromHex("#FFE066") },
         };
         k.cursor.SetActive(false);
         return k;
@@ -70,7 +70,8 @@ public sealed class SortKeyboard : Behaviour
     {
         var lots = Board.listSortColItems;
         cursorIndex = Math.Clamp(cursorIndex, 0, lots.Count - 1);
-        if (!cursorShown) return;
+        // The first arrow press only brings the cursor up where it is, so the player sees what the next press moves.
+        if (!cursorShown) { ShowCursor(); return; }
         var here = lots[cursorIndex].Node.WorldPosition;
         int best = cursorIndex;
         float bestScore = float.MaxValue;
@@ -129,27 +130,17 @@ public sealed class SortKeyboard : Behaviour
         if (button.Node.ActiveInHierarchy) button.Click();
     }
 
+    /// <summary>Esc closes the popup on top, else pauses a game in play.</summary>
     void Escape()
     {
-        var v = View;
         if (PopupStack.Escape()) return;
-        if (v.chestPopup.IsOpen) v.chestPopup.btnClaim.Click();
-        else if (v.shopPopup.IsOpen) v.shopPopup.btnClose.Click();
-        else if (v.sortSettingPopup.IsOpen) v.sortSettingPopup.btnClose.Click();
-        else if (Config.gameState == Config.GAME_STATE.PLAYING) Press(v.btnPause);
+        if (Config.gameState == Config.GAME_STATE.PLAYING) Press(View.btnPause);
     }
 
     /// <summary>Enter presses the main button of the popup on top.</summary>
-    bool PrimaryPopupKey()
+    static bool PrimaryPopupKey()
     {
         if (!Input.GetKeyDown(Key.Enter) && !Input.GetKeyDown(Key.Space)) return false;
-        var v = View;
-        if (PopupStack.Enter()) return true;
-        if (v.chestPopup.IsOpen) v.chestPopup.btnClaim.Click();
-        else if (v.shopPopup.IsOpen) v.shopPopup.btnClose.Click();
-        else if (v.sortSettingPopup.IsOpen) v.sortSettingPopup.btnClose.Click();
-        else if (v.winPopup.Node.ActiveSelf) Press(v.winPopup.btnNext);
-        else return false;
-        return true;
+        return PopupStack.Enter();
     }
 }

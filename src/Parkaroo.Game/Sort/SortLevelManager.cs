@@ -3,6 +3,7 @@ using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Sort;
 
@@ -53,8 +54,8 @@ public class SortLevelManager : Behaviour
     public bool isLui;
     public int startIndexColLui;
     public int indexCheckHint;
-    public string sOk = SortArt.DropOk;
-    public string sNo = SortArt.DropNo;
+    public string sOk = SpriteNames.DropOk;
+    public string sNo = SpriteNames.DropNo;
     public int tut1_Index;
     public Node? handGuild;
 
@@ -327,23 +328,21 @@ public class SortLevelManager : Behaviour
         isCheckHasHint = false;
         int n = listSortColItems.Count;
         int s = startIndexColLui;
+        bool forward = indexCheckHint % 4 is 2 or 3;
+        // The visiting order steps by two, so with an even number of lots it tries only every second lot.
+        var tried = new bool[n];
         for (int k = 0; k < n && !isCheckHasHint; k++)
         {
             startIndexColLui = n == 0 ? 0 : (startIndexColLui + 1) % n;
             int index = isLui ? Mod(n - 1 - s - 2 * k, n) : Mod(s + 2 * k, n);
-            var source = listSortColItems[index];
-            if (source.listSortItems.Count == 0) continue;
-            var data = source.listSortItems[^1].itemData;
-            bool forward = indexCheckHint % 4 is 2 or 3;
-            for (int j = 0; j < n; j++)
-            {
-                var target = listSortColItems[forward ? j : n - 1 - j];
-                if (target == source || !target.CheckCanDropWater(data)) continue;
-                itemHintSelect = source;
-                itemHintTarget = target;
-                isCheckHasHint = true;
-                break;
-            }
+            tried[index] = true;
+            TryHintFrom(listSortColItems[index], forward);
+        }
+        // A board with a move must offer it: go on through the lots not tried yet, in the same direction.
+        for (int k = 0; k < n && !isCheckHasHint; k++)
+        {
+            int index = isLui ? Mod(n - 1 - s - k, n) : Mod(s + k, n);
+            if (!tried[index]) TryHintFrom(listSortColItems[index], forward);
         }
         isLui = !isLui;
         indexCheckHint++;
@@ -351,6 +350,23 @@ public class SortLevelManager : Behaviour
         if (isCheckHasHint) screen?.EnableBtnHint();
         else screen?.DisnableBtnHint();
         return isCheckHasHint;
+    }
+
+    /// <summary>One visit of the hint search: the source's top car against every target in the given order.</summary>
+    void TryHintFrom(SortColItem source, bool forward)
+    {
+        if (source.listSortItems.Count == 0) return;
+        var data = source.listSortItems[^1].itemData;
+        int n = listSortColItems.Count;
+        for (int j = 0; j < n; j++)
+        {
+            var target = listSortColItems[forward ? j : n - 1 - j];
+            if (target == source || !target.CheckCanDropWater(data)) continue;
+            itemHintSelect = source;
+            itemHintTarget = target;
+            isCheckHasHint = true;
+            return;
+        }
     }
 
     static int Mod(int a, int n) => n == 0 ? 0 : ((a % n) + n) % n;

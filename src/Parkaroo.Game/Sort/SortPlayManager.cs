@@ -5,6 +5,7 @@ using Parkaroo.Engine;
 using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
+using Parkaroo.Game.Economy;
 using Parkaroo.Game.I18n;
 using Parkaroo.Game.Services;
 using Parkaroo.Game.Shell;
@@ -42,17 +43,17 @@ public partial class SortPlayManager : Behaviour, IGameScreen
     public static readonly Color colorDisnableUndo = new(49 / 255f, 40 / 255f, 44 / 255f, 1);
     public Color txtBtnUndoColor = Color.White;
     public Color txtCountWatchBtnUndoColor = Color.White;
-    public Color colorThemeSangTxtLevel = Color.FromHex("#2B3A67");
+    public Color colorThemeSangTxtLevel = UiPalette.Ink;
     public Color colorThemeSangCol = Color.FromHex("#8E9AAF");
     static readonly Color IconGrey = new(0.55f, 0.55f, 0.55f, 1);
 
     // ---- content tables (skin id - 1) ----
-    public string[] arrTheme = Enumerable.Range(1, SkinCatalogSizes.Themes).Select(SortArt.Theme).ToArray();
-    public string[] arrColOn = Enumerable.Range(1, SkinCatalogSizes.Lots).Select(SortArt.LotSkin).ToArray();
-    public string[] arrCarBg = Enumerable.Range(1, SkinCatalogSizes.Cars).Select(SortArt.CarBody).ToArray();
-    public string[] arrCar = Enumerable.Range(1, SkinCatalogSizes.Cars).Select(SortArt.CarTop).ToArray();
-    public string spriteBtnActive = "ui/btn_active";
-    public string spriteBtnUnActive = "ui/btn_unactive";
+    public string[] arrTheme = Enumerable.Range(1, SkinCatalogSizes.Themes).Select(SpriteNames.Theme).ToArray();
+    public string[] arrColOn = Enumerable.Range(1, SkinCatalogSizes.Lots).Select(SpriteNames.LotSkin).ToArray();
+    public string[] arrCarBg = Enumerable.Range(1, SkinCatalogSizes.Cars).Select(SpriteNames.CarBody).ToArray();
+    public string[] arrCar = Enumerable.Range(1, SkinCatalogSizes.Cars).Select(SpriteNames.CarTop).ToArray();
+    public string spriteBtnActive = SpriteNames.BtnActive;
+    public string spriteBtnUnActive = SpriteNames.BtnUnactive;
 
     // ---- scene references (wired by the screen layout) ----
     public SortLevelManager sortLevelManager = null!;
@@ -105,6 +106,7 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         view.objTop.SetActive(true);
         view.objBot.SetActive(true);
         Config.gameState = Config.GAME_STATE.START;
+        ClearTutorialShowingFlags();
         sortLevelManager.Init(level);
         FitCamera();
         InitViews();
@@ -144,7 +146,9 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         float canvasScale = view?.canvasScaler?.ScaleFactor ?? Screen.Width / 1080f;
         float reservedTop = 420f * canvasScale, reservedBottom = 310f * canvasScale;
         float band = MathF.Max(Screen.Height * 0.3f, Screen.Height - reservedTop - reservedBottom);
-        float byWidth = halfWidth / aspect;
+        // The board keeps to the play column; the theme alone fills a wider window's sides.
+        float columnAspect = MathF.Min(aspect, SortScreenView.ColumnWidth * canvasScale / Math.Max(1, Screen.Height));
+        float byWidth = halfWidth / columnAspect;
         float byHeight = (top - bottom) * Screen.Height / (2f * band);
         Camera.OrthographicSize = MathF.Max(MathF.Max(byWidth, byHeight), 6f);
         float ppu = Screen.Height / (2f * Camera.OrthographicSize);
@@ -514,26 +518,13 @@ public partial class SortPlayManager : Behaviour, IGameScreen
     {
         if (isShowRate) return;
         isShowRate = true;
-        var review = InAppReview.Current;
-        review.RequestReviewFlow(info =>
-        {
-            if (IsDestroyed) return;
-            if (info == null) { ShowRateLink(); return; }
-            review.LaunchReviewFlow(info, launched =>
-            {
-                if (IsDestroyed) return;
-                if (!launched) { ShowRateLink(); return; }
-                Config.SetRate();
-                RatePopup.instance?.HidePopup();
-                isShowRate = false;
-            });
-        });
+        RateFlow.Run(this, RateFinished);
     }
 
-    public void ShowRateLink()
+    public void ShowRateLink() => RateFlow.OpenStorePage(RateFinished);
+
+    void RateFinished()
     {
-        Config.SetRate();
-        UrlOpener.Current.Open(rateLinkAndorid);
         RatePopup.instance?.HidePopup();
         isShowRate = false;
     }

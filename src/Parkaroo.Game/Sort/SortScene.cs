@@ -1,6 +1,7 @@
 // Builds the "Sort" scene: camera, background, the board with its roads, and the game screen.
 using System.Numerics;
 using Parkaroo.Engine;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Sort;
 
@@ -8,9 +9,12 @@ public static class SortScene
 {
     public const string Name = "Sort";
 
+    /// <summary>Forgets what the car-sort game caches across scenes (the colour table), for a fresh run.</summary>
+    public static void ResetStatics() => SortPlayManager.ReloadColours();
+
     public static void Build(Scene scene)
     {
-        var bg = new Node("bg") { LocalPosition = new Vector3(0, 0, 50), Sprite = new SpritePart { SpriteName = SortArt.Theme(1), Size = new Vector2(30, 40), SortingLayer = SortArt.LayerBackground } };
+        var bg = new Node("bg") { LocalPosition = new Vector3(0, 0, 50), Sprite = new SpritePart { SpriteName = SpriteNames.Theme(1), Size = new Vector2(30, 40), SortingLayer = SortArt.LayerBackground } };
         var boardNode = new Node("SortLevelManager");
         var board = boardNode.AddBehaviour<SortLevelManager>();
         var roads = new Node("Roads", boardNode) { LocalPosition = new Vector3(0, 0, 10) };

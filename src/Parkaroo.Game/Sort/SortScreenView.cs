@@ -39,12 +39,14 @@ public sealed class SortScreenView
     public WinPopup winPopup = null!;
     public RatePopup ratePopup = null!;
 
-    public bool IsBlockingPopupOpen => PopupStack.IsModalOpen || shopPopup.IsOpen || sortSettingPopup.IsOpen
-        || levelPopup.IsOpen || popupChosseLanguage.IsOpen;
+    /// <summary>A popup of the scene blocks the board.</summary>
+    public bool IsBlockingPopupOpen => PopupStack.IsModalOpen;
+
+    /// <summary>Width of the play column in canvas units: the reference width, never wider than the canvas.</summary>
+    public const float ColumnWidth = 1080f;
 
     static readonly Color BarText = Color.White;
     static readonly Color BadgeRed = Color.FromHex("#E94F4F");
-    static readonly Color Dim = new(0.04f, 0.05f, 0.1f, 0.62f);
 
     public static SortScreenView Build()
     {
@@ -60,7 +62,7 @@ public sealed class SortScreenView
         v.popupChosseLanguage = PopupChosseLanguage.Build(popups);
         v.levelPopup = LevelPopup.Build(popups);
         v.sortSettingPopup = SortSettingPopup.Build(popups, v.popupChosseLanguage, v.levelPopup);
-        v.shopPopup = SortShopPopup.Build(popups);
+        v.shopPopup = SortShopPopup.Build(popups, SortTemplates.ShopPreview());
         v.chestPopup = ChestPopup.Build(popups);
         v.winPopup = ShellPopups.BuildWinPopup(popups);
         v.ratePopup = ShellPopups.BuildRatePopup(popups);
@@ -81,15 +83,14 @@ public sealed class SortScreenView
 
     void BuildTop()
     {
-        objTop = Node.Ui("objTop", canvas, 0, 230);
-        objTop.Rect!.AnchorMin = new Vector2(0, 1);
-        objTop.Rect.AnchorMax = new Vector2(1, 1);
+        // The bars keep the portrait column's width; a wider window shows more of the theme at the sides.
+        objTop = Node.Ui("objTop", canvas, ColumnWidth, 230);
+        objTop.Rect!.Anchor(0.5f, 1);
         objTop.Rect.Pivot = new Vector2(0.5f, 1);
-        objTop.Rect.SizeDelta = new Vector2(0, 230);
 
-        btnPause = Btn(objTop, "btnPause", 130, 130, "ui/btn_active", Color.White);
+        btnPause = Btn(objTop, "btnPause", 130, 130, SpriteNames.BtnActive, Color.White);
         Anchor(btnPause.Node, 0, 0.5f, 105, -10);
-        Img(btnPause.Node, "icon", 70, 70, "ui/icon_pause", Color.White);
+        Img(btnPause.Node, "icon", 70, 70, SpriteNames.IconPause, Color.White);
 
         txtLevel = Txt(objTop, "txtLevel", "", 520, 110, 72, BarText);
         Anchor(txtLevel, 0.5f, 0.5f, 0, -10);
@@ -99,40 +100,38 @@ public sealed class SortScreenView
         var coins = Node.Ui("CoinGroup", objTop, 250, 84);
         Anchor(coins, 1, 0.5f, -160, 20);
         coins.Image = new ImagePart { Color = new Color(0, 0, 0, 0.35f), RaycastTarget = false };
-        Img(coins, "icon", 74, 74, "ui/coin", Color.White).LocalPosition = new Vector3(-95, 0, 0);
+        Img(coins, "icon", 74, 74, SpriteNames.Coin, Color.White).LocalPosition = new Vector3(-95, 0, 0);
         var coinText = Txt(coins, "txtCoin", "0", 160, 70, 50, Color.White);
         coinText.LocalPosition = new Vector3(25, 0, 0);
         coins.AddBehaviour<CoinGroup>().txtCoin = coinText;
 
-        btnSkip = Btn(objTop, "btnSkip", 150, 84, "ui/btn_secondary", Color.White);
+        btnSkip = Btn(objTop, "btnSkip", 150, 84, SpriteNames.BtnSecondary, Color.White);
         Anchor(btnSkip.Node, 1, 0.5f, -105, -85);
-        Img(btnSkip.Node, "icon", 58, 58, "ui/icon_skip", Color.White);
+        Img(btnSkip.Node, "icon", 58, 58, SpriteNames.IconSkip, Color.White);
     }
 
     // ---- bottom bar ----
 
     void BuildBottom()
     {
-        objBot = Node.Ui("objBot", canvas, 0, 300);
-        objBot.Rect!.AnchorMin = new Vector2(0, 0);
-        objBot.Rect.AnchorMax = new Vector2(1, 0);
+        objBot = Node.Ui("objBot", canvas, ColumnWidth, 300);
+        objBot.Rect!.Anchor(0.5f, 0);
         objBot.Rect.Pivot = new Vector2(0.5f, 0);
-        objBot.Rect.SizeDelta = new Vector2(0, 300);
 
-        btnShop = Btn(objBot, "btnShop", 130, 130, "ui/btn_active", Color.White);
+        btnShop = Btn(objBot, "btnShop", 130, 130, SpriteNames.BtnActive, Color.White);
         Anchor(btnShop.Node, 0, 0.5f, 100, 0);
-        Img(btnShop.Node, "icon", 72, 72, "ui/icon_shop", Color.White);
+        Img(btnShop.Node, "icon", 72, 72, SpriteNames.IconShop, Color.White);
 
-        (btnUndo, imageBtnUndo, imgIconBtnUndo, txtUndoCount, iconVDUndoAdd, txtVDCompAddUndo, objUndoBG) = Booster("btnUndo", -300, "ui/icon_undo");
-        (btnHint, imageBtnHint, imgIconBtnHint, txtHintCount, iconVDHintAdd, txtVDCompAddHint, objHintBG) = Booster("btnHint", 0, "ui/icon_hint");
-        (btnAddCol, imageBtnAddCol, iconAddCol, txtAddColCount, iconVdAddColl, _, _) = Booster("btnAddCol", 300, "ui/icon_addcol");
+        (btnUndo, imageBtnUndo, imgIconBtnUndo, txtUndoCount, iconVDUndoAdd, txtVDCompAddUndo, objUndoBG) = Booster("btnUndo", -300, SpriteNames.IconUndo);
+        (btnHint, imageBtnHint, imgIconBtnHint, txtHintCount, iconVDHintAdd, txtVDCompAddHint, objHintBG) = Booster("btnHint", 0, SpriteNames.IconHint);
+        (btnAddCol, imageBtnAddCol, iconAddCol, txtAddColCount, iconVdAddColl, _, _) = Booster("btnAddCol", 300, SpriteNames.IconAddCol);
         iconAddColl = iconAddCol;
         iconAddCol2 = Txt(iconAddCol, "plus", "+", 60, 60, 48, Color.White);
         iconAddCol2.LocalPosition = new Vector3(46, -40, 0);
         // The bar keeps its buttons in order undo, extra lot, hint so a tutorial can put a button back at index 1.
         btnAddCol.Node.SetSiblingIndex(1);
 
-        objHandHint = Img(canvas, "objHandHint", 150, 150, SortArt.Hand2, Color.White);
+        objHandHint = Img(canvas, "objHandHint", 150, 150, SpriteNames.Hand2, Color.White);
         objHandHint.Rect!.Anchor(0.5f, 0);
         objHandHint.LocalPosition = new Vector3(70, 250, 0);
         objHandHint.SetActive(false);
@@ -140,20 +139,20 @@ public sealed class SortScreenView
 
     (QvUIButton, Node image, Node icon, Node count, Node video, Node videoText, Node backdrop) Booster(string name, float x, string icon)
     {
-        var backdrop = Img(objBot, name + "BG", 260, 260, "ui/circle", Color.FromHex("#FFE066").WithAlpha(0.7f));
+        var backdrop = Img(objBot, name + "BG", 260, 260, SpriteNames.Circle, Color.FromHex("#FFE066").WithAlpha(0.7f));
         Anchor(backdrop, 0.5f, 0.5f, x, 10);
         backdrop.Group = new CanvasGroup { Alpha = 0 };
         backdrop.SetActive(false);
-        var button = Btn(objBot, name, 190, 190, "ui/btn_active", Color.White);
+        var button = Btn(objBot, name, 190, 190, SpriteNames.BtnActive, Color.White);
         // The screen draws the disabled look of boosters itself.
         button.GreyWhenNotInteractable = false;
         Anchor(button.Node, 0.5f, 0.5f, x, 10);
         var iconNode = Img(button.Node, "icon", 110, 110, icon, Color.White);
         // The count is its own red badge, so hiding the count hides the circle with it.
         var count = Txt(button.Node, "count", "0", 76, 76, 44, Color.White);
-        count.Image = new ImagePart { SpriteName = "ui/badge", Color = BadgeRed, RaycastTarget = false };
+        count.Image = new ImagePart { SpriteName = SpriteNames.Badge, Color = BadgeRed, RaycastTarget = false };
         count.LocalPosition = new Vector3(66, 66, 0);
-        var video = Img(button.Node, "video", 80, 80, "ui/icon_video", Color.White);
+        var video = Img(button.Node, "video", 80, 80, SpriteNames.IconVideo, Color.White);
         video.LocalPosition = new Vector3(66, 66, 0);
         var videoText = Txt(video, "txt", "+", 60, 40, 30, Color.White);
         videoText.LocalPosition = new Vector3(0, -44, 0);
@@ -164,9 +163,9 @@ public sealed class SortScreenView
 
     Node Banner(string name, float y, string key)
     {
-        var banner = Img(canvas, name, 940, 170, "ui/panel", Color.White);
+        var banner = Img(canvas, name, 940, 170, SpriteNames.Panel, Color.White);
         Anchor(banner, 0.5f, 1, 0, y);
-        var text = Txt(banner, "text", "", 880, 140, 50, Color.FromHex("#2B3A67"));
+        var text = Txt(banner, "text", "", 880, 140, 50, UiPalette.Ink);
         Parkaroo.Game.I18n.LocalizedLabel.Add(text, key);
         banner.SetActive(false);
         return banner;
@@ -174,7 +173,7 @@ public sealed class SortScreenView
 
     Node Overlay(string name, string key, float textY)
     {
-        var overlay = Img(canvas, name, 0, 0, "", Dim, raycast: true);
+        var overlay = Img(canvas, name, 0, 0, "", UiPalette.Dimmer, raycast: true);
         overlay.Rect!.Stretch();
         var text = Txt(overlay, "text", "", 900, 200, 60, Color.White);
         text.Rect!.Anchor(0.5f, 0);
@@ -188,11 +187,11 @@ public sealed class SortScreenView
     {
         tut1Obj_1 = Banner("tut1Obj_1", -300, "tut_1_1");
         tut1Obj_2 = Banner("tut1Obj_2", -300, "tut_1_2");
-        tut2Obj_0 = Img(canvas, "tut2Obj_0", 980, 190, "ui/panel", Color.White);
+        tut2Obj_0 = Img(canvas, "tut2Obj_0", 980, 190, SpriteNames.Panel, Color.White);
         Anchor(tut2Obj_0, 0.5f, 1, 0, -300);
         tut2Obj_0.SetActive(false);
         tut2Obj_1 = Node.Ui("tut2Obj_1", tut2Obj_0, 920, 160);
-        tut2TextTop = Txt(tut2Obj_1, "tut2TextTop", "", 920, 160, 48, Color.FromHex("#2B3A67"));
+        tut2TextTop = Txt(tut2Obj_1, "tut2TextTop", "", 920, 160, 48, UiPalette.Ink);
         tut2Obj_1.SetActive(false);
         tut4Obj = Overlay("tut4Obj", "tut_4", 520);
         tutHintObj = Overlay("tutHintObj", "tut_hint", 520);

@@ -1,11 +1,25 @@
 // The lot and car templates: node trees built in code, with the parts their components expect.
 using System.Numerics;
 using Parkaroo.Engine;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Sort;
 
 public static class SortTemplates
 {
+    /// <summary>Height of bay i (from 0, fractions between bays) above the lot's car anchor, in board units.</summary>
+    public static float SlotY(float bay) => WaterItem.yStartItem + WaterItem.yDistanceItem * bay;
+
+    /// <summary>The skin shop's lot preview as the board draws it: kinds 3 and 4 of the colour table in the first two bays.</summary>
+    public static Parkaroo.Game.Economy.SkinPreview ShopPreview()
+    {
+        var colours = SortPlayManager.colorWater;
+        var cars = new Parkaroo.Game.Economy.PreviewCar[2];
+        for (int i = 0; i < cars.Length; i++)
+            cars[i] = new(ItemPosOffsetY + SlotY(i), colours.ColorOf(3 + i));
+        return new(cars);
+    }
+
     /// <summary>Cars stand a little above the lot's centre so the lot sits midway between its two lanes.</summary>
     public const float ItemPosOffsetY = 1.0f;
     public static readonly Vector2 CarSize = new(0.72f, 0.92f);
@@ -22,23 +36,23 @@ public static class SortTemplates
         lot.iconCol = new Node("iconCol", root)
         {
             LocalPosition = new Vector3(0, ItemPosOffsetY + LotCentreOffsetY, 0.5f),
-            Sprite = new SpritePart { SpriteName = SortArt.LotBody, Size = LotSize, SortingLayer = SortArt.LayerLot },
+            Sprite = new SpritePart { SpriteName = SpriteNames.LotBody, Size = LotSize, SortingLayer = SortArt.LayerLot },
         };
         var skin = new Node("srBgUp", root)
         {
             LocalPosition = new Vector3(0, ItemPosOffsetY + LotCentreOffsetY, 0.4f),
-            Sprite = new SpritePart { SpriteName = SortArt.LotSkin(1), Size = LotSize, SortingLayer = SortArt.LayerLot, Order = 1 },
+            Sprite = new SpritePart { SpriteName = SpriteNames.LotSkin(1), Size = LotSize, SortingLayer = SortArt.LayerLot, Order = 1 },
         };
         lot.srBgUp = skin.Sprite!;
 
         lot.itemPos = new Node("itemPos", root) { LocalPosition = new Vector3(0, ItemPosOffsetY, 0) };
         for (int i = 0; i < 4; i++)
         {
-            var slotPos = new Vector3(0, WaterItem.yDistanceItem * i + WaterItem.yStartItem, 0);
+            var slotPos = new Vector3(0, SlotY(i), 0);
             lot.trSlot[i] = new Node($"slot{i}", lot.itemPos) { LocalPosition = slotPos };
             var marker = new Node($"preCar{i}", lot.itemPos) { LocalPosition = slotPos };
-            var bg = new Node("bg", marker) { Sprite = new SpritePart { SpriteName = SortArt.CarDefault, Size = CarSize, Tint = new Color(1, 1, 1, 0.28f), SortingLayer = SortArt.LayerLot, Order = 2 } };
-            var car = new Node("car", marker) { Sprite = new SpritePart { SpriteName = SortArt.CarTop(1), Size = CarSize, Tint = new Color(1, 1, 1, 0.28f), SortingLayer = SortArt.LayerLot, Order = 3 } };
+            var bg = new Node("bg", marker) { Sprite = new SpritePart { SpriteName = SpriteNames.CarDefault, Size = CarSize, Tint = new Color(1, 1, 1, 0.28f), SortingLayer = SortArt.LayerLot, Order = 2 } };
+            var car = new Node("car", marker) { Sprite = new SpritePart { SpriteName = SpriteNames.CarTop(1), Size = CarSize, Tint = new Color(1, 1, 1, 0.28f), SortingLayer = SortArt.LayerLot, Order = 3 } };
             lot.spritePreCar[i] = car;
             lot.arrSRPreShowBg[i] = bg.Sprite!;
             lot.arrSRPreShowCar[i] = car.Sprite!;
@@ -47,7 +61,7 @@ public static class SortTemplates
         lot.iconCheckDrop = new Node("iconCheckDrop", root)
         {
             LocalPosition = new Vector3(0, ItemPosOffsetY - 2.15f, 0),
-            Sprite = new SpritePart { SpriteName = SortArt.DropOk, Size = new Vector2(0.6f, 0.6f), SortingLayer = SortArt.LayerEffects },
+            Sprite = new SpritePart { SpriteName = SpriteNames.DropOk, Size = new Vector2(0.6f, 0.6f), SortingLayer = SortArt.LayerEffects },
         };
         lot.efxFinished = new Node("efxFinished", root)
         {
@@ -75,8 +89,8 @@ public static class SortTemplates
     {
         var root = new Node("WaterItem", parent) { LocalPosition = localPosition };
         var car = root.AddBehaviour<WaterItem>();
-        var colour = new Node("iconColor", root) { Sprite = new SpritePart { SpriteName = SortArt.CarDefault, Size = CarSize, SortingLayer = SortArt.LayerCar } };
-        var up = new Node("iconUp", root) { Sprite = new SpritePart { SpriteName = SortArt.CarTop(1), Size = CarSize, SortingLayer = SortArt.LayerCar, Order = 1 } };
+        var colour = new Node("iconColor", root) { Sprite = new SpritePart { SpriteName = SpriteNames.CarDefault, Size = CarSize, SortingLayer = SortArt.LayerCar } };
+        var up = new Node("iconUp", root) { Sprite = new SpritePart { SpriteName = SpriteNames.CarTop(1), Size = CarSize, SortingLayer = SortArt.LayerCar, Order = 1 } };
         var glyph = new Node("glyph", root) { LocalPosition = new Vector3(0, -0.08f, 0), Sprite = new SpritePart { Size = new Vector2(0.34f, 0.34f), SortingLayer = SortArt.LayerCar, Order = 2 } };
         var body = new Node("0", root) { Body = new BoxBody { Size = new Vector2(0.66f, 0.88f), Layer = 17, Enabled = false } };
         var forward = new Node("trForward", root) { LocalPosition = new Vector3(0, 0.5f, 0) };

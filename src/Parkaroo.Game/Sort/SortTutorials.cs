@@ -20,6 +20,9 @@ public partial class SortPlayManager
         if (Config.CheckTutorial_Hint_Sort() && Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST) > 0) StartTutHint();
     }
 
+    /// <summary>The showing-flags belong to one level's screen: a scene loaded while an overlay was up starts without them.</summary>
+    static void ClearTutorialShowingFlags() => Config.isShowTut2_Sort = Config.isShowTut4_Sort = Config.isShowTutHint_Sort = false;
+
     // ---- level 1: the first move ----
 
     void StartTut1()
@@ -29,7 +32,7 @@ public partial class SortPlayManager
         isShowTut = true;
         var board = sortLevelManager;
         board.handGuild?.Destroy();
-        board.handGuild = SortScreenView.CreateWorldHand(SortArt.Hand, new Vector3(-2.56f, -1, 0));
+        board.handGuild = SortScreenView.CreateWorldHand(SpriteNames.Hand, new Vector3(-2.56f, -1, 0));
         board.tut1_Index = 1;
     }
 
@@ -95,7 +98,7 @@ public partial class SortPlayManager
         button.Node.SetParent(view.objBot.Parent, true);
         button.Node.SetAsLastSibling();
         overlay.SetActive(true);
-        handGuild ??= SortScreenView.CreateUiHand(view.handLayer, SortArt.Hand2);
+        handGuild ??= SortScreenView.CreateUiHand(view.handLayer, SpriteNames.Hand2);
         handGuild.WorldPosition = button.Node.WorldPosition;
     }
 
@@ -144,11 +147,12 @@ public partial class SortPlayManager
         LiftButton(view.btnUndo, view.tut2Obj);
     }
 
+    /// <summary>The undo tutorial never set isShowTut, so it leaves it to the tutorial that did (an extra-lot or hint
+    /// overlay may still be up).</summary>
     void HideTutUndo()
     {
         DropButton(view.btnUndo, view.tut2Obj);
         Config.isShowTut2_Sort = false;
-        isShowTut = false;
         Config.SetTut_Undo_Finished_Sort();
     }
 
@@ -159,7 +163,7 @@ public partial class SortPlayManager
         if (Config.GetTut_Finished(Config.TUT.TUT_NEXTLEVEL_LEVEL1)) return;
         Config.SetTut_Finished(Config.TUT.TUT_NEXTLEVEL_LEVEL1);
         if (handGuild != null) return;
-        handGuild = SortScreenView.CreateUiHand(view.handLayer, SortArt.Hand);
+        handGuild = SortScreenView.CreateUiHand(view.handLayer, SpriteNames.Hand);
         handGuild.WorldPosition = pos;
     }
 

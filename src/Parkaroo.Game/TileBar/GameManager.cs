@@ -2,6 +2,7 @@
 using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Engine.Timeline;
+using Parkaroo.Game.Core;
 using Parkaroo.Game.Shell;
 
 namespace Parkaroo.Game.TileBar;
@@ -29,7 +30,7 @@ public class GameManager : Behaviour, IGameScreen
     public LevelListGame Game => LevelListGame.TileBar;
     public void SetNextGame() => NextLevel();
 
-    public const string CurrentLevelKey = "CURREN_LEVEL";
+    public const string CurrentLevelKey = Config.KEY_CURREN_LEVEL;
     public static GameManager? instance;
 
     public WinPopUp? winPopUp;
@@ -48,8 +49,7 @@ public class GameManager : Behaviour, IGameScreen
 
     protected override void Start()
     {
-        var store = KeyValueStore.Current;
-        if (store.HasKey(CurrentLevelKey)) currentLevel = store.GetInt(CurrentLevelKey, currentLevel);
+        if (Config.HasCurrenLevel()) currentLevel = Config.GetCurrenLevel(currentLevel);
     }
 
     protected override void OnDestroy()
@@ -80,9 +80,7 @@ public class GameManager : Behaviour, IGameScreen
     /// <summary>The board reports a won level.</summary>
     public void LevelWon()
     {
-        var store = KeyValueStore.Current;
-        store.SetInt(CurrentLevelKey, currentLevel + 1);
-        store.Save();
+        Config.SetCurrenLevel(currentLevel + 1);
         winWait?.Kill();
         winWait = Tweens.DelayedCall(1f, () =>
         {
@@ -98,9 +96,7 @@ public class GameManager : Behaviour, IGameScreen
         if (currentLevel > maxLevel)
         {
             currentLevel = GameRandom.Range(1, maxLevel);
-            var store = KeyValueStore.Current;
-            store.SetInt(CurrentLevelKey, currentLevel);
-            store.Save();
+            Config.SetCurrenLevel(currentLevel);
         }
         BuildLevel();
         winPopUp?.Hide();

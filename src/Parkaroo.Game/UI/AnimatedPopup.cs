@@ -13,7 +13,8 @@ public readonly record struct RevealStep(float Delay, QvUIView View)
 
 public abstract class AnimatedPopup : Behaviour
 {
-    /// <summary>The animated panel; its hide ending is what finishes a close.</summary>
+    /// <summary>The animated panel; its hide ending is what finishes a close. A popup built without one shows and
+    /// hides at once.</summary>
     public QvUIView popup = null!;
     /// <summary>The full-screen blocker shown from a closing touch until the popup is gone.</summary>
     public Node lockGroup = null!;
@@ -68,7 +69,7 @@ public abstract class AnimatedPopup : Behaviour
         PopupStack.Opened(this);
         try { OpenSound?.Invoke(); }
         catch (Exception e) { Log.Error($"popup '{Node.Name}' open sound failed: {e}"); }
-        lockGroup.SetActive(false);
+        lockGroup?.SetActive(false);
         if (ClickGateSeconds > 0)
         {
             SettingQvUIButton.isClickAvaiable = false;
@@ -82,7 +83,7 @@ public abstract class AnimatedPopup : Behaviour
             s.View.StopAnimations();
             s.View.Node.SetActive(false);
         }
-        if (!panelStaged)
+        if (!panelStaged && popup != null)
         {
             popup.Node.SetActive(true);
             popup.ShowView();
@@ -116,8 +117,13 @@ public abstract class AnimatedPopup : Behaviour
         closing = true;
         afterClose = afterHidden;
         KillReveal();
-        lockGroup.SetActive(true);
-        lockGroup.SetAsLastSibling();
+        lockGroup?.SetActive(true);
+        lockGroup?.SetAsLastSibling();
+        if (popup == null)
+        {
+            HideEnded();
+            return true;
+        }
         // Closed before the reveal began: the panel still has to play its hide for the close to finish.
         if (!popup.Node.ActiveSelf) popup.Node.SetActive(true);
         popup.HideView();
@@ -130,14 +136,14 @@ public abstract class AnimatedPopup : Behaviour
         KillReveal();
         closing = false;
         afterClose = null;
-        lockGroup.SetActive(false);
+        lockGroup?.SetActive(false);
         Node.SetActive(false);
         PopupStack.Closed(this);
     }
 
     void HookHide()
     {
-        if (hideHooked) return;
+        if (hideHooked || popup == null) return;
         hideHooked = true;
         popup.HideBehavior.onCallback_Completed += HideEnded;
     }
@@ -148,7 +154,7 @@ public abstract class AnimatedPopup : Behaviour
         closing = false;
         var action = afterClose;
         afterClose = null;
-        lockGroup.SetActive(false);
+        lockGroup?.SetActive(false);
         Node.SetActive(false);
         PopupStack.Closed(this);
         OnHidden();

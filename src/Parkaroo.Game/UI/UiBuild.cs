@@ -4,16 +4,6 @@ using Parkaroo.Engine;
 
 namespace Parkaroo.Game.UI;
 
-/// <summary>Sprite names the desktop draws itself.</summary>
-public static class UiSprites
-{
-    /// <summary>A plain rounded rectangle.</summary>
-    public const string Rounded = "";
-    /// <summary>A plain square-cornered rectangle (full-screen dimmers).</summary>
-    public const string Square = "ui/white";
-    public const string Circle = "ui/circle";
-}
-
 /// <summary>A built button: the node that takes taps, its button, and the parts that draw it.</summary>
 public sealed record UiButton(Node Node, QvUIButton Button, Node Face, Node? Label, Node? Icon)
 {
@@ -27,55 +17,6 @@ public sealed record UiButton(Node Node, QvUIButton Button, Node Face, Node? Lab
 /// <summary>The parts every popup has: its root, the dimmer that blocks the board, the animated panel, a touch lock and
 /// the ribbon's title text (null without a ribbon).</summary>
 public sealed record PopupFrame(Node Root, Node Dimmer, QvUIView Panel, Node LockGroup, Node? Title = null);
-
-/// <summary>A built popup: a full-screen root with a dimmer, the panel (an animated view) and a touch blocker.</summary>
-public sealed class UiPopup
-{
-    public Node Root { get; }
-    public Node Dimmer { get; }
-    public Node Panel { get; }
-    public QvUIView View { get; }
-    public Node LockGroup { get; }
-    public Node? Title { get; }
-    /// <summary>Deactivate the root when the hide animation ends, as the app's popups do.</summary>
-    public bool DeactivateWhenHidden = true;
-    Action? afterHide;
-
-    internal UiPopup(Node root, Node dimmer, Node panel, QvUIView view, Node lockGroup, Node? title)
-    {
-        Root = root; Dimmer = dimmer; Panel = panel; View = view; LockGroup = lockGroup; Title = title;
-        view.HideBehavior.onCallback_Completed += OnHidden;
-    }
-
-    public bool IsOpen => Root.ActiveSelf;
-
-    /// <summary>Activates the popup and plays the panel's show animation.</summary>
-    public void Open()
-    {
-        afterHide = null;
-        Root.SetActive(true);
-        LockGroup.SetActive(false);
-        View.ShowView();
-    }
-
-    /// <summary>Blocks touches, plays the hide animation, then deactivates and runs afterHidden.</summary>
-    public void Close(Action? afterHidden = null)
-    {
-        afterHide = afterHidden;
-        LockGroup.SetActive(true);
-        LockGroup.SetAsLastSibling();
-        View.HideView();
-    }
-
-    void OnHidden()
-    {
-        LockGroup.SetActive(false);
-        if (DeactivateWhenHidden) Root.SetActive(false);
-        var a = afterHide;
-        afterHide = null;
-        a?.Invoke();
-    }
-}
 
 public static class UiBuild
 {
@@ -107,7 +48,7 @@ public static class UiBuild
 
     /// <summary>A panel (white rounded by default). With a shadow, the panel is a holder whose "face" child carries
     /// the colour, so the shadow can sit behind it; FaceOf finds it either way.</summary>
-    public static Node Panel(Node parent, Vector2 size, Color? colour = null, string sprite = UiSprites.Rounded,
+    public static Node Panel(Node parent, Vector2 size, Color? colour = null, string sprite = SpriteNames.Rounded,
         bool shadow = false, bool raycast = true, string name = "Panel")
     {
         var n = Node.Ui(name, parent, size.X, size.Y);
@@ -181,18 +122,18 @@ public static class UiBuild
     public static Node FullScreenBlocker(Node parent, string name = "lockGroup")
     {
         var n = Stretch(parent, name);
-        n.Image = new ImagePart { SpriteName = UiSprites.Square, Color = Color.Clear, RaycastTarget = true };
+        n.Image = new ImagePart { SpriteName = SpriteNames.Square, Color = Color.Clear, RaycastTarget = true };
         n.SetActive(false);
         return n;
     }
 
-    /// <summary>A hidden popup: a dimmer that catches touches, a white panel that pops in and out (the view), an
-    /// optional title, and a lockGroup on top. Open() and Close() run the usual flow.</summary>
-    public static UiPopup Popup(Node parent, Vector2? panelSize = null, string? title = null, string name = "Popup")
+    /// <summary>The plain popup, hidden: a dimmer that catches touches, a white panel with a shadow that pops in and out
+    /// (its face is FaceOf(frame.Panel.Node)), an optional header band with its title text, and a lockGroup on top.</summary>
+    public static PopupFrame Popup(Node parent, Vector2? panelSize = null, string? title = null, string name = "Popup")
     {
         var root = Stretch(parent, name);
         var dimmer = Stretch(root, "dimmer");
-        dimmer.Image = new ImagePart { SpriteName = UiSprites.Square, Color = UiPalette.Dimmer, RaycastTarget = true };
+        dimmer.Image = new ImagePart { SpriteName = SpriteNames.Square, Color = UiPalette.Dimmer, RaycastTarget = true };
         dimmer.Group = new CanvasGroup();
         var size = panelSize ?? new Vector2(900, 1100);
         var panel = Panel(root, size, UiPalette.Panel, shadow: true, name: "panel");
@@ -209,7 +150,7 @@ public static class UiBuild
         view.Backdrop = dimmer;
         var lockGroup = FullScreenBlocker(root);
         root.SetActive(false);
-        return new UiPopup(root, dimmer, panel, view, lockGroup, titleNode);
+        return new PopupFrame(root, dimmer, view, lockGroup, titleNode);
     }
 
     /// <summary>A sized image (sprite and colour), optionally catching touches.</summary>
@@ -245,15 +186,15 @@ public static class UiBuild
     {
         var root = Node.Ui(name, parent, 0, 0);
         root.Rect!.Stretch();
-        var dimmer = Img(root, "dimmer", 0, 0, "", new Color(0.03f, 0.04f, 0.09f, 0.66f), raycast: true);
+        var dimmer = Img(root, "dimmer", 0, 0, "", UiPalette.PopupDimmer, raycast: true);
         dimmer.Rect!.Stretch();
-        var panelNode = Img(root, "popup", width, height, "ui/panel", Color.White, raycast: true);
+        var panelNode = Img(root, "popup", width, height, SpriteNames.Panel, Color.White, raycast: true);
         var panel = panelNode.AddBehaviour<QvUIView>();
         panel.Backdrop = dimmer;
         Node? title = null;
         if (ribbon)
         {
-            var band = Img(panelNode, "ribbon", width * 0.82f, 170, "ui/ribbon", Color.White);
+            var band = Img(panelNode, "ribbon", width * 0.82f, 170, SpriteNames.Ribbon, Color.White);
             band.Rect!.Anchor(0.5f, 1);
             band.LocalPosition = new Vector3(0, 10, 0);
             title = Txt(band, "title", "", width * 0.7f, 110, 66, Color.White);

@@ -23,10 +23,14 @@ public static class UiPalette
     public static readonly Color TextMuted = Color.FromHex("#7A7F95");
     public static readonly Color TextLight = Color.White;
     public static readonly Color TextOutline = Color.FromHex("#5A3A12");
+    /// <summary>The deep blue of texts on white panels and light themes.</summary>
+    public static readonly Color Ink = Color.FromHex("#2B3A67");
 
     // Overlays
     public static readonly Color Shadow = new(0.05f, 0.05f, 0.12f, 0.22f);
     public static readonly Color Dimmer = new(0.04f, 0.05f, 0.1f, 0.62f);
+    /// <summary>The house popup's dimmer, a shade deeper than the plain one.</summary>
+    public static readonly Color PopupDimmer = new(0.03f, 0.04f, 0.09f, 0.66f);
     public static readonly Color ToastBackground = new(0.1f, 0.1f, 0.13f, 0.88f);
     public static readonly Color ToastText = Color.White;
     public static readonly Color Disabled = Color.FromHex("#B8BCC6");

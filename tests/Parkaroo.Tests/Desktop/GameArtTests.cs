@@ -3,6 +3,7 @@ using Parkaroo.Desktop.Art;
 using Parkaroo.Engine;
 using Parkaroo.Game.Sort;
 using Parkaroo.Tests.Support;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Tests.Desktop;
 
@@ -35,14 +36,17 @@ public class GameArtTests
 
     static IEnumerable<string> GameSpriteNames()
     {
-        var names = new List<string> { SortArt.LotBody, SortArt.DropOk, SortArt.DropNo, SortArt.CarDefault, SortArt.Hand, SortArt.Hand2 };
-        for (int i = 1; i <= 6; i++) names.AddRange(new[] { SortArt.LotSkin(i), SortArt.CarBody(i), SortArt.CarTop(i) });
-        for (int i = 1; i <= 10; i++) names.Add(SortArt.Theme(i));
+        var names = new List<string> { SpriteNames.LotBody, SpriteNames.DropOk, SpriteNames.DropNo, SpriteNames.CarDefault, SpriteNames.Hand, SpriteNames.Hand2 };
+        for (int i = 1; i <= 6; i++) names.AddRange(new[] { SpriteNames.LotSkin(i), SpriteNames.CarBody(i), SpriteNames.CarTop(i) });
+        for (int i = 1; i <= 10; i++) names.Add(SpriteNames.Theme(i));
         // Glyphs of the built-in table and of the shipped colour file, which may differ.
         using var host = new TestHost();
         var glyphs = ColorWaterScriptobject.BuiltIn().arrGlyphs.Concat(ColorWaterScriptobject.Load().arrGlyphs);
-        names.AddRange(glyphs.Distinct().Select(SortArt.Glyph));
+        names.AddRange(glyphs.Distinct().Select(SpriteNames.Glyph));
         names.AddRange(UiNames);
+        names.AddRange(Parkaroo.Game.Shell.MenuArt.Painted);
+        names.AddRange(Parkaroo.Game.Pairs.PairsScreenArt.Painted);
+        names.AddRange(new[] { SpriteNames.SpinWheel, SpriteNames.SpinPointer, SpriteNames.SpinHub });
         return names.Distinct();
     }
 
@@ -72,8 +76,8 @@ public class GameArtTests
     [InlineData(6)]
     public void A_car_body_is_grey_so_the_tint_gives_the_car_its_colour_and_its_top_keeps_to_the_body_outline(int skin)
     {
-        var body = Painted(SortArt.CarBody(skin));
-        var top = Painted(SortArt.CarTop(skin));
+        var body = Painted(SpriteNames.CarBody(skin));
+        var top = Painted(SpriteNames.CarTop(skin));
         Assert.Equal((body.Width, body.Height), (top.Width, top.Height));
         Assert.InRange(body.Width / (float)body.Height, 0.76f, 0.80f);
         int outside = 0, topSolid = 0;
@@ -109,7 +113,7 @@ public class GameArtTests
     [Fact]
     public void The_lot_has_a_line_between_every_two_slots_an_open_end_at_the_top_and_a_closed_one_below()
     {
-        var lot = Painted(SortArt.LotBody);
+        var lot = Painted(SpriteNames.LotBody);
         var size = SortTemplates.LotSize;
         float ppu = lot.Height / size.Y;
         Assert.Equal(size.X / size.Y, lot.Width / (float)lot.Height, 2);
@@ -152,7 +156,7 @@ public class GameArtTests
     [InlineData(10)]
     public void A_theme_fills_the_whole_screen_in_portrait(int id)
     {
-        var p = Painted(SortArt.Theme(id));
+        var p = Painted(SpriteNames.Theme(id));
         Assert.InRange(p.Width / (float)p.Height, 0.74f, 0.76f);
         for (int y = 0; y < p.Height; y += 7)
             for (int x = 0; x < p.Width; x += 7)
@@ -164,7 +168,7 @@ public class GameArtTests
     {
         float Mean(int id)
         {
-            var p = Painted(SortArt.Theme(id));
+            var p = Painted(SpriteNames.Theme(id));
             double sum = 0;
             int n = 0;
             // The middle of the picture, where a portrait screen looks.
@@ -181,7 +185,7 @@ public class GameArtTests
     {
         const int size = 20;
         var glyphs = ColorWaterScriptobject.BuiltIn().arrGlyphs;
-        var masks = glyphs.Select(g => Mask(Painted(SortArt.Glyph(g)), size)).ToArray();
+        var masks = glyphs.Select(g => Mask(Painted(SpriteNames.Glyph(g)), size)).ToArray();
         for (int i = 0; i < glyphs.Length; i++)
             for (int j = i + 1; j < glyphs.Length; j++)
             {
@@ -232,7 +236,7 @@ public class GameArtTests
     [Fact]
     public void The_hands_point_from_where_their_tips_are_said_to_be()
     {
-        foreach (var (name, tip) in new[] { (SortArt.Hand, SortArtPainters.HandTip), (SortArt.Hand2, SortArtPainters.HandTip2) })
+        foreach (var (name, tip) in new[] { (SpriteNames.Hand, SortArtPainters.HandTip), (SpriteNames.Hand2, SortArtPainters.HandTip2) })
         {
             var p = Painted(name);
             var at = new Vector2(tip.X * p.Width, tip.Y * p.Height);

@@ -171,7 +171,7 @@ public class ChestPopupTests
     }
 
     [Fact]
-    public void Closing_the_chest_without_a_video_forfeits_the_prizes_and_lets_the_win_popup_take_touches_again()
+    public void Closing_the_chest_without_a_video_forfeits_the_prizes_and_the_win_popup_catches_touches_again()
     {
         using var rig = new ShopRig();
         int undo0 = Stock(Config.ITEMHELP_TYPE.UNDO), add0 = Stock(Config.ITEMHELP_TYPE.ADD_COL);
@@ -186,7 +186,9 @@ public class ChestPopupTests
         Assert.True(chest.lockGroup.ActiveSelf || !chest.IsOpen);
         rig.RunFor(1);
         Assert.False(chest.IsOpen);
-        Assert.False(win.bgPopup.Image.RaycastTarget);
+        // As before the chest opened: the board under the win popup stays out of reach.
+        Assert.True(win.bgPopup.Image.RaycastTarget);
+        Assert.Same(win.bgPopup, PointerRouter.RaycastUi(new Vector2(8, Screen.Height / 2f)));
         Assert.False(chest.fx1.ActiveSelf || chest.fx2.ActiveSelf || chest.fx3.ActiveSelf);
         Assert.Equal(undo0, Stock(Config.ITEMHELP_TYPE.UNDO));
         Assert.Equal(add0, Stock(Config.ITEMHELP_TYPE.ADD_COL));

@@ -47,14 +47,7 @@ sealed class ShopRig : IDisposable
     public void WaitForVideo() => RunUntil(() => Policy.IsRewardedVideoAvailable(), 10, "a loaded video");
 
     /// <summary>Taps a node and lets its button's press animation finish.</summary>
-    public void Tap(Node node)
-    {
-        var p = TestHost.ScreenPositionOf(node);
-        Input.PointerDown(p);
-        Input.PointerUp(p);
-        Step();
-        RunFor(0.4f);
-    }
+    public void Tap(Node node) => Ads.Tap(node);
 
     /// <summary>Opens the shop and lets the first slide end.</summary>
     public void OpenShop(SortShopPopup.MENUBAR_TYPE tab = SortShopPopup.MENUBAR_TYPE.BALL)
@@ -90,15 +83,8 @@ sealed class ShopRig : IDisposable
             .Select(i => i!.txtContent.Text!.Value).ToList();
     }
 
-    /// <summary>Watches the video that is being shown to its end (or closes it early) and lets the outcome arrive.</summary>
-    public void FinishVideo(bool watchedToEnd)
-    {
-        Step();
-        var session = Ads.Presenter!.Sessions.Last();
-        if (watchedToEnd) session.WatchedToEnd();
-        else session.CloseEarly();
-        Step(3);
-    }
+    /// <summary>Watches the video being shown to its end (or closes it early) and lets the outcome arrive.</summary>
+    public void FinishVideo(bool watchedToEnd) => Ads.FinishVideo(watchedToEnd);
 
     public Vector2 CanvasToScreen(Node inCanvas, Vector2 canvasPoint) => UiLayout.CanvasToScreen(UiLayout.CanvasOf(inCanvas)!.Canvas!, canvasPoint);
 

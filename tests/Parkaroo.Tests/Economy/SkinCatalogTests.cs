@@ -3,6 +3,7 @@ using Parkaroo.Engine;
 using Parkaroo.Game.Economy;
 using Parkaroo.Tests.Support;
 using static Parkaroo.Game.Economy.SortShopPopup;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Tests.Economy;
 
@@ -102,9 +103,9 @@ public class SkinCatalogTests
                     any = p.GetPixel(x, y).A > 0.5f;
             Assert.True(any, $"'{name}' painted nothing");
         }
-        var active = SpriteAtlas.PaintHeadless(ShopSprites.TabActive)!;
+        var active = SpriteAtlas.PaintHeadless(SpriteNames.TabActive)!;
         Assert.Equal(ShopSprites.TabActiveSize, new System.Numerics.Vector2(active.Width, active.Height));
-        var inactive = SpriteAtlas.PaintHeadless(ShopSprites.TabInactive)!;
+        var inactive = SpriteAtlas.PaintHeadless(SpriteNames.TabInactive)!;
         Assert.Equal(ShopSprites.TabInactiveSize, new System.Numerics.Vector2(inactive.Width, inactive.Height));
     }
 }

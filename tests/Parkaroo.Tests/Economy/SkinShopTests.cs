@@ -69,14 +69,14 @@ public class SkinShopTests
             case MENUBAR_TYPE.BALL:
                 var cars = Board.listSortColItems.SelectMany(l => l.listSortItems).ToList();
                 Assert.NotEmpty(cars);
-                Assert.All(cars, c => Assert.Equal(SortArt.CarBody(id), ((WaterItem)c).renderMain.SpriteName));
-                Assert.All(cars, c => Assert.Equal(SortArt.CarTop(id), c.iconUp.Sprite!.SpriteName));
+                Assert.All(cars, c => Assert.Equal(SpriteNames.CarBody(id), ((WaterItem)c).renderMain.SpriteName));
+                Assert.All(cars, c => Assert.Equal(SpriteNames.CarTop(id), c.iconUp.Sprite!.SpriteName));
                 break;
             case MENUBAR_TYPE.COL:
-                Assert.All(Board.listSortColItems, l => Assert.Equal(SortArt.LotSkin(id), ((SortWaterItem)l).srBgUp.SpriteName));
+                Assert.All(Board.listSortColItems, l => Assert.Equal(SpriteNames.LotSkin(id), ((SortWaterItem)l).srBgUp.SpriteName));
                 break;
             default:
-                Assert.Equal(SortArt.Theme(id), rig.Screen.bg!.Sprite!.SpriteName);
+                Assert.Equal(SpriteNames.Theme(id), rig.Screen.bg!.Sprite!.SpriteName);
                 Assert.Equal(id == 2 || id == 10, rig.Screen.themeSang);
                 break;
         }
@@ -91,7 +91,7 @@ public class SkinShopTests
         rig.Tap(rig.Item(MENUBAR_TYPE.BALL, 2).Node);
         Assert.Equal("sedan_2", KeyValueStore.Current.GetString("sort_curr_itemtype_BALL"));
         Assert.Single(rig.Page(MENUBAR_TYPE.BALL).listSortItemShops, i => i.checkBox_CurrItem.ActiveSelf);
-        Assert.All(Board.listSortColItems.SelectMany(l => l.listSortItems), c => Assert.Equal(SortArt.CarBody(2), ((WaterItem)c).renderMain.SpriteName));
+        Assert.All(Board.listSortColItems.SelectMany(l => l.listSortItems), c => Assert.Equal(SpriteNames.CarBody(2), ((WaterItem)c).renderMain.SpriteName));
     }
 
     [Fact]
@@ -107,9 +107,9 @@ public class SkinShopTests
             store.SetInt("sort_curr_itemtype_id_THEME", -3);
             store.SetString("sort_curr_itemtype_THEME", "gone_-3");
         });
-        Assert.All(Board.listSortColItems.SelectMany(l => l.listSortItems), c => Assert.Equal(SortArt.CarBody(1), ((WaterItem)c).renderMain.SpriteName));
-        Assert.All(Board.listSortColItems, l => Assert.Equal(SortArt.LotSkin(1), ((SortWaterItem)l).srBgUp.SpriteName));
-        Assert.Equal(SortArt.Theme(1), rig.Screen.bg!.Sprite!.SpriteName);
+        Assert.All(Board.listSortColItems.SelectMany(l => l.listSortItems), c => Assert.Equal(SpriteNames.CarBody(1), ((WaterItem)c).renderMain.SpriteName));
+        Assert.All(Board.listSortColItems, l => Assert.Equal(SpriteNames.LotSkin(1), ((SortWaterItem)l).srBgUp.SpriteName));
+        Assert.Equal(SpriteNames.Theme(1), rig.Screen.bg!.Sprite!.SpriteName);
 
         rig.OpenShop();
         foreach (var tab in new[] { MENUBAR_TYPE.BALL, MENUBAR_TYPE.COL, MENUBAR_TYPE.THEME })
@@ -162,7 +162,7 @@ public class SkinShopTests
         Input.PointerDown(p);
         Input.PointerUp(p);
         rig.RunFor(0.4f);
-        Assert.Equal(SortArt.Theme(1), rig.Screen.bg!.Sprite!.SpriteName);
+        Assert.Equal(SpriteNames.Theme(1), rig.Screen.bg!.Sprite!.SpriteName);
         Assert.Equal("", KeyValueStore.Current.GetString("sort_curr_itemtype_THEME", ""));
     }
 
@@ -221,7 +221,7 @@ public class SkinShopTests
         foreach (var tab in rig.Shop.listItemMenuBars)
         {
             bool current = tab.menuType == MENUBAR_TYPE.THEME;
-            Assert.Equal(current ? ShopSprites.TabActive : ShopSprites.TabInactive, tab.bg.Image!.SpriteName);
+            Assert.Equal(current ? SpriteNames.TabActive : SpriteNames.TabInactive, tab.bg.Image!.SpriteName);
             Assert.Equal(current ? ShopSprites.TabActiveSize : ShopSprites.TabInactiveSize, tab.bg.Rect!.SizeDelta);
         }
         Assert.Equal(Vector2.One, themes.Node.LocalScale);
@@ -283,7 +283,7 @@ public class SkinShopTests
         Assert.Equal(expected, rig.Shop.currMenuBarType);
         rig.RunFor(0.3f);
         Assert.Equal(PagePosition((int)expected - 1, 3), view.HorizontalNormalizedPosition, 4);
-        Assert.Equal(ShopSprites.TabActive, rig.Shop.listItemMenuBars[(int)expected - 1].bg.Image!.SpriteName);
+        Assert.Equal(SpriteNames.TabActive, rig.Shop.listItemMenuBars[(int)expected - 1].bg.Image!.SpriteName);
         Assert.False(rig.Shop.lockGroup.ActiveSelf);
     }
 

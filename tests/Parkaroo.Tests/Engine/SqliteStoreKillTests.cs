@@ -19,7 +19,7 @@ public class SqliteStoreKillTests : IDisposable
     }
 
     /// <summary>The probe is built beside the tests: tests/Parkaroo.StoreProbe/bin/CONFIG/TFM.</summary>
-    static string ProbePath()
+    internal static string ProbePath()
     {
         var tfmDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var configDir = tfmDir.Parent!;
@@ -29,7 +29,7 @@ public class SqliteStoreKillTests : IDisposable
         return probe;
     }
 
-    static string DotnetHost()
+    internal static string DotnetHost()
     {
         var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
@@ -88,5 +88,134 @@ public class SqliteStoreKillTests : IDisposable
             var text = v.ToString(CultureInfo.InvariantCulture);
             Assert.Equal(text, store.GetString("s_" + text, "missing"));
         }
+    }
+}
+
+public class ProfileLockTests : IDisposable
+{
+    readonly TestHost host = new();
+    readonly TempDir dir = new();
+
+    public void Dispose()
+    {
+        host.Dispose();
+        dir.Dispose();
+    }
+
+    [Fact]
+    public void a_profile_open_in_another_process_is_refused_naming_that_process_and_free_again_when_it_ends()
+    {
+        var path = dir.File("profile.db");
+        using (var first = (SqliteStore)ProfileStore.Open(path)) { first.SetInt("coin", 7); first.Save(); }
+
+        var start = new ProcessStartInfo(SqliteStoreKillTests.DotnetHost())
+        {
+            RedirectStandardOutput = true, RedirectStandardInput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        foreach (var a in new[] { "exec", SqliteStoreKillTests.ProbePath(), path, "hold" }) start.ArgumentList.Add(a);
+        using var holder = Process.Start(start)!;
+        try
+        {
+            Assert.Equal("open", holder.StandardOutput.ReadLine());
+            var e = Assert.Throws<ProfileInUseException>(() => ProfileStore.Open(path));
+            Assert.Contains(path, e.Message);
+            Assert.Contains($"pid {holder.Id}", e.Message);
+        }
+        finally
+        {
+            holder.StandardInput.Close();
+            if (!holder.WaitForExit(20_000)) holder.Kill(entireProcessTree: true);
+        }
+        Assert.Equal(0, holder.ExitCode);
+        using var again = (SqliteStore)ProfileStore.Open(path);
+        Assert.Equal(7, again.GetInt("coin"));
+    }
+
+    [Fact]
+    public void a_second_open_in_the_same_process_is_refused_until_the_first_is_closed()
+    {
+        var path = dir.File("profile.db");
+        var first = ProfileStore.Open(path);
+        Assert.Throws<ProfileInUseException>(() => ProfileStore.Open(path));
+        ((IDisposable)first).Dispose();
+        ((IDisposable)ProfileStore.Open(path)).Dispose();
+    }
+}
+
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+public class UnwritableJournalTests : IDisposable
+{
+    readonly TestHost host = new();
+    readonly TempDir dir = new();
+
+    public void Dispose()
+    {
+        host.Dispose();
+        dir.Dispose();
+    }
+
+    static bool IsRoot => Environment.UserName == "root";
+
+    static (int Exit, string Out, string Err) Probe(bool asOtherUser, params string[] args)
+    {
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (asOtherUser)
+        {
+            // Root may write any file, so the game is run as "nobody" to meet files it cannot write.
+            start.FileName = "setpriv";
+            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", SqliteStoreKillTests.DotnetHost() })
+                start.ArgumentList.Add(a);
+            start.Environment["DOTNET_CLI_HOME"] = "/tmp";
+            start.Environment["HOME"] = "/tmp";
+        }
+        else start.FileName = SqliteStoreKillTests.DotnetHost();
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(SqliteStoreKillTests.ProbePath());
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(60_000)) p.Kill(entireProcessTree: true);
+        p.WaitForExit();
+        return (p.ExitCode, output.Result, errors.Result);
+    }
+
+    [Fact]
+    public void journal_files_this_user_cannot_write_are_found_when_the_profile_opens()
+    {
+        var path = dir.File("profile.db");
+        // A run killed mid-play leaves its -wal and -shm behind.
+        var start = new ProcessStartInfo(SqliteStoreKillTests.DotnetHost()) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "exec", SqliteStoreKillTests.ProbePath(), path }) start.ArgumentList.Add(a);
+        using (var writer = Process.Start(start)!)
+        {
+            for (int i = 0; i < 20; i++) writer.StandardOutput.ReadLine();
+            writer.Kill(entireProcessTree: true);
+            writer.WaitForExit();
+        }
+        Assert.True(File.Exists(path + "-wal") && File.Exists(path + "-shm"), "the killed run left no journal files");
+
+        bool otherUser = IsRoot;
+        if (otherUser)
+        {
+            // Profile and folder belong to everyone; the journals stay root's own, readable only.
+            File.SetUnixFileMode(dir.Path, (UnixFileMode)0x1FF);
+            File.SetUnixFileMode(path, (UnixFileMode)0x1B6);
+            File.SetUnixFileMode(path + ".lock", (UnixFileMode)0x1B6);
+        }
+        foreach (var j in new[] { "-wal", "-shm" }) File.SetUnixFileMode(path + j, (UnixFileMode)0x124);
+        var walBefore = File.ReadAllBytes(path + "-wal");
+
+        var r = Probe(otherUser, path, "check");
+
+        Assert.True(r.Exit == 0, $"exit {r.Exit}\n{r.Out}\n{r.Err}");
+        var lines = r.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("unwritable: ", lines[0]);
+        Assert.Contains(path, lines[0]);
+        Assert.Contains("profile.db-wal", lines[0]);
+        // What the killed run saved is still read, and nothing was moved or rewritten.
+        Assert.True(int.Parse(lines[1]["coin=".Length..]) >= 20, r.Out);
+        Assert.Equal(walBefore, File.ReadAllBytes(path + "-wal"));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*damaged*"));
     }
 }

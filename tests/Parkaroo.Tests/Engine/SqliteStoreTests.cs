@@ -172,12 +172,12 @@ public class SqliteStoreTests : IDisposable
     public void a_profile_path_that_is_a_directory_is_refused_and_left_alone()
     {
         Directory.CreateDirectory(DbPath);
-        var e = Assert.Throws<IOException>(() => ProfileStore.Open(DbPath));
+        var e = Assert.Throws<ProfileRefusedException>(() => ProfileStore.Open(DbPath));
         Assert.Contains(DbPath, e.Message);
         Assert.True(Directory.Exists(DbPath));
     }
 
-    public static TheoryData<string> DamageKinds => new() { "random bytes", "plain text", "header then noise", "scribbled pages", "noise with journal files", "header then noise with journal files" };
+    public static TheoryData<string> DamageKinds => new() { "header then noise", "scribbled pages", "header then noise with journal files" };
 
     static byte[] Noise(int seed, int length)
     {
@@ -190,13 +190,7 @@ public class SqliteStoreTests : IDisposable
     {
         switch (kind)
         {
-            case "random bytes": return Noise(1, 8192);
-            case "plain text": return Encoding.UTF8.GetBytes("coin=100\nsound=1\n");
             case "header then noise": return [.. Encoding.ASCII.GetBytes("SQLite format 3\0"), .. Noise(2, 4080)];
-            case "noise with journal files":
-                File.WriteAllBytes(DbPath + "-wal", Noise(3, 1000));
-                File.WriteAllBytes(DbPath + "-shm", Noise(4, 500));
-                return Noise(5, 4096);
             case "header then noise with journal files":
                 File.WriteAllBytes(DbPath + "-wal", Noise(6, 1000));
                 File.WriteAllBytes(DbPath + "-shm", Noise(7, 500));
@@ -214,6 +208,60 @@ public class SqliteStoreTests : IDisposable
         }
     }
 
+    public static TheoryData<string> NotProfiles => new()
+    {
+        "random bytes", "plain text", "noise with journal files", "a symbolic link to /dev/null", "a FIFO",
+        "another program's database", "a kv table of another shape",
+    };
+
+    /// <summary>Makes something at DbPath that is not a profile; returns the files whose bytes must not change.</summary>
+    string[] MakeNotAProfile(string kind)
+    {
+        switch (kind)
+        {
+            case "random bytes": File.WriteAllBytes(DbPath, Noise(1, 8192)); break;
+            case "plain text": File.WriteAllText(DbPath, "export PATH=$HOME/bin:$PATH\nalias ll='ls -l'\n"); break;
+            case "noise with journal files":
+                File.WriteAllBytes(DbPath, Noise(5, 4096));
+                File.WriteAllBytes(DbPath + "-wal", Noise(3, 1000));
+                File.WriteAllBytes(DbPath + "-shm", Noise(4, 500));
+                return [DbPath, DbPath + "-wal", DbPath + "-shm"];
+            case "a symbolic link to /dev/null": File.CreateSymbolicLink(DbPath, "/dev/null"); return [];
+            case "a FIFO":
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", DbPath)) mk.WaitForExit();
+                return [];
+            case "another program's database":
+            case "a kv table of another shape":
+                using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DbPath};Pooling=False"))
+                {
+                    c.Open();
+                    using var cmd = c.CreateCommand();
+                    cmd.CommandText = kind == "a kv table of another shape"
+                        ? "CREATE TABLE kv(k TEXT, v TEXT); INSERT INTO kv VALUES('a', 'b');"
+                        : "CREATE TABLE bookmarks(url TEXT); INSERT INTO bookmarks VALUES('https://example.org');";
+                    cmd.ExecuteNonQuery();
+                }
+                break;
+            default: throw new ArgumentException(kind);
+        }
+        return [DbPath];
+    }
+
+    [Theory]
+    [MemberData(nameof(NotProfiles))]
+    public void what_is_not_a_profile_is_refused_with_its_path_and_left_untouched(string kind)
+    {
+        var kept = MakeNotAProfile(kind).ToDictionary(f => f, File.ReadAllBytes);
+        var before = Directory.GetFileSystemEntries(dir.Path).Order().ToList();
+
+        var e = Assert.Throws<ProfileRefusedException>(() => ProfileStore.Open(DbPath));
+
+        Assert.Contains(DbPath, e.Message);
+        foreach (var (file, bytes) in kept) Assert.Equal(bytes, File.ReadAllBytes(file));
+        Assert.Equal(before, Directory.GetFileSystemEntries(dir.Path).Order().ToList());
+        Assert.Empty(Errors);
+    }
+
     [Theory]
     [MemberData(nameof(DamageKinds))]
     public void a_damaged_file_is_kept_aside_and_a_fresh_profile_works(string kind)
@@ -223,14 +271,7 @@ public class SqliteStoreTests : IDisposable
         var garbage = MakeDamaged(kind);
         File.WriteAllBytes(DbPath, garbage);
         var journals = new[] { "-wal", "-shm" }.Where(x => File.Exists(DbPath + x)).ToDictionary(x => x, x => File.ReadAllBytes(DbPath + x));
-        var stderr = new StringWriter();
-        var oldErr = Console.Error;
-        Console.SetError(stderr);
-        SqliteStore store;
-        try { store = Open(DbPath); }
-        finally { Console.SetError(oldErr); }
-
-        using (store)
+        using (var store = Open(DbPath))
         {
             var aside = DbPath + ".damaged-" + when.ToLocalTime().ToString("yyyyMMdd-HHmmss");
             Assert.Matches(new Regex(@"profile\.db\.damaged-\d{8}-\d{6}$"), aside);
@@ -240,7 +281,6 @@ public class SqliteStoreTests : IDisposable
             var error = Assert.Single(Errors);
             Assert.Contains(DbPath, error);
             Assert.Contains(aside, error);
-            Assert.Contains(aside, stderr.ToString());
 
             Assert.False(store.HasKey("key0"));
             store.SetInt("coin", 77);
@@ -255,13 +295,65 @@ public class SqliteStoreTests : IDisposable
     public void a_second_damaged_file_in_the_same_second_does_not_replace_the_first()
     {
         Clock.UtcNow = () => new DateTime(2024, 3, 5, 6, 7, 8, DateTimeKind.Utc);
-        File.WriteAllText(DbPath, "first damage");
+        byte[] first = [.. Encoding.ASCII.GetBytes("SQLite format 3\0"), .. Noise(11, 4080)];
+        byte[] second = [.. Encoding.ASCII.GetBytes("SQLite format 3\0"), .. Noise(12, 4080)];
+        File.WriteAllBytes(DbPath, first);
         Open(DbPath).Dispose();
         File.Delete(DbPath);
-        File.WriteAllText(DbPath, "second damage");
+        File.WriteAllBytes(DbPath, second);
         Open(DbPath).Dispose();
 
-        var kept = Directory.GetFiles(dir.Path, "profile.db.damaged-*").Select(File.ReadAllText).Order().ToList();
-        Assert.Equal(["first damage", "second damage"], kept);
+        var kept = Directory.GetFiles(dir.Path, "profile.db.damaged-*").Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm"))
+            .Select(File.ReadAllBytes).ToList();
+        Assert.Equal(2, kept.Count);
+        Assert.Contains(kept, k => k.SequenceEqual(first));
+        Assert.Contains(kept, k => k.SequenceEqual(second));
+    }
+}
+
+public class SqliteStoreDiskFullTests : IDisposable
+{
+    readonly TestHost host = new();
+    readonly TempDir dir = new();
+
+    public void Dispose()
+    {
+        host.Dispose();
+        dir.Dispose();
+    }
+
+    static string Big(int i) => new string((char)('a' + i % 26), 3000);
+
+    [Fact]
+    public void a_commit_that_finds_the_disk_full_keeps_the_writes_and_the_next_commit_with_room_stores_them()
+    {
+        var path = dir.File("profile.db");
+        using (var s = (SqliteStore)ProfileStore.Open(path))
+        {
+            s.SetInt("coin", 100);
+            s.Save();
+            s.LimitPagesForTests(4);
+
+            var failures = 0;
+            for (int i = 0; i < 10; i++)
+            {
+                s.SetString("big" + i, Big(i));
+                s.SetInt("coin", 100 + i);
+                try { s.Save(); }
+                catch (IOException e) { failures++; Assert.Contains("full", e.Message); }
+                // Whatever reached the disk, the store answers with what was written last.
+                Assert.Equal(100 + i, s.GetInt("coin"));
+                Assert.Equal(Big(i), s.GetString("big" + i));
+            }
+            Assert.True(failures >= 8, $"only {failures} of 10 commits failed");
+
+            s.LimitPagesForTests(0);
+            s.DeleteKey("big0");
+            s.Save();
+        }
+        using var again = (SqliteStore)ProfileStore.Open(path);
+        Assert.Equal(109, again.GetInt("coin"));
+        Assert.False(again.HasKey("big0"));
+        for (int i = 1; i < 10; i++) Assert.Equal(Big(i), again.GetString("big" + i));
     }
 }

@@ -174,7 +174,7 @@ public class LanguageTableTests
     [InlineData("{\"listLanguage\": [{\"typeLanguage\": \"KLINGON\", \"listInfo\": []}]}")]
     [InlineData("{\"listLanguage\": [null]}")]
     [InlineData("{\"listLanguage\": [{\"typeLanguage\": 0, \"listInfo\": [null]}]}")]
-    public void A_broken_table_file_loads_as_an_empty_table_with_an_error(string json)
+    public void A_broken_table_file_loads_the_built_in_english_texts_with_an_error(string json)
     {
         using var host = new TestHost();
         var dir = Directory.CreateTempSubdirectory("parkaroo-i18n");
@@ -184,19 +184,44 @@ public class LanguageTableTests
             File.WriteAllText(Path.Combine(dir.FullName, "i18n", "languages.json"), json);
             Resources.Root = dir.FullName;
             var table = LocalizeLanguage.Load();
-            Assert.Empty(table.listLanguage);
-            Assert.Equal("", table.GetStringByKey(0, "level"));
-            Assert.Contains(host.LogLines, l => l.Level == LogLevel.Error && l.Message.StartsWith("i18n/languages: translation table is not valid"));
+            Assert.Equal([LANGUAGE_TXT.ENGLISH], table.listLanguage.Select(c => c.typeLanguage));
+            Assert.Equal("Level", table.GetStringByKey(0, "level"));
+            Assert.Equal("Level", table.GetStringByKey((int)LANGUAGE_TXT.JAPANESE, "level"));
+            Assert.Contains(host.LogLines, l => l.Level == LogLevel.Error && l.Message.StartsWith("i18n/languages: translation table is not valid")
+                                                && l.Message.EndsWith("interface texts stay as authored, in English"));
         }
         finally { dir.Delete(true); }
     }
 
     [Fact]
-    public void A_missing_table_file_loads_as_an_empty_table_with_an_error()
+    public void With_a_broken_table_a_japanese_player_reads_the_english_texts_not_blanks()
+    {
+        using var host = new TestHost();
+        var dir = Directory.CreateTempSubdirectory("parkaroo-i18n");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "i18n"));
+            File.WriteAllText(Path.Combine(dir.FullName, "i18n", "languages.json"), "{\"listLanguage\": [{\"typeLanguage\": \"ENGLISH\", \"listInfo\": [");
+            Resources.Root = dir.FullName;
+            KeyValueStore.Current.SetInt(LanguageControl.KEY_LANGUAGE, (int)LANGUAGE_TXT.JAPANESE);
+            LanguageControl.Ensure();
+            var canvas = new Node("canvas");
+            var label = new Node("label") { Text = new TextPart { Value = "" } };
+            label.SetParent(canvas, false);
+            LocalizedLabel.Add(label, "next");
+            host.Step();
+            Assert.Equal("Next", label.Text!.Value);
+            Assert.Equal("Level", LanguageControl.GetStringByKey("level"));
+        }
+        finally { dir.Delete(true); }
+    }
+
+    [Fact]
+    public void A_missing_table_file_loads_the_built_in_english_texts_with_an_error()
     {
         using var host = new TestHost();
         Resources.Root = Path.Combine(Path.GetTempPath(), "parkaroo-no-content-" + Guid.NewGuid());
-        Assert.Empty(LocalizeLanguage.Load().listLanguage);
+        Assert.Equal("Next", LocalizeLanguage.Load().GetStringByKey(0, "next"));
         Assert.Contains(host.LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("translation table not found"));
     }
 

@@ -43,7 +43,7 @@ public class PopupChosseLanguageTests
         public IEnumerable<LANGUAGE_TXT> Marked() =>
             Chooser.listLanguageItem.Where(i => i.objSelect!.ActiveSelf).Select(i => i.typeLanguage);
 
-        public string Title => Chooser.popup!.Title!.Text!.Value;
+        public string Title => Chooser.title!.Text!.Value;
 
         public void Dispose() { Host.Dispose(); env.Dispose(); SettingQvUIButton.isClickAvaiable = true; }
     }
@@ -65,7 +65,7 @@ public class PopupChosseLanguageTests
         using var rig = new Rig();
         rig.Open();
         Assert.True(rig.Chooser.Node.ActiveInHierarchy);
-        Assert.Equal(QvUIViewState.Visible, rig.Chooser.popup!.View.Visibility);
+        Assert.Equal(QvUIViewState.Visible, rig.Chooser.popup.Visibility);
         Assert.Equal(new[] { LANGUAGE_TXT.ENGLISH }, rig.Marked());
     }
 
@@ -97,7 +97,7 @@ public class PopupChosseLanguageTests
     {
         using var rig = new Rig();
         rig.Open();
-        var title = rig.Chooser.popup!.Title!.Text!;
+        var title = rig.Chooser.title!.Text!;
         title.Value = "written by the screen";
         rig.Press(rig.Item(LANGUAGE_TXT.ENGLISH).Node);
         Assert.Equal("written by the screen", title.Value);

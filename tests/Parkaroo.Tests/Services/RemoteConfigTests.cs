@@ -35,7 +35,7 @@ public sealed class RemoteConfigTests : IDisposable
     public static TheoryData<string, string?, int, float, int, string?> Cases => new()
     {
         // what, file, level show, time delay, pause game, expected log fragment
-        { "missing file", null, 3, 60f, 0, "cannot read" },
+        { "missing file", null, 3, 60f, 0, null },
         { "broken JSON", "{\"cf_inter_level_show\": 5,", 3, 60f, 0, "not valid JSON" },
         { "not an object", "[5, 45]", 3, 60f, 0, "expected a JSON object" },
         { "good values", "{\"cf_inter_level_show\": 5, \"cf_inter_time_delay_inter\": 45.5, \"cf_value_ads_pausegame\": 1}", 5, 45.5f, 1, null },
@@ -62,6 +62,14 @@ public sealed class RemoteConfigTests : IDisposable
         if (Store.HasKey("inter_time_delay_inter")) Assert.Equal(delay, Store.GetFloat("inter_time_delay_inter"));
         if (log != null) Assert.Contains(host.LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains(log));
         else Assert.DoesNotContain(host.LogLines, l => l.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_missing_file_is_the_normal_state_and_only_leaves_a_diagnostic_line()
+    {
+        Fetch(null);
+        Assert.DoesNotContain(host.LogLines, l => l.Level != LogLevel.Info && l.Message.Contains("remote config"));
+        Assert.Contains(host.LogLines, l => l.Level == LogLevel.Info && l.Message.Contains("remote config: no file at " + FilePath));
     }
 
     [Fact]

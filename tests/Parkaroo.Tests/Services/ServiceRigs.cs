@@ -184,6 +184,26 @@ sealed class AdRig : IDisposable
 
     public int EventCount(string name) => Analytics.Events.Count(e => e.Name == name);
 
+    /// <summary>Taps a node and lets its button's press animation finish.</summary>
+    public void Tap(Node node)
+    {
+        var p = TestHost.ScreenPositionOf(node);
+        Input.PointerDown(p);
+        Input.PointerUp(p);
+        Step();
+        RunFor(0.4f);
+    }
+
+    /// <summary>Watches the demo video being shown to its end (or closes it early) and lets the outcome arrive.</summary>
+    public void FinishVideo(bool watchedToEnd)
+    {
+        Step();
+        var session = Presenter!.Sessions.Last();
+        if (watchedToEnd) session.WatchedToEnd();
+        else session.CloseEarly();
+        Step(3);
+    }
+
     public void Dispose()
     {
         Host.Dispose();

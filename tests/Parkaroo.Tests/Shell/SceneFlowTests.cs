@@ -96,4 +96,28 @@ public class SceneFlowTests
         Assert.Equal(1, social.Activations);
         SocialAppEvents.Reset();
     }
+
+    [Fact]
+    public void The_loading_scene_waits_for_the_start_up_art_and_its_bar_follows_it()
+    {
+        using var host = new TestHost();
+        RegisterChain();
+        float painted = 0f;
+        StartupWork.Track(() => painted);
+        SceneManager.LoadNow(SceneNames.LoadSort);
+        var bar = SceneManager.ActiveScene.Roots.Single(n => n.Name == "LoadScene").Find("Canvas/barBg/bar")!;
+        host.Step();
+        Assert.Equal(0.1f, bar.Image!.FillAmount, 3); // the profile is read
+        painted = 0.5f;
+        host.RunFor(1f);
+        Assert.Equal(0.55f, bar.Image.FillAmount, 2);
+        // Two seconds have passed, and analytics is ready too: the art still decides.
+        host.RunFor(1.5f);
+        LoadScenes.OnAnalyticsReady();
+        host.Step(3);
+        Assert.Equal(SceneNames.LoadSort, SceneManager.ActiveScene.Name);
+        painted = 1f;
+        host.Step(3);
+        Assert.Equal(SceneNames.Sort, SceneManager.ActiveScene.Name);
+    }
 }

@@ -88,18 +88,59 @@ public class SortBoardRulesTests
     }
 
     [Fact]
-    public void A_forward_hint_search_on_four_lots_visits_only_every_second_lot()
+    public void A_forward_hint_search_on_four_lots_tries_every_second_lot_first_then_the_others_in_the_same_direction()
     {
-        // Lots 1 and 3 could move into the empty lots, but a forward search from 0 only tries 0 and 2.
+        // Lots 1 and 3 could move into the empty lots; a forward search from 0 visits 0 and 2 first, then goes on to 1.
         using var f = new SortBoardFixture(new[] { new int[0], new[] { 1, 2 }, new int[0], new[] { 3, 4 } });
         var b = f.Board;
         b.startIndexColLui = 0;
         b.isLui = false;
-        Assert.False(b.CheckHasHint());
+        Assert.True(b.CheckHasHint());
+        Assert.Same(f.Lot(1), b.itemHintSelect);
         Assert.Equal(0, b.startIndexColLui);
         Assert.True(b.isLui);
+        // Backward from 0 visits 3 first and finds it there, as before.
         Assert.True(b.CheckHasHint());
         Assert.Same(f.Lot(3), b.itemHintSelect);
+    }
+
+    [Fact]
+    public void Right_after_loading_a_board_whose_moves_are_off_the_visiting_order_has_its_hint_button_enabled()
+    {
+        // Only lots 1 and 3 can move (their sixes onto each other); the first search's order visits 0, 2, 0, 2.
+        using var f = new SortBoardFixture(new[] { new[] { 1, 2, 3, 4 }, new[] { 6 }, new[] { 4, 3, 2, 1 }, new[] { 5, 5, 6 } });
+        Assert.True(f.Board.isCheckHasHint);
+        Assert.True(f.Screen.view.btnHint.Interactable);
+        Assert.Contains(f.Board.itemHintSelect, new[] { f.Lot(1), f.Lot(3) });
+    }
+
+    public static TheoryData<int[][]> HintBoards => new()
+    {
+        new[] { new[] { 1, 2, 3, 4 }, new[] { 6 }, new[] { 4, 3, 2, 1 }, new[] { 5, 5, 6 } },
+        new[] { new[] { 1, 1, 1, 1 }, new[] { 2, 2, 2, 2 }, new[] { 3, 3, 3, 3 }, new[] { 4, 4, 4, 4 } },
+        new[] { new[] { 1, 2 }, new[] { 3, 4 }, new[] { 2, 1 }, new[] { 4, 3 }, new[] { 5, 6 }, new[] { 6, 1 } },
+        new[] { new[] { 1, 2, 3, 4 }, new[] { 2, 3, 4, 1 }, new[] { 3, 4, 1, 2 }, new[] { 4, 1, 2, 3 }, new[] { 5, 6, 5, 6 }, new[] { 6, 5, 6, 5 }, new[] { 1 } },
+        new[] { new[] { 1, 2, 3, 4 }, new[] { 2, 3, 4, 1 }, new[] { 3, 4, 1, 2 }, new[] { 4, 1, 2, 3 }, new[] { 5, 6, 5, 6 }, new[] { 6, 5, 6, 5 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(HintBoards))]
+    public void The_hint_search_finds_a_move_exactly_when_one_exists_from_any_start(int[][] lots)
+    {
+        using var f = new SortBoardFixture(lots);
+        var b = f.Board;
+        int n = lots.Length;
+        bool exists = Enumerable.Range(0, n).Any(i => lots[i].Length > 0 && Enumerable.Range(0, n)
+            .Any(j => j != i && lots[j].Length < 4 && (lots[j].Length == 0 || lots[j][^1] == lots[i][^1])));
+        for (int start = 0; start < n; start++)
+            foreach (bool back in new[] { false, true })
+            {
+                b.startIndexColLui = start;
+                b.isLui = back;
+                Assert.Equal(exists, b.CheckHasHint());
+                if (!exists) continue;
+                Assert.True(b.itemHintTarget!.CheckCanDropWater(b.itemHintSelect!.listSortItems[^1].itemData));
+            }
     }
 
     [Fact]

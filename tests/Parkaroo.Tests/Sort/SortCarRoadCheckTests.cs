@@ -66,4 +66,27 @@ public class SortCarRoadCheckTests
         Assert.True(a.sequenceChangeCol!.IsPlaying || b.sequenceChangeCol!.IsPlaying || c.sequenceChangeCol!.IsPlaying,
             "someone in the ring must drive on");
     }
+
+    [Fact]
+    public void A_car_whose_drive_has_ended_clears_its_wait_so_the_car_behind_still_waits_for_it()
+    {
+        using var f = new SortBoardFixture(new[] { new[] { 1 }, new[] { 2 }, new int[0] });
+        var lead = Drive((WaterItem)f.Lot(0).listSortItems[0], new Vector3(1.0f, 0, 0), -90);
+        var follower = Drive((WaterItem)f.Lot(1).listSortItems[0], new Vector3(0, 0, 0), -90);
+        // The lead had paused for the follower, then its main timeline ended: it is parking, still driving.
+        lead.PauseMove(follower.id);
+        lead.sequenceChangeCol!.Kill();
+        Assert.Equal(follower.id.ToString(), lead.bodyColl.Node.Name);
+
+        lead.ResummeMove();
+        Assert.Equal(0, lead.idWaitCache);
+        Assert.Equal("0", lead.bodyColl.Node.Name);
+
+        lead.PauseMove(follower.id);
+        f.Host.Step();
+        // The lead's road is free, so its check clears the stale wait; the follower then waits behind it.
+        Assert.Equal(0, lead.idWaitCache);
+        Assert.Equal(lead.id, follower.idWaitCache);
+        Assert.False(follower.sequenceChangeCol!.IsPlaying);
+    }
 }

@@ -142,3 +142,22 @@ public class SortScreenTests
         Assert.False(hand.ActiveSelf);
     }
 }
+
+public class SortFirstFrameTests
+{
+    [Fact]
+    public void The_first_frame_drawn_of_a_freshly_loaded_game_screen_is_the_finished_one()
+    {
+        using var f = new SortBoardFixture(level: 1, run: false);
+        Config.SetCoin(250);
+        SceneManager.Register(SortScene.Name, SortScene.Build);
+        SceneManager.LoadScene(SortScene.Name);
+        // The frame whose end loads the scene is the one the window draws next.
+        GameLoop.FrameForDrawing(TestHost.Step60);
+        var v = SortPlayManager.instance!.view;
+        Assert.Equal("Level: 1", v.txtLevel.Text!.Value);
+        Assert.Equal("250", v.canvas.Find("objTop/CoinGroup/txtCoin")!.Text!.Value);
+        Assert.False(v.btnPause.Node.ActiveSelf || v.btnSkip.Node.ActiveSelf);
+        Assert.NotEmpty(f.Board.listSortColItems);
+    }
+}

@@ -233,4 +233,25 @@ public class ButtonTests
         rig.Host.RunFor(0.3f);
         Assert.Equal(0, log.Starts + log.Completes);
     }
+
+    [Fact]
+    public void A_press_made_while_the_button_was_not_yet_on_screen_does_not_reach_it()
+    {
+        using var rig = new UiRig();
+        var (btn, log) = rig.Button();
+        btn.AllowMultipleClicks = true;
+        btn.Node.SetActive(false);
+        rig.Host.Step(3);
+        // This frame opens it and is slow to draw; the player's tap meanwhile was aimed at the picture before.
+        btn.Node.SetActive(true);
+        Input.ScreenFrame = Time.FrameCount - 1;
+        rig.Host.Tap(btn.Node);
+        rig.Host.RunFor(0.5f);
+        Assert.Equal(0, log.Downs + log.Starts);
+        // Once it has been shown, the next tap is its own.
+        Input.ScreenFrame = Time.FrameCount;
+        rig.Host.Tap(btn.Node);
+        rig.Host.RunFor(0.5f);
+        Assert.Equal(1, log.Completes);
+    }
 }

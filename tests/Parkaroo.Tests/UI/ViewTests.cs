@@ -166,22 +166,24 @@ public class ViewTests
     {
         using var rig = new UiRig();
         var (behind, behindLog) = rig.Button();
-        var popup = UiBuild.Popup(rig.Canvas, new Vector2(800, 900), "Settings");
-        var close = UiBuild.Button(popup.Panel, new Vector2(200, 100), "X");
+        var frame = UiBuild.Popup(rig.Canvas, new Vector2(800, 900), "Settings");
+        var popup = frame.Root.AddBehaviour<PlainPopup>();
+        popup.UseFrame(frame);
+        var close = UiBuild.Button(frame.Panel.Node, new Vector2(200, 100), "X");
         close.Node.LocalPosition = new Vector3(0, -300, 0);
         bool closed = false;
         close.Button.OnPointerClickCallBack_Completed += () => popup.Close(() => closed = true);
         Assert.False(popup.IsOpen);
         popup.Open();
-        Assert.Equal(0f, popup.Dimmer.Group!.Alpha);
+        Assert.Equal(0f, frame.Dimmer.Group!.Alpha);
         rig.Host.RunFor(UIAnimations.ShowDuration);
-        Assert.Equal(1f, popup.Dimmer.Group.Alpha, 3);
+        Assert.Equal(1f, frame.Dimmer.Group.Alpha, 3);
         rig.Host.Tap(behind.Node);
         Assert.Equal(0, behindLog.Starts);
         rig.Host.Tap(close.Node);
         rig.Host.RunFor(UIAnimations.ClickDuration);
-        Assert.True(popup.LockGroup.ActiveSelf);
-        Assert.Same(popup.LockGroup, PointerRouter.RaycastUi(Support.TestHost.ScreenPositionOf(close.Node)));
+        Assert.True(frame.LockGroup.ActiveSelf);
+        Assert.Same(frame.LockGroup, PointerRouter.RaycastUi(Support.TestHost.ScreenPositionOf(close.Node)));
         rig.Host.RunFor(UIAnimations.HideDuration);
         Assert.True(closed);
         Assert.False(popup.IsOpen);
@@ -202,4 +204,11 @@ public class ViewTests
         Assert.Equal(new[] { "show start" }, log.Events);
         Assert.Equal(0, Tweens.IsTweening(view.Node) ? 1 : 0);
     }
+}
+
+/// <summary>The smallest popup on the shell: open and close with an action.</summary>
+sealed class PlainPopup : AnimatedPopup
+{
+    public void Open() => OpenPopup();
+    public void Close(Action after) => ClosePopup(after);
 }

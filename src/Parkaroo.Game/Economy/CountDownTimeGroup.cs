@@ -1,0 +1,98 @@
+// A countdown display: counts game time down, writes it as "00:04:59" and/or a radial fill, and calls back at zero.
+using System.Globalization;
+using Parkaroo.Engine;
+using Parkaroo.Game.Core;
+
+namespace Parkaroo.Game.Economy;
+
+public class CountDownTimeGroup : Behaviour
+{
+    public const string TimeFormat = "{0:00}:{1:00}:{2:00}";
+    /// <summary>The text is rewritten at most this often.</summary>
+    public const float TextInterval = 0.1f;
+
+    public bool UseText = true;
+    public Node? timeTxt;
+    public bool UseImage;
+    public Node? timeImg;
+    public float initTime;
+    public float countTime;
+    public float lastCountDownTime;
+    public bool isStartCountTime;
+    public Action<Config.COUNTDOWN_TIME_TYPE> CountDownTimeGroup_Callback = static _ => { };
+
+    /// <summary>Hours, minutes and seconds of a time, each floored, as "{0:00}:{1:00}:{2:00}".</summary>
+    public static string FormatTime(float seconds)
+    {
+        double t = Math.Max(0, seconds);
+        long hours = (long)Math.Floor(t / 3600);
+        long minutes = (long)Math.Floor(t % 3600 / 60);
+        long secs = (long)Math.Floor(t % 60);
+        return string.Format(CultureInfo.InvariantCulture, TimeFormat, hours, minutes, secs);
+    }
+
+    public void InitCountDownTimeGroup(float _initTime)
+    {
+        initTime = _initTime;
+        countTime = _initTime;
+        Draw();
+    }
+
+    public void StartCountDownTime()
+    {
+        isStartCountTime = true;
+        lastCountDownTime = countTime;
+    }
+
+    public void StopCountDownTime() => isStartCountTime = false;
+
+    public void InitCallBack(Action<Config.COUNTDOWN_TIME_TYPE> callback) => CountDownTimeGroup_Callback = callback ?? (static _ => { });
+
+    protected override void Update()
+    {
+        if (!isStartCountTime) return;
+        countTime -= Time.DeltaTime;
+        if (countTime <= 0)
+        {
+            countTime = 0;
+            Draw();
+            isStartCountTime = false;
+            CountDownTimeGroup_Callback(Config.COUNTDOWN_TIME_TYPE.END);
+            return;
+        }
+        if (UseText && lastCountDownTime - countTime >= TextInterval)
+        {
+            lastCountDownTime = countTime;
+            WriteText();
+        }
+        if (UseImage) WriteFill();
+    }
+
+    // Asleep between second changes, so an idle screen with a resting button does not redraw every frame.
+    public override float? NextFrameDue
+    {
+        get
+        {
+            if (!isStartCountTime) return null;
+            if (UseImage) return 0;
+            float untilNextSecond = countTime - MathF.Floor(countTime);
+            return MathF.Max(TextInterval, untilNextSecond + 0.001f);
+        }
+    }
+
+    void Draw()
+    {
+        if (UseText) WriteText();
+        if (UseImage) WriteFill();
+    }
+
+    void WriteText()
+    {
+        if (timeTxt?.Text is { } t) t.Value = FormatTime(countTime);
+    }
+
+    void WriteFill()
+    {
+        if (timeImg?.Image is { } img) img.FillAmount = initTime > 0 ? Math.Clamp(countTime / initTime, 0, 1) : 0;
+    }
+}

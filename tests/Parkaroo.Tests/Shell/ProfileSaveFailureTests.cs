@@ -1,0 +1,81 @@
+// A full disk during play: the win still plays out, the player is told once, and what was won is saved once there is room.
+using Parkaroo.Engine;
+using Parkaroo.Game.Core;
+using Parkaroo.Game.Shell;
+using Parkaroo.Game.Sort;
+using Parkaroo.Game.UI;
+using Parkaroo.Tests.Core;
+using Parkaroo.Tests.Support;
+
+namespace Parkaroo.Tests.Shell;
+
+public class ProfileSaveFailureTests
+{
+    static readonly int[][] OneMoveBoard = { new[] { 1, 1, 1 }, new[] { 1 }, new int[0] };
+
+    /// <summary>Steps the host and collects every toast that appeared meanwhile, each once.</summary>
+    sealed class ToastWatch(TestHost host)
+    {
+        readonly HashSet<ItemNotification> seen = new();
+        public List<string> Texts { get; } = new();
+
+        public void Run(float seconds)
+        {
+            for (int i = 0; i < (int)(seconds * 60); i++)
+            {
+                Collect();
+                host.Step();
+            }
+            Collect();
+        }
+
+        void Collect()
+        {
+            if (NotificationPopup.instance is not { IsDestroyed: false } area) return;
+            foreach (var child in area.Node.Children)
+                if (child.GetBehaviour<ItemNotification>() is { } item && seen.Add(item)) Texts.Add(item.txtContent.Text!.Value);
+        }
+    }
+
+    static SortBoardFixture StartOn(FlushWatchStore store, int level)
+    {
+        var f = new SortBoardFixture(OneMoveBoard, level: level, run: false);
+        store.Inner.SetInt(Config.CURR_LEVEL_SORT, level);
+        KeyValueStore.Current = store;
+        Config.LoadProfile();
+        ProfileSaveReport.Install();
+        SceneManager.Register(SortScene.Name, SortScene.Build);
+        SceneManager.LoadNow(SortScene.Name);
+        f.Host.Step();
+        return f;
+    }
+
+    [Fact]
+    public void a_win_on_a_full_disk_plays_out_tells_the_player_once_and_is_saved_when_room_returns()
+    {
+        var store = new FlushWatchStore();
+        using var f = StartOn(store, 20);
+        store.SaveFault = "database or disk is full";
+        var toasts = new ToastWatch(f.Host);
+
+        f.TapLot(1);
+        f.TapLot(0);
+        for (int i = 0; i < 20 * 60 && !(WinPopup.instance is { } shown && shown.Node.ActiveSelf); i++) toasts.Run(1f / 60);
+        toasts.Run(3f);
+
+        var win = WinPopup.instance!;
+        Assert.True(win.Node.ActiveSelf);
+        Assert.True(win.btnNext.Node.ActiveSelf, "the win popup's reveal ran to its end");
+        Assert.Equal(["Progress could not be saved: database or disk is full"], toasts.Texts);
+        Assert.Equal((120, 3, 21), (Config.currCoin, Config.LevelStar_Sort(20), Config.currLevelSort));
+        Assert.True(store.Unsaved > 0);
+        Assert.DoesNotContain(f.Host.LogLines, l => l.Message.Contains("failed and was killed"));
+
+        store.SaveFault = null;
+        toasts.Run(KeyValueStore.RetrySeconds + 0.5f);
+        Assert.Equal(0, store.Unsaved);
+        Assert.Null(KeyValueStore.SaveProblem);
+        Assert.Equal((120, "[\"20_3\"]", 21), (store.Inner.GetInt("coin"), store.Inner.GetString("levelStar_Sort"), store.Inner.GetInt("CURR_LEVEL_SORT")));
+        Assert.Single(toasts.Texts);
+    }
+}
