@@ -20,6 +20,9 @@ public static class Boot
 {
     public static BootOptions Options { get; private set; } = new();
 
+    /// <summary>Back to the default options (a fresh run; tests that boot a scene leave none behind).</summary>
+    public static void ResetOptions() => Options = new();
+
     /// <summary>Registers every scene and loads the first one.</summary>
     public static void Start(BootOptions options)
     {
