@@ -29,6 +29,8 @@ public static class GameScenes
         SceneRegistry.Add(AdPreviewScene.Name, AdPreviewScene.Build);
         SceneRegistry.Add(PairsBoardScene.Name, PairsBoardScene.Build);
         SceneRegistry.Add(SpinPreviewScene.Name, SpinPreviewScene.Build);
+        ZonikuMoments.RegisterAll();
         SceneRegistry.Add(MenuTourScene.Name, MenuTourScene.Over(sortMenu, pairsMenu));
+        SceneRegistry.Add(BareFrameScene.Name, BareFrameScene.Build);
     }
 }

@@ -1,6 +1,7 @@
 // Development scene "SpinPreview": a stand-in tile-pair game screen with three boosters, a coin counter and a spin
 // button, hosting the lucky spin, the reward popup and both booster offers. Keys: 1 spin, 2 turn the open wheel as if
-// a video was watched, 3 a reward with two prizes, 4 the buy offer, 5 the free offer. With --autoplay it tours them.
+// a video was watched, 3 a reward with two prizes, 4 the buy offer, 5 the free offer; Esc and Enter press the top
+// popup's close and main buttons. With --autoplay it tours them.
 using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Engine.Timeline;
@@ -111,6 +112,9 @@ public sealed class SpinPreviewHost : Behaviour, IGameScreen, ISpinHost
 
     protected override void Update()
     {
+        // Esc and Enter go to the popup on top, as on the game screens.
+        if (Input.GetKeyDown(Key.Escape)) PopupStack.Escape();
+        if (Input.GetKeyDown(Key.Enter)) PopupStack.Enter();
         if (Input.GetKeyDown(Key.D1)) TouchWatchVideo();
         if (Input.GetKeyDown(Key.D2) && spinPopup.IsOpen && !spinPopup.isSpin) spinPopup.Spin();
         if (Input.GetKeyDown(Key.D3)) OpenTwoPrizes();

@@ -25,6 +25,10 @@ public class SpinItem : Behaviour
     public static SpinItem Create(Node parent, string sprite, string name = "SpinItem")
     {
         var root = Node.Ui(name, parent, Size.X, Size.Y);
+        // A soft dark disc behind the picture keeps white booster icons readable on the light sectors.
+        var disc = Node.Ui("disc", root, 128, 128);
+        disc.LocalPosition = new Vector3(0, 34, 0);
+        disc.Image = new ImagePart { SpriteName = SpriteNames.Circle, Color = new Color(0.12f, 0.08f, 0.25f, 0.3f), RaycastTarget = false };
         var picture = Node.Ui("icon", root, 112, 112);
         picture.LocalPosition = new Vector3(0, 34, 0);
         picture.Image = new ImagePart { SpriteName = sprite, Color = Color.White, RaycastTarget = false, PreserveAspect = true };

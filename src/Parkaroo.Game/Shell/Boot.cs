@@ -38,7 +38,9 @@ public static class Boot
             first = SceneRegistry.FirstScene(game);
         }
         // Starting straight in a game scene skips the loading scene: do its share (profile, persistent players).
-        if (options.Scene != null && first != SceneNames.LoadSort && first != SceneNames.LoadPairs && !first.StartsWith("PreLoad"))
+        // The bare frame is the window's own cost, measured without the game's services.
+        if (options.Scene != null && first != SceneNames.LoadSort && first != SceneNames.LoadPairs && !first.StartsWith("PreLoad")
+            && first != Parkaroo.Game.Dev.BareFrameScene.Name)
         {
             Parkaroo.Game.Core.Config.LoadProfile();
             PersistentServices.Ensure();

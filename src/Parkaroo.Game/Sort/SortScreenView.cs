@@ -29,6 +29,7 @@ public sealed class SortScreenView
     public Node tut1Obj_1 = null!, tut1Obj_2 = null!, tut2Obj_0 = null!, tut2Obj_1 = null!, tut2TextTop = null!;
     public Node tut4Obj = null!, tutHintObj = null!, tut2Obj = null!;
     public Node handLayer = null!;
+    public TutorialHand idleHand = null!;
 
     // Popups
     public SortSettingPopup sortSettingPopup = null!;
@@ -66,7 +67,11 @@ public sealed class SortScreenView
         v.chestPopup = ChestPopup.Build(popups);
         v.winPopup = ShellPopups.BuildWinPopup(popups);
         v.ratePopup = ShellPopups.BuildRatePopup(popups);
-        v.handLayer = new Node("HandCanvas") { Canvas = new Canvas { SortOrder = 25 } };
+        // Tutorial hands sit above the screen's overlays and lifted buttons but below every popup.
+        v.handLayer = UiBuild.Stretch(v.canvas, "handLayer");
+        v.idleHand = TutorialHand.Create(v.handLayer, SpriteNames.Hand2, v.btnHint.Node, TutorialHand.FromAbove);
+        v.objHandHint = v.idleHand.Node;
+        v.objHandHint.SetActive(false);
         return v;
     }
 
@@ -107,7 +112,8 @@ public sealed class SortScreenView
 
         btnSkip = Btn(objTop, "btnSkip", 150, 84, SpriteNames.BtnSecondary, Color.White);
         Anchor(btnSkip.Node, 1, 0.5f, -105, -85);
-        Img(btnSkip.Node, "icon", 58, 58, SpriteNames.IconSkip, Color.White);
+        // The skip button loads a board again (the highest level reached, or a fresh random one): a restart arrow says so.
+        Img(btnSkip.Node, "icon", 62, 62, SpriteNames.IconNewBoard, Color.White);
     }
 
     // ---- bottom bar ----
@@ -131,10 +137,6 @@ public sealed class SortScreenView
         // The bar keeps its buttons in order undo, extra lot, hint so a tutorial can put a button back at index 1.
         btnAddCol.Node.SetSiblingIndex(1);
 
-        objHandHint = Img(canvas, "objHandHint", 150, 150, SpriteNames.Hand2, Color.White);
-        objHandHint.Rect!.Anchor(0.5f, 0);
-        objHandHint.LocalPosition = new Vector3(70, 250, 0);
-        objHandHint.SetActive(false);
     }
 
     (QvUIButton, Node image, Node icon, Node count, Node video, Node videoText, Node backdrop) Booster(string name, float x, string icon)
@@ -235,10 +237,9 @@ public sealed class SortScreenView
     public void ShowHandHint(bool show)
     {
         if (objHandHint.ActiveSelf == show) return;
+        if (!show) idleHand.Hide();
         objHandHint.SetActive(show);
-        objHandHint.DOKill();
-        objHandHint.LocalPosition = new Vector3(70, 250, 0);
-        if (show) objHandHint.DOLocalMoveY(290, 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        if (show) idleHand.Refresh();
     }
 
     /// <summary>A pointing hand on the board that bobs towards what it points at.</summary>

@@ -174,4 +174,61 @@ public class SpinPopupTests
         Assert.True(rig.Screen.spinButton.IsResting);
         Assert.Equal("00:05:00", rig.Screen.spinButton.countDownTimeGroup.timeTxt!.Text!.Value);
     }
+
+    [Fact]
+    public void Enter_spins_and_while_the_wheel_turns_Esc_cannot_close_it_then_closes_the_prize()
+    {
+        using var rig = new SpinRig();
+        rig.WaitForVideo();
+        rig.OpenSpin();
+        rig.Host.Press(Key.Enter);
+        rig.RunFor(0.4f);
+        rig.FinishVideo(watchedToEnd: true);
+        Assert.True(rig.Spin.isSpin);
+        rig.Host.Press(Key.Escape);
+        rig.RunFor(1f);
+        Assert.True(rig.Spin.isSpin);
+        Assert.False(rig.Spin.IsClosing);
+        rig.RunUntil(() => rig.Reward.IsOpen, 6, "the prize");
+        rig.RunFor(2.2f);
+        rig.Host.Press(Key.Escape);
+        rig.RunFor(1f);
+        Assert.False(rig.Reward.IsOpen);
+        Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
+    }
+
+    static int Subtree(Node n) => 1 + n.Children.Where(c => !c.IsDestroyed).Sum(Subtree);
+
+    [Fact]
+    public void Thirty_spins_in_a_row_leave_the_same_views_behind_and_pay_thirty_prizes()
+    {
+        using var rig = new SpinRig();
+        rig.WaitForVideo();
+        int views = 0, behaviours = 0;
+        var expected = Wallet();
+        for (int i = 0; i < 30; i++)
+        {
+            rig.SpinOnce();
+            var won = rig.Reward.listDatas.Single();
+            expected = won.shopItemType switch
+            {
+                Config.SHOPITEM.COIN => expected with { Coins = expected.Coins + won.countItem },
+                Config.SHOPITEM.REMOVE_BOMB => expected with { Bomb = expected.Bomb + won.countItem },
+                Config.SHOPITEM.SUGGEST2 => expected with { Hint = expected.Hint + won.countItem },
+                _ => expected with { Shuffle = expected.Shuffle + won.countItem },
+            };
+            rig.RunFor(2.2f);
+            rig.WaitForVideo();
+            rig.Tap(rig.Reward.btnWatchAds.Node);
+            rig.FinishVideo(watchedToEnd: true);
+            rig.RunFor(1f);
+            Assert.False(rig.Reward.IsOpen);
+            Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
+            rig.Step();
+            if (i == 0) { views = Subtree(rig.Spin.Node) + Subtree(rig.Reward.Node); behaviours = BehaviourRunner.Count; }
+        }
+        Assert.Equal(expected, Wallet());
+        Assert.Equal(views, Subtree(rig.Spin.Node) + Subtree(rig.Reward.Node));
+        Assert.InRange(BehaviourRunner.Count, behaviours - 5, behaviours + 5);
+    }
 }
