@@ -395,15 +395,21 @@ public static class UiArtPainters
         }
         var table = Parkaroo.Game.Sort.ColorWaterScriptobject.BuiltIn();
         int[] kinds = { 1, 2, 4, 5, 7, 3, 6, 13, 14, 16 };
+        // The splash is the first thing on screen: its cars paint side by side, then go down in their fixed order.
+        var cars = new ArtCanvas?[11];
+        Parallel.For(0, cars.Length, k =>
+        {
+            if (k == 10) cars[k] = CarPainters.PaintCar(4, table.ColorOf(8), table.GlyphOf(8), table.GlyphTintOf(8));
+            else if (k != 7) cars[k] = CarPainters.PaintCar(k % 6 + 1, table.ColorOf(kinds[k]), table.GlyphOf(kinds[k]), table.GlyphTintOf(kinds[k]));
+        });
         for (int k = 0; k < 10; k++)
         {
             if (k == 7) continue;
-            int kind = kinds[k];
             float x = 128 + (k % 5) * 116, y = k < 5 ? 1083 : 1197;
-            CarPainters.DrawCar(c, k % 6 + 1, table.ColorOf(kind), table.GlyphOf(kind), table.GlyphTintOf(kind), x, y, 0.42f, k < 5 ? 0 : 180);
+            c.Draw(cars[k]!, x, y, 0.42f, Color.White, k < 5 ? 0 : 180);
         }
         // One car arriving, turning in towards the free bay.
-        CarPainters.DrawCar(c, 4, table.ColorOf(8), table.GlyphOf(8), table.GlyphTintOf(8), 620, 930, 0.45f, -60);
+        c.Draw(cars[10]!, 620, 930, 0.45f, Color.White, -60);
         ParkingSign(c, 96, 880);
     }
 

@@ -94,8 +94,26 @@ public partial class SortPlayManager : Behaviour, IGameScreen
 
     int CurrentLevel() => level;
 
+    /// <summary>The board tells this screen what happens on it; wired once, before the level is set up.</summary>
+    void ListenToBoard()
+    {
+        var b = sortLevelManager;
+        b.screen = this;
+        b.CarsStarted += SetHideUndo;
+        b.LotIdle += CheckShowBtnUndo;
+        b.LotSorted += CheckFinishTut_Col_Done;
+        b.LotSelected += CheckFinishTut_Col_Select;
+        b.LevelWon += SetGameWin;
+        b.RoadsChanged += OnRoadsChanged;
+        b.Moved += ResetTimeAutoSuggest;
+        b.UndoChanged += canUndo => { if (canUndo) EnableBtnUndo(); else DisnableBtnUndo(); };
+        b.HintChecked += found => { if (found) EnableBtnHint(); else DisnableBtnHint(); };
+        b.Tut1Stepped += ShowTut1Step;
+    }
+
     protected override void Start()
     {
+        ListenToBoard();
         txtBtnUndoColor = view.txtUndoCount.Text!.Color;
         txtCountWatchBtnUndoColor = view.txtVDCompAddUndo.Text!.Color;
         BindButtons();
