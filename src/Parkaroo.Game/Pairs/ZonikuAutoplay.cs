@@ -39,7 +39,6 @@ public sealed class ZonikuAutoplay : Behaviour
         var p = screen.popups;
         if (p.ratePopup.IsOpen) { Click(p.ratePopup.btnClose); return; }
         if (p.chestPopup.IsOpen) { Click(p.chestPopup.btnClaim); return; }
-        if (p.soonPopup.IsOpen) { Click(p.soonPopup.btnClose); return; }
         // The spin and its prize are taken when a video is ready, else left; an offer is declined.
         if (p.rewardPopup.IsOpen) { Click(p.rewardPopup.btnWatchAds.Interactable ? p.rewardPopup.btnWatchAds : p.rewardPopup.btnClose); return; }
         if (p.spinPopup.IsOpen)

@@ -58,9 +58,22 @@ public sealed class ZonikuFixture : IDisposable
 
     public bool AllTouchable => Board.listZonikuItems.All(t => t.IsTouchEnabled);
 
-    /// <summary>Until play has started and every tile has popped in.</summary>
-    public void WaitForPlay(float seconds = 10) =>
+    /// <summary>Until play has started and every tile has popped in; closeSpin closes the lucky spin that some levels open first.</summary>
+    public void WaitForPlay(float seconds = 10, bool closeSpin = false)
+    {
+        if (closeSpin)
+        {
+            Host.RunUntil(() => Config.gameState != Config.GAME_STATE.START, seconds, "play to start");
+            var spin = Screen.popups.spinPopup;
+            if (spin.IsOpen)
+            {
+                Host.RunUntil(() => spin.btnClose.Node.ActiveInHierarchy, seconds, "the spin's close button");
+                Host.RunFor(0.4f);
+                Host.Tap(spin.btnClose.Node);
+            }
+        }
         Host.RunUntil(() => Config.gameState == Config.GAME_STATE.PLAYING && AllTouchable, seconds, "play to start");
+    }
 
     /// <summary>Until the board is at rest: no pass, no shuffle, every tile touchable.</summary>
     public void WaitForRest(float seconds = 10) =>
