@@ -162,7 +162,8 @@ public partial class SortPlayManager : Behaviour, IGameScreen
             bottom = last.Y - road;
         }
         float canvasScale = view?.canvasScaler?.ScaleFactor ?? Screen.Width / 1080f;
-        float reservedTop = 420f * canvasScale, reservedBottom = 310f * canvasScale;
+        // The top reserve holds the bar and the tutorial texts under it; the bottom one the booster bar.
+        float reservedTop = (-SortScreenView.TutorialTextY + SortScreenView.TutorialTextHeight / 2 + 20f) * canvasScale, reservedBottom = 310f * canvasScale;
         float band = MathF.Max(Screen.Height * 0.3f, Screen.Height - reservedTop - reservedBottom);
         // The board keeps to the play column; the theme alone fills a wider window's sides.
         float columnAspect = MathF.Min(aspect, SortScreenView.ColumnWidth * canvasScale / Math.Max(1, Screen.Height));
@@ -409,6 +410,8 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         backdrop.SetActive(true);
         backdrop.DOKill();
         if (backdrop.Group != null) backdrop.Group.Alpha = 1;
+        backdrop.LocalScale = new Vector2(0.85f, 0.85f);
+        backdrop.DOScale(1.15f, 0.8f).SetEase(Ease.OutQuad);
         backdrop.DOFade(0f, 0.6f).SetDelay(0.2f).OnComplete(() => backdrop.SetActive(false));
     }
 

@@ -161,3 +161,24 @@ public class SortFirstFrameTests
         Assert.NotEmpty(f.Board.listSortColItems);
     }
 }
+
+public class SortBoosterGlowTests
+{
+    [Fact]
+    public void The_used_glow_shows_only_with_its_button_and_not_where_a_hidden_button_was()
+    {
+        using var f = new SortBoardFixture(new[] { new[] { 1, 2 }, new[] { 2, 1 }, new int[0], new[] { 3, 3, 3 }, new[] { 3 } }, level: 12);
+        Config.SetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST, 3);
+        var v = f.Screen.view;
+        f.Host.Step(2);
+        f.Screen.TouchHint();
+        f.Host.Step();
+        Assert.True(v.objHintBG.ActiveSelf, "the glow plays");
+        // The hint's cars are driving: on this level the hint button hides, and its glow with it.
+        Assert.False(v.btnHint.Node.ActiveSelf);
+        Assert.False(v.objHintBG.ActiveInHierarchy);
+        f.WaitUntilIdle();
+        f.Host.RunFor(1.5f);
+        Assert.False(v.objHintBG.ActiveSelf, "the glow has faded out");
+    }
+}
