@@ -48,8 +48,7 @@ public class ChestPopup : AnimatedPopup
     /// this opening, otherwise close.
     /// </summary>
     public QvUIButton btnClaim =>
-        btnWatchAds.Node.ActiveInHierarchy && btnWatchAds.Interactable && failedOpening != opening
-        && AdsController.instance?.IsRewardedVideoAvailable(VideoPlace) == true
+        btnWatchAds.Node.ActiveInHierarchy && btnWatchAds.Interactable && failedOpening != opening && RewardedVideo.IsReady(VideoPlace)
             ? btnWatchAds
             : btnClose;
 
