@@ -189,18 +189,23 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
         v.ShowView();
     }
 
-    /// <summary>The clock text and the level label; written only when the whole second changes.</summary>
+    /// <summary>The clock text and the level label; each is written only when what it shows changes.</summary>
     public void UpdateTime(float _time)
     {
         int t = (int)_time;
         if (t == shownSeconds) return;
         shownSeconds = t;
         view.txtClock.Text!.Value = ZonikuClock.Format(_time);
-        RefreshLevelText();
+        if (shownLevel != level) RefreshLevelText();
     }
 
-    void RefreshLevelText() =>
+    int shownLevel = int.MinValue;
+
+    void RefreshLevelText()
+    {
+        shownLevel = level;
         view.txtLevel.Text!.Value = LanguageControl.GetStringByKey("level") + ": " + level;
+    }
 
     public void RefreshTexts() => RefreshLevelText();
 
