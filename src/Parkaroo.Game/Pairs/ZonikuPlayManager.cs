@@ -131,7 +131,7 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
         board.ApplyLayout(layout);
         board.lineTemplate = ZonikuGlowLine.Create;
         board.StartBoard();
-        ZonikuBoardFrame.Build(this, board);
+        viewArea = ZonikuBoardFrame.Build(board);
         FitCamera();
         starGroup.screen = this;
         starGroup.InitStarGroup(board.configLevelGame);
@@ -213,7 +213,7 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
     public void FitCamera()
     {
         if (board == null) return;
-        var (min, max) = ZonikuBoardFrame.Extent();
+        var (min, max) = viewArea;
         float aspect = Screen.Width / (float)Math.Max(1, Screen.Height);
         float canvasScale = view.canvasScaler.ScaleFactor;
         float top = ZonikuScreenView.ReservedTop * canvasScale, bottom = ZonikuScreenView.ReservedBottom * canvasScale;
@@ -238,6 +238,7 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
     }
 
     int fittedWidth, fittedHeight;
+    (Vector2 Min, Vector2 Max) viewArea;
 
     // ---- play starts ----
 
