@@ -31,5 +31,6 @@ public static class GameStatics
         Dev.SpinPreviewHost.instance = null;
         Parkaroo.Game.Pairs.ZonikuLevelManager.ResetStatics();
         Parkaroo.Game.Pairs.ZonikuAutoplay.ResetCounts();
+        Boot.ResetOptions();
     }
 }

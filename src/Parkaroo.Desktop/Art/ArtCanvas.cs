@@ -129,12 +129,22 @@ public sealed class ArtCanvas
         return a <= 0 ? Color.Clear : new Color(px[i] / a, px[i + 1] / a, px[i + 2] / a, a);
     }
 
+    /// <summary>Boxes larger than this many pixels are painted a band of rows per core; every pixel is its own sum, so the result is the same.</summary>
+    const int ParallelArea = 64 * 1024;
+
     void Run(Shape s, float feather, float opacity, Mode mode, Func<float, float, Color> colourAt)
     {
         float f = MathF.Max(0.001f, feather);
         float pad = f / 2 + 1;
         int ix0 = Math.Max(0, (int)MathF.Floor(s.X0 - pad)), iy0 = Math.Max(0, (int)MathF.Floor(s.Y0 - pad));
         int ix1 = Math.Min(Width - 1, (int)MathF.Ceiling(s.X1 + pad)), iy1 = Math.Min(Height - 1, (int)MathF.Ceiling(s.Y1 + pad));
+        if (ix1 < ix0 || iy1 < iy0) return;
+        if ((long)(ix1 - ix0 + 1) * (iy1 - iy0 + 1) < ParallelArea) RunRows(s, f, opacity, mode, colourAt, ix0, ix1, iy0, iy1);
+        else Parallel.For(iy0, iy1 + 1, y => RunRows(s, f, opacity, mode, colourAt, ix0, ix1, y, y));
+    }
+
+    void RunRows(Shape s, float f, float opacity, Mode mode, Func<float, float, Color> colourAt, int ix0, int ix1, int iy0, int iy1)
+    {
         bool smooth = f > 1.5f;
         for (int y = iy0; y <= iy1; y++)
             for (int x = ix0; x <= ix1; x++)
@@ -209,6 +219,25 @@ public sealed class ArtCanvas
             }
         }
     }
+
+    /// <summary>Premultiplied RGBA bytes, row by row from the top: the same pixels BlitTo gives a sprite painter.</summary>
+    public byte[] ToPremultipliedBytes()
+    {
+        var bytes = new byte[px.Length];
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            float a = px[i + 3];
+            if (a <= 0.5f / 255f) continue;
+            float k = a > 1 ? 1 / a : 1;
+            bytes[i] = ToByte(px[i] * k);
+            bytes[i + 1] = ToByte(px[i + 1] * k);
+            bytes[i + 2] = ToByte(px[i + 2] * k);
+            bytes[i + 3] = ToByte(a * k);
+        }
+        return bytes;
+    }
+
+    static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     bool Same(int i, int j)
     {

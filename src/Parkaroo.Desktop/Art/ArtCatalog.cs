@@ -21,9 +21,5 @@ public static class ArtCatalog
             .Where(n => n != Splash && (!n.StartsWith(ThemePrefix, StringComparison.Ordinal) || n == currentTheme))
             .ToList();
 
-    /// <summary>The sprites painted after the first screen, in the background: the other themes (shop pictures).</summary>
-    public static List<string> Later(string currentTheme) =>
-        SpriteAtlas.RegisteredNames.ToList().Where(n => n.StartsWith(ThemePrefix, StringComparison.Ordinal) && n != currentTheme).ToList();
-
     const string ThemePrefix = "theme/";
 }

@@ -46,7 +46,11 @@ public static class CarPainters
     }
 
     /// <summary>A whole car in a colour with its glyph, as the board shows it, drawn onto another picture (splash, previews).</summary>
-    internal static void DrawCar(ArtCanvas target, int skin, Color colour, string glyph, Color glyphTint, float x, float y, float scale, float rotation)
+    internal static void DrawCar(ArtCanvas target, int skin, Color colour, string glyph, Color glyphTint, float x, float y, float scale, float rotation) =>
+        target.Draw(PaintCar(skin, colour, glyph, glyphTint), x, y, scale, Color.White, rotation);
+
+    /// <summary>One whole car on its own canvas (any thread), ready to be drawn into a larger picture.</summary>
+    internal static ArtCanvas PaintCar(int skin, Color colour, string glyph, Color glyphTint)
     {
         var s = SpecOf(skin);
         var car = new ArtCanvas(Width, Height);
@@ -62,7 +66,7 @@ public static class CarPainters
             g.Fill(shape(), Color.White);
             car.Draw(g, BadgeCentre.X, BadgeCentre.Y, 0.34f * Height / 0.92f / GlyphPainters.Size, glyphTint);
         }
-        target.Draw(car, x, y, scale, Color.White, rotation);
+        return car;
     }
 
     static Spec SpecOf(int id) => id switch

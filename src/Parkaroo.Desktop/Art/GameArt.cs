@@ -13,6 +13,7 @@ public static class GameArt
         ThemePainters.Register();
         UiArtPainters.Register();
         ShopArtPainters.Register();
+        PairsArtPainters.Register();
         MenuArtPainters.Register();
         SpinArtPainters.Register();
         PairsScreenPainters.Register();
@@ -22,12 +23,7 @@ public static class GameArt
     internal static void Register(string name, int width, int height, Action<ArtCanvas> paint) => Register(name, width, height, 0, paint);
 
     internal static void Register(string name, int width, int height, float border, Action<ArtCanvas> paint) =>
-        SpriteAtlas.Register(name, width, height, border, p =>
-        {
-            var c = new ArtCanvas(width, height);
-            paint(c);
-            c.BlitTo(p);
-        });
+        SpriteAtlas.Register(name, width, height, border, paint);
 
     // ---- colour helpers ----
 

@@ -9,17 +9,23 @@ public sealed class SpriteTexture
 {
     public required string Name { get; init; }
     public required Texture2D Texture { get; init; }
-    public required Texture2D Silhouette { get; init; }
+    Texture2D? silhouette;
+    /// <summary>Made on first use (the selection rim): most sprites never need one, and it is as big as the sprite.</summary>
+    public Texture2D Silhouette => silhouette ??= SpriteAtlas.SilhouetteFor(Texture);
+    internal Texture2D? MadeSilhouette => silhouette;
     public int Width => Texture.Width;
     public int Height => Texture.Height;
     /// <summary>Corner size kept unstretched when the sprite is drawn into a larger rect (0: stretch the whole picture).</summary>
     public float Border { get; init; }
     public bool IsPlaceholder { get; init; }
+    /// <summary>The atlas's frame count when a frame last drew this sprite.</summary>
+    internal long LastDrawn { get; set; }
 }
 
 public static class SpriteAtlas
 {
-    sealed record Definition(string Name, int Width, int Height, float Border, Action<SpritePainter> Paint);
+    /// <summary>Paint draws into a sprite painter (headless checks); Bytes, when given, paints straight to texture bytes.</summary>
+    sealed record Definition(string Name, int Width, int Height, float Border, Action<SpritePainter> Paint, Func<byte[]>? Bytes = null);
 
     static readonly Dictionary<string, Definition> definitions = new();
     static readonly Dictionary<string, SpriteTexture> loaded = new();
@@ -28,13 +34,33 @@ public static class SpriteAtlas
     public static void Register(string name, int width, int height, Action<SpritePainter> paint) => Register(name, width, height, 0, paint);
 
     /// <summary>Registers a nine-slice sprite: border pixels at each edge keep their size when stretched.</summary>
-    public static void Register(string name, int width, int height, float border, Action<SpritePainter> paint)
+    public static void Register(string name, int width, int height, float border, Action<SpritePainter> paint) =>
+        Add(new Definition(name, width, height, border, paint));
+
+    /// <summary>Registers a sprite painted on an art canvas, whose bytes go to the texture without a second copy.</summary>
+    public static void Register(string name, int width, int height, float border, Action<ArtCanvas> paint)
     {
-        ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(paint);
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"sprite '{name}' needs a positive size, got {width}x{height}");
-        definitions[name] = new Definition(name, width, height, border, paint);
-        if (loaded.Remove(name, out var old)) Unload(old);
+        Add(new Definition(name, width, height, border, p =>
+        {
+            var c = new ArtCanvas(width, height);
+            paint(c);
+            c.BlitTo(p);
+        }, () =>
+        {
+            var c = new ArtCanvas(width, height);
+            paint(c);
+            return c.ToPremultipliedBytes();
+        }));
+    }
+
+    static void Add(Definition d)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(d.Name);
+        ArgumentNullException.ThrowIfNull(d.Paint);
+        if (d.Width <= 0 || d.Height <= 0) throw new ArgumentOutOfRangeException(nameof(d.Width), $"sprite '{d.Name}' needs a positive size, got {d.Width}x{d.Height}");
+        definitions[d.Name] = d;
+        if (loaded.Remove(d.Name, out var old)) Unload(old);
     }
 
     public static bool IsRegistered(string name) => definitions.ContainsKey(name);
@@ -50,7 +76,7 @@ public static class SpriteAtlas
     }
 
     /// <summary>Pixels painted off the main thread, waiting for their upload.</summary>
-    sealed record Painted(byte[] Pixels, byte[] Silhouette, int Width, int Height, float Border, bool IsPlaceholder);
+    sealed record Painted(byte[] Pixels, int Width, int Height, float Border, bool IsPlaceholder);
 
     static readonly Dictionary<string, Task<Painted>> painting = new();
     static readonly List<string> paintQueue = new();
@@ -70,13 +96,20 @@ public static class SpriteAtlas
         {
             if (loaded.ContainsKey(name) || painting.ContainsKey(name)) continue;
             var d = definitions.GetValueOrDefault(name);
-            painting[name] = Task.Run(() => PaintPixels(name, d));
+            painting[name] = Task.Run(async () =>
+            {
+                // A few at a time: each canvas is sixteen bytes a pixel until it is done, and big fills use every core anyway.
+                await aheadGate.WaitAsync().ConfigureAwait(false);
+                try { return PaintPixels(name, d); }
+                finally { aheadGate.Release(); }
+            });
             paintQueue.Add(name);
             if (counted) { aheadCounted.Add(name); aheadTotal++; }
         }
     }
 
     static readonly HashSet<string> aheadCounted = new();
+    static readonly SemaphoreSlim aheadGate = new(Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
     const int SmallSpritePixels = 256 * 256;
 
     /// <summary>Sprites painted ahead are still waiting for their upload: the frame loop should keep running.</summary>
@@ -95,48 +128,78 @@ public static class SpriteAtlas
     }
 
     /// <summary>Uploads sprites painted ahead, in their order, until the time budget is spent; the main thread's share of the work.</summary>
+    static long framesDrawn;
+    const long IdleFramesBeforeRelease = 600;
+    static readonly List<string> releasing = new();
+
+    /// <summary>
+    /// Large textures no frame has drawn for a while (the splash, shop pictures, a theme left behind) are let go;
+    /// one needed again is painted on a worker and shows when done. Counted in drawn frames: an idle screen keeps all.
+    /// </summary>
+    static void ReleaseUnused()
+    {
+        if (++framesDrawn % 60 != 0) return;
+        releasing.Clear();
+        foreach (var (name, t) in loaded)
+            if (t.Width * t.Height > SmallSpritePixels && framesDrawn - t.LastDrawn > IdleFramesBeforeRelease) releasing.Add(name);
+        foreach (var name in releasing)
+        {
+            Unload(loaded[name]);
+            loaded.Remove(name);
+        }
+    }
+
     public static void UploadPainted(double budgetSeconds)
     {
+        ReleaseUnused();
         if (paintQueue.Count == 0) return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        paintQueue.RemoveAll(name =>
+        // A plain loop: a lambda here would capture the budget and allocate on every frame, painting or not.
+        int kept = 0;
+        for (int i = 0; i < paintQueue.Count; i++)
         {
-            if (loaded.ContainsKey(name)) return true;
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= budgetSeconds) return false;
-            var task = painting[name];
-            if (!task.IsCompleted) return false;
-            Store(name, task.Result);
-            return true;
-        });
+            var name = paintQueue[i];
+            bool done = loaded.ContainsKey(name);
+            if (!done && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < budgetSeconds && painting[name].IsCompleted)
+            {
+                Store(name, painting[name].Result);
+                done = true;
+            }
+            if (!done) paintQueue[kept++] = name;
+        }
+        paintQueue.RemoveRange(kept, paintQueue.Count - kept);
         if (aheadClock == null) return;
         if (paintQueue.Count == 0)
         {
             Log.Always($"art: every sprite painted ahead in {aheadClock.Elapsed.TotalSeconds:F2} s");
             aheadClock = null;
+            // The painting left its canvases behind, and a game that allocates nothing per frame never collects
+            // them: give the memory back once, now.
+            long before = GC.GetGCMemoryInfo().HeapSizeBytes, t = System.Diagnostics.Stopwatch.GetTimestamp();
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            Log.Always($"art: painting memory returned ({before / 1048576} MB heap before) in {System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds:F0} ms");
         }
     }
 
     static Painted PaintPixels(string name, Definition? d)
     {
-        SpritePainter? painter = null;
         if (d != null)
         {
             try
             {
-                painter = new SpritePainter(d.Width, d.Height);
+                if (d.Bytes != null) return new Painted(d.Bytes(), d.Width, d.Height, d.Border, false);
+                var painter = new SpritePainter(d.Width, d.Height);
                 d.Paint(painter);
+                return new Painted(painter.ToPremultipliedBytes(), d.Width, d.Height, d.Border, false);
             }
             catch (Exception e)
             {
                 Log.Error($"sprite '{name}' failed to paint: {e.Message}");
-                painter = null;
             }
         }
         else Log.Warn($"sprite '{name}' has no painter: drawing a placeholder");
-        bool placeholder = painter == null;
-        painter ??= PaintPlaceholder(name);
-        var pixels = painter.ToPremultipliedBytes();
-        return new Painted(pixels, SilhouetteOf(pixels), painter.Width, painter.Height, placeholder ? 0 : d!.Border, placeholder);
+        var p = PaintPlaceholder(name);
+        return new Painted(p.ToPremultipliedBytes(), p.Width, p.Height, 0, true);
     }
 
     static SpriteTexture Store(string name, Painted p)
@@ -148,10 +211,10 @@ public static class SpriteAtlas
         {
             Name = name,
             Texture = Upload(p.Pixels, p.Width, p.Height),
-            Silhouette = Upload(p.Silhouette, p.Width, p.Height),
             Border = p.Border,
             IsPlaceholder = p.IsPlaceholder,
         };
+        s.LastDrawn = framesDrawn;
         loaded[name] = s;
         return s;
     }
@@ -159,12 +222,19 @@ public static class SpriteAtlas
     /// <summary>The texture of a sprite, or null while its painting ahead is still running (it is uploaded once done).</summary>
     public static SpriteTexture? GetIfReady(string name)
     {
-        if (loaded.TryGetValue(name, out var s)) return s;
+        if (loaded.TryGetValue(name, out var s)) { s.LastDrawn = framesDrawn; return s; }
         if (painting.TryGetValue(name, out var ahead))
         {
             // Small sprites are done in moments: waiting for one costs less than a frame drawn without it.
             bool small = definitions.TryGetValue(name, out var d) && d.Width * d.Height <= SmallSpritePixels;
             return ahead.IsCompleted || small ? Store(name, ahead.Result) : null;
+        }
+        // Large art not painted ahead (the other themes, first seen in the shop) is painted on a worker and shows
+        // when done: keeping every theme painted would cost more memory than the rest of the game.
+        if (definitions.TryGetValue(name, out var large) && large.Width * large.Height > SmallSpritePixels)
+        {
+            PaintAhead(new[] { name }, counted: false);
+            return null;
         }
         return Get(name);
     }
@@ -192,6 +262,19 @@ public static class SpriteAtlas
         return p;
     }
 
+    /// <summary>A white copy of a texture's coverage, read back from the texture itself.</summary>
+    internal static unsafe Texture2D SilhouetteFor(Texture2D texture)
+    {
+        var img = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var rgba = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4).ToArray();
+            return Upload(SilhouetteOf(rgba), img.Width, img.Height);
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
     static byte[] SilhouetteOf(byte[] premultiplied)
     {
         var s = new byte[premultiplied.Length];
@@ -203,8 +286,12 @@ public static class SpriteAtlas
         return s;
     }
 
+    /// <summary>Counts texture uploads: a kept frame drawn before an upload may show an older texture.</summary>
+    public static int Uploads { get; private set; }
+
     internal static unsafe Texture2D Upload(byte[] rgba, int width, int height)
     {
+        Uploads++;
         Texture2D tex;
         fixed (byte* p = rgba)
         {
@@ -220,8 +307,22 @@ public static class SpriteAtlas
     static void Unload(SpriteTexture s)
     {
         Raylib.UnloadTexture(s.Texture);
-        Raylib.UnloadTexture(s.Silhouette);
+        if (s.MadeSilhouette is { } silhouette) Raylib.UnloadTexture(silhouette);
     }
+
+    /// <summary>Bytes held by sprite textures, mipmaps and silhouettes included.</summary>
+    public static long TextureBytes()
+    {
+        long sum = 0;
+        foreach (var t in loaded.Values)
+        {
+            long one = (long)t.Width * t.Height * 4 * 4 / 3;
+            sum += t.MadeSilhouette != null ? 2 * one : one;
+        }
+        return sum;
+    }
+
+    public static int LoadedCount => loaded.Count;
 
     /// <summary>Frees every texture (before the window closes).</summary>
     public static void UnloadAll()

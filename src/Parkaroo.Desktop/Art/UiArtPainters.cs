@@ -16,7 +16,7 @@ public static class UiArtPainters
     public static readonly string[] Names =
     {
         "ui/splash", "ui/panel", "ui/btn_active", "ui/btn_unactive", "ui/btn_primary", "ui/btn_secondary",
-        "ui/icon_undo", "ui/icon_hint", "ui/icon_addcol", "ui/icon_video", "ui/icon_pause", "ui/icon_skip",
+        "ui/icon_undo", "ui/icon_hint", "ui/icon_addcol", "ui/icon_video", "ui/icon_pause", "ui/icon_skip", "ui/icon_newboard", "ui/icon_levels", "ui/glow_ring",
         "ui/icon_shop", "ui/icon_home", "ui/icon_close", "ui/icon_settings", "ui/coin", "ui/star", "ui/star_empty",
         "ui/light_rays", "ui/chest_closed", "ui/chest_open", "ui/badge", "ui/lock", "ui/check", "ui/ribbon", "ui/confetti",
     };
@@ -36,11 +36,15 @@ public static class UiArtPainters
         GameArt.Register("ui/icon_video", 128, 128, Video);
         Icon("ui/icon_pause", RoundRect(36, 26, 20, 76, 7) | RoundRect(72, 26, 20, 76, 7));
         Icon("ui/icon_skip", Grow(Polygon(new(24, 32), new(58, 64), new(24, 96)), 5) | Grow(Polygon(new(58, 32), new(92, 64), new(58, 96)), 5) | RoundRect(94, 28, 13, 72, 5));
+        Icon("ui/icon_newboard", NewBoardShape());
+        // The level list: a grid of level tiles (the rating button keeps the star).
+        Icon("ui/icon_levels", RoundRect(22, 22, 36, 36, 9) | RoundRect(70, 22, 36, 36, 9) | RoundRect(22, 70, 36, 36, 9) | RoundRect(70, 70, 36, 36, 9));
         Icon("ui/icon_shop", BagShape());
         Icon("ui/icon_home", HomeShape());
         Icon("ui/icon_close", Capsule(34, 34, 94, 94, 12) | Capsule(94, 34, 34, 94, 12));
         Icon("ui/icon_settings", Cut(RoundStar(64, 64, 8, 50, 39, 4), Circle(64, 64, 15)));
 
+        GameArt.Register("ui/glow_ring", 256, 256, GlowRing);
         GameArt.Register("ui/coin", 128, 128, Coin);
         GameArt.Register("ui/star", 128, 128, c => RewardStar(c, true));
         GameArt.Register("ui/star_empty", 128, 128, c => RewardStar(c, false));
@@ -106,6 +110,27 @@ public static class UiArtPainters
         var keep = Rect(0, 0, 128, 72) | Polygon(new(66, 72), new(128, 72), new(128, 128));
         var head = Grow(Polygon(new(18, 66), new(50, 66), new(34, 92)), 3);
         return Intersect(arc, keep) | head;
+    }
+
+    /// <summary>A circular arrow: the skip button reloads a board (the same level, or a fresh one), it skips nothing.</summary>
+    static Shape NewBoardShape()
+    {
+        var ring = Ring(Circle(64, 68, 34), 14);
+        var gap = Polygon(new[] { new Vector2(64, 68) }.Concat(ArtShapes.Arc(64, 68, 90, -90, -30, 6)).ToArray());
+        var head = Grow(Polygon(new(56, 14), new(56, 54), new(88, 34)), 3);
+        return Cut(ring, gap) | head;
+    }
+
+    /// <summary>A soft white ring, clear in the middle: a glow around a round button that never hides its icon.</summary>
+    static void GlowRing(ArtCanvas c)
+    {
+        c.Fill(Rect(0, 0, 256, 256), (x, y) =>
+        {
+            float d = MathF.Sqrt((x - 128) * (x - 128) + (y - 128) * (y - 128)) / 128f;
+            // The button's rim sits at 0.63 of the radius (190 of 300 units): brightest just outside it.
+            float a = d < 0.58f ? 0f : d < 0.68f ? (d - 0.58f) / 0.10f : MathF.Max(0f, 1f - (d - 0.68f) / 0.32f);
+            return Grey(1f, a * a);
+        });
     }
 
     static Shape BagShape()
@@ -370,15 +395,21 @@ public static class UiArtPainters
         }
         var table = Parkaroo.Game.Sort.ColorWaterScriptobject.BuiltIn();
         int[] kinds = { 1, 2, 4, 5, 7, 3, 6, 13, 14, 16 };
+        // The splash is the first thing on screen: its cars paint side by side, then go down in their fixed order.
+        var cars = new ArtCanvas?[11];
+        Parallel.For(0, cars.Length, k =>
+        {
+            if (k == 10) cars[k] = CarPainters.PaintCar(4, table.ColorOf(8), table.GlyphOf(8), table.GlyphTintOf(8));
+            else if (k != 7) cars[k] = CarPainters.PaintCar(k % 6 + 1, table.ColorOf(kinds[k]), table.GlyphOf(kinds[k]), table.GlyphTintOf(kinds[k]));
+        });
         for (int k = 0; k < 10; k++)
         {
             if (k == 7) continue;
-            int kind = kinds[k];
             float x = 128 + (k % 5) * 116, y = k < 5 ? 1083 : 1197;
-            CarPainters.DrawCar(c, k % 6 + 1, table.ColorOf(kind), table.GlyphOf(kind), table.GlyphTintOf(kind), x, y, 0.42f, k < 5 ? 0 : 180);
+            c.Draw(cars[k]!, x, y, 0.42f, Color.White, k < 5 ? 0 : 180);
         }
         // One car arriving, turning in towards the free bay.
-        CarPainters.DrawCar(c, 4, table.ColorOf(8), table.GlyphOf(8), table.GlyphTintOf(8), 620, 930, 0.45f, -60);
+        c.Draw(cars[10]!, 620, 930, 0.45f, Color.White, -60);
         ParkingSign(c, 96, 880);
     }
 

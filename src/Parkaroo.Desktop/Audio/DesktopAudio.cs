@@ -48,6 +48,9 @@ public static class DesktopAudio
     /// </summary>
     public static float? MaxSleepSeconds => current?.StreamsPlaying == true ? RaylibAudioBackend.PumpInterval : null;
 
+    /// <summary>Bytes of sound data held (effects as the device's float stereo, loops and music as 16-bit WAV).</summary>
+    public static long MemoryBytes => current?.MemoryBytes ?? 0;
+
     public static void Shutdown()
     {
         if (current == null) return;

@@ -79,6 +79,21 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         e.WavSize = bytes.Length;
     }
 
+    public long MemoryBytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var e in entries.Values)
+            {
+                // raylib converts a sound to the device format: 32-bit float, two channels.
+                if (e.HasSound) sum += (long)e.Sound.FrameCount * 8;
+                sum += e.WavSize;
+            }
+            return sum;
+        }
+    }
+
     internal Entry? Find(AudioClip clip) => entries.TryGetValue(clip.Name, out var e) && e.Clip == clip ? e : null;
 
     public AudioClip? GetClip(string name)

@@ -43,10 +43,10 @@ public static class DesktopHost
         }
         // raylib's own warnings (glyph sizes and the like) are noise for players; its errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (o.NoMsaa ? 0 : ConfigFlags.Msaa4xHint) | ConfigFlags.HighDpiWindow);
         var place = WindowPlace.Load(ProfileStore.DataDirectory());
         var (width, height) = DesktopWindow.OpeningSize(o, place);
-        Raylib.InitWindow(width, height, GameInfo.Title);
+        Multisampling.OpenWindow(o.Msaa, width, height, GameInfo.Title);
+        if (o.ReportFrames) (report = new FrameReport()).WindowOpened();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("no display: cannot open a window (set DISPLAY, or run under xvfb-run)");
@@ -71,14 +71,17 @@ public static class DesktopHost
             // opening, a new theme) stops to paint; the loading screen waits for it.
             int themeId = Parkaroo.Game.Core.Config.GetIDItemTypeCurr(Parkaroo.Game.Core.ItemTypeCategory.THEME);
             var theme = Parkaroo.Game.UI.SpriteNames.Theme(themeId is >= 1 and <= Parkaroo.Game.Economy.SkinCatalogSizes.Themes ? themeId : 1);
-            SpriteAtlas.PaintAhead(new[] { ArtCatalog.Splash }, counted: false);
-            SpriteAtlas.PaintAhead(ArtCatalog.FirstScreen(theme));
-            SpriteAtlas.PaintAhead(ArtCatalog.Later(theme), counted: false);
-            StartupWork.Track(() => SpriteAtlas.AheadProgress);
+            // The bare frame measures the window alone, without the game's art.
+            if (o.Scene != Parkaroo.Game.Dev.BareFrameScene.Name)
+            {
+                SpriteAtlas.PaintAhead(new[] { ArtCatalog.Splash }, counted: false);
+                SpriteAtlas.PaintAhead(ArtCatalog.FirstScreen(theme));
+                StartupWork.Track(() => SpriteAtlas.AheadProgress);
+            }
 
             Screen.Width = Raylib.GetRenderWidth();
             Screen.Height = Raylib.GetRenderHeight();
-            Boot.Start(new BootOptions { Game = o.Game, Scene = o.Scene, Autoplay = o.Autoplay });
+            Boot.Start(new BootOptions { Game = o.Game, Scene = o.Scene, Autoplay = o.Autoplay, Layout = o.Layout });
             exit = Loop(o, wall);
         }
         finally
@@ -121,24 +124,10 @@ public static class DesktopHost
         catch (Exception e) { Console.Error.WriteLine($"the profile could not be saved on exit: {e.Message}"); }
     }
 
-    static List<double>? frameTimes;
-
-    /// <summary>Median and 99th percentile of update+draw time, and CPU seconds per second of play.</summary>
-    static void ReportFrames(List<double> times, Stopwatch wall)
-    {
-        // The first second is start-up (JIT, atlas painting): leave it out.
-        var steady = times.Skip(Math.Min(times.Count / 4, 60)).OrderBy(t => t).ToList();
-        if (steady.Count == 0) return;
-        double median = steady[steady.Count / 2], p99 = steady[Math.Min(steady.Count - 1, (int)(steady.Count * 0.99))];
-        double cpu = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds / wall.Elapsed.TotalSeconds;
-        var line = $"frames: {steady.Count} measured, update+draw median {median:F2} ms, p99 {p99:F2} ms; process CPU {cpu:F2} s per second of play";
-        Console.WriteLine(line);
-        Log.Always(line);
-    }
+    static FrameReport? report;
 
     static int Loop(DesktopOptions o, Stopwatch wall)
     {
-        if (o.ReportFrames) frameTimes = new List<double>();
         using var waker = X11Waker.TryCreate();
         Action? wakeOnQueue = waker != null ? () => waker.WakeAfter(0) : null;
         if (wakeOnQueue != null) Dispatcher.Queued += wakeOnQueue;
@@ -217,7 +206,7 @@ public static class DesktopHost
 
             Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
             Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
-            long frameStart = Stopwatch.GetTimestamp();
+            report?.BeginFrame();
             SpriteAtlas.UploadPainted(UploadBudget);
             GameLoop.FrameForDrawing(dt);
 
@@ -227,12 +216,13 @@ public static class DesktopHost
             renderer.DrawFrame(Screen.Width, Screen.Height);
             // Update and draw; the buffer swap waits for the display and is not the game's cost.
             Rlgl.DrawRenderBatchActive();
-            frameTimes?.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+            report?.WorkDone();
             framesRun++;
             if (idleSince != null) framesAfterStart++;
             bool last = (o.Frames is { } f && framesRun >= f) || timeUp;
             if (last && o.Screenshot != null && !Screenshot.Save(o.Screenshot, Screen.Width, Screen.Height)) exit = 1;
             Raylib.EndDrawing();
+            report?.EndFrame();
             // This poll also brings what was pressed while the frame was worked on, when the frame before was on screen.
             (shownBefore, lastShown) = (lastShown, Time.FrameCount);
             Input.ScreenFrame = shownBefore;
@@ -242,7 +232,7 @@ public static class DesktopHost
         }
         if (wakeOnQueue != null) Dispatcher.Queued -= wakeOnQueue;
         Log.Info($"{framesRun} frames drawn, {framesSkipped} idle polls");
-        if (frameTimes is { Count: > 0 }) ReportFrames(frameTimes, wall);
+        report?.Print(wall, FrameReport.MemoryBreakdown);
         return exit;
     }
 }

@@ -1,5 +1,6 @@
 // Command-line options of the desktop game, parsed into a plain record; a bad option is a clear message and exit code 2.
 using System.Globalization;
+using Parkaroo.Desktop.Render;
 using Parkaroo.Game.Shell;
 
 namespace Parkaroo.Desktop.Host;
@@ -25,7 +26,9 @@ public sealed record DesktopOptions
     public string? RemoteConfig { get; init; }
     public string? DumpAudio { get; init; }
     public bool ReportFrames { get; init; }
-    public bool NoMsaa { get; init; }
+    /// <summary>Multisampling: Auto turns it on with a GPU and off on a software OpenGL renderer.</summary>
+    public MsaaMode Msaa { get; init; } = MsaaMode.Auto;
+    public int? Layout { get; init; }
 
     public const string Usage =
         """
@@ -35,13 +38,15 @@ public sealed record DesktopOptions
           --profile PATH      the player profile database (default: the data directory's profile.db)
           --seed N            fix the random source, for repeatable boards
           --scene NAME        start straight in a scene
+          --layout K          the tile-pair layout (1 to 40) the PairsBoard scene shows
           --autoplay          let the game play itself
           --size WxH          window size in pixels (default 540x960)
           --frames N          quit after N frames
           --seconds S         quit after S seconds
           --screenshot FILE   save the last frame as a PNG (needs --frames or --seconds)
           --report-cpu        print the CPU time used when the game quits
-          --no-msaa           draw without multisampling (much cheaper on software OpenGL such as Xvfb)
+          --msaa on|off|auto  multisampling (default auto: on with a GPU, off on software OpenGL such as Xvfb)
+          --no-msaa           the same as --msaa off
           --report-frames     print the median and 99th-percentile frame time and CPU per second at exit
           --ads MODE          demo ad network: normal, never-init, fail-load, fail-show or instant
           --remote-config F   the remote configuration file (default: remote_config.json in the data directory)
@@ -79,8 +84,22 @@ public sealed record DesktopOptions
                     break;
                 case "--no-msaa":
                     if (inline != null) return (null, "--no-msaa takes no value");
-                    o = o with { NoMsaa = true };
+                    o = o with { Msaa = MsaaMode.Off };
                     break;
+                case "--msaa":
+                    {
+                        var v = Value("msaa");
+                        MsaaMode? m = v?.ToLowerInvariant() switch
+                        {
+                            "on" => MsaaMode.On,
+                            "off" => MsaaMode.Off,
+                            "auto" => MsaaMode.Auto,
+                            _ => null,
+                        };
+                        if (m == null) return (null, $"--msaa needs on, off or auto, got '{v ?? ""}'");
+                        o = o with { Msaa = m.Value };
+                        break;
+                    }
                 case "--report-frames":
                     if (inline != null) return (null, "--report-frames takes no value");
                     o = o with { ReportFrames = true };
@@ -131,6 +150,14 @@ public sealed record DesktopOptions
                         if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
                             return (null, $"--seed needs a whole number, got '{v ?? ""}'");
                         o = o with { Seed = n };
+                        break;
+                    }
+                case "--layout":
+                    {
+                        var v = Value("layout");
+                        if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1 || n > Parkaroo.Game.Pairs.ZonikuLayout.LayoutCount)
+                            return (null, $"--layout needs a layout number from 1 to {Parkaroo.Game.Pairs.ZonikuLayout.LayoutCount}, got '{v ?? ""}'");
+                        o = o with { Layout = n };
                         break;
                     }
                 case "--frames":

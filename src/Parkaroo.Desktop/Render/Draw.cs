@@ -5,6 +5,17 @@ using EColor = Parkaroo.Engine.Color;
 
 namespace Parkaroo.Desktop.Render;
 
+/// <summary>A rectangle of framebuffer pixels, X1 and Y1 exclusive.</summary>
+public readonly record struct PixelBox(int X0, int Y0, int X1, int Y1)
+{
+    public static readonly PixelBox Empty = new(0, 0, 0, 0);
+    public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
+    public long Area => IsEmpty ? 0 : (long)(X1 - X0) * (Y1 - Y0);
+    public bool Overlaps(PixelBox o) => !IsEmpty && !o.IsEmpty && X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
+    public PixelBox Intersect(PixelBox o) => new(Math.Max(X0, o.X0), Math.Max(Y0, o.Y0), Math.Min(X1, o.X1), Math.Min(Y1, o.Y1));
+    public PixelBox Union(PixelBox o) => IsEmpty ? o : o.IsEmpty ? this : new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
+}
+
 /// <summary>A vertex of a textured polygon: screen position and texture coordinate.</summary>
 public struct UvVertex
 {
@@ -15,6 +26,43 @@ public struct UvVertex
 
 public static class Draw
 {
+    // ---- fingerprints: instead of drawing, fold every vertex, colour and texture into a hash ----
+
+    static bool hashing;
+    static ulong hash;
+    static int quads;
+    static float minX, minY, maxX, maxY;
+
+    /// <summary>Starts fingerprinting: the draw calls that follow add to a hash and draw nothing.</summary>
+    public static void BeginFingerprint()
+    {
+        hashing = true;
+        hash = 14695981039346656037UL;
+        quads = 0;
+        minX = minY = float.MaxValue;
+        maxX = maxY = float.MinValue;
+    }
+
+    /// <summary>Ends fingerprinting: the hash of what would have been drawn, how many quads it holds and the pixels it may touch.</summary>
+    public static (ulong Hash, int Quads, PixelBox Box) EndFingerprint()
+    {
+        hashing = false;
+        var box = quads == 0 ? PixelBox.Empty
+            : new PixelBox((int)MathF.Floor(minX) - 1, (int)MathF.Floor(minY) - 1, (int)MathF.Ceiling(maxX) + 1, (int)MathF.Ceiling(maxY) + 1);
+        return (hash, quads, box);
+    }
+
+    static void Bound(Vector2 p, float pad = 0)
+    {
+        minX = MathF.Min(minX, p.X - pad); minY = MathF.Min(minY, p.Y - pad);
+        maxX = MathF.Max(maxX, p.X + pad); maxY = MathF.Max(maxY, p.Y + pad);
+    }
+
+    static void Mix(uint v) => hash = (hash ^ v) * 1099511628211UL;
+    static void Mix(float v) => Mix((uint)BitConverter.SingleToInt32Bits(v));
+    static void Mix(Vector2 v) { Mix(v.X); Mix(v.Y); }
+    static void Mix(Color c) => Mix((uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24));
+
     /// <summary>Every texture holds premultiplied colour, so tints are premultiplied too and one blend mode serves all.</summary>
     public static Color Premultiplied(EColor c, float alpha = 1f)
     {
@@ -31,6 +79,13 @@ public static class Draw
     /// <summary>A textured quad given by its four screen corners (top-left, bottom-left, bottom-right, top-right of the source).</summary>
     public static void Quad(Texture2D tex, Vector2 uv0, Vector2 uv1, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Color c)
     {
+        if (hashing)
+        {
+            Mix(tex.Id); Mix(uv0); Mix(uv1); Mix(tl); Mix(bl); Mix(br); Mix(tr); Mix(c);
+            Bound(tl); Bound(bl); Bound(br); Bound(tr);
+            quads++;
+            return;
+        }
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -50,6 +105,13 @@ public static class Draw
     public static void Polygon(Texture2D tex, ReadOnlySpan<UvVertex> v, Color c)
     {
         if (v.Length < 3) return;
+        if (hashing)
+        {
+            Mix(tex.Id); Mix(c);
+            foreach (var p in v) { Mix(p.Position); Mix(p.Uv); Bound(p.Position); }
+            quads += v.Length - 2;
+            return;
+        }
         Rlgl.CheckRenderBatchLimit((v.Length - 2) * 4);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -73,6 +135,14 @@ public static class Draw
     {
         int n = pts.Length;
         if (n < 2) return;
+        if (hashing)
+        {
+            Mix(white.Id);
+            // A mitred join reaches at most a whole width from its point.
+            for (int i = 0; i < n; i++) { Mix(pts[i]); Mix(widths[i]); Mix(colors[i]); Bound(pts[i], MathF.Abs(widths[i])); }
+            quads += n - 1;
+            return;
+        }
         Span<Vector2> left = n <= 256 ? stackalloc Vector2[n] : new Vector2[n];
         Span<Vector2> right = n <= 256 ? stackalloc Vector2[n] : new Vector2[n];
         for (int i = 0; i < n; i++)

@@ -10,7 +10,7 @@ namespace Parkaroo.Desktop.Render;
 
 public sealed class Renderer
 {
-    enum Kind { Sprite, Text, Line, Trail, Particles }
+    enum Kind { Sprite, Text, Line, Trail, Particles, Image }
 
     struct WorldItem
     {
@@ -26,20 +26,33 @@ public sealed class Renderer
     /// <summary>Corner radius, in canvas units, of an image with no sprite.</summary>
     public const float PlainCornerRadius = 20f;
 
+    /// <summary>One draw of the frame, in drawing order, with everything it needs: world items and interface parts alike.</summary>
+    struct DrawOp
+    {
+        public Kind Kind;
+        public Node Node;
+        public Matrix3x2 ToScreen;
+        public float Alpha;
+        public Rect2? Box;
+        public (int X0, int Y0, int X1, int Y1)? Clip;
+    }
+
     readonly List<WorldItem> items = new();
+    readonly List<DrawOp> ops = new();
     readonly List<Node> canvases = new();
     readonly Stack<(int X0, int Y0, int X1, int Y1)?> clips = new();
-    (int X0, int Y0, int X1, int Y1)? clip;
+    // The clip while collecting the interface, and the scissor currently set while drawing.
+    (int X0, int Y0, int X1, int Y1)? collectClip, drawClip;
     int fbHeight;
     Matrix3x2 camera;
     Texture2D white;
+    readonly FrameCache cache = new();
 
-    public int ItemsDrawn { get; private set; }
+    public int ItemsDrawn => ops.Count;
 
     public void DrawFrame(int width, int height)
     {
         fbHeight = height;
-        ItemsDrawn = 0;
         var bg = Camera.Background;
         Raylib.ClearBackground(new Raylib_cs.Color(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), (byte)255));
         Rlgl.DisableBackfaceCulling();
@@ -53,10 +66,15 @@ public sealed class Renderer
         float ppu = Camera.PixelsPerUnit;
         var cp = Camera.Position;
         camera = new Matrix3x2(ppu, 0, 0, -ppu, width / 2f - cp.X * ppu, height / 2f + cp.Y * ppu);
-        DrawWorld();
-        DrawUi();
-        if (clip != null) { Render.Draw.NoScissor(); clip = null; }
+        ops.Clear();
+        CollectWorld();
+        CollectUi();
         clips.Clear();
+        collectClip = null;
+        // Multisampled windows have a GPU: render textures would lose the smoothing and save little.
+        if (Multisampling.Enabled) for (int i = 0; i < ops.Count; i++) Emit(i);
+        else cache.Draw(this, width, height, Camera.Background);
+        ResetClip();
         Raylib.EndBlendMode();
     }
 
@@ -66,7 +84,8 @@ public sealed class Renderer
     {
         if (!n.ActiveSelf || n.IsDestroyed) return;
         if (n.Text is { } t) FontBook.Request(t.Value, t.Bold);
-        foreach (var c in n.Children) RequestTexts(c);
+        var children = n.Children;
+        for (int i = 0; i < children.Count; i++) RequestTexts(children[i]);
     }
 
     public static Matrix3x2 LocalMatrix(Node n)
@@ -88,7 +107,79 @@ public sealed class Renderer
 
     // ---------------- world ----------------
 
-    void DrawWorld()
+    internal int OpCount => ops.Count;
+
+    /// <summary>Draws one op, setting the scissor it needs.</summary>
+    internal void Emit(int i)
+    {
+        var op = ops[i];
+        if (op.Clip != drawClip)
+        {
+            drawClip = op.Clip;
+            if (op.Clip is { } c) Render.Draw.Scissor(c.X0, c.Y0, c.X1 - c.X0, c.Y1 - c.Y0, fbHeight);
+            else Render.Draw.NoScissor();
+        }
+        DrawBody(op);
+    }
+
+    /// <summary>What one op would draw, as a hash (equal hashes draw equal pixels), and the pixels it may touch.</summary>
+    internal (ulong Hash, PixelBox Box) Fingerprint(int i)
+    {
+        var op = ops[i];
+        Render.Draw.BeginFingerprint();
+        DrawBody(op);
+        var (h, _, box) = Render.Draw.EndFingerprint();
+        if (op.Clip is { } c)
+        {
+            h = (h ^ (ulong)HashCode.Combine(c.X0, c.Y0, c.X1, c.Y1)) * 1099511628211UL;
+            box = box.Intersect(new PixelBox(c.X0, c.Y0, c.X1, c.Y1));
+        }
+        return (h, box);
+    }
+
+    /// <summary>Draws one op inside a rectangle of pixels only (its own clip still holds).</summary>
+    internal void EmitWithin(int i, PixelBox area)
+    {
+        var op = ops[i];
+        var box = op.Clip is { } c ? area.Intersect(new PixelBox(c.X0, c.Y0, c.X1, c.Y1)) : area;
+        if (box.IsEmpty) return;
+        ScissorTo(box);
+        DrawBody(op);
+    }
+
+    internal void ScissorTo(PixelBox box)
+    {
+        var want = (box.X0, box.Y0, box.X1, box.Y1);
+        if (drawClip == want) return;
+        drawClip = want;
+        Render.Draw.Scissor(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0, fbHeight);
+    }
+
+    internal void ResetClip()
+    {
+        if (drawClip == null) return;
+        Render.Draw.NoScissor();
+        drawClip = null;
+    }
+
+    void DrawBody(in DrawOp op)
+    {
+        var n = op.Node;
+        switch (op.Kind)
+        {
+            case Kind.Sprite: DrawSprite(n.Sprite!, op.ToScreen, op.Alpha); break;
+            case Kind.Text: TextDrawer.Draw(n.Text!, op.ToScreen, op.Box, op.Alpha); break;
+            case Kind.Line: DrawLine(n.Line!, op.ToScreen, op.Alpha); break;
+            case Kind.Trail: DrawTrail(n, n.Trail!); break;
+            case Kind.Particles: DrawParticles(n.Particles!, op.ToScreen, op.Alpha); break;
+            case Kind.Image: DrawImage(n, n.Image!, op.ToScreen, op.Alpha); break;
+        }
+    }
+
+    void AddOp(Kind kind, Node n, Matrix3x2 toScreen, float alpha, Rect2? box = null) =>
+        ops.Add(new DrawOp { Kind = kind, Node = n, ToScreen = toScreen, Alpha = alpha, Box = box, Clip = collectClip });
+
+    void CollectWorld()
     {
         items.Clear();
         foreach (var r in SceneManager.Persistent.Roots) Collect(r, Matrix3x2.Identity, 0);
@@ -103,19 +194,7 @@ public sealed class Renderer
             c = b.Z.CompareTo(a.Z);
             return c != 0 ? c : a.Seq.CompareTo(b.Seq);
         });
-        foreach (var it in items)
-        {
-            var toScreen = it.World * camera;
-            switch (it.Kind)
-            {
-                case Kind.Sprite: DrawSprite(it.Node.Sprite!, toScreen, 1f); break;
-                case Kind.Text: TextDrawer.Draw(it.Node.Text!, toScreen, null, 1f); break;
-                case Kind.Line: DrawLine(it.Node.Line!, toScreen, 1f); break;
-                case Kind.Trail: DrawTrail(it.Node, it.Node.Trail!); break;
-                case Kind.Particles: DrawParticles(it.Node.Particles!, camera, 1f); break;
-            }
-            ItemsDrawn++;
-        }
+        foreach (var it in items) AddOp(it.Kind, it.Node, it.Kind == Kind.Particles ? camera : it.World * camera, 1f);
     }
 
     void Collect(Node n, Matrix3x2 parent, float parentZ)
@@ -128,7 +207,8 @@ public sealed class Renderer
         if (n.Line is { Visible: true } l) Add(Kind.Line, n, m, l.SortingLayer, l.Order, z);
         if (n.Trail is { IsAlive: true } tr) Add(Kind.Trail, n, m, tr.SortingLayer, tr.Order, z);
         if (n.Particles is { IsPlaying: true } p) Add(Kind.Particles, n, m, p.SortingLayer, 0, z);
-        foreach (var c in n.Children) Collect(c, m, z);
+        var children = n.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], m, z);
     }
 
     void Add(Kind kind, Node n, Matrix3x2 m, int layer, int order, float z) =>
@@ -180,13 +260,28 @@ public sealed class Renderer
         int n = l.Points.Count;
         if (n < 2) return;
         var m = l.WorldSpace ? camera : toScreen;
-        var pts = new Vector2[n];
-        var widths = new float[n];
-        var colors = new Raylib_cs.Color[n];
+        var (pts, widths, colors) = RibbonBuffers(n);
         float w = l.Width * ScaleOf(m);
         var c = Render.Draw.Premultiplied(l.Color, alpha);
         for (int i = 0; i < n; i++) { pts[i] = Vector2.Transform(l.Points[i], m); widths[i] = w; colors[i] = c; }
-        Render.Draw.Ribbon(white, pts, widths, colors);
+        Render.Draw.Ribbon(white, pts.AsSpan(0, n), widths.AsSpan(0, n), colors.AsSpan(0, n));
+    }
+
+    Vector2[] ribbonPoints = new Vector2[64];
+    float[] ribbonWidths = new float[64];
+    Raylib_cs.Color[] ribbonColors = new Raylib_cs.Color[64];
+
+    /// <summary>Reused point, width and colour buffers for lines and trails: grown when needed, never per frame.</summary>
+    (Vector2[], float[], Raylib_cs.Color[]) RibbonBuffers(int n)
+    {
+        if (ribbonPoints.Length < n)
+        {
+            int size = Math.Max(n, ribbonPoints.Length * 2);
+            ribbonPoints = new Vector2[size];
+            ribbonWidths = new float[size];
+            ribbonColors = new Raylib_cs.Color[size];
+        }
+        return (ribbonPoints, ribbonWidths, ribbonColors);
     }
 
     void DrawTrail(Node node, TrailPart t)
@@ -195,9 +290,7 @@ public sealed class Renderer
         bool head = t.Emitting && node.ActiveInHierarchy;
         int n = src.Count + (head ? 1 : 0);
         if (n < 2) return;
-        var pts = new Vector2[n];
-        var widths = new float[n];
-        var colors = new Raylib_cs.Color[n];
+        var (pts, widths, colors) = RibbonBuffers(n);
         double now = Time.TimeSinceStart;
         float w = t.Width * Camera.PixelsPerUnit;
         for (int i = 0; i < src.Count; i++)
@@ -215,7 +308,7 @@ public sealed class Renderer
             widths[n - 1] = w;
             colors[n - 1] = Render.Draw.Premultiplied(t.Color);
         }
-        Render.Draw.Ribbon(white, pts, widths, colors);
+        Render.Draw.Ribbon(white, pts.AsSpan(0, n), widths.AsSpan(0, n), colors.AsSpan(0, n));
     }
 
     void DrawParticles(ParticleBurst b, Matrix3x2 spaceToScreen, float alpha)
@@ -242,19 +335,26 @@ public sealed class Renderer
 
     // ---------------- UI ----------------
 
-    void DrawUi()
+    void CollectUi()
     {
         canvases.Clear();
         foreach (var r in SceneManager.Persistent.Roots) CollectCanvases(r);
         foreach (var r in SceneManager.ActiveScene.Roots) CollectCanvases(r);
         // Same order as pointer routing: by sort order, equal orders keep scene order with later ones on top.
-        var ordered = canvases.Select((c, i) => (c, i)).OrderBy(x => x.c.Canvas!.SortOrder).ThenBy(x => x.i).Select(x => x.c).ToList();
-        foreach (var c in ordered)
+        // An insertion sort: stable, and a handful of canvases need no more.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            for (; j >= 0 && canvases[j].Canvas!.SortOrder > c.Canvas!.SortOrder; j--) canvases[j + 1] = canvases[j];
+            canvases[j + 1] = c;
+        }
+        foreach (var c in canvases)
         {
             var canvas = c.Canvas!;
             float k = canvas.ScaleFactor;
             var toScreen = new Matrix3x2(k, 0, 0, -k, Screen.Width / 2f, Screen.Height / 2f);
-            DrawUiNode(c, WorldMatrixOf(c.Parent), toScreen, 1f);
+            CollectUiNode(c, WorldMatrixOf(c.Parent), toScreen, 1f);
         }
     }
 
@@ -262,10 +362,11 @@ public sealed class Renderer
     {
         if (!n.ActiveSelf || n.IsDestroyed) return;
         if (n.Canvas != null) { canvases.Add(n); return; }
-        foreach (var c in n.Children) CollectCanvases(c);
+        var children = n.Children;
+        for (int i = 0; i < children.Count; i++) CollectCanvases(children[i]);
     }
 
-    void DrawUiNode(Node n, Matrix3x2 parent, Matrix3x2 canvasToScreen, float alpha)
+    void CollectUiNode(Node n, Matrix3x2 parent, Matrix3x2 canvasToScreen, float alpha)
     {
         if (!n.ActiveSelf || n.IsDestroyed) return;
         if (n.Group != null) alpha *= n.Group.Alpha;
@@ -273,15 +374,16 @@ public sealed class Renderer
         var m = LocalMatrix(n) * parent;
         var toScreen = m * canvasToScreen;
         bool uiRect = n.Rect != null || n.Canvas != null;
-        if (n.Image is { Visible: true } img && uiRect) { DrawImage(n, img, toScreen, alpha); ItemsDrawn++; }
-        if (n.Sprite is { Visible: true } s) { DrawSprite(s, toScreen, alpha); ItemsDrawn++; }
-        if (n.Line is { Visible: true } l) DrawLine(l, toScreen, alpha);
-        if (n.Text is { } t) { TextDrawer.Draw(t, toScreen, uiRect ? UiLayout.LocalRect(n) : null, alpha); ItemsDrawn++; }
-        if (n.Particles is { IsPlaying: true } p) DrawParticles(p, canvasToScreen, alpha);
+        if (n.Image is { Visible: true } && uiRect) AddOp(Kind.Image, n, toScreen, alpha);
+        if (n.Sprite is { Visible: true }) AddOp(Kind.Sprite, n, toScreen, alpha);
+        if (n.Line is { Visible: true }) AddOp(Kind.Line, n, toScreen, alpha);
+        if (n.Text != null) AddOp(Kind.Text, n, toScreen, alpha, uiRect ? UiLayout.LocalRect(n) : null);
+        if (n.Particles is { IsPlaying: true }) AddOp(Kind.Particles, n, canvasToScreen, alpha);
         bool clipped = n.Rect is { ClipChildren: true } && n.Children.Count > 0;
         if (clipped) PushClip(UiLayout.LocalRect(n), toScreen);
-        foreach (var c in n.Children) DrawUiNode(c, m, canvasToScreen, alpha);
-        if (clipped) PopClip();
+        var children = n.Children;
+        for (int i = 0; i < children.Count; i++) CollectUiNode(children[i], m, canvasToScreen, alpha);
+        if (clipped) collectClip = clips.Pop();
     }
 
     void PushClip(Rect2 r, Matrix3x2 toScreen)
@@ -294,17 +396,9 @@ public sealed class Renderer
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var c in corners) { x0 = MathF.Min(x0, c.X); y0 = MathF.Min(y0, c.Y); x1 = MathF.Max(x1, c.X); y1 = MathF.Max(y1, c.Y); }
         var box = ((int)MathF.Floor(x0), (int)MathF.Floor(y0), (int)MathF.Ceiling(x1), (int)MathF.Ceiling(y1));
-        if (clip is { } cur) box = (Math.Max(box.Item1, cur.X0), Math.Max(box.Item2, cur.Y0), Math.Min(box.Item3, cur.X1), Math.Min(box.Item4, cur.Y1));
-        clips.Push(clip);
-        clip = box;
-        Render.Draw.Scissor(box.Item1, box.Item2, box.Item3 - box.Item1, box.Item4 - box.Item2, fbHeight);
-    }
-
-    void PopClip()
-    {
-        clip = clips.Pop();
-        if (clip is { } c) Render.Draw.Scissor(c.X0, c.Y0, c.X1 - c.X0, c.Y1 - c.Y0, fbHeight);
-        else Render.Draw.NoScissor();
+        if (collectClip is { } cur) box = (Math.Max(box.Item1, cur.X0), Math.Max(box.Item2, cur.Y0), Math.Min(box.Item3, cur.X1), Math.Min(box.Item4, cur.Y1));
+        clips.Push(collectClip);
+        collectClip = box;
     }
 
     void DrawImage(Node n, ImagePart img, Matrix3x2 toScreen, float alpha)

@@ -12,7 +12,7 @@ public static class FontBook
     static readonly Dictionary<string, FontFace> facesByFile = new();
     static readonly Dictionary<(Script, bool), (FontFace Face, bool FauxBold)> chosen = new();
     static FontFace? builtIn;
-    static readonly HashSet<string> requested = new();
+    static readonly HashSet<(string Text, bool Bold)> requested = new();
 
     /// <summary>Looks up the fonts of every script once, and reports each missing one. Returns the problems.</summary>
     public static List<string> Probe()
@@ -80,16 +80,18 @@ public static class FontBook
         return face;
     }
 
-    /// <summary>A generous first set so most texts need no second rasterization.</summary>
+    /// <summary>A first set so most texts need no second rasterization; the large scripts start small and grow on demand.</summary>
     static IEnumerable<int> InitialSet(Script script)
     {
         IEnumerable<int> R(int a, int b) => Enumerable.Range(a, b - a + 1);
         var ascii = R(0x20, 0x7E);
         return script switch
         {
-            Script.Japanese => ascii.Concat(R(0x3000, 0x303F)).Concat(R(0x3041, 0x30FF)).Concat(R(0xFF01, 0xFF5E)),
+            // Kana, CJK punctuation and full-width forms come as texts ask for them: most players never need them.
+            Script.Japanese => ascii,
             Script.Korean => ascii,
-            _ => ascii.Concat(R(0xA0, 0x24F)).Concat(R(0x300, 0x36F)).Concat(R(0x1EA0, 0x1EF9))
+            // Accented letters (Portuguese, Vietnamese) are added when a text asks for them, like every other glyph.
+            _ => ascii
                 .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AB, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713 }),
         };
     }
@@ -97,7 +99,7 @@ public static class FontBook
     /// <summary>Asks the right face for every codepoint of a text; the atlases grow at the next CommitAll.</summary>
     public static void Request(string text, bool bold)
     {
-        if (text.Length == 0 || !requested.Add(bold ? "\u0001" + text : text)) return;
+        if (text.Length == 0 || !requested.Add((text, bold))) return;
         var plain = Render.RichText.Plain(text);
         var (face, _) = Face(Classify(plain), bold);
         foreach (var r in plain.EnumerateRunes()) if (r.Value >= 0x20) face.Request(r.Value);
@@ -119,6 +121,18 @@ public static class FontBook
         chosen.Clear();
         builtIn = null;
         requested.Clear();
+    }
+
+    /// <summary>Font files held for re-rasterizing, and glyph atlas textures (mipmaps included), in bytes.</summary>
+    public static string DescribeAtlases() =>
+        string.Join(", ", facesByFile.Values.Where(f => f.TextureBytes > 0).Select(f => $"{f.Description} {f.GlyphCount} glyphs {f.Texture.Width}x{f.Texture.Height}"));
+
+    public static (long Files, long Atlases) MemoryBytes()
+    {
+        long files = 0, atlases = 0;
+        foreach (var f in facesByFile.Values) { files += f.FileBytes; atlases += f.TextureBytes; }
+        if (builtIn != null) atlases += builtIn.TextureBytes;
+        return (files, atlases);
     }
 
     internal static string Describe()

@@ -23,6 +23,8 @@ public sealed class FontFace
     public Texture2D Texture { get; private set; }
     public bool IsBuiltIn => fileData == null;
     public int GlyphCount => glyphs.Count;
+    public long FileBytes => fileData?.Length ?? 0;
+    public long TextureBytes => hasTexture ? (long)Texture.Width * Texture.Height * 4 * 4 / 3 : 0;
 
     public FontFace(string description, byte[]? fileData, int baseSize, IEnumerable<int> initial)
     {

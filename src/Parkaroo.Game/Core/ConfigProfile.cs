@@ -18,6 +18,7 @@ public static partial class Config
     public const string CURR_LEVEL = "CURR_LEVEL";
     public const string KEY_RATE = "rate";
     public const string KEY_REQUEST_ATT = "requestatt";
+    public const string KEY_LANGUAGE = "language";
     /// <summary>The tile-to-bar level holder's own level key, as it is stored.</summary>
     public const string KEY_CURREN_LEVEL = "CURREN_LEVEL";
 
@@ -261,6 +262,13 @@ public static partial class Config
 
     public static void SetRate() => WriteInt(KEY_RATE, 1);
     public static bool GetRate() => ReadFlag(KEY_RATE);
+
+    // Interface language: the id of the player's choice (absent until the first start has detected one).
+
+    public static bool HasLanguage() => Store.HasKey(KEY_LANGUAGE);
+    public static int GetLanguage(int fallback) => Store.GetInt(KEY_LANGUAGE, fallback);
+    /// <summary>Stored without a commit of its own, as the language controller always has: the next commit takes it.</summary>
+    public static void SetLanguage(int id) => Store.SetInt(KEY_LANGUAGE, id);
 
     // Tracking permission: asked once, after the first win.
 

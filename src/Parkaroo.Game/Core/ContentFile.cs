@@ -8,6 +8,9 @@ namespace Parkaroo.Game.Core;
 /// <summary>What a content parser gives back: the value, or the reason it is not valid.</summary>
 public delegate T? ContentParser<T>(string text, out string? problem) where T : class;
 
+/// <summary>How reading a content file went.</summary>
+public enum ContentState { Loaded, Missing, Bad }
+
 public static class ContentFile
 {
     /// <summary>The JSON reading every content file uses: comments and trailing commas allowed.</summary>
@@ -20,16 +23,27 @@ public static class ContentFile
     public static T Load<T>(string path, string what, ContentParser<T> parse, Func<T> fallback, string fallbackSays,
         LogLevel level = LogLevel.Warning) where T : class
     {
-        var text = Resources.LoadText(path);
-        if (text == null)
+        switch (TryLoad(path, parse, out var value, out var problem))
         {
-            Say(level, $"{path}: {what} missing; {fallbackSays}");
-            return fallback();
+            case ContentState.Loaded: return value!;
+            case ContentState.Missing: Say(level, $"{path}: {what} missing; {fallbackSays}"); break;
+            default: Say(level, $"{path}: {problem}; {fallbackSays}"); break;
         }
-        var value = parse(text, out var problem);
-        if (value != null) return value;
-        Say(level, $"{path}: {problem ?? "not valid"}; {fallbackSays}");
         return fallback();
+    }
+
+    /// <summary>Reads and parses path without logging: the value when loaded, else whether the file is missing or bad
+    /// (with the parser's reason).</summary>
+    public static ContentState TryLoad<T>(string path, ContentParser<T> parse, out T? value, out string? problem) where T : class
+    {
+        value = null;
+        problem = null;
+        var text = Resources.LoadText(path);
+        if (text == null) return ContentState.Missing;
+        value = parse(text, out problem);
+        if (value != null) return ContentState.Loaded;
+        problem ??= "not valid";
+        return ContentState.Bad;
     }
 
     static void Say(LogLevel level, string line)

@@ -41,11 +41,14 @@ public class ChestPopup : AnimatedPopup
     public readonly List<RewardItem> listRewardItems = new();
     Tween? lightSpin, dimmerFade;
     // Openings are counted so that a video's reward pays the prizes of the opening it was watched for, once.
-    int opening, paidOpening = -1;
+    int opening, paidOpening = -1, failedOpening = -1;
 
-    /// <summary>The button a key or the autoplay presses: collect while a video can be shown, otherwise close.</summary>
+    /// <summary>
+    /// The button a key or the autoplay presses: collect while a video can be shown and none has failed to show for
+    /// this opening, otherwise close.
+    /// </summary>
     public QvUIButton btnClaim =>
-        btnWatchAds.Node.ActiveInHierarchy && btnWatchAds.Interactable && AdsController.instance?.IsRewardedVideoAvailable(VideoPlace) == true
+        btnWatchAds.Node.ActiveInHierarchy && btnWatchAds.Interactable && failedOpening != opening && RewardedVideo.IsReady(VideoPlace)
             ? btnWatchAds
             : btnClose;
 
@@ -168,10 +171,17 @@ public class ChestPopup : AnimatedPopup
             // A video watched to the end pays its own opening's prizes once, even if a key closed the chest meanwhile.
             paidOpening = thisOpening;
             SoundManager.instance?.PlaySound_Cash();
-            foreach (var line in lines) Config.BuySucces_ItemShop(line);
+            // All the prizes land in one commit.
+            using (Config.Batch())
+                foreach (var line in lines) Config.BuySucces_ItemShop(line);
             if (IsOpen && !IsClosing && opening == thisOpening) Hide();
             GameScreens.OpenGame?.SetUpdate_CountItem();
-        }, failed: () => { if (IsOpen) lockGroup.SetActive(false); });
+        }, failed: () =>
+        {
+            // After a video that failed to show, keys and the autoplay close the chest instead of asking again.
+            failedOpening = thisOpening;
+            if (IsOpen) lockGroup.SetActive(false);
+        });
         if (!shown) lockGroup.SetActive(false);
     }
 

@@ -109,8 +109,12 @@ public class ShopPoupup_MenuGroup : Behaviour
             NotificationPopup.AddNotification(LanguageControl.GetStringByKey("txt_lost_coin"));
             return;
         }
-        Config.SetCoin(Config.currCoin - item.price);
-        Config.SetUnlockItemType(item.Category, item.itemName, item.itemID);
+        // The price and the skin are one commit: a kill between them must not take the coins and keep the skin locked.
+        using (Config.Batch())
+        {
+            Config.SetCoin(Config.currCoin - item.price);
+            Config.SetUnlockItemType(item.Category, item.itemName, item.itemID);
+        }
         Audio.SoundManager.instance?.PlaySound_Cash();
         NotificationPopup.AddNotification(LanguageControl.GetStringByKey("buysuccess"));
         RefreshItems();
@@ -123,23 +127,15 @@ public class ShopPoupup_MenuGroup : Behaviour
             NotificationPopup.AddNotification(LanguageControl.GetStringByKey("wait") + ": " + GetTimePhut((int)Cooldown));
             return;
         }
-        var ads = AdsController.instance;
-        if (ads == null || !ads.IsRewardedVideoAvailable(VideoPlace))
-        {
-            lockGroup.SetActive(false);
-            NotificationPopup.AddNotification(LanguageControl.GetStringByKey("notvideo"));
-            return;
-        }
         // The blocker is not raised for the video: a video closed early reports nothing, and would leave it up.
-        ads.ShowRewardedVideo(earned =>
+        bool shown = RewardedVideo.Offer(VideoPlace, this, () =>
         {
-            if (IsDestroyed) return;
             lockGroup.SetActive(false);
-            if (!earned) return;
-            Config.SetCoin(Config.currCoin + CoinVideoReward);
+            Config.AddCoin(CoinVideoReward);
             AdsController.instance?.UnlockColDone();
             CheckCountTimeBuy();
-        }, null, VideoPlace);
+        }, failed: () => lockGroup.SetActive(false));
+        if (!shown) lockGroup.SetActive(false);
     }
 
     /// <summary>Shows or hides the rest countdown from the shared cooldown of the ad policy.</summary>

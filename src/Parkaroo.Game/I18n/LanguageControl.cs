@@ -1,11 +1,12 @@
 // The language controller: current language, the translation table, and the labels to rewrite when the language changes.
 using Parkaroo.Engine;
+using Parkaroo.Game.Core;
 
 namespace Parkaroo.Game.I18n;
 
 public sealed class LanguageControl : Behaviour
 {
-    public const string KEY_LANGUAGE = "language";
+    public const string KEY_LANGUAGE = Config.KEY_LANGUAGE;
     public const string NodeName = "LanguageControl";
 
     public static LanguageControl? instance;
@@ -39,12 +40,11 @@ public sealed class LanguageControl : Behaviour
         if (Node.Parent == null && Node.Scene?.IsPersistent != true) SceneManager.DontDestroyOnLoad(Node);
         infoLanguage = LocalizeLanguage.Load();
 
-        var store = KeyValueStore.Current;
-        idLanguageList = store.HasKey(KEY_LANGUAGE) ? store.GetInt(KEY_LANGUAGE, -1) : -1;
+        idLanguageList = Config.HasLanguage() ? Config.GetLanguage(-1) : -1;
         if (idLanguageList < 0)
         {
             idLanguageList = (int)SystemLanguage.Detect();
-            store.SetInt(KEY_LANGUAGE, idLanguageList);
+            Config.SetLanguage(idLanguageList);
         }
     }
 
@@ -86,7 +86,7 @@ public sealed class LanguageControl : Behaviour
     {
         (int)LANGUAGE_TXT.VIETNAMESE => "TIẾNG VIỆT",
         (int)LANGUAGE_TXT.JAPANESE => "日本語",
-        (int)LANGUAGE_TXT.KOREAN => "한국인",
+        (int)LANGUAGE_TXT.KOREAN => "한국어",
         (int)LANGUAGE_TXT.PORTUGUESE => "PORTUGUÊS",
         _ => "ENGLISH",
     };
@@ -105,7 +105,7 @@ public sealed class LanguageControl : Behaviour
     {
         var c = instance;
         if (c == null) return;
-        int stored = KeyValueStore.Current.GetInt(KEY_LANGUAGE, 0);
+        int stored = Config.GetLanguage(0);
         if (stored == c.idLanguageList) return;
         c.idLanguageList = stored;
         try { c.OnLanguageChanged?.Invoke(); }
@@ -123,7 +123,7 @@ public sealed class LanguageControl : Behaviour
     /// <summary>Stores a language choice and applies it (the chooser's buttons).</summary>
     public static void ChooseLanguage(int id)
     {
-        KeyValueStore.Current.SetInt(KEY_LANGUAGE, id);
+        Config.SetLanguage(id);
         RefreshInfoLanguage();
     }
 }

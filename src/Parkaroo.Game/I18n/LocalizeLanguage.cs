@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
 using Parkaroo.Engine;
+using Parkaroo.Game.Core;
 
 namespace Parkaroo.Game.I18n;
 
@@ -108,20 +109,20 @@ public sealed class LocalizeLanguage
     /// </summary>
     public static LocalizeLanguage Load(string path = ResourcePath)
     {
-        var json = Resources.LoadText(path);
-        if (json == null)
-        {
-            Log.Error($"{path}: translation table not found; {BuiltInNote}");
-            return BuiltInEnglish();
-        }
-        if (!TryParse(json, out var table, out var error))
-        {
-            Log.Error($"{path}: translation table is not valid: {error}; {BuiltInNote}");
-            return BuiltInEnglish();
-        }
-        foreach (var problem in table.Validate())
-            Log.Warn($"{path}: {problem}");
+        var state = ContentFile.TryLoad(path, ParseTable, out var table, out var problem);
+        if (state == ContentState.Missing) Log.Error($"{path}: translation table not found; {BuiltInNote}");
+        if (state == ContentState.Bad) Log.Error($"{path}: translation table is not valid: {problem}; {BuiltInNote}");
+        if (table == null) return BuiltInEnglish();
+        foreach (var issue in table.Validate())
+            Log.Warn($"{path}: {issue}");
         return table;
+    }
+
+    static LocalizeLanguage? ParseTable(string json, out string? error)
+    {
+        bool ok = TryParse(json, out var table, out var why);
+        error = ok ? null : why;
+        return ok ? table : null;
     }
 
     const string BuiltInNote = "interface texts stay as authored, in English";

@@ -60,8 +60,7 @@ public sealed class PopupChosseLanguage : AnimatedPopup
 
     public void OnClickBtn(int type)
     {
-        KeyValueStore.Current.SetInt(LanguageControl.KEY_LANGUAGE, type);
-        LanguageControl.RefreshInfoLanguage();
+        LanguageControl.ChooseLanguage(type);
         try { onLanguageChosen?.Invoke(); }
         catch (Exception e) { Log.Error($"PopupChosseLanguage: refreshing the owner failed: {e}"); }
         Refresh();

@@ -214,7 +214,8 @@ public class ZonikuLevelManager : Behaviour
                 continue;
             }
             if (Grid.Contains(c)) Grid.Set(c, (int)t.itemData.itemType);
-            else Log.Error($"tile-pair map: a tile stands off the board at {c}");
+            // A rolling tile stands on the ring cell until its slide onto the edge ends.
+            else if (!t.IsMoving) Log.Error($"tile-pair map: a tile stands off the board at {c}");
         }
         TileCountChanged?.Invoke(listZonikuItems.Count);
     }

@@ -1,12 +1,13 @@
 // What a tile-pair win stores, written in one commit the moment the win is decided.
 using Parkaroo.Game.Core;
+using Parkaroo.Game.Shell;
 
 namespace Parkaroo.Game.Pairs;
 
 public static class ZonikuWin
 {
     /// <summary>Stars added to the star chest by a win.</summary>
-    public const int ChestStars = 3;
+    public const int ChestStars = WinPopup.ChestStars;
 
     /// <summary>
     /// The next level, the level's stars, the win coins and the chest stars, all in one commit. True when the chest is
@@ -17,12 +18,7 @@ public static class ZonikuWin
         using (Config.Batch())
         {
             Config.SetCurrLevel_Zoniku(level + 1);
-            Config.SetLevelStarZoniku(level, stars);
-            Config.SetCoin(Config.GetCoin() + Config.COIN_WIN);
-            Config.SetChestCountStar(Config.GetChestCountStar() + ChestStars);
-            if (Config.GetChestCountStar() < Config.CHEST_STAR_MAX) return false;
-            Config.SetChestCountStar(0);
-            return true;
+            return WinPopup.RecordResult(LevelListGame.Pairs, level, stars);
         }
     }
 }

@@ -12,11 +12,16 @@ public sealed class BootOptions
     /// <summary>Start straight in this scene (development).</summary>
     public string? Scene { get; set; }
     public bool Autoplay { get; set; }
+    /// <summary>The tile-pair layout a development scene shows (--layout).</summary>
+    public int? Layout { get; set; }
 }
 
 public static class Boot
 {
     public static BootOptions Options { get; private set; } = new();
+
+    /// <summary>Back to the default options (a fresh run; tests that boot a scene leave none behind).</summary>
+    public static void ResetOptions() => Options = new();
 
     /// <summary>Registers every scene and loads the first one.</summary>
     public static void Start(BootOptions options)
@@ -33,7 +38,9 @@ public static class Boot
             first = SceneRegistry.FirstScene(game);
         }
         // Starting straight in a game scene skips the loading scene: do its share (profile, persistent players).
-        if (options.Scene != null && first != SceneNames.LoadSort && first != SceneNames.LoadPairs && !first.StartsWith("PreLoad"))
+        // The bare frame is the window's own cost, measured without the game's services.
+        if (options.Scene != null && first != SceneNames.LoadSort && first != SceneNames.LoadPairs && !first.StartsWith("PreLoad")
+            && first != Parkaroo.Game.Dev.BareFrameScene.Name)
         {
             Parkaroo.Game.Core.Config.LoadProfile();
             PersistentServices.Ensure();

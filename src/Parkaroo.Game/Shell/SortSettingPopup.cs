@@ -3,7 +3,6 @@
 using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Engine.Timeline;
-using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.I18n;
 using Parkaroo.Game.UI;
@@ -35,7 +34,7 @@ public class SortSettingPopup : AnimatedPopup
 
     // ---- template ----
 
-    const float PanelW = 900, PanelH = 1360, RowLabelX = -215, ControlX = 225, SwitchW = 300;
+    const float PanelW = 900, PanelH = 1360, RowLabelX = -215, ControlX = 225, SwitchW = 360;
 
     /// <summary>Builds the popup, hidden, under a UI parent. The chooser and the level list, when given, open from its buttons.</summary>
     public static SortSettingPopup Build(Node parent, PopupChosseLanguage? chooser = null, LevelPopup? levelPopup = null)
@@ -60,7 +59,7 @@ public class SortSettingPopup : AnimatedPopup
 
         p.objLevelBtn = Node.Ui("objLevelBtn", panel, 680, 136);
         p.objLevelBtn.LocalPosition = new Vector3(0, -95, 0);
-        p.btnLevelSelect = WideButton(p.objLevelBtn, "btnLevelSelect", "select_level", SpriteNames.Star);
+        p.btnLevelSelect = WideButton(p.objLevelBtn, "btnLevelSelect", "select_level", SpriteNames.IconLevels);
         p.objLevelBtn.AddBehaviour<QvUIView>();
 
         p.btnShop = WideButton(panel, "btnShop", "shop", SpriteNames.IconShop);
@@ -96,7 +95,7 @@ public class SortSettingPopup : AnimatedPopup
     {
         RowLabel(panel, key, y);
         var button = UiBuild.Btn(panel, "btn_" + key, SwitchW, 112, "", Color.Clear);
-        button.Node.LocalPosition = new Vector3(ControlX + 25, y, 0);
+        button.Node.LocalPosition = new Vector3(ControlX + 5, y, 0);
         var on = SwitchFace(button.Node, "on", UiPalette.Success, knobRight: true);
         var off = SwitchFace(button.Node, "off", UiPalette.Disabled, knobRight: false);
         return (button, on, off);
@@ -105,11 +104,11 @@ public class SortSettingPopup : AnimatedPopup
     static Node SwitchFace(Node button, string key, Color track, bool knobRight)
     {
         var face = UiBuild.Img(button, "obj_" + key, SwitchW, 112, "", track);
-        const float knob = 92, side = SwitchW / 2 - knob / 2 - 10;
+        const float knob = 84, side = SwitchW / 2 - knob / 2 - 10;
         var knobNode = UiBuild.Img(face, "knob", knob, knob, SpriteNames.Circle, Color.White);
         knobNode.LocalPosition = new Vector3(knobRight ? side : -side, 0, 0);
-        // One line that shrinks to fit: "Desligado" is the longest state word.
-        const float textW = SwitchW - knob - 40;
+        // Wide enough for the longest state word ("Desligado") at the size every state uses; it only shrinks past that.
+        const float textW = SwitchW - knob - 28;
         var text = UiBuild.Txt(face, "txt", "", textW, 56, 42, Color.White);
         text.LocalPosition = new Vector3(knobRight ? -(knob + 10) / 2 : (knob + 10) / 2, 0, 0);
         LocalizedLabel.Add(text, key);
@@ -198,27 +197,19 @@ public class SortSettingPopup : AnimatedPopup
         OpenPopup((0.01f, popup), (0.1f, btnClose.Node.GetBehaviour<QvUIView>()!), (0.1f, objLevelBtn.GetBehaviour<QvUIView>()!));
     }
 
-    protected override void Update()
-    {
-        // While the chooser is up, the keys that close this popup must not reach it underneath.
-        bool chooserUp = popupChosseLanguage is { IsDestroyed: false } c && c.IsOpen;
-        var g = Node.Group ??= new CanvasGroup();
-        g.Interactable = !chooserUp;
-    }
+    protected override void Update() => SettingsSwitches.HoldUnderChooser(Node, popupChosseLanguage);
 
     // ---- switches ----
 
     void TouchSound()
     {
-        Config.SetSound(!Config.isSound);
+        SettingsSwitches.ToggleSound();
         ShowSoundState();
     }
 
     void TouchMusic()
     {
-        Config.SetMusic(!Config.isMusic);
-        if (Config.isMusic) MusicManager.instance?.PlayMusicBG();
-        else MusicManager.instance?.StopMusicBG();
+        SettingsSwitches.ToggleMusic();
         ShowMusicState();
     }
 

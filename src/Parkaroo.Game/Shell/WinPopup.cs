@@ -56,16 +56,18 @@ public class WinPopup : AnimatedPopup
         btnShop.OnPointerClickCallBack_Completed += () => GameScreens.OpenGame?.OpenShopPopup();
     }
 
-    public void ShowWinPopup(int level, int countStar, int coinValue) => Open(level, countStar, pay: true, chestFull: false);
+    /// <summary>Opens for a win that is not stored yet: the whole result is stored in one commit as the popup opens.</summary>
+    public void ShowWinPopup(int level, int countStar, int coinValue) => Open(level, countStar, pay: true, chestFull: false, offerRating: true);
 
     /// <summary>
     /// Opens for a win the game has already stored in one commit (next level, stars, the win coins and the chest
-    /// stars): the popup only shows it. chestFull opens the chest a second after, as a paid win does; the game offers
-    /// the rating by its own rule, so the popup's car-sort rating step does not run.
+    /// stars, see RecordResult): the popup only shows it. chestFull opens the chest a second after. The car-sort
+    /// screen passes offerRating for the popup's rating step; the tile-pair game offers the rating by its own rule.
     /// </summary>
-    public void ShowRecordedWin(int level, int countStar, bool chestFull) => Open(level, countStar, pay: false, chestFull);
+    public void ShowRecordedWin(int level, int countStar, bool chestFull, bool offerRating = false) =>
+        Open(level, countStar, pay: false, chestFull, offerRating);
 
-    void Open(int level, int countStar, bool pay, bool chestFull)
+    void Open(int level, int countStar, bool pay, bool chestFull, bool offerRating)
     {
         Bind();
         isWatchVideo = false;
@@ -73,23 +75,34 @@ public class WinPopup : AnimatedPopup
         thisLevel = level;
         txtRewardCoin.Text!.Value = string.Format("+{0}", Config.COIN_WIN);
         txtRewardVideoCoin.Text!.Value = string.Format("+{0}", Config.COIN_BONUS_ADS);
-        addStar = 3;
-        if (pay) RecordWin(level, countStar);
+        addStar = ChestStars;
+        if (pay) chestFull = RecordResult(LevelListGame.Current, level, countStar);
         else RequestTrackingOnce(level);
         for (int i = 0; i < stars.Length; i++) stars[i].SetActive(false);
-        PrepareViews(countStar, offerRating: pay);
-        StartChestStep(pay, chestFull);
+        PrepareViews(countStar, offerRating);
+        StartChestStep(chestFull);
     }
 
+    /// <summary>Stars added to the star chest by every win.</summary>
+    public const int ChestStars = 3;
+
     /// <summary>
-    /// The result of a win, in one place: the win coins, the level's stars with the open game's setter, and the
-    /// one-time tracking request. The chest's stars follow a second later (StartChestStep).
+    /// The result of a win, in one place and one commit: the win coins, the level's stars with the game's setter,
+    /// the chest's stars (emptied when that fills it) and the one-time tracking request. A game that also raises its
+    /// level calls this inside its own batch, so the level joins the same commit. True when the chest is full.
     /// </summary>
-    void RecordWin(int level, int countStar)
+    public static bool RecordResult(LevelListGame game, int level, int countStar)
     {
-        Config.SetCoin(Config.GetCoin() + Config.COIN_WIN);
-        GameScreens.OpenGame?.Game.SetStars(level, countStar);
-        RequestTrackingOnce(level);
+        using (Config.Batch())
+        {
+            Config.AddCoin(Config.COIN_WIN);
+            game.SetStars(level, countStar);
+            RequestTrackingOnce(level);
+            Config.SetChestCountStar(Config.GetChestCountStar() + ChestStars);
+            if (Config.GetChestCountStar() < Config.CHEST_STAR_MAX) return false;
+            Config.SetChestCountStar(0);
+            return true;
+        }
     }
 
     static void RequestTrackingOnce(int level)
@@ -136,19 +149,12 @@ public class WinPopup : AnimatedPopup
         });
     }
 
-    void StartChestStep(bool pay, bool chestFull)
+    /// <summary>The chest's stars are stored with the win; a full chest opens a second after the popup.</summary>
+    void StartChestStep(bool chestFull)
     {
         chestStep?.Kill();
-        chestStep = Tweens.DelayedCall(1f, () =>
-        {
-            if (pay)
-            {
-                Config.SetChestCountStar(Config.GetChestCountStar() + addStar);
-                chestFull = Config.GetChestCountStar() >= Config.CHEST_STAR_MAX;
-                if (chestFull) Config.SetChestCountStar(0);
-            }
-            if (chestFull) GameScreens.OpenGame?.OpenChestPopup(true);
-        });
+        if (!chestFull) return;
+        chestStep = Tweens.DelayedCall(1f, () => GameScreens.OpenGame?.OpenChestPopup(true));
         chestStep.SetTarget(this);
     }
 
@@ -162,7 +168,7 @@ public class WinPopup : AnimatedPopup
             btnReward.Node.SetActive(false);
             txtRewardCoin.Text!.Value = string.Format("+{0}", Config.COIN_BONUS_ADS + Config.COIN_WIN);
             txtRewardCoin.DOPunchScale(new Vector2(0.2f, 0.2f), 2f, 5, 1f).SetEase(Ease.InQuart);
-            Config.SetCoin(Config.GetCoin() + Config.COIN_BONUS_ADS);
+            Config.AddCoin(Config.COIN_BONUS_ADS);
             isWatchVideo = true;
         }, failed: () => lockGroup.SetActive(false));
     }

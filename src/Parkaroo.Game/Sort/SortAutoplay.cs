@@ -35,7 +35,7 @@ public sealed class SortAutoplay : Behaviour
             // Like a player after coins: take the video bonus once when one is ready, then go on.
             var win = v.winPopup;
             if (!askedBonus && win.btnReward.Node.ActiveInHierarchy && win.btnReward.Interactable
-                && Parkaroo.Game.Services.AdsController.instance?.IsRewardedVideoAvailable("win") == true)
+                && Parkaroo.Game.Shell.RewardedVideo.IsReady("win"))
             {
                 askedBonus = true;
                 win.btnReward.Click();

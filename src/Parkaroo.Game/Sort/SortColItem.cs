@@ -21,6 +21,8 @@ public class SortColItem : Behaviour
     public Node iconCheckDrop = null!;
     public Node efxFinished = null!;
     public Node iconCol = null!;
+    /// <summary>The board that made this lot.</summary>
+    public SortLevelManager board = null!;
 
     protected Tween? sendSequence;
     protected Tween? idleCheck;
@@ -37,11 +39,10 @@ public class SortColItem : Behaviour
     /// <summary>The lot's tap filter: only plain play, no blocking popup, and not while its own cars are leaving.</summary>
     void ColItemTouch_CallBack()
     {
-        var screen = SortPlayManager.instance;
-        if (screen != null && screen.IsBoardBlockedByPopup) return;
+        if (PopupStack.IsModalOpen) return;
         if (Config.gameState != Config.GAME_STATE.PLAYING) return;
         if (colStage == Config.COL_STAGE_ACTION) return;
-        SortLevelManager.Ins?.TouchSortColItem(this);
+        board.TouchSortColItem(this);
     }
 
     public virtual void Init(int index)
@@ -60,8 +61,7 @@ public class SortColItem : Behaviour
     public bool ShowCanDropWater(ItemData data)
     {
         bool ok = CheckCanDropWater(data);
-        var board = SortLevelManager.Ins;
-        if (iconCheckDrop.Sprite != null) iconCheckDrop.Sprite.SpriteName = ok ? board?.sOk ?? SpriteNames.DropOk : board?.sNo ?? SpriteNames.DropNo;
+        if (iconCheckDrop.Sprite != null) iconCheckDrop.Sprite.SpriteName = ok ? board.sOk : board.sNo;
         iconCheckDrop.SetActive(true);
         return ok;
     }
@@ -85,7 +85,7 @@ public class SortColItem : Behaviour
         colStage = Config.COL_STAGE_BE_ACTION;
         countBeAction++;
         countBeActionCar++;
-        SortPlayManager.instance?.SetHideUndo();
+        board.OnCarsStarted();
     }
 
     public virtual void RemoveCountBeActionCar() => countBeActionCar--;
@@ -107,7 +107,7 @@ public class SortColItem : Behaviour
     {
         if (countBeAction > 0) return;
         colStage = Config.COL_STAGE_IDLE;
-        SortPlayManager.instance?.CheckShowBtnUndo();
+        board.OnLotIdle();
     }
 
     public virtual void UpdateCarChange() { }
@@ -129,9 +129,8 @@ public class SortColItem : Behaviour
         efxFinished.SetActive(true);
         efxFinished.Particles?.Play(efxFinished);
         SoundManager.instance?.PlaySound_PhaoGiay();
-        var board = SortLevelManager.Ins;
-        if (board != null && board.CheckFinishedGame222()) board.SetWin();
-        SortPlayManager.instance?.CheckFinishTut_Col_Done();
+        if (board.CheckFinishedGame222()) board.SetWin();
+        board.OnLotSorted();
     }
 
     public void UpdateBall()
@@ -195,7 +194,7 @@ public class SortWaterItem : SortColItem
     public override void SelectColItem()
     {
         ActiveSelectCar();
-        SortPlayManager.instance?.CheckFinishTut_Col_Select();
+        board.OnLotSelected();
         SoundManager.instance?.PlaySound_CarStart();
     }
 
@@ -215,7 +214,7 @@ public class SortWaterItem : SortColItem
     public override void ChangeItemMoveDoneUnSelect()
     {
         colStage = Config.COL_STAGE_IDLE;
-        SortPlayManager.instance?.CheckShowBtnUndo();
+        board.OnLotIdle();
         UnSelectColItem();
     }
 
@@ -246,7 +245,7 @@ public class SortWaterItem : SortColItem
     public override void UpdateCarChange()
     {
         int a = Config.GetIDItemTypeCurr(ItemTypeCategory.BALL);
-        var screen = SortPlayManager.instance;
+        var screen = board.screen;
         string bg = SpriteNames.CarDefault, top = SpriteNames.CarTop(1);
         if (screen?.arrCarBg is { } bodies && screen.arrCar is { } tops && a >= 1 && a <= bodies.Length && a <= tops.Length)
         {
@@ -271,9 +270,8 @@ public class SortWaterItem : SortColItem
     {
         colStage = Config.COL_STAGE_ACTION;
         SoundManager.instance?.PlaySound_CarStartMove();
-        SortPlayManager.instance?.SetHideUndo();
+        board.OnCarsStarted();
         var route = new List<PathPosition>();
-        var board = SortLevelManager.Ins!;
         if (colMoveTo is SortWaterItem target) board.mapCarManager.FindPath(dataBaiDo, target.dataBaiDo, route);
         while (cars.Count > 0)
         {
@@ -288,7 +286,7 @@ public class SortWaterItem : SortColItem
     public override void ShowIconCol()
     {
         int a = Config.GetIDItemTypeCurr(ItemTypeCategory.COL);
-        var skins = SortPlayManager.instance?.arrColOn;
+        var skins = board.screen?.arrColOn;
         srBgUp.SpriteName = skins != null && a >= 1 && a <= skins.Length ? skins[a - 1] : SpriteNames.LotSkin(1);
     }
 

@@ -15,6 +15,8 @@ public class SortItem : Behaviour
     public Node iconUp = null!;
     public Sequence? sequenceChangeCol;
     public bool isMove;
+    /// <summary>The board of the lot the car was made in.</summary>
+    public SortLevelManager board = null!;
 
     public virtual void SelectCar() { }
     public virtual void UnSelectCar() { }
@@ -22,6 +24,7 @@ public class SortItem : Behaviour
     {
         itemData = data;
         parrent_SortColItem = lot;
+        board = lot.board;
     }
     public virtual void SetChangeColByUndo(SortColItem lot, SortColItem lotOld, int indexInList) { }
 
@@ -92,7 +95,6 @@ public class WaterItem : SortItem
         glyph = glyphNode;
         renderMain = iconColor.Sprite!;
         layerCheck = 1 << 17;
-        distanceRay = SortLevelManager.Ins?.SCALE_BAI_XE ?? 1f;
         bodyColl.Enabled = false;
         countWait = GameRandom.Range(0, 4);
         OffTrail();
@@ -103,7 +105,8 @@ public class WaterItem : SortItem
         base.InitInfo(data, lot, indexInList, carId);
         ShowBall();
         id = carId;
-        SortLevelManager.Ins?.RegisterCar(this);
+        distanceRay = board.SCALE_BAI_XE;
+        board.RegisterCar(this);
         bodyColl.Node.Name = "0";
         idWaitCache = 0;
     }
@@ -115,7 +118,7 @@ public class WaterItem : SortItem
     {
         if (itemData == null) return;
         int a = Config.GetIDItemTypeCurr(ItemTypeCategory.BALL);
-        var screen = SortPlayManager.instance;
+        var screen = board?.screen;
         var bodies = screen?.arrCarBg;
         var tops = screen?.arrCar;
         if (a < 1 || bodies == null || tops == null || a > bodies.Length || a > tops.Length)
@@ -182,7 +185,7 @@ public class WaterItem : SortItem
 
     Sequence BuildMainTimeline(SortColItem target, SortColItem old, List<PathPosition> route, int remaining)
     {
-        var map = SortLevelManager.Ins!.mapCarManager;
+        var map = board.mapCarManager;
         float K = MapCarManager.KC_CUA_XE;
         var start = Node.WorldPosition;
         float x0 = start.X, z = start.Z;
@@ -277,7 +280,7 @@ public class WaterItem : SortItem
         int slot = target.listSortItems.Count - target.countBeActionCar;
         target.RemoveCountBeActionCar();
         float K = MapCarManager.KC_CUA_XE;
-        var entrance = target is SortWaterItem w ? SortLevelManager.Ins!.EntranceWorldPosition(w.dataBaiDo) : target.Node.WorldPosition;
+        var entrance = target is SortWaterItem w ? board.EntranceWorldPosition(w.dataBaiDo) : target.Node.WorldPosition;
         float cx = entrance.X, cy = entrance.Y;
         var slotWorld = target.SlotWorldPosition(slot);
         float duration = MathF.Abs(cy + K - slotWorld.Y) * 0.125f;
@@ -342,8 +345,6 @@ public class WaterItem : SortItem
     /// </summary>
     bool WaitChainReaches(int w)
     {
-        var board = SortLevelManager.Ins;
-        if (board == null) return false;
         for (int step = 0; step < 32 && w != 0; step++)
         {
             var car = board.CarById(w);
@@ -415,7 +416,7 @@ public class WaterItem : SortItem
         Node.SetParent(lot.itemPos, true);
         lot.AddSortItem(this);
         MoveFinished(indexInList);
-        SortLevelManager.Ins?.ChangeDoneCurrSortCol();
+        board.ChangeDoneCurrSortCol();
         SetIconDefaunt();
     }
 

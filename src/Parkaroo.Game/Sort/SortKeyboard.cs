@@ -1,5 +1,5 @@
-// Desktop keys for the car-sort screen: Esc pauses or closes the top popup, Ctrl+Z / H / E press the boosters, and a keyboard
-// cursor over the lots (arrows or number keys, Enter or Space to tap) plays through the same taps and buttons as the mouse.
+// Desktop keys for the car-sort screen: Esc pauses or closes the top popup, Ctrl+Z / H / E press the boosters, R the new-board
+// button, number keys tap a lot, and a keyboard cursor over the lots (arrows, Enter or Space to tap) plays through the same taps and buttons as the mouse.
 using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Game.Core;
@@ -40,6 +40,7 @@ public sealed class SortKeyboard : Behaviour
         if (Input.GetKeyDown(Key.Z) && Input.Ctrl) Press(View.btnUndo);
         else if (Input.GetKeyDown(Key.H)) Press(View.btnHint);
         else if (Input.GetKeyDown(Key.E)) Press(View.btnAddCol);
+        else if (Input.GetKeyDown(Key.R)) Press(View.btnSkip);
 
         var lots = Board.listSortColItems;
         if (lots.Count == 0) return;

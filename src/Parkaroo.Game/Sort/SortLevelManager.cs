@@ -1,6 +1,7 @@
 // The car-sort board: loads a level into lots, decides selections and moves, drop marks, hint search, undo, extra lot and the win.
 using System.Numerics;
 using Parkaroo.Engine;
+using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.UI;
@@ -74,6 +75,39 @@ public class SortLevelManager : Behaviour
 
     public SortColItem? CurrSortCollItem => currSortColItem;
 
+    /// <summary>The screen this board plays on, set by the scene: its skins, theme and drop-mark switch are read here.</summary>
+    public SortPlayManager? screen;
+
+    // What the board tells its screen; the screen subscribes when the scene is built.
+    /// <summary>A lot sent cars, or a lot started receiving them.</summary>
+    public event Action? CarsStarted;
+    /// <summary>A lot came to rest.</summary>
+    public event Action? LotIdle;
+    /// <summary>A lot became sorted.</summary>
+    public event Action? LotSorted;
+    /// <summary>A lot was selected by a tap.</summary>
+    public event Action? LotSelected;
+    /// <summary>Every lot that holds cars is sorted.</summary>
+    public event Action? LevelWon;
+    /// <summary>The roads were rebuilt.</summary>
+    public event Action? RoadsChanged;
+    /// <summary>A move was made (the idle hint starts over).</summary>
+    public event Action? Moved;
+    /// <summary>Undo became possible (true) or the last record was taken back (false).</summary>
+    public event Action<bool>? UndoChanged;
+    /// <summary>A hint search ended: whether it found a move.</summary>
+    public event Action<bool>? HintChecked;
+    /// <summary>The first tutorial moved on: 2 its second step, 0 its end.</summary>
+    public event Action<int>? Tut1Stepped;
+
+    internal void OnCarsStarted() => CarsStarted?.Invoke();
+    internal void OnLotIdle() => LotIdle?.Invoke();
+    internal void OnLotSorted() => LotSorted?.Invoke();
+    internal void OnLotSelected() => LotSelected?.Invoke();
+
+    /// <summary>Drop marks are on (the level-2 tutorial).</summary>
+    bool ShowsDropMarks => screen is { isShowCanDropWater: true };
+
     protected override void Awake()
     {
         Ins = this;
@@ -105,7 +139,7 @@ public class SortLevelManager : Behaviour
     public void SetupLevel(int lv)
     {
         carIdCounter = 0;
-        var colours = SortPlayManager.arrColor.Length;
+        var colours = SortPlayManager.colorWater.Count;
         LevelSortGame? stage = presetLots != null ? new LevelSortGame(presetLots) : null;
         if (stage != null || (SortLevelLoader.TryLoad(lv, colours, out stage, out _) && stage != null))
         {
@@ -129,7 +163,7 @@ public class SortLevelManager : Behaviour
 
     SortColItem CreateLot()
     {
-        var lot = SortTemplates.CreateLot(sortColGroup);
+        var lot = SortTemplates.CreateLot(sortColGroup, this);
         lot.Init(listSortColItems.Count);
         listSortColItems.Add(lot);
         return lot;
@@ -179,7 +213,7 @@ public class SortLevelManager : Behaviour
         mapCarManager.Init(hang1, hang2, hang3, SCALE_BAI_XE, KC_X_2_BAI_XE, KC_Y_2_BAI_XE, entrances);
         for (int i = 0; i < listSortColItems.Count && i < entrances.Count; i++)
             if (listSortColItems[i] is SortWaterItem w) w.dataBaiDo = entrances[i];
-        SortPlayManager.instance?.OnRoadsChanged();
+        RoadsChanged?.Invoke();
     }
 
     /// <summary>World centre of a lot's entrance cell.</summary>
@@ -265,17 +299,16 @@ public class SortLevelManager : Behaviour
         listInfoUndos.Add(new InfoUndo(s, copy));
         currSortColItem = null;
         if (listInfoUndos.Count == 1 && Config.CheckTutorial_Undo_Sort()) Config.isShowTut2_Sort = true;
-        var screen = SortPlayManager.instance;
-        screen?.EnableBtnUndo();
+        UndoChanged?.Invoke(true);
         HideCheckShowDropWater();
-        screen?.ResetTimeAutoSuggest();
+        Moved?.Invoke();
     }
 
     // ---- drop marks ----
 
     public void CheckShowDropWater()
     {
-        if (SortPlayManager.instance is not { isShowCanDropWater: true }) return;
+        if (!ShowsDropMarks) return;
         var s = currSortColItem;
         if (s == null || s.listSortItems.Count == 0) return;
         var data = s.listSortItems[^1].itemData;
@@ -288,7 +321,7 @@ public class SortLevelManager : Behaviour
 
     public void HideCheckShowDropWater()
     {
-        if (SortPlayManager.instance is not { isShowCanDropWater: true }) return;
+        if (!ShowsDropMarks) return;
         foreach (var lot in listSortColItems) lot.HideShowCanDropWater();
     }
 
@@ -301,7 +334,7 @@ public class SortLevelManager : Behaviour
         return true;
     }
 
-    public void SetWin() => SortPlayManager.instance?.SetGameWin();
+    public void SetWin() => LevelWon?.Invoke();
 
     public void ChangeDoneCurrSortCol()
     {
@@ -346,9 +379,7 @@ public class SortLevelManager : Behaviour
         }
         isLui = !isLui;
         indexCheckHint++;
-        var screen = SortPlayManager.instance;
-        if (isCheckHasHint) screen?.EnableBtnHint();
-        else screen?.DisnableBtnHint();
+        HintChecked?.Invoke(isCheckHasHint);
         return isCheckHasHint;
     }
 
@@ -411,19 +442,33 @@ public class SortLevelManager : Behaviour
             back.amountSortPre++;
             back.SortPosItemSort();
         }
-        if (listInfoUndos.Count == 0) SortPlayManager.instance?.DisnableBtnUndo();
+        if (listInfoUndos.Count == 0) UndoChanged?.Invoke(false);
         CheckHasHint();
     }
 
     // ---- extra lot ----
 
+    /// <summary>How long the lots take to slide to their places in the new layout when a lot is added.</summary>
+    public const float LotSlideSeconds = 0.35f;
+
     public void SetAddCol()
     {
+        // Where the lots stand now: they slide from there to their places in the new layout instead of jumping.
+        var before = new List<Vector3>(listSortColItems.Count);
+        foreach (var l in listSortColItems) before.Add(l.Node.WorldPosition);
         var lot = CreateLot();
-        var screen = SortPlayManager.instance;
         if (lot.iconCol.Sprite != null) lot.iconCol.Sprite.Tint = screen is { themeSang: true } ? screen.colorThemeSangCol : Color.White;
         countCol++;
         SetUpLisSortColItems();
+        for (int i = 0; i < before.Count && i < listSortColItems.Count; i++)
+        {
+            var n = listSortColItems[i].Node;
+            var place = n.LocalPosition;
+            n.WorldPosition = before[i];
+            n.DOLocalMove(place, LotSlideSeconds).SetEase(Ease.OutCubic);
+        }
+        lot.Node.LocalScale = new Vector2(0.6f, 0.6f);
+        lot.Node.DOScale(1f, LotSlideSeconds).SetEase(Ease.OutBack);
         BuildPaths();
         CheckHasHint();
     }
@@ -437,13 +482,13 @@ public class SortLevelManager : Behaviour
         {
             if (handGuild != null) handGuild.WorldPosition = new Vector3(2.56f, -1, 0);
             tut1_Index = 2;
-            SortPlayManager.instance?.ShowTut1Step(2);
+            Tut1Stepped?.Invoke(2);
             listSortColItems[0].sortColItemTouch.SetTouchEnable(false);
             listSortColItems[1].sortColItemTouch.SetTouchEnable(true);
         }
         else if (tut1_Index == 2)
         {
-            SortPlayManager.instance?.ShowTut1Step(0);
+            Tut1Stepped?.Invoke(0);
             Config.SetTut_1_Finished_Sort();
             handGuild?.Destroy();
             handGuild = null;

@@ -65,7 +65,7 @@ public partial class SortPlayManager : Behaviour, IGameScreen
     /// <summary>The board rebuilt its roads or flipped their direction.</summary>
     public event Action? RoadsChanged;
 
-    Tween? winDelay, rateDelay;
+    Tween? winDelay, rateDelay, cameraSlide, cameraMove;
 
     /// <summary>Rating, skin shop or settings popup is open: board taps are ignored.</summary>
     public bool IsBoardBlockedByPopup => view != null && view.IsBlockingPopupOpen;
@@ -85,6 +85,8 @@ public partial class SortPlayManager : Behaviour, IGameScreen
     {
         winDelay?.Kill();
         rateDelay?.Kill();
+        cameraSlide?.Kill();
+        cameraMove?.Kill();
         if (languageSource != null) languageSource.OnLanguageChanged -= RefreshTexts;
         languageSource = null;
         GameScreens.Unregister(this);
@@ -94,8 +96,26 @@ public partial class SortPlayManager : Behaviour, IGameScreen
 
     int CurrentLevel() => level;
 
+    /// <summary>The board tells this screen what happens on it; wired once, before the level is set up.</summary>
+    void ListenToBoard()
+    {
+        var b = sortLevelManager;
+        b.screen = this;
+        b.CarsStarted += SetHideUndo;
+        b.LotIdle += CheckShowBtnUndo;
+        b.LotSorted += CheckFinishTut_Col_Done;
+        b.LotSelected += CheckFinishTut_Col_Select;
+        b.LevelWon += SetGameWin;
+        b.RoadsChanged += OnRoadsChanged;
+        b.Moved += ResetTimeAutoSuggest;
+        b.UndoChanged += canUndo => { if (canUndo) EnableBtnUndo(); else DisnableBtnUndo(); };
+        b.HintChecked += found => { if (found) EnableBtnHint(); else DisnableBtnHint(); };
+        b.Tut1Stepped += ShowTut1Step;
+    }
+
     protected override void Start()
     {
+        ListenToBoard();
         txtBtnUndoColor = view.txtUndoCount.Text!.Color;
         txtCountWatchBtnUndoColor = view.txtVDCompAddUndo.Text!.Color;
         BindButtons();
@@ -144,7 +164,8 @@ public partial class SortPlayManager : Behaviour, IGameScreen
             bottom = last.Y - road;
         }
         float canvasScale = view?.canvasScaler?.ScaleFactor ?? Screen.Width / 1080f;
-        float reservedTop = 420f * canvasScale, reservedBottom = 310f * canvasScale;
+        // The top reserve holds the bar and the tutorial texts under it; the bottom one the booster bar.
+        float reservedTop = (-SortScreenView.TutorialTextY + SortScreenView.TutorialTextHeight / 2 + 20f) * canvasScale, reservedBottom = 310f * canvasScale;
         float band = MathF.Max(Screen.Height * 0.3f, Screen.Height - reservedTop - reservedBottom);
         // The board keeps to the play column; the theme alone fills a wider window's sides.
         float columnAspect = MathF.Min(aspect, SortScreenView.ColumnWidth * canvasScale / Math.Max(1, Screen.Height));
@@ -375,8 +396,19 @@ public partial class SortPlayManager : Behaviour, IGameScreen
 
     void AddCol()
     {
+        float sizeBefore = Camera.OrthographicSize;
+        var posBefore = Camera.Position;
         sortLevelManager.SetAddCol();
         FitCamera();
+        // The view widens with the lots' slide, so nothing jumps on screen.
+        float size = Camera.OrthographicSize;
+        var pos = Camera.Position;
+        Camera.OrthographicSize = sizeBefore;
+        Camera.Position = posBefore;
+        cameraSlide?.Kill();
+        cameraSlide = Tweens.To(() => Camera.OrthographicSize, v => Camera.OrthographicSize = v, size, SortLevelManager.LotSlideSeconds).SetEase(Ease.OutCubic);
+        cameraMove?.Kill();
+        cameraMove = Tweens.To(() => Camera.Position, v => Camera.Position = v, pos, SortLevelManager.LotSlideSeconds).SetEase(Ease.OutCubic);
         if (sortLevelManager.listSortColItems.Count > 20)
         {
             view.btnAddCol.Interactable = false;
@@ -391,6 +423,8 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         backdrop.SetActive(true);
         backdrop.DOKill();
         if (backdrop.Group != null) backdrop.Group.Alpha = 1;
+        backdrop.LocalScale = new Vector2(0.85f, 0.85f);
+        backdrop.DOScale(1.15f, 0.8f).SetEase(Ease.OutQuad);
         backdrop.DOFade(0f, 0.6f).SetDelay(0.2f).OnComplete(() => backdrop.SetActive(false));
     }
 
@@ -447,7 +481,7 @@ public partial class SortPlayManager : Behaviour, IGameScreen
     {
         // A resized window keeps the whole board in view.
         if (Screen.Width != fittedWidth || Screen.Height != fittedHeight) FitCamera();
-        if (Config.gameState != Config.GAME_STATE.PLAYING || isShowTut || level < 10 || isShowAutoSuggest_Shuffle) return;
+        if (!IdleHandDue) return;
         timeAutoSuggest_Shuffle += Time.DeltaTime;
         if (timeAutoSuggest_Shuffle >= Config.AUTO_TIME_TO_SUGGEST_SHUFFLE)
         {
@@ -456,10 +490,11 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         }
     }
 
-    public override float? NextFrameDue =>
-        Config.gameState == Config.GAME_STATE.PLAYING && !isShowTut && level >= 10 && !isShowAutoSuggest_Shuffle
-            ? Math.Max(0f, Config.AUTO_TIME_TO_SUGGEST_SHUFFLE - timeAutoSuggest_Shuffle)
-            : null;
+    // One hand at a time: the idle hand waits while a tutorial's hand is out.
+    bool IdleHandDue => Config.gameState == Config.GAME_STATE.PLAYING && !isShowTut && level >= 10 && !isShowAutoSuggest_Shuffle
+        && handGuild == null && sortLevelManager.handGuild == null;
+
+    public override float? NextFrameDue => IdleHandDue ? Math.Max(0f, Config.AUTO_TIME_TO_SUGGEST_SHUFFLE - timeAutoSuggest_Shuffle) : null;
 
     public void ResetTimeAutoSuggest()
     {
@@ -475,10 +510,15 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         if (Config.gameState == Config.GAME_STATE.WIN) return;
         SetFinishedGame();
         Config.gameState = Config.GAME_STATE.WIN;
-        int coinValue = sortLevelManager.configLevelGame.listRewards_CoinValue[3];
-        winDelay = Tweens.DelayedCall(1.5f, () => WinPopup.instance?.ShowWinPopup(level, 3, coinValue));
+        // Everything the win earns is stored now, in one commit; the popup 1.5 s later only shows it.
+        bool chestFull;
+        using (Config.Batch())
+        {
+            Config.SetCurrLevel_Sort(level + 1);
+            chestFull = WinPopup.RecordResult(LevelListGame.Sort, level, 3);
+        }
+        winDelay = Tweens.DelayedCall(1.5f, () => WinPopup.instance?.ShowRecordedWin(level, 3, chestFull, offerRating: true));
         FirebaseManager.instance?.LogLevelWin(level);
-        Config.SetCurrLevel_Sort(level + 1);
         Config.currSelectLevel_Sort = Config.currLevelSort;
         Won?.Invoke();
     }

@@ -28,7 +28,7 @@ public static class SortTemplates
     public const float LotCentreOffsetY = 0.02f;
     public static readonly Vector2 LotSize = new(1.3f, 4.28f);
 
-    public static SortWaterItem CreateLot(Node parent)
+    public static SortWaterItem CreateLot(Node parent, SortLevelManager board)
     {
         var root = new Node("SortColItem", parent);
         var lot = root.AddBehaviour<SortWaterItem>();
@@ -81,6 +81,7 @@ public static class SortTemplates
         };
         lot.sortColItemTouch = touch.AddBehaviour<SortColItemTouch>();
 
+        lot.board = board;
         lot.StartUp();
         return lot;
     }

@@ -98,8 +98,11 @@ public partial class SortPlayManager
         button.Node.SetParent(view.objBot.Parent, true);
         button.Node.SetAsLastSibling();
         overlay.SetActive(true);
-        handGuild ??= SortScreenView.CreateUiHand(view.handLayer, SpriteNames.Hand2);
-        handGuild.WorldPosition = button.Node.WorldPosition;
+        // One hand at a time: a later button tutorial takes the hand over.
+        handGuild ??= TutorialHand.Create(view.handLayer, SpriteNames.Hand2, button.Node, TutorialHand.FromAbove).Node;
+        if (handGuild.GetBehaviour<TutorialHand>() is { } hand) { hand.target = button.Node; hand.Refresh(); }
+        view.handLayer.SetAsLastSibling();
+        view.ShowHandHint(false);
     }
 
     void DropButton(QvUIButton button, Node overlay)
@@ -163,8 +166,9 @@ public partial class SortPlayManager
         if (Config.GetTut_Finished(Config.TUT.TUT_NEXTLEVEL_LEVEL1)) return;
         Config.SetTut_Finished(Config.TUT.TUT_NEXTLEVEL_LEVEL1);
         if (handGuild != null) return;
-        handGuild = SortScreenView.CreateUiHand(view.handLayer, SpriteNames.Hand);
-        handGuild.WorldPosition = pos;
+        // The pointer belongs to the win popup, so it draws with it and under any popup opened above it, beside "Next".
+        var win = view.winPopup;
+        handGuild = TutorialHand.Create(win.popup.Node, SpriteNames.Hand, win.btnNext.Node, TutorialHand.FromRight).Node;
     }
 
     /// <summary>Removes every hand and tutorial overlay; the tutorial flags stay as they are.</summary>

@@ -1,5 +1,6 @@
 using Parkaroo.Desktop;
 using Parkaroo.Desktop.Host;
+using Parkaroo.Desktop.Render;
 using Parkaroo.Game.Shell;
 
 namespace Parkaroo.Tests.Desktop;
@@ -28,6 +29,10 @@ public class DesktopOptionsTests
         { new[] { "--scene", "RenderTest", "--autoplay" }, new DesktopOptions { Scene = "RenderTest", Autoplay = true } },
         { new[] { "--size", "720X1280" }, new DesktopOptions { Width = 720, Height = 1280, SizeGiven = true } },
         { new[] { "--report-cpu", "--help" }, new DesktopOptions { ReportCpu = true, Help = true } },
+        { new[] { "--msaa", "off" }, new DesktopOptions { Msaa = MsaaMode.Off } },
+        { new[] { "--msaa=ON" }, new DesktopOptions { Msaa = MsaaMode.On } },
+        { new[] { "--msaa", "auto" }, new DesktopOptions { Msaa = MsaaMode.Auto } },
+        { new[] { "--no-msaa" }, new DesktopOptions { Msaa = MsaaMode.Off } },
     };
 
     [Theory]
@@ -55,6 +60,8 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--scene", "Nowhere" }, "unknown scene 'Nowhere'; known scenes: ")]
     [InlineData(new[] { "--scene", "sort" }, "RenderTest")]
     [InlineData(new[] { "--autoplay=yes" }, "--autoplay takes no value")]
+    [InlineData(new[] { "--msaa" }, "--msaa needs on, off or auto")]
+    [InlineData(new[] { "--msaa", "8x" }, "--msaa needs on, off or auto, got '8x'")]
     [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot needs --frames N or --seconds S")]
     [InlineData(new[] { "--frames", "5", "--screenshot", "shot.bmp" }, "'shot.bmp' should end in .png")]
     [InlineData(new[] { "--frames", "5", "--screenshot", "/tmp/x.png/shot.jpg" }, "should end in .png")]

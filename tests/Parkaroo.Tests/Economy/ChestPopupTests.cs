@@ -171,6 +171,28 @@ public class ChestPopupTests
     }
 
     [Fact]
+    public void After_a_video_that_fails_to_show_the_claim_key_closes_the_chest_instead_of_asking_again()
+    {
+        using var rig = new ShopRig(DemoAdMode.FailShow);
+        rig.WaitForVideo();
+        int undo0 = Stock(Config.ITEMHELP_TYPE.UNDO);
+        var chest = OpenFully(rig);
+        Assert.Same(chest.btnWatchAds, chest.btnClaim);
+
+        chest.btnClaim.Click();
+        rig.RunUntil(() => chest.btnClaim == chest.btnClose, 10, "the failed show");
+        Assert.True(chest.IsOpen);
+        chest.btnClaim.Click();
+        rig.RunFor(1);
+        Assert.False(chest.IsOpen);
+        Assert.Equal(undo0, Stock(Config.ITEMHELP_TYPE.UNDO));
+        // The next chest asks for its video again.
+        rig.WaitForVideo();
+        OpenFully(rig);
+        Assert.Same(chest.btnWatchAds, chest.btnClaim);
+    }
+
+    [Fact]
     public void Closing_the_chest_without_a_video_forfeits_the_prizes_and_the_win_popup_catches_touches_again()
     {
         using var rig = new ShopRig();

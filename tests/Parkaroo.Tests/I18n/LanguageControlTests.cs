@@ -45,7 +45,7 @@ public class LanguageControlTests
     }
 
     [Theory]
-    [InlineData("ko_KR.UTF-8", 3, "한국인", "레벨")]
+    [InlineData("ko_KR.UTF-8", 3, "한국어", "레벨")]
     [InlineData("de_DE.UTF-8", 0, "ENGLISH", "Level")]
     public void A_first_run_stores_the_language_and_the_button_names_it(string lang, int stored, string name, string level)
     {
@@ -99,7 +99,7 @@ public class LanguageControlTests
     [InlineData(0, "ENGLISH")]
     [InlineData(1, "TIẾNG VIỆT")]
     [InlineData(2, "日本語")]
-    [InlineData(3, "한국인")]
+    [InlineData(3, "한국어")]
     [InlineData(4, "PORTUGUÊS")]
     [InlineData(5, "ENGLISH")]
     public void Language_button_names(int id, string name) => Assert.Equal(name, LanguageControl.LanguageName(id));

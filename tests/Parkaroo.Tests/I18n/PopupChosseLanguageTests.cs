@@ -54,7 +54,7 @@ public class PopupChosseLanguageTests
         using var rig = new Rig();
         Assert.False(rig.Chooser.Node.ActiveSelf);
         Assert.Equal(Enum.GetValues<LANGUAGE_TXT>(), rig.Chooser.listLanguageItem.Select(i => i.typeLanguage));
-        Assert.Equal(new[] { "ENGLISH", "TIẾNG VIỆT", "日本語", "한국인", "PORTUGUÊS" },
+        Assert.Equal(new[] { "ENGLISH", "TIẾNG VIỆT", "日本語", "한국어", "PORTUGUÊS" },
             rig.Chooser.listLanguageItem.Select(i => i.Node.Find("face/label")!.Text!.Value));
         Assert.Equal("Choose language", rig.Title);
     }

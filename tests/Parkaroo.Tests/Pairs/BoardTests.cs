@@ -185,6 +185,29 @@ public class BoardTests : IDisposable
         Assert.True(b.PassesRun > passesBefore);
     }
 
+    public static IEnumerable<object[]> MovingTypes => Enum.GetValues<ZONIKU_GAME_TYPE>().Where(ZonikuShift.Moves).Select(t => new object[] { t });
+
+    [Theory]
+    [MemberData(nameof(MovingTypes))]
+    public void Picking_pairs_as_fast_as_they_come_even_mid_shift_never_stacks_tiles_and_ends_in_one_win(ZONIKU_GAME_TYPE type)
+    {
+        var r = Build(Rect(6, 6, 6, type));
+        Play(r);
+        var b = r.Board;
+        host.RunFor(1);
+        for (int frame = 0; frame < 6000 && r.Screen.Wins == 0; frame++)
+        {
+            // Pick whenever the hint has a pair whose tiles take touches, also while tiles slide.
+            var pair = b.AI_Suggest();
+            if (pair.Count == 2 && pair[0].IsTouchEnabled && pair[1].IsTouchEnabled) { pair[0].OnTouch(); pair[1].OnTouch(); }
+            host.Step();
+            if (!b.isCheckMoving) AssertMapMatchesTiles(b);
+        }
+        Assert.Equal(1, r.Screen.Wins);
+        Assert.Empty(b.listZonikuItems);
+        Assert.DoesNotContain(host.LogLines, l => l.Level == LogLevel.Error);
+    }
+
     static void AssertMapMatchesTiles(ZonikuLevelManager b)
     {
         Assert.Equal(b.listZonikuItems.Count, b.dicZonikuItems.Count);

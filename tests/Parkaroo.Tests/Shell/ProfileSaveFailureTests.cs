@@ -78,4 +78,29 @@ public class ProfileSaveFailureTests
         Assert.Equal((120, "[\"20_3\"]", 21), (store.Inner.GetInt("coin"), store.Inner.GetString("levelStar_Sort"), store.Inner.GetInt("CURR_LEVEL_SORT")));
         Assert.Single(toasts.Texts);
     }
+
+    [Fact]
+    public void a_car_sort_win_is_stored_whole_in_one_commit_the_moment_the_board_is_sorted()
+    {
+        var store = new FlushWatchStore();
+        store.Inner.SetInt(Config.KEY_CHEST_COUNTSTAR, 27);
+        using var f = StartOn(store, 20);
+        int savesBefore = store.Saves;
+
+        f.TapLot(1);
+        f.TapLot(0);
+        f.Host.RunUntil(() => Config.gameState == Config.GAME_STATE.WIN, 20, "the win");
+
+        Assert.Equal(savesBefore + 1, store.Saves);
+        Assert.Equal(0, store.Unsaved);
+        Assert.Equal((21, 120, "[\"20_3\"]", 0), (store.Inner.GetInt("CURR_LEVEL_SORT"), store.Inner.GetInt("coin"),
+            store.Inner.GetString("levelStar_Sort"), store.Inner.GetInt("chest_countStar")));
+        Assert.False(WinPopup.instance!.Node.ActiveSelf);
+
+        // The popup and the chest only show what is stored: no further commit until the player acts.
+        f.Host.RunFor(4f);
+        Assert.True(WinPopup.instance!.Node.ActiveSelf);
+        Assert.True(f.Screen.view.chestPopup.IsOpen);
+        Assert.Equal(savesBefore + 1, store.Saves);
+    }
 }

@@ -240,7 +240,7 @@ public class SettingsPopupTests
     [Theory]
     [InlineData(LANGUAGE_TXT.VIETNAMESE, "Màn: 15", "TIẾNG VIỆT")]
     [InlineData(LANGUAGE_TXT.JAPANESE, "レベル: 15", "日本語")]
-    [InlineData(LANGUAGE_TXT.KOREAN, "레벨: 15", "한국인")]
+    [InlineData(LANGUAGE_TXT.KOREAN, "레벨: 15", "한국어")]
     [InlineData(LANGUAGE_TXT.PORTUGUESE, "Nível: 15", "PORTUGUÊS")]
     public void Choosing_a_language_in_the_chooser_relabels_every_text_of_the_popup_at_once_and_keeps_it_open(
         LANGUAGE_TXT lang, string levelText, string languageButton)

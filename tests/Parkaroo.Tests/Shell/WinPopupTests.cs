@@ -27,11 +27,12 @@ public class WinPopupTests
         using var f = new SortBoardFixture(OneMoveBoard, level: 12);
         Config.SetChestCountStar(27);
         var win = WinByOneMove(f);
+        // The chest's stars were stored with the win, the full chest emptied in the same commit.
         Assert.Equal(120, Config.GetCoin());
-        f.Host.RunFor(0.9f);
-        Assert.Equal(27, Config.GetChestCountStar());
-        f.Host.RunFor(0.2f);
         Assert.Equal(0, Config.GetChestCountStar());
+        f.Host.RunFor(0.9f);
+        Assert.False(f.Screen.view.chestPopup.IsOpen);
+        f.Host.RunFor(0.2f);
         Assert.True(f.Screen.view.chestPopup.IsOpen);
         Assert.True(win.bgPopup.Image!.RaycastTarget, "the win popup's background catches touches under the chest");
     }

@@ -42,4 +42,18 @@ public class SortKeyboardTests
         Assert.Empty(f.Board.listInfoUndos);
         Assert.Equal(2, Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO));
     }
+
+    [Fact]
+    public void A_number_key_taps_its_lot_at_once_and_r_loads_the_board_again()
+    {
+        using var f = new SortBoardFixture(Board5, level: 12);
+        f.Host.Press(Key.D1);
+        f.Host.Step(); // the key's tap is routed like a pointer's, on the next frame
+        Assert.Same(f.Lot(0), f.Board.currSortColItem);
+        Assert.Equal(0, Keyboard().cursorIndex);
+        int loads = SceneManager.LoadCount;
+        f.Host.Press(Key.R);
+        f.Host.RunFor(1f);
+        Assert.True(SceneManager.LoadCount > loads);
+    }
 }

@@ -1,5 +1,6 @@
 // Loads "level/{n}", checks it against the board's limits, and falls back to the generator for a missing or bad file.
 using Parkaroo.Engine;
+using Parkaroo.Game.Core;
 
 namespace Parkaroo.Game.Sort;
 
@@ -18,16 +19,11 @@ public static class SortLevelLoader
     /// </summary>
     public static bool TryLoad(int level, int colourCount, out LevelSortGame? levelData, out string? problem)
     {
-        levelData = null;
-        problem = null;
         var name = ResourceName(level);
-        var text = Resources.LoadText(name);
-        if (text == null) return false;
-
-        levelData = Parse(text, colourCount, out problem);
-        if (levelData != null) return true;
-        Log.Warn($"{name}: {problem}; using a generated board instead");
-        return false;
+        var state = ContentFile.TryLoad(name, (string text, out string? why) => Parse(text, colourCount, out why), out levelData, out problem);
+        // A level without a file is normal: the generator makes it.
+        if (state == ContentState.Bad) Log.Warn($"{name}: {problem}; using a generated board instead");
+        return state == ContentState.Loaded;
     }
 
     /// <summary>Parses and validates level JSON; null and the reason when it is not a playable level file.</summary>
