@@ -27,6 +27,7 @@ public static class GameScenes
         SceneRegistry.Add(RenderTestScene.Name, RenderTestScene.Build);
         SceneRegistry.Add(SortStressScene.Name, SortStressScene.Build);
         SceneRegistry.Add(AdPreviewScene.Name, AdPreviewScene.Build);
+        SceneRegistry.Add(PairsBoardScene.Name, PairsBoardScene.Build);
         SceneRegistry.Add(SpinPreviewScene.Name, SpinPreviewScene.Build);
         ZonikuMoments.RegisterAll();
         SceneRegistry.Add(MenuTourScene.Name, MenuTourScene.Over(sortMenu, pairsMenu));

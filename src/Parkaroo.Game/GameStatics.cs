@@ -32,5 +32,6 @@ public static class GameStatics
         SpinPopup.ResetStatics();
         Dev.SpinPreviewHost.instance = null;
         Parkaroo.Game.Pairs.ZonikuLevelManager.ResetStatics();
+        Parkaroo.Game.Pairs.ZonikuAutoplay.ResetCounts();
     }
 }

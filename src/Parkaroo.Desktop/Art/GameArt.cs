@@ -13,6 +13,7 @@ public static class GameArt
         ThemePainters.Register();
         UiArtPainters.Register();
         ShopArtPainters.Register();
+        PairsArtPainters.Register();
         MenuArtPainters.Register();
         SpinArtPainters.Register();
         PairsScreenPainters.Register();

@@ -16,7 +16,7 @@ public static class UiArtPainters
     public static readonly string[] Names =
     {
         "ui/splash", "ui/panel", "ui/btn_active", "ui/btn_unactive", "ui/btn_primary", "ui/btn_secondary",
-        "ui/icon_undo", "ui/icon_hint", "ui/icon_addcol", "ui/icon_video", "ui/icon_pause", "ui/icon_skip", "ui/icon_newboard", "ui/icon_levels",
+        "ui/icon_undo", "ui/icon_hint", "ui/icon_addcol", "ui/icon_video", "ui/icon_pause", "ui/icon_skip", "ui/icon_newboard", "ui/icon_levels", "ui/glow_ring",
         "ui/icon_shop", "ui/icon_home", "ui/icon_close", "ui/icon_settings", "ui/coin", "ui/star", "ui/star_empty",
         "ui/light_rays", "ui/chest_closed", "ui/chest_open", "ui/badge", "ui/lock", "ui/check", "ui/ribbon", "ui/confetti",
     };
@@ -44,6 +44,7 @@ public static class UiArtPainters
         Icon("ui/icon_close", Capsule(34, 34, 94, 94, 12) | Capsule(94, 34, 34, 94, 12));
         Icon("ui/icon_settings", Cut(RoundStar(64, 64, 8, 50, 39, 4), Circle(64, 64, 15)));
 
+        GameArt.Register("ui/glow_ring", 256, 256, GlowRing);
         GameArt.Register("ui/coin", 128, 128, Coin);
         GameArt.Register("ui/star", 128, 128, c => RewardStar(c, true));
         GameArt.Register("ui/star_empty", 128, 128, c => RewardStar(c, false));
@@ -118,6 +119,18 @@ public static class UiArtPainters
         var gap = Polygon(new[] { new Vector2(64, 68) }.Concat(ArtShapes.Arc(64, 68, 90, -90, -30, 6)).ToArray());
         var head = Grow(Polygon(new(56, 14), new(56, 54), new(88, 34)), 3);
         return Cut(ring, gap) | head;
+    }
+
+    /// <summary>A soft white ring, clear in the middle: a glow around a round button that never hides its icon.</summary>
+    static void GlowRing(ArtCanvas c)
+    {
+        c.Fill(Rect(0, 0, 256, 256), (x, y) =>
+        {
+            float d = MathF.Sqrt((x - 128) * (x - 128) + (y - 128) * (y - 128)) / 128f;
+            // The button's rim sits at 0.63 of the radius (190 of 300 units): brightest just outside it.
+            float a = d < 0.58f ? 0f : d < 0.68f ? (d - 0.58f) / 0.10f : MathF.Max(0f, 1f - (d - 0.68f) / 0.32f);
+            return Grey(1f, a * a);
+        });
     }
 
     static Shape BagShape()

@@ -81,7 +81,7 @@ public static class DesktopHost
 
             Screen.Width = Raylib.GetRenderWidth();
             Screen.Height = Raylib.GetRenderHeight();
-            Boot.Start(new BootOptions { Game = o.Game, Scene = o.Scene, Autoplay = o.Autoplay });
+            Boot.Start(new BootOptions { Game = o.Game, Scene = o.Scene, Autoplay = o.Autoplay, Layout = o.Layout });
             exit = Loop(o, wall);
         }
         finally

@@ -28,6 +28,7 @@ public sealed record DesktopOptions
     public bool ReportFrames { get; init; }
     /// <summary>Multisampling: Auto turns it on with a GPU and off on a software OpenGL renderer.</summary>
     public MsaaMode Msaa { get; init; } = MsaaMode.Auto;
+    public int? Layout { get; init; }
 
     public const string Usage =
         """
@@ -37,6 +38,7 @@ public sealed record DesktopOptions
           --profile PATH      the player profile database (default: the data directory's profile.db)
           --seed N            fix the random source, for repeatable boards
           --scene NAME        start straight in a scene
+          --layout K          the tile-pair layout (1 to 40) the PairsBoard scene shows
           --autoplay          let the game play itself
           --size WxH          window size in pixels (default 540x960)
           --frames N          quit after N frames
@@ -148,6 +150,14 @@ public sealed record DesktopOptions
                         if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
                             return (null, $"--seed needs a whole number, got '{v ?? ""}'");
                         o = o with { Seed = n };
+                        break;
+                    }
+                case "--layout":
+                    {
+                        var v = Value("layout");
+                        if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1 || n > Parkaroo.Game.Pairs.ZonikuLayout.LayoutCount)
+                            return (null, $"--layout needs a layout number from 1 to {Parkaroo.Game.Pairs.ZonikuLayout.LayoutCount}, got '{v ?? ""}'");
+                        o = o with { Layout = n };
                         break;
                     }
                 case "--frames":

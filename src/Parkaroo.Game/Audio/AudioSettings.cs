@@ -15,17 +15,6 @@ public static class AudioSettings
     /// The car-sort board sets it while it lives.</summary>
     public static Func<bool> IsCarLotSelected = () => false;
 
-    /// <summary>The settings' sound switch: flips and stores it.</summary>
-    public static void ToggleSound() => Config.SetSound(!Config.isSound);
-
-    /// <summary>The settings' music switch: flips and stores it, and starts or stops the music at once.</summary>
-    public static void ToggleMusic()
-    {
-        Config.SetMusic(!Config.isMusic);
-        if (Config.isMusic) MusicManager.instance?.PlayMusicBG();
-        else MusicManager.instance?.StopMusicBG();
-    }
-
     /// <summary>Back to the defaults (tests).</summary>
     public static void Reset()
     {

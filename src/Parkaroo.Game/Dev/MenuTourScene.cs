@@ -13,7 +13,8 @@ public static class MenuTourScene
     public const string Name = "MenuTour";
 
     /// <summary>The frame at which the tour reaches each view; a screenshot 60 frames later shows it settled.</summary>
-    public const int Levels = 120, LevelsClose = 240, Settings = 260, SettingsClose = 380, Shop = 400, Buy = 480, BuyAgain = 560, End = 640;
+    /// <summary>Started straight in this scene, the art is still being painted for the first few seconds.</summary>
+    public const int Levels = 240, LevelsClose = 360, Settings = 380, SettingsClose = 500, Shop = 520, Buy = 600, BuyAgain = 680, End = 760;
 
     /// <summary>Builds the menu with the given builder and starts the tour on it.</summary>
     public static Action<Scene> Over(Action<Scene> sortMenu, Action<Scene> pairsMenu) => scene =>

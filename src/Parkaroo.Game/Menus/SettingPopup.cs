@@ -2,7 +2,6 @@
 // animation has ended; closed to rate, it opens the menu's rating popup.
 using System.Numerics;
 using Parkaroo.Engine;
-using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.I18n;
 using Parkaroo.Game.Shell;
@@ -77,23 +76,17 @@ public class SettingPopup : AnimatedPopup
         OpenPopup((TimePanel, popup), (TimeClose, btnClose.Node.GetBehaviour<QvUIView>()!));
     }
 
-    protected override void Update()
-    {
-        // While the chooser is up, the keys that close this popup must not reach it underneath.
-        bool chooserUp = popupChosseLanguage is { IsDestroyed: false } c && c.IsOpen;
-        var g = Node.Group ??= new CanvasGroup();
-        g.Interactable = !chooserUp;
-    }
+    protected override void Update() => SettingsSwitches.HoldUnderChooser(Node, popupChosseLanguage);
 
     void TouchSound()
     {
-        AudioSettings.ToggleSound();
+        SettingsSwitches.ToggleSound();
         ShowSoundState();
     }
 
     void TouchMusic()
     {
-        AudioSettings.ToggleMusic();
+        SettingsSwitches.ToggleMusic();
         ShowMusicState();
     }
 

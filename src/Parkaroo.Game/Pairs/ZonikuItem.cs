@@ -106,6 +106,8 @@ public class ZonikuItem : Behaviour
     /// <summary>A released touch on the tile.</summary>
     public void OnTouch()
     {
+        // A touch meant for a popup or a button above the board is not a pick.
+        if (PointerRouter.PointerOverUi || Parkaroo.Game.UI.PopupStack.IsModalOpen) return;
         SoundManager.instance?.PlaySound_BlockClick();
         Log.Info("OnMouseUpOnMouseUp:   " + Config.gameState);
         var b = Board;
@@ -137,6 +139,8 @@ public class ZonikuItem : Behaviour
 
     public void SetSuggest()
     {
+        // A shuffle still turning this tile ends first: stopped halfway it would never give the touch back.
+        if (moveShuffle_Sequence is { IsActive: true, IsComplete: false }) moveShuffle_Sequence.Complete();
         StopGroupTweens();
         pulse_Tween = objGroup.DOScale(1.1f, 0.2f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
         SetSelected(true);
@@ -154,6 +158,8 @@ public class ZonikuItem : Behaviour
     public void SetItemTileTut()
     {
         isTileTutorial = true;
+        // A tutorial tile wears its own frame, so it reads apart from an ordinary hint.
+        if (hintVFX.Sprite != null) hintVFX.Sprite.SpriteName = ZonikuArt.TileTutorial;
         SetLayer_Tut();
     }
 
@@ -339,5 +345,9 @@ public class ZonikuItem : Behaviour
         }
     }
 
-    public override float? NextFrameDue => isBomb && isStartBomb && !isRemoved && Config.gameState == Config.GAME_STATE.PLAYING ? 0 : null;
+    /// <summary>A burning fuse needs a frame every tenth of a second (the ring moves 0.4 degrees in that time), and one
+    /// when it runs out; an idle board may sleep in between.</summary>
+    public override float? NextFrameDue => isBomb && isStartBomb && !isRemoved && Config.gameState == Config.GAME_STATE.PLAYING
+        ? Math.Clamp(counTimeBomb - 10f > 0 ? MathF.Min(0.1f, counTimeBomb - 10f) : MathF.Min(0.1f, counTimeBomb), 0f, 0.1f)
+        : null;
 }

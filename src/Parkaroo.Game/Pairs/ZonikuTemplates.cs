@@ -21,7 +21,7 @@ public static class ZonikuTemplates
         var hint = new Node("hintVFX", group) { Sprite = new SpritePart { SpriteName = ZonikuArt.TileHint, Size = face * 1.1f, SortingLayer = ZonikuArt.Floor1, Order = 5 } };
         var bomb = new Node("bomb", group);
         var track = new Node("bombSprite", bomb) { Sprite = new SpritePart { SpriteName = ZonikuArt.BombRingTrack, Size = face, SortingLayer = ZonikuArt.Floor1, Order = 2 } };
-        var ring = new Node("bombProgress", bomb) { Line = new LinePart { Width = 0.09f, Color = Color.FromHex("#FF3B30"), WorldSpace = false, SortingLayer = ZonikuArt.Floor1, Order = 3 } };
+        var ring = new Node("bombProgress", bomb) { Line = new LinePart { Width = 0.12f, Color = Color.FromHex("#FF3D00"), WorldSpace = false, SortingLayer = ZonikuArt.Floor1, Order = 3 } };
         var pic = new Node("bombIcon", bomb) { LocalPosition = new Vector3(0.36f, 0.36f, 0), Sprite = new SpritePart { SpriteName = ZonikuArt.Bomb, Size = face * 0.42f, SortingLayer = ZonikuArt.Floor1, Order = 3 } };
         var touch = new Node("touch", root) { Touch = new TouchArea { Size = new Vector2(ZonikuItem.TILE_SIZE, ZonikuItem.TILE_SIZE) / ZonikuItem.ShownScale } };
         tile.Setup(group, bg.Sprite!, icon.Sprite!, selected, hint, bomb, pic.Sprite!, track.Sprite!, ring.Line!, touch.Touch!);

@@ -12,13 +12,15 @@ public sealed class BootOptions
     /// <summary>Start straight in this scene (development).</summary>
     public string? Scene { get; set; }
     public bool Autoplay { get; set; }
+    /// <summary>The tile-pair layout a development scene shows (--layout).</summary>
+    public int? Layout { get; set; }
 }
 
 public static class Boot
 {
     public static BootOptions Options { get; private set; } = new();
 
-    /// <summary>Forgets the options of the last start (a fresh run).</summary>
+    /// <summary>Back to the default options (a fresh run; tests that boot a scene leave none behind).</summary>
     public static void ResetOptions() => Options = new();
 
     /// <summary>Registers every scene and loads the first one.</summary>

@@ -3,7 +3,6 @@
 using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Engine.Timeline;
-using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.I18n;
 using Parkaroo.Game.UI;
@@ -198,25 +197,19 @@ public class SortSettingPopup : AnimatedPopup
         OpenPopup((0.01f, popup), (0.1f, btnClose.Node.GetBehaviour<QvUIView>()!), (0.1f, objLevelBtn.GetBehaviour<QvUIView>()!));
     }
 
-    protected override void Update()
-    {
-        // While the chooser is up, the keys that close this popup must not reach it underneath.
-        bool chooserUp = popupChosseLanguage is { IsDestroyed: false } c && c.IsOpen;
-        var g = Node.Group ??= new CanvasGroup();
-        g.Interactable = !chooserUp;
-    }
+    protected override void Update() => SettingsSwitches.HoldUnderChooser(Node, popupChosseLanguage);
 
     // ---- switches ----
 
     void TouchSound()
     {
-        AudioSettings.ToggleSound();
+        SettingsSwitches.ToggleSound();
         ShowSoundState();
     }
 
     void TouchMusic()
     {
-        AudioSettings.ToggleMusic();
+        SettingsSwitches.ToggleMusic();
         ShowMusicState();
     }
 

@@ -65,7 +65,7 @@ public partial class SortPlayManager : Behaviour, IGameScreen
     /// <summary>The board rebuilt its roads or flipped their direction.</summary>
     public event Action? RoadsChanged;
 
-    Tween? winDelay, rateDelay;
+    Tween? winDelay, rateDelay, cameraSlide, cameraMove;
 
     /// <summary>Rating, skin shop or settings popup is open: board taps are ignored.</summary>
     public bool IsBoardBlockedByPopup => view != null && view.IsBlockingPopupOpen;
@@ -85,6 +85,8 @@ public partial class SortPlayManager : Behaviour, IGameScreen
     {
         winDelay?.Kill();
         rateDelay?.Kill();
+        cameraSlide?.Kill();
+        cameraMove?.Kill();
         if (languageSource != null) languageSource.OnLanguageChanged -= RefreshTexts;
         languageSource = null;
         GameScreens.Unregister(this);
@@ -162,7 +164,8 @@ public partial class SortPlayManager : Behaviour, IGameScreen
             bottom = last.Y - road;
         }
         float canvasScale = view?.canvasScaler?.ScaleFactor ?? Screen.Width / 1080f;
-        float reservedTop = 420f * canvasScale, reservedBottom = 310f * canvasScale;
+        // The top reserve holds the bar and the tutorial texts under it; the bottom one the booster bar.
+        float reservedTop = (-SortScreenView.TutorialTextY + SortScreenView.TutorialTextHeight / 2 + 20f) * canvasScale, reservedBottom = 310f * canvasScale;
         float band = MathF.Max(Screen.Height * 0.3f, Screen.Height - reservedTop - reservedBottom);
         // The board keeps to the play column; the theme alone fills a wider window's sides.
         float columnAspect = MathF.Min(aspect, SortScreenView.ColumnWidth * canvasScale / Math.Max(1, Screen.Height));
@@ -393,8 +396,19 @@ public partial class SortPlayManager : Behaviour, IGameScreen
 
     void AddCol()
     {
+        float sizeBefore = Camera.OrthographicSize;
+        var posBefore = Camera.Position;
         sortLevelManager.SetAddCol();
         FitCamera();
+        // The view widens with the lots' slide, so nothing jumps on screen.
+        float size = Camera.OrthographicSize;
+        var pos = Camera.Position;
+        Camera.OrthographicSize = sizeBefore;
+        Camera.Position = posBefore;
+        cameraSlide?.Kill();
+        cameraSlide = Tweens.To(() => Camera.OrthographicSize, v => Camera.OrthographicSize = v, size, SortLevelManager.LotSlideSeconds).SetEase(Ease.OutCubic);
+        cameraMove?.Kill();
+        cameraMove = Tweens.To(() => Camera.Position, v => Camera.Position = v, pos, SortLevelManager.LotSlideSeconds).SetEase(Ease.OutCubic);
         if (sortLevelManager.listSortColItems.Count > 20)
         {
             view.btnAddCol.Interactable = false;
@@ -409,6 +423,8 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         backdrop.SetActive(true);
         backdrop.DOKill();
         if (backdrop.Group != null) backdrop.Group.Alpha = 1;
+        backdrop.LocalScale = new Vector2(0.85f, 0.85f);
+        backdrop.DOScale(1.15f, 0.8f).SetEase(Ease.OutQuad);
         backdrop.DOFade(0f, 0.6f).SetDelay(0.2f).OnComplete(() => backdrop.SetActive(false));
     }
 

@@ -141,14 +141,14 @@ public sealed class SortScreenView
 
     (QvUIButton, Node image, Node icon, Node count, Node video, Node videoText, Node backdrop) Booster(string name, float x, string icon)
     {
-        var backdrop = Img(objBot, name + "BG", 260, 260, SpriteNames.Circle, Color.FromHex("#FFE066").WithAlpha(0.7f));
-        Anchor(backdrop, 0.5f, 0.5f, x, 10);
-        backdrop.Group = new CanvasGroup { Alpha = 0 };
-        backdrop.SetActive(false);
         var button = Btn(objBot, name, 190, 190, SpriteNames.BtnActive, Color.White);
         // The screen draws the disabled look of boosters itself.
         button.GreyWhenNotInteractable = false;
         Anchor(button.Node, 0.5f, 0.5f, x, 10);
+        // The "used" glow is a soft ring around the button, part of it: it goes wherever the button goes, hidden ones included.
+        var backdrop = Img(button.Node, name + "BG", 300, 300, SpriteNames.GlowRing, Color.FromHex("#FFE066"));
+        backdrop.Group = new CanvasGroup { Alpha = 0 };
+        backdrop.SetActive(false);
         var iconNode = Img(button.Node, "icon", 110, 110, icon, Color.White);
         // The count is its own red badge, so hiding the count hides the circle with it.
         var count = Txt(button.Node, "count", "0", 76, 76, 44, Color.White);
@@ -163,23 +163,28 @@ public sealed class SortScreenView
 
     // ---- tutorials ----
 
-    Node Banner(string name, float y, string key)
+    Node Banner(Node parent, string name, string key)
     {
-        var banner = Img(canvas, name, 940, 170, SpriteNames.Panel, Color.White);
-        Anchor(banner, 0.5f, 1, 0, y);
-        var text = Txt(banner, "text", "", 880, 140, 50, UiPalette.Ink);
+        var banner = Img(parent, name, 940, TutorialTextHeight - 10, SpriteNames.Panel, Color.White);
+        Anchor(banner, 0.5f, 1, 0, TutorialTextY);
+        var text = Txt(banner, "text", "", 880, TutorialTextHeight - 40, 50, UiPalette.Ink);
         Parkaroo.Game.I18n.LocalizedLabel.Add(text, key);
         banner.SetActive(false);
         return banner;
     }
 
-    Node Overlay(string name, string key, float textY)
+    /// <summary>
+    /// Centre of every tutorial text, down from the top of the screen: below the top bar and its buttons, above the
+    /// band the board is fitted into (the screen keeps that room free), so a text never covers a lot, lane or button.
+    /// </summary>
+    public const float TutorialTextY = -350f, TutorialTextHeight = 180f;
+
+    Node Overlay(string name, string key)
     {
         var overlay = Img(canvas, name, 0, 0, "", UiPalette.Dimmer, raycast: true);
         overlay.Rect!.Stretch();
-        var text = Txt(overlay, "text", "", 900, 200, 60, Color.White);
-        text.Rect!.Anchor(0.5f, 0);
-        text.LocalPosition = new Vector3(0, textY, 0);
+        var text = Txt(overlay, "text", "", 900, TutorialTextHeight, 60, Color.White);
+        Anchor(text, 0.5f, 1, 0, TutorialTextY);
         Parkaroo.Game.I18n.LocalizedLabel.Add(text, key);
         overlay.SetActive(false);
         return overlay;
@@ -187,23 +192,20 @@ public sealed class SortScreenView
 
     void BuildTutorials()
     {
-        tut1Obj_1 = Banner("tut1Obj_1", -300, "tut_1_1");
-        tut1Obj_2 = Banner("tut1Obj_2", -300, "tut_1_2");
-        tut2Obj_0 = Img(canvas, "tut2Obj_0", 980, 190, SpriteNames.Panel, Color.White);
-        Anchor(tut2Obj_0, 0.5f, 1, 0, -300);
+        tut1Obj_1 = Banner(canvas, "tut1Obj_1", "tut_1_1");
+        tut1Obj_2 = Banner(canvas, "tut1Obj_2", "tut_1_2");
+        tut2Obj_0 = Img(canvas, "tut2Obj_0", 980, TutorialTextHeight, SpriteNames.Panel, Color.White);
+        Anchor(tut2Obj_0, 0.5f, 1, 0, TutorialTextY);
         tut2Obj_0.SetActive(false);
         tut2Obj_1 = Node.Ui("tut2Obj_1", tut2Obj_0, 920, 160);
         tut2TextTop = Txt(tut2Obj_1, "tut2TextTop", "", 920, 160, 48, UiPalette.Ink);
         tut2Obj_1.SetActive(false);
-        tut4Obj = Overlay("tut4Obj", "tut_4", 520);
-        tutHintObj = Overlay("tutHintObj", "tut_hint", 520);
+        tut4Obj = Overlay("tut4Obj", "tut_4");
+        tutHintObj = Overlay("tutHintObj", "tut_hint");
         // The undo hint leaves the board playable: it comes back after every move until an undo is used.
         tut2Obj = Node.Ui("tut2Obj", canvas, 0, 0);
         tut2Obj.Rect!.Stretch();
-        var undoText = Txt(tut2Obj, "text", "", 900, 160, 54, Color.White);
-        undoText.Rect!.Anchor(0.5f, 0);
-        undoText.LocalPosition = new Vector3(0, 430, 0);
-        Parkaroo.Game.I18n.LocalizedLabel.Add(undoText, "tut_undo");
+        Banner(tut2Obj, "banner", "tut_undo").SetActive(true);
         tut2Obj.SetActive(false);
         // Overlays sit below the bars' parent's later children, so a lifted button draws above them.
         foreach (var o in new[] { tut4Obj, tutHintObj, tut2Obj }) o.SetSiblingIndex(objBot.GetSiblingIndex() + 1);

@@ -38,6 +38,7 @@ public static class SpriteNames
     public const string IconSkip = "ui/icon_skip";
     public const string IconNewBoard = "ui/icon_newboard";
     public const string IconLevels = "ui/icon_levels";
+    public const string GlowRing = "ui/glow_ring";
     public const string IconUndo = "ui/icon_undo";
     public const string IconHint = "ui/icon_hint";
     public const string IconAddCol = "ui/icon_addcol";

@@ -219,3 +219,38 @@ public class UnwritableJournalTests : IDisposable
         Assert.Empty(Directory.GetFiles(dir.Path, "*damaged*"));
     }
 }
+
+public class GameKillTests : IDisposable
+{
+    readonly TempDir dir = new();
+
+    public void Dispose() => dir.Dispose();
+
+    /// <summary>
+    /// A short run of the kill soak (bench/kill-soak.sh runs 60 kills): a game playing and buying on a real profile is
+    /// killed just after stored wins and purchases; every profile left behind passes integrity_check and holds whole
+    /// wins and whole purchases only.
+    /// </summary>
+    [Fact]
+    public async Task a_game_killed_around_its_wins_and_purchases_leaves_only_whole_results()
+    {
+        int seed = Environment.TickCount;
+        var start = new ProcessStartInfo(SqliteStoreKillTests.DotnetHost())
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        foreach (var a in new[] { "exec", SqliteStoreKillTests.ProbePath(), dir.File("profile.db"), "killsoak", "8", seed.ToString(CultureInfo.InvariantCulture) })
+            start.ArgumentList.Add(a);
+        using var soak = Process.Start(start)!;
+        var output = soak.StandardOutput.ReadToEndAsync();
+        var errors = soak.StandardError.ReadToEndAsync();
+        using (var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120)))
+        {
+            try { await soak.WaitForExitAsync(timeout.Token); }
+            catch (OperationCanceledException) { soak.Kill(entireProcessTree: true); }
+        }
+        await soak.WaitForExitAsync();
+        Assert.True(soak.ExitCode == 0, $"seed {seed}: {await errors}\n{await output}");
+        Assert.Contains("8 kills", await output);
+    }
+}

@@ -19,6 +19,7 @@ public class LanguageTableTests
         "chest_title", "chest_body", "claim", "stars",
         "ad_title", "ad_reward_in", "ad_close",
         "choose_language", "language_english", "language_vietnamese", "language_japanese", "language_korean", "language_portuguese",
+        "menu_play", "menu_game_sort", "menu_game_pairs", "quit_title", "quit_body", "quit_yes", "quit_no",
     };
 
     /// <summary>Texts that sit on buttons and tabs, where space is tight.</summary>
@@ -26,6 +27,7 @@ public class LanguageTableTests
     {
         "next", "home", "watch", "free", "claim", "use", "in_use", "buy", "close", "continue", "restart", "rate_later", "rate_now",
         "on", "off", "rate", "select_level", "shop", "ad_close", "shop_cars", "shop_lots", "shop_themes",
+        "menu_play", "menu_game_sort", "menu_game_pairs", "quit_yes", "quit_no",
     };
 
     public static IEnumerable<object[]> KeysInEveryLanguage() =>

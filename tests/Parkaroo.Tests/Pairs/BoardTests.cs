@@ -185,6 +185,29 @@ public class BoardTests : IDisposable
         Assert.True(b.PassesRun > passesBefore);
     }
 
+    public static IEnumerable<object[]> MovingTypes => Enum.GetValues<ZONIKU_GAME_TYPE>().Where(ZonikuShift.Moves).Select(t => new object[] { t });
+
+    [Theory]
+    [MemberData(nameof(MovingTypes))]
+    public void Picking_pairs_as_fast_as_they_come_even_mid_shift_never_stacks_tiles_and_ends_in_one_win(ZONIKU_GAME_TYPE type)
+    {
+        var r = Build(Rect(6, 6, 6, type));
+        Play(r);
+        var b = r.Board;
+        host.RunFor(1);
+        for (int frame = 0; frame < 6000 && r.Screen.Wins == 0; frame++)
+        {
+            // Pick whenever the hint has a pair whose tiles take touches, also while tiles slide.
+            var pair = b.AI_Suggest();
+            if (pair.Count == 2 && pair[0].IsTouchEnabled && pair[1].IsTouchEnabled) { pair[0].OnTouch(); pair[1].OnTouch(); }
+            host.Step();
+            if (!b.isCheckMoving) AssertMapMatchesTiles(b);
+        }
+        Assert.Equal(1, r.Screen.Wins);
+        Assert.Empty(b.listZonikuItems);
+        Assert.DoesNotContain(host.LogLines, l => l.Level == LogLevel.Error);
+    }
+
     static void AssertMapMatchesTiles(ZonikuLevelManager b)
     {
         Assert.Equal(b.listZonikuItems.Count, b.dicZonikuItems.Count);
@@ -199,6 +222,7 @@ public class BoardTests : IDisposable
     [Fact]
     public void A_pass_shifts_the_tiles_as_the_pure_shift_does()
     {
+        int compared = 0;
         foreach (var type in Enum.GetValues<ZONIKU_GAME_TYPE>().Where(ZonikuShift.Moves))
         {
             var r = Build(Rect(6, 6, 6, type));
@@ -210,15 +234,35 @@ public class BoardTests : IDisposable
             expected.Set(pair[0].cell, 0);
             expected.Set(pair[1].cell, 0);
             ZonikuShift.Apply(expected, type);
+            // The dead-board test must see the shifted board: the pass ends only after the slides and the map rebuild.
+            string? atDeadBoardTest = null;
+            b.Settled += () => atDeadBoardTest ??= b.Grid.ToString();
             b.SetSelectZonikuItem(pair[0]);
             b.SetSelectZonikuItem(pair[1]);
             host.RunUntil(() => !b.IsPassRunning && !b.isCheckMoving, 5, "the pass");
             if (!b.IsShuffling && host.LogLines.All(l => l.Message != "No Move"))
-                Assert.True(expected.ToString() == b.Grid.ToString(), $"{type}:\n{b.Grid}\nexpected\n{expected}");
+            {
+                Assert.True(expected.ToString() == atDeadBoardTest, $"{type}:\n{atDeadBoardTest}\nexpected\n{expected}");
+                compared++;
+            }
             host.ClearLog();
             Parkaroo.Engine.GameLoop.ResetAll();
             Config.ResetForTests();
         }
+        Assert.True(compared >= 10, $"only {compared} of 12 shift types were compared");
+    }
+
+    [Fact]
+    public void Two_tiles_on_one_cell_are_logged_not_thrown()
+    {
+        var r = Build(Rect(4, 4, 4));
+        var b = r.Board;
+        var t = b.listZonikuItems[1];
+        t.indexCol = 0;
+        t.indexRow = 0;
+        b.UpdateDic_ZonikuItems();
+        Assert.Equal(15, b.dicZonikuItems.Count);
+        Assert.Contains(host.LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("two tiles on cell (0, 0)"));
     }
 
     [Fact]

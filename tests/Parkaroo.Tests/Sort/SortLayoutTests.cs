@@ -107,4 +107,63 @@ public class SortLayoutTests
         AssertInside(OnScreen(WinPopup.instance.popup.Node), "win panel");
         AssertButtonsFit(WinPopup.instance.Node, "win");
     }
+
+    static readonly int[][] TwoRows =
+    {
+        new[] { 1, 2 }, new[] { 2, 1 }, new int[0], new[] { 3, 3, 3 }, new[] { 3 }, new[] { 4, 4 }, new[] { 4, 4 }, new int[0], new[] { 5 }, new[] { 5, 5, 5 },
+    };
+
+    /// <summary>The board's lots and lanes on the screen, from the lane grid's corners.</summary>
+    static Rect2 BoardOnScreen(SortLevelManager board)
+    {
+        var map = board.mapCarManager;
+        float road = 0.95f * board.SCALE_BAI_XE;
+        var first = map.GetPosByPosInt(new Parkaroo.Game.Sort.Int2(0, 0));
+        var last = map.GetPosByPosInt(new Parkaroo.Game.Sort.Int2(map.widthArr - 1, map.heightArr - 1));
+        float half = MathF.Max(MathF.Abs(first.X), MathF.Abs(last.X)) + road;
+        var a = Camera.WorldToScreen(new Vector2(-half, first.Y + road));
+        var b = Camera.WorldToScreen(new Vector2(half, last.Y - road));
+        return new Rect2(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+    }
+
+    static bool Overlap(Rect2 a, Rect2 b) => a.X < b.XMax - 1 && b.X < a.XMax - 1 && a.Y < b.YMax - 1 && b.Y < a.YMax - 1;
+
+    public static TheoryData<int, int, int> TutorialCases
+    {
+        get
+        {
+            var d = new TheoryData<int, int, int>();
+            foreach (var (w, h) in new[] { (540, 960), (1280, 720), (320, 480), (400, 1000) })
+                foreach (var level in new[] { 2, 4, 5 }) d.Add(w, h, level);
+            return d;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(TutorialCases))]
+    public void Tutorial_texts_cover_no_lot_lane_or_button(int width, int height, int level)
+    {
+        using var f = new SortBoardFixture(TwoRows, level: level, run: false);
+        Screen.Width = width;
+        Screen.Height = height;
+        SceneManager.Register(SortScene.Name, SortScene.Build);
+        SceneManager.LoadNow(SortScene.Name);
+        f.Host.Step(2);
+        var v = f.Screen.view;
+        if (level == 5)
+        {
+            Config.SetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO, 2);
+            f.TapLot(4);
+            f.TapLot(3);
+            f.WaitUntilIdle();
+            f.Host.Step(2);
+        }
+        var text = level switch { 2 => v.tut2Obj_0, 4 => v.tut4Obj.Find("text")!, _ => v.tut2Obj.Find("banner")! };
+        Assert.True(text.ActiveInHierarchy, $"the level {level} tutorial text shows");
+        var r = OnScreen(text);
+        AssertInside(r, "tutorial text");
+        Assert.False(Overlap(r, BoardOnScreen(f.Board)), $"the text at {r} covers the board at {BoardOnScreen(f.Board)}");
+        foreach (var b in VisibleButtons(v.canvas))
+            Assert.False(Overlap(r, OnScreen(b.Node)), $"the text at {r} covers {b.Node.Name} at {OnScreen(b.Node)}");
+    }
 }
