@@ -1,6 +1,7 @@
 // The car-sort board: loads a level into lots, decides selections and moves, drop marks, hint search, undo, extra lot and the win.
 using System.Numerics;
 using Parkaroo.Engine;
+using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.UI;
@@ -447,12 +448,27 @@ public class SortLevelManager : Behaviour
 
     // ---- extra lot ----
 
+    /// <summary>How long the lots take to slide to their places in the new layout when a lot is added.</summary>
+    public const float LotSlideSeconds = 0.35f;
+
     public void SetAddCol()
     {
+        // Where the lots stand now: they slide from there to their places in the new layout instead of jumping.
+        var before = new List<Vector3>(listSortColItems.Count);
+        foreach (var l in listSortColItems) before.Add(l.Node.WorldPosition);
         var lot = CreateLot();
         if (lot.iconCol.Sprite != null) lot.iconCol.Sprite.Tint = screen is { themeSang: true } ? screen.colorThemeSangCol : Color.White;
         countCol++;
         SetUpLisSortColItems();
+        for (int i = 0; i < before.Count && i < listSortColItems.Count; i++)
+        {
+            var n = listSortColItems[i].Node;
+            var place = n.LocalPosition;
+            n.WorldPosition = before[i];
+            n.DOLocalMove(place, LotSlideSeconds).SetEase(Ease.OutCubic);
+        }
+        lot.Node.LocalScale = new Vector2(0.6f, 0.6f);
+        lot.Node.DOScale(1f, LotSlideSeconds).SetEase(Ease.OutBack);
         BuildPaths();
         CheckHasHint();
     }

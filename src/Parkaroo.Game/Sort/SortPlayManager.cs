@@ -65,7 +65,7 @@ public partial class SortPlayManager : Behaviour, IGameScreen
     /// <summary>The board rebuilt its roads or flipped their direction.</summary>
     public event Action? RoadsChanged;
 
-    Tween? winDelay, rateDelay;
+    Tween? winDelay, rateDelay, cameraSlide, cameraMove;
 
     /// <summary>Rating, skin shop or settings popup is open: board taps are ignored.</summary>
     public bool IsBoardBlockedByPopup => view != null && view.IsBlockingPopupOpen;
@@ -85,6 +85,8 @@ public partial class SortPlayManager : Behaviour, IGameScreen
     {
         winDelay?.Kill();
         rateDelay?.Kill();
+        cameraSlide?.Kill();
+        cameraMove?.Kill();
         if (languageSource != null) languageSource.OnLanguageChanged -= RefreshTexts;
         languageSource = null;
         GameScreens.Unregister(this);
@@ -394,8 +396,19 @@ public partial class SortPlayManager : Behaviour, IGameScreen
 
     void AddCol()
     {
+        float sizeBefore = Camera.OrthographicSize;
+        var posBefore = Camera.Position;
         sortLevelManager.SetAddCol();
         FitCamera();
+        // The view widens with the lots' slide, so nothing jumps on screen.
+        float size = Camera.OrthographicSize;
+        var pos = Camera.Position;
+        Camera.OrthographicSize = sizeBefore;
+        Camera.Position = posBefore;
+        cameraSlide?.Kill();
+        cameraSlide = Tweens.To(() => Camera.OrthographicSize, v => Camera.OrthographicSize = v, size, SortLevelManager.LotSlideSeconds).SetEase(Ease.OutCubic);
+        cameraMove?.Kill();
+        cameraMove = Tweens.To(() => Camera.Position, v => Camera.Position = v, pos, SortLevelManager.LotSlideSeconds).SetEase(Ease.OutCubic);
         if (sortLevelManager.listSortColItems.Count > 20)
         {
             view.btnAddCol.Interactable = false;

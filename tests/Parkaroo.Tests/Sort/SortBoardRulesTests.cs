@@ -201,6 +201,8 @@ public class SortBoardRulesTests
         using var f = new SortBoardFixture(level: 35);
         Assert.Equal(14, f.Board.listSortColItems.Count);
         f.Board.SetAddCol();
+        // The lots slide to their new places.
+        f.Host.RunFor(SortLevelManager.LotSlideSeconds + 0.05f);
         var b = f.Board;
         Assert.Equal(15, b.listSortColItems.Count);
         Assert.Equal((7, 5, 3), (b.hang1, b.hang2, b.hang3));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.Services;
@@ -181,4 +182,25 @@ public class SortBoosterGlowTests
         f.Host.RunFor(1.5f);
         Assert.False(v.objHintBG.ActiveSelf, "the glow has faded out");
     }
+}
+
+public class SortLotSlideTests
+{
+    [Fact]
+    public void Adding_a_lot_slides_the_lots_to_their_new_places_instead_of_jumping()
+    {
+        using var f = new SortBoardFixture(new[] { new[] { 1, 2 }, new[] { 2, 1 }, new int[0], new[] { 3, 3, 3 }, new[] { 3 } }, level: 3);
+        f.Host.Step(2);
+        var screenBefore = f.Board.listSortColItems.Select(l => Camera.WorldToScreen(Flat(l.Node.WorldPosition))).ToList();
+        f.Screen.TouchAddCol();
+        // Right after the tap nothing has moved on screen yet.
+        for (int i = 0; i < screenBefore.Count; i++)
+            Assert.True(Vector2.Distance(screenBefore[i], Camera.WorldToScreen(Flat(f.Lot(i).Node.WorldPosition))) < 1f, $"lot {i} jumped");
+        f.Host.RunFor(SortLevelManager.LotSlideSeconds + 0.1f);
+        var row = SortLayout.For(6)!.Value;
+        for (int i = 0; i < 6; i++) Assert.Equal(SortLayout.LotPosition(row, i), f.Lot(i).Node.LocalPosition);
+        Assert.Contains(Enumerable.Range(0, 5), i => Vector2.Distance(screenBefore[i], Camera.WorldToScreen(Flat(f.Lot(i).Node.WorldPosition))) > 5f);
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }
