@@ -90,6 +90,7 @@ public abstract class GameMenu : Behaviour, IShellScreen
             focus.first = btnPlay;
             focus.popupOpen = () => IsPopupOpen || IsLeaving;
             focus.onEscape = OpenQuitPopup;
+            focus.popupButtons = () => shopPopup is { IsOpen: true, IsClosing: false } shop && PopupStack.Top == shop ? shop.FocusButtons : null;
         }
         languageSource = LanguageControl.instance;
         if (languageSource != null) languageSource.OnLanguageChanged += ShowLevel;
