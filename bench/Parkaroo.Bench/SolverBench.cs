@@ -55,6 +55,9 @@ public static class SolverConsole
                 Shape(int.Parse(args[1]), int.Parse(args[2]), int.Parse(args[3]), args.Length > 4 ? int.Parse(args[4]) : 200,
                     args.Length > 5 ? int.Parse(args[5]) : SortSolver.DefaultStateBudget);
                 return true;
+            case "pairs-soak":
+                Environment.ExitCode = PairsSoak.Run(args.Length > 1 ? int.Parse(args[1]) : 1, args.Length > 2 ? int.Parse(args[2]) : 45);
+                return true;
             case "author-levels":
                 SolverLevelAuthoring.Write(args.Length > 1 ? args[1] : Path.Combine("content", "level"));
                 return true;

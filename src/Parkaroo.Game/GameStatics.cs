@@ -30,6 +30,7 @@ public static class GameStatics
         SpinPopup.ResetStatics();
         Dev.SpinPreviewHost.instance = null;
         Parkaroo.Game.Pairs.ZonikuLevelManager.ResetStatics();
+        Parkaroo.Game.Pairs.ZonikuAutoplay.ResetCounts();
         Boot.ResetOptions();
     }
 }

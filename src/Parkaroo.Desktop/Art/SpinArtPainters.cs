@@ -27,15 +27,15 @@ public static class SpinArtPainters
         c.Fill(Circle(cx, cy, rim), Paint.Linear(new(0, cy - rim), Hex("#FFE9A6"), new(0, cy + rim), Hex("#C9851A")));
         c.Fill(Circle(cx, cy, rim - 8), Paint.Linear(new(0, cy - rim), Hex("#9A4B12"), new(0, cy + rim), Hex("#5E2A08")));
         c.Fill(Circle(cx, cy, face + 4), Hex("#FFF4D6"));
-        // Sector k is centred 45k degrees clockwise from the top (screen angle -90 + 45k).
-        for (int k = 0; k < SpinWheel.SlotCount; k++)
+        // Sector k is centred 45k degrees clockwise from the top; one pass over the face picks each pixel's sector.
+        var colours = SectorColours.Select(h => Hex(h)).ToArray();
+        c.Fill(Circle(cx, cy, face), (x, y) =>
         {
-            float mid = -90 + SpinWheel.SectorDegrees * k;
-            var pts = new List<Vector2> { new(cx, cy) };
-            pts.AddRange(Arc(cx, cy, face, mid - 22.5f, mid + 22.5f, 10));
-            var colour = Hex(SectorColours[k]);
-            c.Fill(Polygon(pts.ToArray()), Paint.Radial(new(cx, cy), face, Lighter(colour, 0.35f), colour), 1.2f);
-        }
+            float clockwiseFromTop = MathF.Atan2(x - cx, cy - y) * 180f / MathF.PI + 22.5f;
+            int k = (int)MathF.Floor(SpinWheel.Normalize(clockwiseFromTop) / SpinWheel.SectorDegrees) % SpinWheel.SlotCount;
+            float t = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) / face;
+            return Color.Lerp(Lighter(colours[k], 0.35f), colours[k], Math.Clamp(t, 0, 1));
+        }, 1.2f);
         // White spokes between the sectors.
         for (int k = 0; k < SpinWheel.SlotCount; k++)
         {

@@ -154,15 +154,20 @@ public static class SpriteAtlas
         ReleaseUnused();
         if (paintQueue.Count == 0) return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        paintQueue.RemoveAll(name =>
+        // A plain loop: a lambda here would capture the budget and allocate on every frame, painting or not.
+        int kept = 0;
+        for (int i = 0; i < paintQueue.Count; i++)
         {
-            if (loaded.ContainsKey(name)) return true;
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= budgetSeconds) return false;
-            var task = painting[name];
-            if (!task.IsCompleted) return false;
-            Store(name, task.Result);
-            return true;
-        });
+            var name = paintQueue[i];
+            bool done = loaded.ContainsKey(name);
+            if (!done && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < budgetSeconds && painting[name].IsCompleted)
+            {
+                Store(name, painting[name].Result);
+                done = true;
+            }
+            if (!done) paintQueue[kept++] = name;
+        }
+        paintQueue.RemoveRange(kept, paintQueue.Count - kept);
         if (aheadClock == null) return;
         if (paintQueue.Count == 0)
         {

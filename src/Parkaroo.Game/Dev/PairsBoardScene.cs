@@ -57,6 +57,7 @@ public static class PairsBoardScene
         };
         var status = new Node("status") { LocalPosition = new Vector3((x0 + x1) / 2f, y1 + 0.45f, 0), Text = new TextPart { FontSize = w / 22f, Color = Color.FromHex("#B0BEC5"), SortingLayer = ZonikuArt.LayerEffects } };
         node.AddBehaviour(new Status { board = board, text = status.Text! });
+        node.AddBehaviour(new Keys { board = board });
         if (Boot.Options.Autoplay) node.AddBehaviour(new Player { board = board });
         _ = panel;
         _ = label;
@@ -94,22 +95,45 @@ public static class PairsBoardScene
         public override float? NextFrameDue => 0.1f;
     }
 
-    /// <summary>--autoplay: takes the hint pair by tapping its tiles, a pair every 0.6 s, even while the board settles.</summary>
+    /// <summary>--autoplay: shows the hint pair, then taps its two tiles 0.3 s later; a pair every 0.6 s, even while the board settles.</summary>
     sealed class Player : Behaviour
     {
         public ZonikuLevelManager board = null!;
         float wait = 0.8f;
+        List<ZonikuItem>? shown;
         protected override void Update()
         {
             if (Config.gameState != Config.GAME_STATE.PLAYING) return;
             wait -= Time.DeltaTime;
             if (wait > 0) return;
-            wait = 0.6f;
+            if (shown != null)
+            {
+                if (shown.TrueForAll(t => !t.isRemoved && t.IsTouchEnabled) && board.listZonikuItems.Contains(shown[0]) && board.listZonikuItems.Contains(shown[1]))
+                {
+                    shown[0].OnTouch();
+                    shown[1].OnTouch();
+                }
+                shown = null;
+                wait = 0.3f;
+                return;
+            }
             var pair = board.AI_Suggest();
             if (pair.Count < 2 || !pair[0].IsTouchEnabled || !pair[1].IsTouchEnabled) { wait = 0.1f; return; }
-            pair[0].OnTouch();
-            pair[1].OnTouch();
+            board.SetSuggest();
+            shown = pair;
+            wait = 0.3f;
         }
         public override float? NextFrameDue => 0;
+    }
+
+    /// <summary>H shows the hint pair, S shuffles the board.</summary>
+    sealed class Keys : Behaviour
+    {
+        public ZonikuLevelManager board = null!;
+        protected override void Update()
+        {
+            if (Input.GetKeyDown(Key.H)) board.SetSuggest();
+            if (Input.GetKeyDown(Key.S)) board.SetShuffle();
+        }
     }
 }

@@ -10,7 +10,7 @@ namespace Parkaroo.Game.Dev;
 
 public static class ZonikuMoments
 {
-    public enum Moment { Mid, Ring, Bomb, Fireworks, Win, LoseTime, LoseBomb, Pause }
+    public enum Moment { Mid, Ring, Bomb, Fireworks, Win, LoseTime, LoseBomb, Pause, Think }
 
     /// <summary>Scene name of each moment and the level it is played on.</summary>
     public static readonly (string Name, Moment Moment, int Level)[] All =
@@ -23,6 +23,8 @@ public static class ZonikuMoments
         ("ZonikuLoseTime", Moment.LoseTime, 13),
         ("ZonikuLoseBomb", Moment.LoseBomb, 20),
         ("ZonikuPause", Moment.Pause, 13),
+        // Not held: the clock runs while the player thinks, and a move now and then keeps the idle hand away.
+        ("ZonikuThink", Moment.Think, 13),
     };
 
     public static void RegisterAll()
@@ -49,6 +51,12 @@ public sealed class ZonikuMomentDriver : Behaviour
 
     static ZonikuPlayManager? Screen => ZonikuPlayManager.instance;
 
+    /// <summary>Thinking, the player moves before the idle hand would come.</summary>
+    const float ThinkSeconds = 6f;
+
+    public override float? NextFrameDue =>
+        moment == ZonikuMoments.Moment.Think && Screen is { } s ? Math.Max(0f, ThinkSeconds - s.timeAutoSuggest_Shuffle) : null;
+
     protected override void Update()
     {
         if (holdIn >= 0)
@@ -61,6 +69,11 @@ public sealed class ZonikuMomentDriver : Behaviour
         if (screen?.board is not { } board) return;
         if (moment == ZonikuMoments.Moment.Win && acted) { PlayOn(board); return; }
         if (moment == ZonikuMoments.Moment.Fireworks && acted) { ClearWayToFireworks(board); return; }
+        if (moment == ZonikuMoments.Moment.Think)
+        {
+            if (screen.timeAutoSuggest_Shuffle >= ThinkSeconds) screen.ResetTimeAutoSuggest();
+            return;
+        }
         if (acted || Config.gameState != Config.GAME_STATE.PLAYING || board.listZonikuItems.Any(t => !t.IsTouchEnabled)) return;
         acted = true;
         switch (moment)

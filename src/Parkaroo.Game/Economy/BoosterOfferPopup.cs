@@ -116,17 +116,14 @@ public abstract class BoosterOfferPopup : AnimatedPopup
 
         var close = PopupParts.CloseButton(panel);
 
-        frame.LockGroup.SetAsLastSibling();
-        var p = new T
+        var p = PopupParts.Mount(frame, new T
         {
             btnClose = close,
             btnWatchAds = action,
             icon = picture,
             txtCount = count,
             txtBody = body,
-        };
-        p.UseFrame(frame);
-        frame.Root.AddBehaviour(p);
+        });
         close.OnPointerClickCallBack_Completed += p.TouchClose;
         action.OnPointerClickCallBack_Completed += p.TouchAction;
         return p;

@@ -31,4 +31,13 @@ public static class PopupParts
         button.Node.AddBehaviour<QvUIView>();
         return button;
     }
+
+    /// <summary>Puts a built popup on its frame: the lock on top of the panel's parts, the frame's panel and lock taken.</summary>
+    public static T Mount<T>(PopupFrame frame, T popup) where T : AnimatedPopup
+    {
+        frame.LockGroup.SetAsLastSibling();
+        popup.UseFrame(frame);
+        frame.Root.AddBehaviour(popup);
+        return popup;
+    }
 }

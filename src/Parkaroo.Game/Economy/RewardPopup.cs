@@ -242,8 +242,7 @@ public class RewardPopup : AnimatedPopup
 
         var close = PopupParts.CloseButton(panel);
 
-        frame.LockGroup.SetAsLastSibling();
-        var p = new RewardPopup
+        var p = PopupParts.Mount(frame, new RewardPopup
         {
             btnClose = close,
             btnWatchAds = collect,
@@ -251,9 +250,7 @@ public class RewardPopup : AnimatedPopup
             txtWaitVideo = wait,
             objLight = light,
             contentReward = content,
-        };
-        p.UseFrame(frame);
-        frame.Root.AddBehaviour(p);
+        });
         collect.OnPointerClickCallBack_Completed += p.TouchWatchAds;
         close.OnPointerClickCallBack_Completed += p.TouchClose;
         return p;

@@ -22,6 +22,10 @@ public class ShopPopup : AnimatedPopup
 
     public override QvUIButton BackButton => btnClose;
 
+    /// <summary>What the keyboard's ring moves over: the buy buttons in page order, then close.</summary>
+    public IReadOnlyList<QvUIButton> FocusButtons => focusButtons ??= listItemShops.Select(i => i.btnBuy).Append(btnClose).ToList();
+    List<QvUIButton>? focusButtons;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()

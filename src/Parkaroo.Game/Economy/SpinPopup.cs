@@ -144,6 +144,9 @@ public class SpinPopup : AnimatedPopup
         });
     }
 
+    /// <summary>The weighted draw on the game's random source: 1..n for n weights (see SpinWheel).</summary>
+    public static int RandomPercentage(IReadOnlyList<float> percentages) => SpinWheel.RandomPercentage(percentages, static () => GameRandom.Value);
+
     /// <summary>Draws the slot and turns the wheel onto it; input is blocked until the prize is handed on.</summary>
     public void Spin()
     {
@@ -224,17 +227,14 @@ public class SpinPopup : AnimatedPopup
 
         var close = PopupParts.CloseButton(panel);
 
-        frame.LockGroup.SetAsLastSibling();
-        var p = new SpinPopup
+        var p = PopupParts.Mount(frame, new SpinPopup
         {
             btnClose = close,
             btnWatchAds = watch,
             spinObj = wheel,
             listItemsPos = anchors,
             host = host,
-        };
-        p.UseFrame(frame);
-        frame.Root.AddBehaviour(p);
+        });
         p.UseContent(SpinContent.Load(host));
         rays.SetAsFirstSibling();
         watch.OnPointerClickCallBack_Completed += p.TouchWatchAds;

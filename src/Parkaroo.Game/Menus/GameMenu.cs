@@ -34,6 +34,9 @@ public abstract class GameMenu : Behaviour, IShellScreen
     public QuitPopup? quitPopup;
     public MenuFocus? focus;
 
+    /// <summary>The game plays itself (--autoplay): once the menu is revealed, play is pressed.</summary>
+    public bool autoplay;
+
     /// <summary>The reveal timeline while it runs.</summary>
     public Sequence? reveal;
     public Tween? logoIdle;
@@ -87,6 +90,7 @@ public abstract class GameMenu : Behaviour, IShellScreen
             focus.first = btnPlay;
             focus.popupOpen = () => IsPopupOpen || IsLeaving;
             focus.onEscape = OpenQuitPopup;
+            focus.popupButtons = () => shopPopup is { IsOpen: true, IsClosing: false } shop && PopupStack.Top == shop ? shop.FocusButtons : null;
         }
         languageSource = LanguageControl.instance;
         if (languageSource != null) languageSource.OnLanguageChanged += ShowLevel;
@@ -107,7 +111,11 @@ public abstract class GameMenu : Behaviour, IShellScreen
         s.InsertCallback(TimeLogo, () => ShowElement(logo));
         s.InsertCallback(TimeLevelButton, () => ShowElement(btnLevel.Node));
         s.InsertCallback(TimePlay, () => ShowElement(btnPlay.Node));
-        s.InsertCallback(TimeLogoIdle, StartLogoIdle);
+        s.InsertCallback(TimeLogoIdle, () =>
+        {
+            StartLogoIdle();
+            if (autoplay) HideView();
+        });
         s.SetTarget(this);
         s.OnComplete(() => reveal = null);
         reveal = s;

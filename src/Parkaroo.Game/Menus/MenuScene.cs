@@ -75,6 +75,7 @@ public static class MenuScene
         var focusNode = new Node("MenuFocus");
         menu.focus = focusNode.AddBehaviour(new MenuFocus { ring = ring });
 
+        menu.autoplay = Boot.Options.Autoplay;
         var root = new Node(menu.GetType().Name);
         root.AddBehaviour(menu);
     }

@@ -134,8 +134,12 @@ public sealed class StarGroup : Behaviour
         seq.Insert(0.15f, star.DOScale(1f, 0.2f).SetEase(Ease.OutBounce));
     }
 
-    /// <summary>The step of the bar between two redraws in seconds: about a pixel of a full window, at most four a second.</summary>
-    public float BarStep => MathF.Max(0.25f, SCORE_MAX / BarLength);
+    /// <summary>
+    /// Seconds between two redraws of the bar: half a second (a long level's bar moves less than a pixel of a full
+    /// window in that time, a one-minute level's a few), or a second for the longest levels. Either way the steps fall on
+    /// the clock's whole seconds, so the window wakes twice a second at most.
+    /// </summary>
+    public float BarStep => SCORE_MAX / BarLength <= 0.5f ? 0.5f : 1f;
 
     /// <summary>
     /// A running clock wakes the window only when something on it changes: the next whole second of the clock text, the

@@ -70,6 +70,8 @@ public sealed class ZonikuAutoplay : Behaviour
         if (Config.isShowTut4_Zoniku) { Click(v.btnSuggest); return; }
         if (board.listItemTile_Tutorials.Count > 0) { Pick(board.listItemTile_Tutorials[0]); return; }
 
+        // Like a player, picks wait while tiles slide.
+        if (board.IsPassRunning) return;
         if (second != null)
         {
             var t = second;

@@ -139,6 +139,8 @@ public class ZonikuItem : Behaviour
 
     public void SetSuggest()
     {
+        // A shuffle still turning this tile ends first: stopped halfway it would never give the touch back.
+        if (moveShuffle_Sequence is { IsActive: true, IsComplete: false }) moveShuffle_Sequence.Complete();
         StopGroupTweens();
         pulse_Tween = objGroup.DOScale(1.1f, 0.2f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
         SetSelected(true);

@@ -648,24 +648,19 @@ public class ZonikuLevelManager : Behaviour
         return sum;
     }
 
-    public void Moving_RollX_Left_ALL(List<ZonikuItem> items)
-    {
-        foreach (var t in items.OrderBy(t => t.indexCol)) { if (t.indexCol == 0) t.RollX_Left(); t.MoveLeft_OneStep(); }
-    }
+    public void Moving_RollX_Left_ALL(List<ZonikuItem> items) => RollLine(items, true, 0, t => t.RollX_Left(), t => t.MoveLeft_OneStep());
+    public void Moving_RollX_Right_ALL(List<ZonikuItem> items) => RollLine(items, true, ZONIKU_COL - 1, t => t.RollX_Right(), t => t.MoveRight_OneStep());
+    public void Moving_RollY_UP_ALL(List<ZonikuItem> items) => RollLine(items, false, 0, t => t.RollY_UP(), t => t.MoveUP_OneStep());
+    public void Moving_RollY_Down_ALL(List<ZonikuItem> items) => RollLine(items, false, ZONIKU_ROW - 1, t => t.RollY_Down(), t => t.MoveDown_OneStep());
 
-    public void Moving_RollX_Right_ALL(List<ZonikuItem> items)
+    /// <summary>In line order, the tile on the wrapping edge first jumps to the ring beyond the other edge; every tile then slides one cell.</summary>
+    static void RollLine(List<ZonikuItem> items, bool alongX, int wrapIndex, Action<ZonikuItem> jump, Action<ZonikuItem> step)
     {
-        foreach (var t in items.OrderBy(t => t.indexCol)) { if (t.indexCol == ZONIKU_COL - 1) t.RollX_Right(); t.MoveRight_OneStep(); }
-    }
-
-    public void Moving_RollY_UP_ALL(List<ZonikuItem> items)
-    {
-        foreach (var t in items.OrderBy(t => t.indexRow)) { if (t.indexRow == 0) t.RollY_UP(); t.MoveUP_OneStep(); }
-    }
-
-    public void Moving_RollY_Down_ALL(List<ZonikuItem> items)
-    {
-        foreach (var t in items.OrderBy(t => t.indexRow)) { if (t.indexRow == ZONIKU_ROW - 1) t.RollY_Down(); t.MoveDown_OneStep(); }
+        foreach (var t in items.OrderBy(t => alongX ? t.indexCol : t.indexRow))
+        {
+            if ((alongX ? t.indexCol : t.indexRow) == wrapIndex) jump(t);
+            step(t);
+        }
     }
 
     public ZONIKU_GAME_TYPE GetRandomMoveType() => ZonikuShift.GetRandomMoveType(listZonikuItems.Count, gameType, listZonikuGameType, Random);

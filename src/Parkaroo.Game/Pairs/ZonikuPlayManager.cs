@@ -131,7 +131,7 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
         board.ApplyLayout(layout);
         board.lineTemplate = ZonikuGlowLine.Create;
         board.StartBoard();
-        ZonikuBoardFrame.Build(this, board);
+        viewArea = ZonikuBoardFrame.Build(board);
         FitCamera();
         starGroup.screen = this;
         starGroup.InitStarGroup(board.configLevelGame);
@@ -189,18 +189,23 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
         v.ShowView();
     }
 
-    /// <summary>The clock text and the level label; written only when the whole second changes.</summary>
+    /// <summary>The clock text and the level label; each is written only when what it shows changes.</summary>
     public void UpdateTime(float _time)
     {
         int t = (int)_time;
         if (t == shownSeconds) return;
         shownSeconds = t;
         view.txtClock.Text!.Value = ZonikuClock.Format(_time);
-        RefreshLevelText();
+        if (shownLevel != level) RefreshLevelText();
     }
 
-    void RefreshLevelText() =>
+    int shownLevel = int.MinValue;
+
+    void RefreshLevelText()
+    {
+        shownLevel = level;
         view.txtLevel.Text!.Value = LanguageControl.GetStringByKey("level") + ": " + level;
+    }
 
     public void RefreshTexts() => RefreshLevelText();
 
@@ -208,7 +213,7 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
     public void FitCamera()
     {
         if (board == null) return;
-        var (min, max) = ZonikuBoardFrame.Extent();
+        var (min, max) = viewArea;
         float aspect = Screen.Width / (float)Math.Max(1, Screen.Height);
         float canvasScale = view.canvasScaler.ScaleFactor;
         float top = ZonikuScreenView.ReservedTop * canvasScale, bottom = ZonikuScreenView.ReservedBottom * canvasScale;
@@ -233,6 +238,7 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
     }
 
     int fittedWidth, fittedHeight;
+    (Vector2 Min, Vector2 Max) viewArea;
 
     // ---- play starts ----
 

@@ -92,16 +92,14 @@ public static class ZonikuEffects
 /// dot in every ring cell, so the player sees where a line may run round the outside.</summary>
 public static class ZonikuBoardFrame
 {
-    static Vector2 min, max;
-
-    /// <summary>Centres of the outermost tile cells, from the last board built.</summary>
-    public static (Vector2 Min, Vector2 Max) Extent() =>
-        (min - new Vector2(ZonikuItem.TILE_SIZE * 1.5f), max + new Vector2(ZonikuItem.TILE_SIZE * 1.5f));
-
-    public static void Build(ZonikuPlayManager screen, ZonikuLevelManager board)
+    /// <summary>
+    /// Builds the tray under the board's tiles and returns the area to keep in view: the outermost tile cells with the
+    /// ring around them.
+    /// </summary>
+    public static (Vector2 Min, Vector2 Max) Build(ZonikuLevelManager board)
     {
-        min = new Vector2(float.MaxValue);
-        max = new Vector2(float.MinValue);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
         foreach (var t in board.listZonikuItems)
         {
             var p = t.Node.LocalPosition;
@@ -122,7 +120,7 @@ public static class ZonikuBoardFrame
                 var at = new Vector2(min.X + c * cell, max.Y - r * cell);
                 new Node("ring", tray) { LocalPosition = new Vector3(at, 0), Sprite = new SpritePart { SpriteName = "ui/circle", Tint = new Color(1, 1, 1, 0.16f), Size = new Vector2(0.16f, 0.16f), SortingLayer = ZonikuScene.LayerTray, Order = 2 } };
             }
-        _ = screen;
+        return (min - new Vector2(cell * 1.5f), max + new Vector2(cell * 1.5f));
     }
 
     /// <summary>A rounded rectangle out of a middle band, two side strips and four quarter discs, without overlaps.</summary>

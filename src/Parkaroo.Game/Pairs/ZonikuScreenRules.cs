@@ -27,11 +27,20 @@ public static class ZonikuLevels
 
 public static class ZonikuClock
 {
+    // Each text is made once: a running clock then writes a second's text without making a new one.
+    static readonly string?[] texts = new string?[3600];
+
     /// <summary>Minutes and two-digit seconds of the whole seconds left: 125.7 reads "2:05".</summary>
     public static string Format(float time)
     {
         int t = (int)time;
         if (t < 0) t = 0;
+        if (t < texts.Length) return texts[t] ??= Make(t);
+        return Make(t);
+    }
+
+    static string Make(int t)
+    {
         int m = t / 60, s = t % 60;
         return s >= 10 ? m + ":" + s : m + ":0" + s;
     }

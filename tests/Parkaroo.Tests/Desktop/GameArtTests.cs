@@ -13,7 +13,7 @@ public class GameArtTests
     static readonly Dictionary<string, SpritePainter> painted = new();
 
     /// <summary>Paints each sprite once for the whole class: the themes take a while.</summary>
-    static SpritePainter Painted(string name)
+    internal static SpritePainter Painted(string name)
     {
         lock (gate)
         {

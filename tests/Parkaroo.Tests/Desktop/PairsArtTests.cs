@@ -7,20 +7,7 @@ namespace Parkaroo.Tests.Desktop;
 
 public class PairsArtTests
 {
-    static readonly object gate = new();
-    static readonly Dictionary<string, SpritePainter> painted = new();
-
-    static SpritePainter Painted(string name)
-    {
-        lock (gate)
-        {
-            if (painted.TryGetValue(name, out var p)) return p;
-            ArtCatalog.RegisterAll();
-            p = SpriteAtlas.PaintHeadless(name) ?? throw new Xunit.Sdk.XunitException($"sprite '{name}' has no painter");
-            painted[name] = p;
-            return p;
-        }
-    }
+    static SpritePainter Painted(string name) => GameArtTests.Painted(name);
 
     static IEnumerable<string> KindNames() => Enumerable.Range(1, ZonikuKinds.PictureKinds).Select(ZonikuArt.KindSprite).Append(ZonikuArt.Firework).Append(ZonikuArt.Bomb);
 

@@ -222,6 +222,7 @@ public class BoardTests : IDisposable
     [Fact]
     public void A_pass_shifts_the_tiles_as_the_pure_shift_does()
     {
+        int compared = 0;
         foreach (var type in Enum.GetValues<ZONIKU_GAME_TYPE>().Where(ZonikuShift.Moves))
         {
             var r = Build(Rect(6, 6, 6, type));
@@ -233,15 +234,35 @@ public class BoardTests : IDisposable
             expected.Set(pair[0].cell, 0);
             expected.Set(pair[1].cell, 0);
             ZonikuShift.Apply(expected, type);
+            // The dead-board test must see the shifted board: the pass ends only after the slides and the map rebuild.
+            string? atDeadBoardTest = null;
+            b.Settled += () => atDeadBoardTest ??= b.Grid.ToString();
             b.SetSelectZonikuItem(pair[0]);
             b.SetSelectZonikuItem(pair[1]);
             host.RunUntil(() => !b.IsPassRunning && !b.isCheckMoving, 5, "the pass");
             if (!b.IsShuffling && host.LogLines.All(l => l.Message != "No Move"))
-                Assert.True(expected.ToString() == b.Grid.ToString(), $"{type}:\n{b.Grid}\nexpected\n{expected}");
+            {
+                Assert.True(expected.ToString() == atDeadBoardTest, $"{type}:\n{atDeadBoardTest}\nexpected\n{expected}");
+                compared++;
+            }
             host.ClearLog();
             Parkaroo.Engine.GameLoop.ResetAll();
             Config.ResetForTests();
         }
+        Assert.True(compared >= 10, $"only {compared} of 12 shift types were compared");
+    }
+
+    [Fact]
+    public void Two_tiles_on_one_cell_are_logged_not_thrown()
+    {
+        var r = Build(Rect(4, 4, 4));
+        var b = r.Board;
+        var t = b.listZonikuItems[1];
+        t.indexCol = 0;
+        t.indexRow = 0;
+        b.UpdateDic_ZonikuItems();
+        Assert.Equal(15, b.dicZonikuItems.Count);
+        Assert.Contains(host.LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("two tiles on cell (0, 0)"));
     }
 
     [Fact]

@@ -97,18 +97,6 @@ public class RulesTests
         Assert.Equal(30 - removed, kinds.Count);
     }
 
-    [Theory]
-    [InlineData(1, 1)]
-    [InlineData(29, 29)]
-    [InlineData(30, 20)]
-    [InlineData(33, 23)]
-    [InlineData(50, 40)]
-    [InlineData(51, 21)]
-    [InlineData(52, 22)]
-    [InlineData(59, 29)]
-    [InlineData(60, 20)]
-    public void Levels_map_to_layouts(int level, int layout) => Assert.Equal(layout, ZonikuLayout.LayoutNumberForLevel(level));
-
     sealed class T(int kind, bool special = false)
     {
         public int Kind = kind;

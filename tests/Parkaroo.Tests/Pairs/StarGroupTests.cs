@@ -172,7 +172,7 @@ public class StarGroupTests
     [InlineData(120f)]
     [InlineData(200f)]
     [InlineData(45f)]
-    public void Woken_only_when_due_the_clock_shows_every_second_drops_each_star_on_time_and_wakes_a_few_times_a_second(float seconds)
+    public void Woken_only_when_due_the_clock_shows_every_second_drops_each_star_on_time_and_wakes_at_most_twice_a_second(float seconds)
     {
         using var rig = new Rig(seconds);
         int wakes = 0;
@@ -192,7 +192,7 @@ public class StarGroupTests
         // Each star drops within a frame of the whole second below its mark.
         var marks = new[] { 0.55f, 0.3f, 0.05f }.Select(k => MathF.Ceiling(k * seconds) - 1).ToArray();
         for (int i = 0; i < 3; i++) Assert.InRange(dropAt[i], marks[i] - 0.01f, marks[i]);
-        Assert.InRange(wakes / seconds, 1f, 5f);
+        Assert.InRange(wakes / seconds, 1f, 2.2f);
     }
 
     [Theory]

@@ -267,3 +267,23 @@ public class ZonikuScreenTests
         Assert.True(v.btnPause.Node.ActiveSelf && v.btnWatchVideo.Node.ActiveSelf && v.btnShuffle.Node.ActiveSelf);
     }
 }
+
+public class ZonikuBoosterSequenceTests
+{
+    [Fact]
+    public void A_hint_pressed_while_a_shuffle_still_turns_the_tiles_leaves_the_hinted_pair_touchable()
+    {
+        using var f = new ZonikuFixture(13, ZonikuFixture.Layout(6, 4, Enumerable.Range(1, 12).ToArray()));
+        f.WaitForPlay();
+        f.Screen.TouchShuffle();
+        f.Host.Step(2);
+        f.Screen.TouchSuggest();
+        f.Host.RunFor(0.6f);
+        var hinted = f.Board.listZonikuItems.Where(t => t.IsHintShown).ToList();
+        Assert.Equal(2, hinted.Count);
+        Assert.All(hinted, t => Assert.True(t.IsTouchEnabled));
+        f.Tap(hinted[0]);
+        f.Tap(hinted[1]);
+        Assert.All(hinted, t => Assert.True(t.isRemoved));
+    }
+}

@@ -105,3 +105,39 @@ public class MenuKeyboardTests
         Assert.False(rig.Menu.shopPopup!.IsOpen || rig.Menu.settingPopup!.IsOpen);
     }
 }
+
+public class ShopKeyboardTests
+{
+    [Fact]
+    public void In_the_shop_the_ring_moves_over_the_offers_enter_buys_the_ringed_one_and_esc_closes()
+    {
+        using var rig = new MenuRig(SceneNames.MenuSort, () => KeyValueStore.Current.SetInt(Parkaroo.Game.Core.Config.KEY_COIN, 1000));
+        rig.Reveal();
+        var m = rig.Menu;
+        rig.Press(m.btnShop);
+        var shop = m.shopPopup!;
+        Assert.True(shop.IsOpen);
+
+        // The first Enter only shows the ring: nothing is bought by a stray key.
+        rig.Host.Press(Key.Enter);
+        Assert.True(m.focus!.RingShown);
+        Assert.Same(shop.listItemShops[0].btnBuy, m.focus.Focused);
+        Assert.Equal(1000, Parkaroo.Game.Core.Config.GetCoin());
+
+        rig.Host.Press(Key.Right);
+        Assert.Same(shop.listItemShops[1].btnBuy, m.focus.Focused);
+        rig.Host.Press(Key.Down);
+        Assert.Same(shop.listItemShops[3].btnBuy, m.focus.Focused);
+        rig.Host.Press(Key.Enter);
+        rig.Host.RunFor(0.4f);
+        Assert.Equal(1000 - shop.listItemShops[3].itemShopData.price, Parkaroo.Game.Core.Config.GetCoin());
+
+        rig.Host.Press(Key.Escape);
+        rig.Host.RunFor(1f);
+        Assert.False(shop.IsOpen);
+        Assert.False(m.quitPopup!.IsOpen);
+        // Back on the menu the ring starts again on play.
+        rig.Host.Press(Key.Down);
+        Assert.Equal("btnPlay", m.focus.Focused!.Node.Name);
+    }
+}

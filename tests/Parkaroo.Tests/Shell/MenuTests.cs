@@ -72,6 +72,16 @@ public class MenuTests
         Assert.Null(GameMenu.Open);
     }
 
+    [Fact]
+    public void A_menu_playing_itself_presses_play_once_revealed()
+    {
+        using var rig = new MenuRig(SceneNames.MenuPairs, start: false);
+        rig.Menu.autoplay = true;
+        rig.Host.RunFor(0.9f);
+        Assert.False(rig.Menu.IsLeaving);
+        rig.Host.RunUntil(() => SceneManager.ActiveScene.Name == SceneNames.Zoniku, 0.5f, "the tile-pair game");
+    }
+
     [Theory]
     [InlineData(SceneNames.MenuSort, Config.CURR_LEVEL_SORT, 7, "Level:7")]
     [InlineData(SceneNames.MenuSort, null, 0, "Level:1")]

@@ -1,0 +1,57 @@
+#!/usr/bin/env bash
+# The window's CPU while the player thinks on the tile-pair screen (its clock running, nothing else moving), beside the
+# car-sort screen at rest, in one run: each screen runs for the same time in the real window and reports the CPU and
+# the frames it drew after the first five seconds. Usage: bench/pairs-window-cpu.sh [seconds]
+# Needs a display (or xvfb-run) and python3 (to write the two scratch profiles).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+SECONDS_RUN=${1:-30}
+OUT=$(mktemp -d)
+trap 'rm -rf "$OUT"' EXIT
+
+dotnet build -c Release src/Parkaroo.Desktop -v q -nologo >/dev/null
+GAME=src/Parkaroo.Desktop/bin/Release/net10.0/Parkaroo.dll
+RUN=(dotnet "$GAME")
+if [ -z "${DISPLAY:-}" ]; then RUN=(xvfb-run -a dotnet "$GAME"); fi
+
+# A profile where neither screen shows a tutorial, and the lucky spin rests (its ready button wiggles for attention).
+make_profile() {
+  python3 - "$1" <<'PY'
+import sqlite3, sys, time
+db = sqlite3.connect(sys.argv[1])
+db.execute("CREATE TABLE IF NOT EXISTS kv(key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID")
+stamp = int(time.time()) - 1577836800
+rows = [("CURR_LEVEL_SORT", 0, 5), ("CURR_LEVEL_ZONIKU", 0, 13), ("language", 0, 0), ("spin_lastTime", 2, str(stamp))]
+rows += [(k, 0, 1) for k in ["tut_1_sort", "tut_2_sort", "tut_3_sort", "tut_4_sort", "tut_hint_sort",
+                              "tut_1_zoniku", "tut_2_zoniku", "tut_3_zoniku", "tut_4_zoniku", "TUT_NEXTLEVEL_LEVEL1"]]
+db.executemany("INSERT OR REPLACE INTO kv(key, type, value) VALUES(?, ?, ?)", rows)
+db.commit()
+PY
+}
+
+measure() {
+  local name=$1 scene=$2 profile="$OUT/$1.db"
+  make_profile "$profile"
+  "${RUN[@]}" --no-msaa --profile "$profile" --scene "$scene" --seconds "$SECONDS_RUN" --report-cpu >"$OUT/$name.txt" 2>/dev/null || true
+  local line
+  line=$(grep "cpu after the first" "$OUT/$name.txt" || echo "no measurement")
+  echo "$name ($scene): $line"
+  # "... s in W s wall (P% of one core), F frames drawn"
+  python3 - "$OUT/$name.txt" "$name" >>"$OUT/figures" <<'PY'
+import re, sys
+t = open(sys.argv[1]).read()
+m = re.search(r"cpu after the first \d+ s: ([\d.]+) s in ([\d.]+) s wall \(([\d.]+)% of one core\), (\d+) frames drawn", t)
+if m: print(sys.argv[2], m.group(3), float(m.group(4)) / float(m.group(2)))
+PY
+}
+
+measure sort-at-rest Sort
+measure pairs-thinking ZonikuThink
+python3 - "$OUT/figures" <<'PY'
+import sys
+f = {l.split()[0]: (float(l.split()[1]), float(l.split()[2])) for l in open(sys.argv[1]) if l.strip()}
+if len(f) == 2:
+    s, p = f["sort-at-rest"], f["pairs-thinking"]
+    print(f"frames drawn per second: car-sort at rest {s[1]:.2f}, tile-pair thinking {p[1]:.2f}")
+    print(f"CPU share: tile-pair thinking / car-sort at rest = {p[0] / max(s[0], 1e-6):.2f}")
+PY
