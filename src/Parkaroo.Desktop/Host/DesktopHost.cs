@@ -41,11 +41,27 @@ public static class DesktopHost
             DisposeStore();
             return 1;
         }
+        ArtCatalog.RegisterAll();
+        // All art is painted on worker threads while the window opens and the loading screen shows, so no later
+        // frame (a first shop opening, a new theme) stops to paint; the loading screen waits for it.
+        int themeId = Parkaroo.Game.Core.Config.GetIDItemTypeCurr(Parkaroo.Game.Core.ItemTypeCategory.THEME);
+        var theme = Parkaroo.Game.UI.SpriteNames.Theme(themeId is >= 1 and <= Parkaroo.Game.Economy.SkinCatalogSizes.Themes ? themeId : 1);
+        // The bare frame measures the window alone, without the game's art.
+        if (o.Scene != Parkaroo.Game.Dev.BareFrameScene.Name)
+        {
+            SpriteAtlas.PaintAhead(new[] { ArtCatalog.Splash }, counted: false);
+            SpriteAtlas.PaintAhead(ArtCatalog.FirstScreen(theme));
+            StartupWork.Track(() => SpriteAtlas.AheadProgress);
+        }
         // raylib's own warnings (glyph sizes and the like) are noise for players; its errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var place = WindowPlace.Load(ProfileStore.DataDirectory());
         var (width, height) = DesktopWindow.OpeningSize(o, place);
-        Multisampling.OpenWindow(o.Msaa, width, height, GameInfo.Title);
+        using (var guard = WindowStartGuard.Begin(Environment.GetEnvironmentVariable("DISPLAY") ?? ""))
+        {
+            guard.CrashIfAsked();
+            Multisampling.OpenWindow(o.Msaa, width, height, GameInfo.Title);
+        }
         if (o.ReportFrames) (report = new FrameReport()).WindowOpened();
         if (!Raylib.IsWindowReady())
         {
@@ -66,18 +82,6 @@ public static class DesktopHost
             if (audioProblem != null) Log.Warn(audioProblem == DesktopAudio.NoDevice ? "no audio device: running silent" : $"no audio device: running silent ({audioProblem})");
             foreach (var problem in FontBook.Probe()) Log.Warn(problem);
             Log.Info($"fonts: {FontBook.Describe()}");
-            ArtCatalog.RegisterAll();
-            // All art is painted on worker threads while the loading screen shows, so no later frame (a first shop
-            // opening, a new theme) stops to paint; the loading screen waits for it.
-            int themeId = Parkaroo.Game.Core.Config.GetIDItemTypeCurr(Parkaroo.Game.Core.ItemTypeCategory.THEME);
-            var theme = Parkaroo.Game.UI.SpriteNames.Theme(themeId is >= 1 and <= Parkaroo.Game.Economy.SkinCatalogSizes.Themes ? themeId : 1);
-            // The bare frame measures the window alone, without the game's art.
-            if (o.Scene != Parkaroo.Game.Dev.BareFrameScene.Name)
-            {
-                SpriteAtlas.PaintAhead(new[] { ArtCatalog.Splash }, counted: false);
-                SpriteAtlas.PaintAhead(ArtCatalog.FirstScreen(theme));
-                StartupWork.Track(() => SpriteAtlas.AheadProgress);
-            }
 
             Screen.Width = Raylib.GetRenderWidth();
             Screen.Height = Raylib.GetRenderHeight();

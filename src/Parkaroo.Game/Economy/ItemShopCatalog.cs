@@ -14,7 +14,14 @@ public sealed class ItemShopCatalog
 
     readonly Dictionary<string, IReadOnlyList<ConfigItemShopData>> offers;
 
-    public ItemShopCatalog(Dictionary<string, IReadOnlyList<ConfigItemShopData>> offers) => this.offers = offers;
+    /// <summary>What the file refused line by line (each text names the menu and the offer); empty when all was good.</summary>
+    public IReadOnlyList<string> Refusals { get; }
+
+    public ItemShopCatalog(Dictionary<string, IReadOnlyList<ConfigItemShopData>> offers, IReadOnlyList<string>? refusals = null)
+    {
+        this.offers = offers;
+        Refusals = refusals ?? Array.Empty<string>();
+    }
 
     /// <summary>The offers of one menu scene, in file order; the built-in ones when the file gave none.</summary>
     public IReadOnlyList<ConfigItemShopData> Of(string menu) =>
@@ -56,34 +63,28 @@ public sealed class ItemShopCatalog
     /// refused alone with a log line that names the file.</summary>
     public static ItemShopCatalog Load(string path = ResourceName)
     {
-        var text = Resources.LoadText(path);
-        if (text == null)
-        {
-            Log.Warn($"{path}: item shop offers missing; using the built-in offers");
-            return BuiltIn();
-        }
-        var catalog = Parse(text, out var problems);
-        foreach (var p in problems) Log.Warn($"{path}: {p}");
-        return catalog ?? BuiltIn();
+        var catalog = ContentFile.Load(path, "item shop offers", Parse, BuiltIn, "using the built-in offers");
+        foreach (var refusal in catalog.Refusals) Log.Warn($"{path}: {refusal}");
+        return catalog;
     }
 
     /// <summary>
-    /// Parses {"Menu3":[{"kind":"UNDO","count":3,"price":100},...],"Menu2":[...]}. The whole file is refused (null)
-    /// when it is not a JSON object of arrays; a line is refused when its kind credits nothing (not a SHOPITEM name or
-    /// value), its count is not a whole number in 1..1000000 or its price not one in 0..1000000. Each refusal adds one
-    /// problem text.
+    /// Parses {"Menu3":[{"kind":"UNDO","count":3,"price":100},...],"Menu2":[...]}. The whole file is refused (null and
+    /// the reason) when it is not a JSON object of menus; a line is refused alone, into Refusals, when its kind credits
+    /// nothing (not a SHOPITEM name or value), its count is not a whole number in 1..1000000 or its price not one in
+    /// 0..1000000, or when it is not an object of arrays.
     /// </summary>
-    public static ItemShopCatalog? Parse(string text, out List<string> problems)
+    public static ItemShopCatalog? Parse(string text, out string? problem)
     {
-        problems = new List<string>();
+        problem = null;
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = JsonDocument.Parse(text, ContentFile.JsonOptions);
         }
         catch (JsonException e)
         {
-            problems.Add($"not valid JSON ({e.Message}); using the built-in offers");
+            problem = ContentFile.JsonProblem(e);
             return null;
         }
         using (doc)
@@ -91,15 +92,16 @@ public sealed class ItemShopCatalog
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                problems.Add("the file is not a JSON object of menus; using the built-in offers");
+                problem = "the file is not a JSON object of menus";
                 return null;
             }
+            var refusals = new List<string>();
             var offers = new Dictionary<string, IReadOnlyList<ConfigItemShopData>>();
             foreach (var menu in root.EnumerateObject())
             {
                 if (menu.Value.ValueKind != JsonValueKind.Array)
                 {
-                    problems.Add($"\"{menu.Name}\" is not an array of offers; its built-in offers are used");
+                    refusals.Add($"\"{menu.Name}\" is not an array of offers; its built-in offers are used");
                     continue;
                 }
                 var lines = new List<ConfigItemShopData>();
@@ -107,14 +109,14 @@ public sealed class ItemShopCatalog
                 foreach (var e in menu.Value.EnumerateArray())
                 {
                     i++;
-                    var line = ParseLine(e, out var problem);
+                    var line = ParseLine(e, out var lineProblem);
                     if (line != null) lines.Add(line);
-                    else problems.Add($"\"{menu.Name}\" offer {i}: {problem}; offer refused");
+                    else refusals.Add($"\"{menu.Name}\" offer {i}: {lineProblem}; offer refused");
                 }
-                if (lines.Count == 0 && i > 0) problems.Add($"\"{menu.Name}\" has no valid offer; its built-in offers are used");
+                if (lines.Count == 0 && i > 0) refusals.Add($"\"{menu.Name}\" has no valid offer; its built-in offers are used");
                 offers[menu.Name] = lines;
             }
-            return new ItemShopCatalog(offers);
+            return new ItemShopCatalog(offers, refusals);
         }
     }
 

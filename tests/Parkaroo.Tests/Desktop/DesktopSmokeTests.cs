@@ -34,7 +34,11 @@ public static class DesktopRun
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
     /// <summary>Runs the game with args; under xvfb-run when there is no display and useXvfb is set.</summary>
-    public static Result Run(string dataHome, bool useXvfb, bool removeDisplay, params string[] args)
+    public static Result Run(string dataHome, bool useXvfb, bool removeDisplay, params string[] args) =>
+        Run(dataHome, useXvfb, removeDisplay, null, args);
+
+    /// <summary>As Run, with extra environment variables for the game.</summary>
+    public static Result Run(string dataHome, bool useXvfb, bool removeDisplay, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (useXvfb && !HasDisplay)
@@ -49,6 +53,7 @@ public static class DesktopRun
         psi.ArgumentList.Add(GameDll());
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["XDG_DATA_HOME"] = dataHome;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         if (removeDisplay) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

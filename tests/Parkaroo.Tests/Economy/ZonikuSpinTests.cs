@@ -97,4 +97,20 @@ public class ZonikuSpinTests
         Assert.False(offer.IsOpen);
         Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
     }
+
+    [Fact]
+    public void The_autoplay_leaves_the_spin_of_level_six_without_a_video_and_plays_on_through_the_level()
+    {
+        using var zk = new ZonikuFixture(6, run: false);
+        Parkaroo.Game.Shell.Boot.Options.Autoplay = true;
+        Parkaroo.Game.Pairs.ZonikuAutoplay.ResetCounts();
+        try
+        {
+            SceneManager.LoadNow(Parkaroo.Game.Pairs.ZonikuScene.Name);
+            zk.Host.RunUntil(() => zk.Screen.popups.spinPopup.IsOpen, 10, "the spin at play start");
+            zk.Host.RunUntil(() => Config.GetCurrLevel_Zoniku() >= 7, 120, "level six won");
+            Assert.Equal(0, Config.GetSpinLastTime());
+        }
+        finally { Parkaroo.Game.Shell.Boot.Options.Autoplay = false; }
+    }
 }

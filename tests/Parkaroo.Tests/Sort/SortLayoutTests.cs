@@ -16,9 +16,9 @@ public class SortLayoutTests
         { 540, 960 }, { 320, 480 }, { 720, 960 }, { 800, 800 }, { 960, 600 }, { 1280, 720 }, { 2560, 1440 }, { 400, 1000 },
     };
 
-    static SortBoardFixture Start(int width, int height, int level)
+    static SortBoardFixture Start(int width, int height, int level, int[][]? lots = null)
     {
-        var f = new SortBoardFixture(level: level, run: false);
+        var f = new SortBoardFixture(lots, level: level, run: false);
         Screen.Width = width;
         Screen.Height = height;
         SceneManager.Register(SortScene.Name, SortScene.Build);
@@ -143,12 +143,7 @@ public class SortLayoutTests
     [MemberData(nameof(TutorialCases))]
     public void Tutorial_texts_cover_no_lot_lane_or_button(int width, int height, int level)
     {
-        using var f = new SortBoardFixture(TwoRows, level: level, run: false);
-        Screen.Width = width;
-        Screen.Height = height;
-        SceneManager.Register(SortScene.Name, SortScene.Build);
-        SceneManager.LoadNow(SortScene.Name);
-        f.Host.Step(2);
+        using var f = Start(width, height, level, TwoRows);
         var v = f.Screen.view;
         if (level == 5)
         {

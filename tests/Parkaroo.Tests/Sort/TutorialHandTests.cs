@@ -11,6 +11,18 @@ public class TutorialHandTests
 {
     static readonly int[][] Board5 = { new[] { 1, 2 }, new[] { 2, 1 }, new int[0], new[] { 3, 3, 3 }, new[] { 3 } };
 
+    /// <summary>A first move made and every lot at rest again: the undo tutorial is up.</summary>
+    static SortBoardFixture AfterFirstMove(int level)
+    {
+        var f = new SortBoardFixture(Board5, level: level);
+        Config.SetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO, 2);
+        f.TapLot(0);
+        f.TapLot(2);
+        f.WaitUntilIdle();
+        f.Host.Step(2);
+        return f;
+    }
+
     static TutorialHand HandOf(Node? root) => root!.GetBehaviour<TutorialHand>()!;
 
     /// <summary>The picture's rect on the canvas.</summary>
@@ -27,13 +39,8 @@ public class TutorialHandTests
     [Fact]
     public void The_undo_hand_shows_only_while_its_button_can_be_pressed_and_sits_beside_its_icon_and_badge()
     {
-        using var f = new SortBoardFixture(Board5, level: 5);
-        Config.SetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO, 2);
+        using var f = AfterFirstMove(level: 5);
         var v = f.Screen.view;
-        f.TapLot(0);
-        f.TapLot(2);
-        f.WaitUntilIdle();
-        f.Host.Step(2);
         var hand = HandOf(f.Screen.handGuild);
         Assert.True(hand.IsShown);
         Assert.Same(v.btnUndo.Node, hand.target);
@@ -82,17 +89,13 @@ public class TutorialHandTests
     [Fact]
     public void Tutorial_hands_and_texts_draw_below_every_popup_and_the_idle_hand_waits_for_a_tutorial_hand()
     {
-        using var f = new SortBoardFixture(Board5, level: 12);
+        using var f = AfterFirstMove(level: 12);
         var v = f.Screen.view;
         int screenOrder = UiLayout.CanvasOf(v.handLayer)!.Canvas!.SortOrder;
         foreach (var overlay in new[] { v.tut2Obj, v.tut4Obj, v.tutHintObj, v.tut2Obj_0, v.tut1Obj_1 })
             Assert.Equal(screenOrder, UiLayout.CanvasOf(overlay)!.Canvas!.SortOrder);
         Assert.True(UiLayout.CanvasOf(v.winPopup.Node)!.Canvas!.SortOrder > screenOrder);
 
-        Config.SetCount_ItemHelp(Config.ITEMHELP_TYPE.UNDO, 2);
-        f.TapLot(0);
-        f.TapLot(2);
-        f.WaitUntilIdle();
         Assert.NotNull(f.Screen.handGuild);
         f.Host.RunFor(Config.AUTO_TIME_TO_SUGGEST_SHUFFLE + 1);
         Assert.False(v.objHandHint.ActiveSelf, "two hands at once");
