@@ -57,7 +57,11 @@ public static class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var place = WindowPlace.Load(ProfileStore.DataDirectory());
         var (width, height) = DesktopWindow.OpeningSize(o, place);
-        Multisampling.OpenWindow(o.Msaa, width, height, GameInfo.Title);
+        using (var guard = WindowStartGuard.Begin(Environment.GetEnvironmentVariable("DISPLAY") ?? ""))
+        {
+            guard.CrashIfAsked();
+            Multisampling.OpenWindow(o.Msaa, width, height, GameInfo.Title);
+        }
         if (o.ReportFrames) (report = new FrameReport()).WindowOpened();
         if (!Raylib.IsWindowReady())
         {

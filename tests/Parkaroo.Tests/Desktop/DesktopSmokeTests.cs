@@ -34,7 +34,11 @@ public static class DesktopRun
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
     /// <summary>Runs the game with args; under xvfb-run when there is no display and useXvfb is set.</summary>
-    public static Result Run(string dataHome, bool useXvfb, bool removeDisplay, params string[] args)
+    public static Result Run(string dataHome, bool useXvfb, bool removeDisplay, params string[] args) =>
+        Run(dataHome, useXvfb, removeDisplay, null, args);
+
+    /// <summary>As Run, with extra environment variables for the game.</summary>
+    public static Result Run(string dataHome, bool useXvfb, bool removeDisplay, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (useXvfb && !HasDisplay)
@@ -49,6 +53,7 @@ public static class DesktopRun
         psi.ArgumentList.Add(GameDll());
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["XDG_DATA_HOME"] = dataHome;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         if (removeDisplay) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -102,6 +107,29 @@ public sealed class DesktopSmokeTests : IDisposable
         var log = Path.Combine(dir, "data", "parkaroo", "parkaroo.log");
         Assert.True(File.Exists(log), "no log file in the data directory");
         Assert.Contains("screenshot saved", File.ReadAllText(log));
+    }
+
+    [DisplayFact]
+    public void A_fresh_tile_pair_start_runs_the_chain_in_the_window_to_level_one()
+    {
+        var shot = Path.Combine(dir, "shot.png");
+        var data = Path.Combine(dir, "data");
+        var r = DesktopRun.Run(data, useXvfb: true, removeDisplay: false,
+            "--no-msaa", "--game", "pairs", "--frames", "400", "--screenshot", shot, "--profile", Path.Combine(dir, "profile.db"));
+        var output = $"exit {r.ExitCode}\nstdout:\n{r.Stdout}\nstderr:\n{r.Stderr}";
+        Assert.True(r.ExitCode == 0, output);
+        // The loading scene led to the tile-pair game at level 1, whose start is reported to analytics.
+        var events = File.ReadAllText(Path.Combine(data, "parkaroo", "analytics.jsonl"));
+        Assert.Contains("\"Lv_1_S\"", events);
+        var png = PngImage.Read(shot);
+        var colours = new HashSet<int>();
+        for (int y = 0; y < png.Height; y += 3)
+            for (int x = 0; x < png.Width; x += 3)
+            {
+                var c = png.At(x, y);
+                colours.Add(c.R << 16 | c.G << 8 | c.B);
+            }
+        Assert.True(colours.Count >= 50, $"only {colours.Count} colours in the screenshot\n{output}");
     }
 
     [Fact]

@@ -75,4 +75,14 @@ public sealed class ProfileStartupTests : IDisposable
         for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + 1, StringComparison.Ordinal)) n++;
         return n;
     }
+
+    [DisplayFact]
+    public void a_crash_while_the_window_opens_is_reported_on_stderr()
+    {
+        var r = DesktopRun.Run(dir.File("data"), useXvfb: true, removeDisplay: false,
+            new Dictionary<string, string> { [Parkaroo.Desktop.Host.WindowStartGuard.CrashForTestsVariable] = "1" },
+            "--frames", "5", "--no-msaa", "--profile", dir.File("profile.db"));
+        Assert.NotEqual(0, r.ExitCode);
+        Assert.Contains("Parkaroo stopped while opening its window", r.Stderr);
+    }
 }

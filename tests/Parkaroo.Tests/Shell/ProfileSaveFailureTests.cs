@@ -103,4 +103,26 @@ public class ProfileSaveFailureTests
         Assert.True(f.Screen.view.chestPopup.IsOpen);
         Assert.Equal(savesBefore + 1, store.Saves);
     }
+
+    [Fact]
+    public void a_profile_that_cannot_be_written_is_told_in_the_window_at_every_scene_start_and_no_save_is_tried()
+    {
+        var store = new FlushWatchStore();
+        using var f = new SortBoardFixture(OneMoveBoard, level: 20, run: false);
+        KeyValueStore.Current = store;
+        KeyValueStore.MarkReadOnly("the journal files cannot be written");
+        ProfileSaveReport.Install();
+        SceneManager.Register(SortScene.Name, SortScene.Build);
+        var toasts = new ToastWatch(f.Host);
+
+        SceneManager.LoadNow(SortScene.Name);
+        toasts.Run(0.1f);
+        Config.SetCoin(500);
+        SceneManager.LoadNow(SortScene.Name);
+        toasts.Run(0.1f);
+
+        Assert.Equal(2, toasts.Texts.Count(t => t == "Progress is not saved: the journal files cannot be written"));
+        Assert.Equal(0, store.Saves);
+        Assert.Equal(500, Config.GetCoin());
+    }
 }
