@@ -18,6 +18,8 @@ public static class GameStatics
     public static void ResetAll()
     {
         GameLoop.ResetAll();
+        GameRandom.Unseed();
+        Boot.ResetOptions();
         Config.ResetForTests();
         GameServices.Reset();
         AudioSettings.Reset();
@@ -31,6 +33,5 @@ public static class GameStatics
         Dev.SpinPreviewHost.instance = null;
         Parkaroo.Game.Pairs.ZonikuLevelManager.ResetStatics();
         Parkaroo.Game.Pairs.ZonikuAutoplay.ResetCounts();
-        Boot.ResetOptions();
     }
 }
