@@ -32,16 +32,22 @@ PY
 measure() {
   local name=$1 scene=$2 profile="$OUT/$1.db"
   make_profile "$profile"
-  "${RUN[@]}" --no-msaa --profile "$profile" --scene "$scene" --seconds "$SECONDS_RUN" --report-cpu >"$OUT/$name.txt" 2>/dev/null || true
-  local line
-  line=$(grep "cpu after the first" "$OUT/$name.txt" || echo "no measurement")
-  echo "$name ($scene): $line"
-  # "... s in W s wall (P% of one core), F frames drawn"
-  python3 - "$OUT/$name.txt" "$name" >>"$OUT/figures" <<'PY'
+  "${RUN[@]}" --no-msaa --profile "$profile" --scene "$scene" --seconds "$SECONDS_RUN" --report-cpu --report-frames >"$OUT/$name.txt" 2>/dev/null || true
+  # After the first five seconds: "... s in W s wall (P% of one core), F frames drawn". A screen that never went idle
+  # has no such line; its whole run (frames measured, CPU over the run) stands in.
+  python3 - "$OUT/$name.txt" "$name" "$scene" >>"$OUT/figures" <<'PY'
 import re, sys
 t = open(sys.argv[1]).read()
 m = re.search(r"cpu after the first \d+ s: ([\d.]+) s in ([\d.]+) s wall \(([\d.]+)% of one core\), (\d+) frames drawn", t)
-if m: print(sys.argv[2], m.group(3), float(m.group(4)) / float(m.group(2)))
+if m:
+    share, fps, how = float(m.group(3)), float(m.group(4)) / float(m.group(2)), "after the first 5 s"
+else:
+    c = re.search(r"cpu: ([\d.]+) s in ([\d.]+) s wall \(([\d.]+)% of one core\)", t)
+    f = re.search(r"frames: (\d+) measured", t)
+    if not (c and f): sys.exit(0)
+    share, fps, how = float(c.group(3)), float(f.group(1)) / float(c.group(2)), "whole run (never idle)"
+print(sys.argv[2], share, fps)
+print(f"{sys.argv[2]} ({sys.argv[3]}): {share:.2f}% of one core, {fps:.2f} frames drawn per second, {how}", file=sys.stderr)
 PY
 }
 

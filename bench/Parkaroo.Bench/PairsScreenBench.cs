@@ -38,11 +38,11 @@ public sealed class PairsScreenHost : IDisposable
         for (int i = 0; i < frames; i++) GameLoop.Frame(1f / 60f);
     }
 
-    /// <summary>The level whose layout has the most cells.</summary>
+    /// <summary>The first level that plays the layout with the most cells (levels 1 to 59 reach all 40 layouts).</summary>
     public static int LargestLayoutLevel()
     {
         int best = 1, cells = 0;
-        for (int level = 1; level < 30; level++)
+        for (int level = 1; level < 60; level++)
         {
             var layout = ZonikuLayout.LoadOrDefault(ZonikuLayout.LayoutNumberForLevel(level));
             if (layout.CellCount > cells) { cells = layout.CellCount; best = level; }

@@ -140,12 +140,15 @@ public static class DesktopHost
 
     static void DisposeStore()
     {
+        // A profile that cannot be written was reported at start; closing it must not pretend to save it either.
+        bool readOnly = KeyValueStore.ReadOnlyReason != null;
         try
         {
-            KeyValueStore.Current.Save();
+            if (!readOnly) KeyValueStore.Current.Save();
             (KeyValueStore.Current as IDisposable)?.Dispose();
         }
-        catch (Exception e) { Console.Error.WriteLine($"the profile could not be saved on exit: {e.Message}"); }
+        catch (Exception e) when (!readOnly) { Console.Error.WriteLine($"the profile could not be saved on exit: {e.Message}"); }
+        catch (Exception e) when (e is IOException) { Log.Info($"read-only profile closed: {e.Message}"); }
     }
 
     static FrameReport? report;

@@ -1,5 +1,5 @@
 // Development scenes that bring the tile-pair screen to one moment and hold it there (for looking at it and for
-// screenshots): a line over the ring, a bomb about to burn, fireworks in flight, the win, the losses and the pause.
+// screenshots): the first tutorial, a line over the ring, a bomb about to burn, fireworks in flight, the win, the losses and the pause.
 // They play real picks on the profile in use, so run them with a scratch --profile.
 using Parkaroo.Engine;
 using Parkaroo.Game.Core;
@@ -10,11 +10,12 @@ namespace Parkaroo.Game.Dev;
 
 public static class ZonikuMoments
 {
-    public enum Moment { Mid, Ring, Bomb, Fireworks, Win, LoseTime, LoseBomb, Pause, Think }
+    public enum Moment { Tutorial, Mid, Ring, Bomb, Fireworks, Win, LoseTime, LoseBomb, Pause, Think }
 
     /// <summary>Scene name of each moment and the level it is played on.</summary>
     public static readonly (string Name, Moment Moment, int Level)[] All =
     {
+        ("ZonikuTutorial", Moment.Tutorial, 1),
         ("ZonikuMid", Moment.Mid, 13),
         ("ZonikuRing", Moment.Ring, 13),
         ("ZonikuBomb", Moment.Bomb, 20),
@@ -78,6 +79,11 @@ public sealed class ZonikuMomentDriver : Behaviour
         acted = true;
         switch (moment)
         {
+            case ZonikuMoments.Moment.Tutorial:
+                // On a profile that has not played it: the first pair lit, its line and the hand.
+                if (screen.view.tut0Obj.ActiveSelf) screen.ShowTut1();
+                Hold(1f);
+                break;
             case ZonikuMoments.Moment.Mid:
                 screen.starGroup.score = screen.starGroup.SCORE_MAX * 0.42f;
                 for (int i = 0; i < 3; i++) PickPair(board, board.AI_Suggest());
@@ -133,12 +139,10 @@ public sealed class ZonikuMomentDriver : Behaviour
                 if (board.CheckTwoPoint(fireworks[i].cell, fireworks[j].cell) != null)
                 {
                     PickPair(board, new[] { fireworks[i], fireworks[j] });
-                    Hold(0.4f);
+                    Hold(0.35f);
                     return;
                 }
-        var other = board.AI_Suggest();
-        if (other.Count == 2 && !other.Any(board.IsFireworkTile)) PickPair(board, other);
-        else if (other.Count == 2) PickPair(board, other);
+        PickPair(board, board.AI_Suggest());
     }
 
     void Hold(float seconds) => holdIn = seconds;

@@ -507,6 +507,8 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
         bool chestFull = ZonikuWin.Record(level, stars);
         Config.currSelectLevel_Zoniku = Config.currLevelZoniku;
         popups.winPopup.ShowRecordedWin(level, stars, chestFull);
+        // The skin shop on the win popup is the car-sort game's; this game has none to open.
+        popups.winPopup.btnShop.Node.SetActive(false);
         if (ZonikuScreenRules.OffersRatingAfterWin(level, Config.GetRate()))
         {
             rateDelay?.Kill();

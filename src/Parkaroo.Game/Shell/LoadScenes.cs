@@ -157,19 +157,39 @@ public static class LoadScenes
         var sky = Node.Ui("sky", canvas);
         sky.Rect!.Stretch();
         sky.Image = new ImagePart { SpriteName = "ui/white", Color = Color.FromHex("#3A9BF0"), RaycastTarget = false };
-        var bg = Node.Ui("bg", canvas);
-        bg.Rect!.Stretch();
+        var bg = Node.Ui("bg", canvas, 1080, 1920);
         bg.Image = new ImagePart { SpriteName = SpriteNames.Splash, Color = Color.White, RaycastTarget = false };
-        var title = Node.Ui("title", canvas, 900, 220);
+        bg.AddBehaviour<SplashCover>();
+        // The title and the bar belong to the picture, so they keep their places on it at any window shape.
+        var title = Node.Ui("title", bg, 900, 220);
         title.LocalPosition = new Vector3(0, 260, 0);
         title.Text = new TextPart { Value = "Parkaroo", FontSize = 150, Bold = true, Color = Color.White, Outline = UiPalette.Ink };
         if (!showProgress) return;
-        var barBg = Node.Ui("barBg", canvas, 640, 44);
+        var barBg = Node.Ui("barBg", bg, 640, 44);
         barBg.LocalPosition = new Vector3(0, -520, 0);
         barBg.Image = new ImagePart { Color = new Color(0, 0, 0, 0.35f), RaycastTarget = false };
         var bar = Node.Ui("bar", barBg, 640, 44);
         bar.Image = new ImagePart { Color = Color.FromHex("#FFB830"), Fill = FillMethod.Horizontal, FillAmount = 0, RaycastTarget = false };
         bar.AddBehaviour<LoadingBar>();
+    }
+}
+
+/// <summary>Shows the portrait splash picture whole and at its own shape on any window; the sky colour fills the rest.</summary>
+public sealed class SplashCover : Behaviour
+{
+    static readonly System.Numerics.Vector2 Art = new(1080, 1920);
+
+    protected override void Start() => Fit();
+    protected override void Update() => Fit();
+
+    void Fit()
+    {
+        var canvas = UiLayout.CanvasOf(Node);
+        if (canvas?.Canvas == null) return;
+        var size = canvas.Canvas.Size;
+        float k = MathF.Min(size.X / Art.X, size.Y / Art.Y);
+        var want = new System.Numerics.Vector2(k, k);
+        if (Node.LocalScale != want) Node.LocalScale = want;
     }
 }
 

@@ -33,9 +33,21 @@ public static class ProfileSaveReport
             NotificationPopup.AddNotification(Text(KEY_SAVE_READONLY, "progress is not saved: {0}", reason));
     }
 
+    /// <summary>
+    /// The cause at the end of a store message ("... could not save: SQLite Error 13: 'database or disk is full'.")
+    /// for a toast; the whole message, with the path, is in the log and on stderr.
+    /// </summary>
+    internal static string ShortReason(string reason)
+    {
+        var cut = reason.LastIndexOf(": ", StringComparison.Ordinal);
+        var tail = (cut >= 0 ? reason[(cut + 2)..] : reason).Trim().TrimEnd('.').Trim('\'', '"');
+        return tail.Length > 0 ? tail : reason;
+    }
+
     /// <summary>The localized text with the reason; the English text when no translation is loaded.</summary>
     static string Text(string key, string fallback, string reason)
     {
+        reason = ShortReason(reason);
         var text = LanguageControl.Format(key, reason);
         return text.Length > 0 ? text : string.Format(System.Globalization.CultureInfo.InvariantCulture, fallback, reason);
     }

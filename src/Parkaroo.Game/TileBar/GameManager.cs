@@ -4,6 +4,7 @@ using Parkaroo.Engine;
 using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.Shell;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.TileBar;
 
@@ -17,11 +18,15 @@ public static class TileLevelTemplates
 }
 
 /// <summary>The panel shown when a tile-to-bar level is done; its next button advances the holder.</summary>
-public class WinPopUp : Behaviour
+public class WinPopUp : AnimatedPopup
 {
     public GameManager? owner;
-    public void Show() => Node.SetActive(true);
-    public void Hide() => Node.SetActive(false);
+
+    // A plain panel: no animation of its own and no sound.
+    protected override void Awake() => OpenSound = null;
+
+    public void Show() => OpenPopup();
+    public void Hide() => HideNow();
     public void TouchNext() => owner?.NextLevel();
 }
 

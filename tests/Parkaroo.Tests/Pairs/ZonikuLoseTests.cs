@@ -139,4 +139,24 @@ public class ZonikuLoseTests
         Assert.Equal(13, f.Screen.level);
         Assert.Equal(20, Config.GetCurrLevel_Zoniku());
     }
+
+    [Fact]
+    public void Restart_from_the_pause_popup_plays_the_chosen_level_again_and_home_goes_to_the_menu()
+    {
+        using var f = new ZonikuFixture(20, run: false, beforeStart: () => LevelListGame.Pairs.WriteSelection(13));
+        SceneManager.LoadNow(ZonikuScene.Name);
+        f.WaitForPlay();
+        f.Screen.TouchPause();
+        var pause = f.Screen.popups.pausePopup;
+        f.Host.RunFor(0.6f);
+        Assert.Equal("Level:13", pause.txtLevel.Text!.Value);
+        f.Host.Tap(pause.btnRestart.Node);
+        f.Host.RunFor(1f);
+        Assert.Equal(13, f.Screen.level);
+        f.WaitForPlay();
+        f.Screen.TouchPause();
+        f.Host.RunFor(0.6f);
+        f.Host.Tap(f.Screen.popups.pausePopup.btnHome.Node);
+        f.Host.RunUntil(() => SceneManager.ActiveScene.Name == SceneNames.MenuPairs, 3, "the menu");
+    }
 }

@@ -22,6 +22,7 @@ public class ZonikuPlayThroughTests
         Assert.Equal(ZonikuWin.ChestStars, Config.GetChestCountStar());
         f.Host.RunFor(2.5f);
         Assert.True(f.Screen.popups.winPopup.btnNext.Node.ActiveInHierarchy);
+        Assert.False(f.Screen.popups.winPopup.btnShop.Node.ActiveInHierarchy);
         // The popup shows what was stored; it pays nothing more.
         Assert.Equal(coins + Config.COIN_WIN, Config.GetCoin());
         Assert.Equal(ZonikuWin.ChestStars, Config.GetChestCountStar());

@@ -125,4 +125,10 @@ public class ProfileSaveFailureTests
         Assert.Equal(0, store.Saves);
         Assert.Equal(500, Config.GetCoin());
     }
+
+    [Theory]
+    [InlineData("profile store '/home/p/profile.db' could not save: SQLite Error 13: 'database or disk is full'.", "database or disk is full")]
+    [InlineData("database or disk is full", "database or disk is full")]
+    public void the_toast_names_the_cause_and_leaves_the_path_to_the_log(string message, string shown) =>
+        Assert.Equal(shown, ProfileSaveReport.ShortReason(message));
 }

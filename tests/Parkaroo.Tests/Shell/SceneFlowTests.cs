@@ -105,7 +105,7 @@ public class SceneFlowTests
         float painted = 0f;
         StartupWork.Track(() => painted);
         SceneManager.LoadNow(SceneNames.LoadSort);
-        var bar = SceneManager.ActiveScene.Roots.Single(n => n.Name == "LoadScene").Find("Canvas/barBg/bar")!;
+        var bar = SceneManager.ActiveScene.Roots.Single(n => n.Name == "LoadScene").Find("Canvas/bg/barBg/bar")!;
         host.Step();
         Assert.Equal(0.1f, bar.Image!.FillAmount, 3); // the profile is read
         painted = 0.5f;

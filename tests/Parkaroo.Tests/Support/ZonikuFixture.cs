@@ -56,7 +56,7 @@ public sealed class ZonikuFixture : IDisposable
 
     public void RemoveLayout(int layout) => File.Delete(Path.Combine(ContentDir, "Zoniku", "Level" + layout + ".json"));
 
-    public bool AllTouchable => Board.listZonikuItems.All(t => t.IsTouchEnabled);
+    public bool AllTouchable => ZonikuPlayManager.instance?.board is { } b && b.listZonikuItems.All(t => t.IsTouchEnabled);
 
     /// <summary>Until play has started and every tile has popped in; closeSpin closes the lucky spin that some levels open first.</summary>
     public void WaitForPlay(float seconds = 10, bool closeSpin = false)

@@ -147,6 +147,26 @@ public class PopupStackTests
     }
 
     [Fact]
+    public void A_click_gate_on_opening_ignores_taps_until_it_reopens_and_a_popup_destroyed_meanwhile_reopens_it()
+    {
+        using var rig = new Rig();
+        rig.Lower.ClickGateSeconds = 0.3f;
+        rig.Lower.Open();
+        Assert.False(SettingQvUIButton.isClickAvaiable);
+        Assert.False(rig.Lower.ok.Click());
+        rig.Host.RunFor(0.35f);
+        Assert.True(SettingQvUIButton.isClickAvaiable);
+        Assert.True(rig.Lower.ok.Click());
+
+        rig.Upper.ClickGateSeconds = 5f;
+        rig.Upper.Open();
+        Assert.False(SettingQvUIButton.isClickAvaiable);
+        rig.Upper.Node.Destroy();
+        rig.Host.Step();
+        Assert.True(SettingQvUIButton.isClickAvaiable);
+    }
+
+    [Fact]
     public void A_popup_gone_with_its_scene_leaves_the_stack()
     {
         using var rig = new Rig();
