@@ -81,6 +81,7 @@ public static class SpriteAtlas
     static readonly Dictionary<string, Task<Painted>> painting = new();
     static readonly List<string> paintQueue = new();
     static int aheadTotal, aheadStored;
+    static bool paintedLater;
     static System.Diagnostics.Stopwatch? aheadClock;
 
     /// <summary>
@@ -91,7 +92,8 @@ public static class SpriteAtlas
     /// simply goes on painting in the background.</param>
     public static void PaintAhead(IEnumerable<string> names, bool counted = true)
     {
-        aheadClock ??= System.Diagnostics.Stopwatch.StartNew();
+        if (counted) aheadClock ??= System.Diagnostics.Stopwatch.StartNew();
+        else paintedLater = true;
         foreach (var name in names)
         {
             if (loaded.ContainsKey(name) || painting.ContainsKey(name)) continue;
@@ -130,6 +132,10 @@ public static class SpriteAtlas
     /// <summary>Uploads sprites painted ahead, in their order, until the time budget is spent; the main thread's share of the work.</summary>
     static long framesDrawn;
     const long IdleFramesBeforeRelease = 600;
+    const int ScreenSizedPixels = 512 * 1024;
+
+    /// <summary>A screen-sized picture left behind (the splash, a shop's theme) holds several megabytes: it goes sooner.</summary>
+    static long IdleFramesBefore(SpriteTexture t) => t.Width * t.Height > ScreenSizedPixels ? 120 : IdleFramesBeforeRelease;
     static readonly List<string> releasing = new();
 
     /// <summary>
@@ -141,7 +147,7 @@ public static class SpriteAtlas
         if (++framesDrawn % 60 != 0) return;
         releasing.Clear();
         foreach (var (name, t) in loaded)
-            if (t.Width * t.Height > SmallSpritePixels && framesDrawn - t.LastDrawn > IdleFramesBeforeRelease) releasing.Add(name);
+            if (t.Width * t.Height > SmallSpritePixels && framesDrawn - t.LastDrawn > IdleFramesBefore(t)) releasing.Add(name);
         foreach (var name in releasing)
         {
             Unload(loaded[name]);
@@ -151,6 +157,7 @@ public static class SpriteAtlas
 
     public static void UploadPainted(double budgetSeconds)
     {
+        waitedThisFrame = 0;
         ReleaseUnused();
         if (paintQueue.Count == 0) return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -168,6 +175,12 @@ public static class SpriteAtlas
             if (!done) paintQueue[kept++] = name;
         }
         paintQueue.RemoveRange(kept, paintQueue.Count - kept);
+        if (paintQueue.Count == 0 && paintedLater && aheadClock == null)
+        {
+            // Art painted on first use leaves its canvases too; a background collection returns them without a pause.
+            paintedLater = false;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        }
         if (aheadClock == null) return;
         if (paintQueue.Count == 0)
         {
@@ -223,21 +236,32 @@ public static class SpriteAtlas
     public static SpriteTexture? GetIfReady(string name)
     {
         if (loaded.TryGetValue(name, out var s)) { s.LastDrawn = framesDrawn; return s; }
-        if (painting.TryGetValue(name, out var ahead))
+        if (!definitions.TryGetValue(name, out var d)) return Get(name);
+        if (!painting.TryGetValue(name, out var ahead))
         {
-            // Small sprites are done in moments: waiting for one costs less than a frame drawn without it.
-            bool small = definitions.TryGetValue(name, out var d) && d.Width * d.Height <= SmallSpritePixels;
-            return ahead.IsCompleted || small ? Store(name, ahead.Result) : null;
-        }
-        // Large art not painted ahead (the other themes, first seen in the shop) is painted on a worker and shows
-        // when done: keeping every theme painted would cost more memory than the rest of the game.
-        if (definitions.TryGetValue(name, out var large) && large.Width * large.Height > SmallSpritePixels)
-        {
+            // Art the first screen does not show (other skins, a shop page, the other game) is painted on a worker
+            // when first drawn: a popup's opening animation covers the moments that takes.
             PaintAhead(new[] { name }, counted: false);
             return null;
         }
-        return Get(name);
+        if (!ahead.IsCompleted)
+        {
+            // A small sprite is done in moments: waiting a little for one costs less than a frame drawn without it,
+            // up to a share of the frame.
+            double left = WaitBudgetSeconds - waitedThisFrame;
+            if (d.Width * d.Height > SmallSpritePixels || left <= 0) return null;
+            long t = System.Diagnostics.Stopwatch.GetTimestamp();
+            bool done = ahead.Wait(TimeSpan.FromSeconds(left));
+            waitedThisFrame += System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalSeconds;
+            if (!done) return null;
+        }
+        return Store(name, ahead.Result);
     }
+
+    /// <summary>Main-thread time a frame may spend waiting for small sprites still being painted.</summary>
+    const double WaitBudgetSeconds = 0.010;
+    static double waitedThisFrame;
+
 
     /// <summary>The texture of a sprite, painting it on first use (or waiting for its painting ahead). Needs the window's GL context.</summary>
     public static SpriteTexture Get(string name)

@@ -29,7 +29,9 @@ public static class DesktopHost
         Log.Info($"{GameInfo.Title} starting: {string.Join(' ', Environment.GetCommandLineArgs().Skip(1))}");
 
         var profilePath = Path.GetFullPath(o.ProfilePath ?? ProfileStore.DefaultPath());
+        FrameReport.Mark("host");
         if (ProfileOpening.Open(profilePath) is { } refused) return refused;
+        FrameReport.Mark("profile");
         if (o.Seed is { } seed) GameRandom.Seed(seed);
         Parkaroo.Game.Services.GameServices.ConfigureDesktop(ProfileStore.DataDirectory(), o.Ads, o.RemoteConfig);
         Parkaroo.Game.Services.UrlOpener.Current = new DesktopUrlOpener();
@@ -41,18 +43,20 @@ public static class DesktopHost
             DisposeStore();
             return 1;
         }
+        FrameReport.Mark("services");
         ArtCatalog.RegisterAll();
-        // All art is painted on worker threads while the window opens and the loading screen shows, so no later
-        // frame (a first shop opening, a new theme) stops to paint; the loading screen waits for it.
-        int themeId = Parkaroo.Game.Core.Config.GetIDItemTypeCurr(Parkaroo.Game.Core.ItemTypeCategory.THEME);
-        var theme = Parkaroo.Game.UI.SpriteNames.Theme(themeId is >= 1 and <= Parkaroo.Game.Economy.SkinCatalogSizes.Themes ? themeId : 1);
+        // The first screen's art is painted on worker threads while the window opens and the loading screen shows;
+        // the loading screen waits for it. The rest is painted when first drawn.
         // The bare frame measures the window alone, without the game's art.
         if (o.Scene != Parkaroo.Game.Dev.BareFrameScene.Name)
         {
             SpriteAtlas.PaintAhead(new[] { ArtCatalog.Splash }, counted: false);
-            SpriteAtlas.PaintAhead(ArtCatalog.FirstScreen(theme));
+            var chosen = ChosenSkins(o.Game ?? GameSwitch.Remembered);
+            SpriteAtlas.PaintAhead(ArtCatalog.FirstScreen(chosen));
+            SpriteAtlas.PaintAhead(ArtCatalog.Soon(chosen), counted: false);
             StartupWork.Track(() => SpriteAtlas.AheadProgress);
         }
+        FrameReport.Mark("art queued");
         // raylib's own warnings (glyph sizes and the like) are noise for players; its errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var place = WindowPlace.Load(ProfileStore.DataDirectory());
@@ -78,14 +82,18 @@ public static class DesktopHost
             Raylib.SetWindowMinSize(WindowPlace.MinWidth, WindowPlace.MinHeight);
             DesktopWindow.Restore(o, place);
 
+            FrameReport.Mark("window");
             Parkaroo.Engine.Audio.Backend = DesktopAudio.Create(out var audioProblem);
+            FrameReport.Mark("audio");
             if (audioProblem != null) Log.Warn(audioProblem == DesktopAudio.NoDevice ? "no audio device: running silent" : $"no audio device: running silent ({audioProblem})");
             foreach (var problem in FontBook.Probe()) Log.Warn(problem);
             Log.Info($"fonts: {FontBook.Describe()}");
+            FrameReport.Mark("fonts");
 
             Screen.Width = Raylib.GetRenderWidth();
             Screen.Height = Raylib.GetRenderHeight();
             Boot.Start(new BootOptions { Game = o.Game, Scene = o.Scene, Autoplay = o.Autoplay, Layout = o.Layout });
+            FrameReport.Mark("boot");
             exit = Loop(o, wall);
         }
         finally
@@ -111,6 +119,18 @@ public static class DesktopHost
             }
         }
         return exit;
+    }
+
+    static ArtCatalog.Chosen ChosenSkins(GameChoice game)
+    {
+        static int Current(Parkaroo.Game.Core.ItemTypeCategory c, int count)
+        {
+            int id = Parkaroo.Game.Core.Config.GetIDItemTypeCurr(c);
+            return id >= 1 && id <= count ? id : 1;
+        }
+        return new ArtCatalog.Chosen(game, Current(Parkaroo.Game.Core.ItemTypeCategory.BALL, Parkaroo.Game.Economy.SkinCatalogSizes.Cars),
+            Current(Parkaroo.Game.Core.ItemTypeCategory.COL, Parkaroo.Game.Economy.SkinCatalogSizes.Lots),
+            Current(Parkaroo.Game.Core.ItemTypeCategory.THEME, Parkaroo.Game.Economy.SkinCatalogSizes.Themes));
     }
 
     // CPU and wall time when the loop first went idle, to tell start-up cost from idle cost.
@@ -216,6 +236,7 @@ public static class DesktopHost
             report?.BeginFrame();
             SpriteAtlas.UploadPainted(UploadBudget);
             GameLoop.FrameForDrawing(dt);
+            FrameReport.Mark("update");
 
             Raylib.BeginDrawing();
             // Draw in framebuffer pixels: drop raylib's high-DPI scale so Screen and the drawing agree.
@@ -223,6 +244,7 @@ public static class DesktopHost
             renderer.DrawFrame(Screen.Width, Screen.Height);
             // Update and draw; the buffer swap waits for the display and is not the game's cost.
             Rlgl.DrawRenderBatchActive();
+            FrameReport.Mark("draw");
             report?.WorkDone();
             framesRun++;
             if (idleSince != null) framesAfterStart++;

@@ -23,6 +23,16 @@ public sealed class FrameReport
 
     static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
 
+    // Start-up steps, kept from the process's first moments (before any report exists) for the start line.
+    static readonly List<(string Step, double At)> marks = new();
+    static bool marking = true;
+
+    /// <summary>Notes when a start-up step ended; free once the first frame is shown.</summary>
+    public static void Mark(string step)
+    {
+        if (marking) marks.Add((step, SinceProcessStart()));
+    }
+
     public void WindowOpened() => windowAt = SinceProcessStart();
 
     public void BeginFrame()
@@ -49,6 +59,7 @@ public sealed class FrameReport
         if (firstFrameAt == null)
         {
             firstFrameAt = SinceProcessStart();
+            marking = false;
             memoryTimer = new Timer(_ => SampleMemory(), null, TimeSpan.FromSeconds(MemorySampleDelay), Timeout.InfiniteTimeSpan);
         }
     }
@@ -76,7 +87,10 @@ public sealed class FrameReport
         memoryTimer?.Dispose();
         var lines = new List<string>();
         if (windowAt is { } w && firstFrameAt is { } f)
+        {
             lines.Add($"start: window open {w:F3} s, first frame shown {f:F3} s after the process started");
+            if (marks.Count > 0) lines.Add("start steps: " + string.Join(", ", marks.Select(m => $"{m.Step} {m.At:F3}")));
+        }
         // The first second is start-up (JIT, first painting): the steady figures leave it out.
         int skip = Math.Min(count / 4, 60);
         int n = count - skip;

@@ -81,6 +81,13 @@ public static class TweenRunner
         }
     }
 
+    /// <summary>What the tweens that make HasRunning true animate: tells which loop keeps a quiet screen awake.</summary>
+    internal static IEnumerable<object?> RunningTargets()
+    {
+        foreach (var t in tweens)
+            if (IsLive(t) && t.DelayLeft <= 0 && !t.IsWaitLike) yield return t.Target;
+    }
+
     /// <summary>Real seconds until the earliest pending wait is due (0 for frame waits); null when none is pending.</summary>
     public static float? SecondsUntilNextDue
     {

@@ -71,7 +71,7 @@ public sealed class SortScreenView
         v.handLayer = UiBuild.Stretch(v.canvas, "handLayer");
         v.idleHand = TutorialHand.Create(v.handLayer, SpriteNames.Hand2, v.btnHint.Node, TutorialHand.FromAbove);
         v.objHandHint = v.idleHand.Node;
-        v.objHandHint.SetActive(false);
+        v.ShowHandHint(false);
         return v;
     }
 

@@ -53,7 +53,8 @@ public sealed class TutorialHand : Behaviour
 
     public void Refresh()
     {
-        bool show = CanPoint(target);
+        // A hand under a switched-off layer or popup is hidden too, whatever its target does.
+        bool show = Node.ActiveInHierarchy && CanPoint(target);
         if (show)
         {
             var r = UiLayout.LocalRect(target);
@@ -78,6 +79,9 @@ public sealed class TutorialHand : Behaviour
         // The bob runs only while the hand shows, so a quiet screen can still sleep.
         img.DOKill();
         img.LocalPosition = rest;
-        if (show) img.DOLocalMove(rest + PokeBy, 0.45f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        // A parent switched off stops this behaviour's updates, not the tween: the bob ends itself then.
+        if (show)
+            img.DOLocalMove(rest + PokeBy, 0.45f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine)
+                .OnUpdate(() => { if (!Node.ActiveInHierarchy) Show(false); });
     }
 }

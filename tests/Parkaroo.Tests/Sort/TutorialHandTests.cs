@@ -101,6 +101,27 @@ public class TutorialHandTests
         Assert.False(v.objHandHint.ActiveSelf, "two hands at once");
     }
 
+    [Fact]
+    public void A_shown_hand_whose_layer_is_switched_off_stops_bobbing_and_bobs_again_when_it_is_back()
+    {
+        using var f = new SortBoardFixture(Board5, level: 12);
+        var v = f.Screen.view;
+        f.Host.RunFor(Config.AUTO_TIME_TO_SUGGEST_SHUFFLE + 1);
+        Assert.True(v.idleHand.IsShown);
+        Assert.True(Parkaroo.Engine.Timeline.TweenRunner.HasRunning);
+
+        // Switched off from outside, the hand's own updates stop with it: the bob must end by itself.
+        v.handLayer.SetActive(false);
+        f.Host.Step(2);
+        Assert.False(v.idleHand.IsShown);
+        Assert.Null(GameLoop.NextFrameDue());
+
+        v.handLayer.SetActive(true);
+        f.Host.Step(2);
+        Assert.True(v.idleHand.IsShown);
+        Assert.True(Parkaroo.Engine.Timeline.TweenRunner.HasRunning);
+    }
+
     static IEnumerable<Node> Ancestors(Node n)
     {
         for (var p = n.Parent; p != null; p = p.Parent) yield return p;

@@ -1,0 +1,64 @@
+using Parkaroo.Desktop.Art;
+using Parkaroo.Engine;
+using Parkaroo.Game.Core;
+using Parkaroo.Game.Shell;
+using Parkaroo.Game.UI;
+using Parkaroo.Tests.Support;
+
+namespace Parkaroo.Tests.Desktop;
+
+/// <summary>The art painted before the first game screen is all that screen draws, in the chosen skins, and no more.</summary>
+public class FirstScreenArtTests
+{
+    public static TheoryData<GameChoice, string, int, int, int> FirstScreens() => new()
+    {
+        { GameChoice.Sort, SceneNames.Sort, 1, 1, 1 },
+        { GameChoice.Sort, SceneNames.Sort, 4, 3, 7 },
+        { GameChoice.Pairs, SceneNames.Zoniku, 1, 1, 1 },
+        { GameChoice.Pairs, SceneNames.MenuPairs, 2, 5, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstScreens))]
+    public void Every_sprite_the_first_screen_draws_is_painted_ahead(GameChoice game, string scene, int car, int lot, int theme)
+    {
+        using var host = new TestHost();
+        Config.SetCurrItemType(ItemTypeCategory.BALL, "car", car);
+        Config.SetCurrItemType(ItemTypeCategory.COL, "lot", lot);
+        Config.SetCurrItemType(ItemTypeCategory.THEME, "theme", theme);
+        if (scene == SceneNames.MenuPairs) KeyValueStore.Current.SetInt(Config.CURR_LEVEL_ZONIKU, 7);
+        Config.LoadProfile();
+        SceneRegistry.RegisterAll();
+        SceneManager.LoadNow(scene);
+        host.RunFor(0.5f);
+
+        ArtCatalog.RegisterAll();
+        var ahead = ArtCatalog.FirstScreen(new ArtCatalog.Chosen(game, car, lot, theme)).ToHashSet();
+        var drawn = new SortedSet<string>();
+        foreach (var root in SceneManager.ActiveScene.Roots.Concat(SceneManager.Persistent.Roots)) Drawn(root, drawn);
+        Assert.NotEmpty(drawn);
+        Assert.Equal("", string.Join(", ", drawn.Where(n => !ahead.Contains(n))));
+    }
+
+    [Fact]
+    public void Only_the_chosen_skins_and_the_starting_games_art_are_painted_ahead()
+    {
+        ArtCatalog.RegisterAll();
+        var sort = ArtCatalog.FirstScreen(new ArtCatalog.Chosen(GameChoice.Sort, 2, 3, 4));
+        Assert.Equal(new[] { SpriteNames.CarBody(2), SpriteNames.CarTop(2) }, sort.Where(n => n.StartsWith("car/")).Order());
+        Assert.Equal(new[] { SpriteNames.LotSkin(3) }, sort.Where(n => n.StartsWith("sort/lot_skin_")));
+        Assert.Equal(new[] { SpriteNames.Theme(4) }, sort.Where(n => n.StartsWith("theme/")));
+        Assert.DoesNotContain(sort, n => n.StartsWith("zoniku/") || n.StartsWith("Sprite/") || n.StartsWith("spin/"));
+        var pairs = ArtCatalog.FirstScreen(new ArtCatalog.Chosen(GameChoice.Pairs, 2, 3, 4));
+        Assert.DoesNotContain(pairs, n => n.StartsWith("car/") || n.StartsWith("sort/") || n.StartsWith("theme/"));
+        Assert.DoesNotContain(SpriteNames.Splash, sort.Concat(pairs));
+    }
+
+    static void Drawn(Node n, SortedSet<string> names)
+    {
+        if (!n.ActiveSelf) return;
+        if (n.Sprite is { Visible: true } s && s.SpriteName.Length > 0) names.Add(s.SpriteName);
+        if (n.Image is { } i && i.SpriteName.Length > 0) names.Add(i.SpriteName);
+        foreach (var c in n.Children) Drawn(c, names);
+    }
+}
