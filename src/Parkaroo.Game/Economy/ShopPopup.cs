@@ -44,7 +44,8 @@ public class ShopPopup : AnimatedPopup
 
     // ---- layout ----
 
-    public static readonly Vector2 PanelSize = new(980, 1660);
+    // With its title ribbon (95 units above the panel) it fits the shortest canvas a window gives (Canvas.MinHeight).
+    public static readonly Vector2 PanelSize = new(980, 1500);
     const int Columns = 2;
 
     /// <summary>Builds the shop, hidden, with the offers of the given menu scene.</summary>
@@ -59,7 +60,7 @@ public class ShopPopup : AnimatedPopup
 
         var coinBar = Node.Ui("coinGroup", panel, 300, 90);
         coinBar.Rect!.Anchor(0.5f, 1);
-        coinBar.LocalPosition = new Vector3(0, -215, 0);
+        coinBar.LocalPosition = new Vector3(0, -150, 0);
         coinBar.Image = new ImagePart { SpriteName = SpriteNames.CoinBar, Color = Color.White, RaycastTarget = false };
         UiBuild.Img(coinBar, "coin", 84, 84, SpriteNames.Coin, Color.White).LocalPosition = new Vector3(-112, 0, 0);
         var txtCoin = UiBuild.Txt(coinBar, "txtCoin", "0", 200, 74, 52, Color.White);
@@ -69,7 +70,7 @@ public class ShopPopup : AnimatedPopup
         // The page's title picture: a heap of the boosters on sale.
         p.imageItem = Node.Ui("imageItem", panel, 600, 150);
         p.imageItem.Rect!.Anchor(0.5f, 1);
-        p.imageItem.LocalPosition = new Vector3(0, -335, 0);
+        p.imageItem.LocalPosition = new Vector3(0, -272, 0);
         var kinds = offers.Select(o => o.shopItemType).Distinct().Take(3).ToList();
         for (int i = 0; i < kinds.Count; i++)
         {
@@ -80,7 +81,7 @@ public class ShopPopup : AnimatedPopup
         p.imageItem.AddBehaviour<QvUIView>();
 
         p.shopItemGroup = Node.Ui("shopItemGroup", panel, 900, 3 * (ItemShop.Size.Y + 24));
-        p.shopItemGroup.LocalPosition = new Vector3(0, -175, 0);
+        p.shopItemGroup.LocalPosition = new Vector3(0, -165, 0);
         int rows = (offers.Count + Columns - 1) / Columns;
         for (int i = 0; i < offers.Count; i++)
         {
@@ -93,7 +94,7 @@ public class ShopPopup : AnimatedPopup
 
         p.btnClose = UiBuild.Btn(panel, "btnClose", 110, 110, SpriteNames.BtnRound, Color.White);
         p.btnClose.Node.Rect!.Anchor(1, 1);
-        p.btnClose.Node.LocalPosition = new Vector3(-90, -200, 0);
+        p.btnClose.Node.LocalPosition = new Vector3(-90, -150, 0);
         UiBuild.Img(p.btnClose.Node, "icon", 60, 60, SpriteNames.IconClose, Color.White);
         p.btnClose.Node.AddBehaviour<QvUIView>();
         p.btnClose.OnPointerClickCallBack_Completed += p.TouchClose;

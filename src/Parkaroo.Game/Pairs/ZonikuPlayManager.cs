@@ -382,6 +382,8 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
     {
         bombOnBoard = interactable;
         if (!isWon && !isLost) view.btnRemoveBomb.Interactable = interactable;
+        // The button's own grey tint barely shows on its white face: without a bomb it wears the grey button.
+        view.btnRemoveBomb.Node.Image!.SpriteName = interactable ? SpriteNames.BtnActive : SpriteNames.BtnUnactive;
     }
 
     bool bombOnBoard;

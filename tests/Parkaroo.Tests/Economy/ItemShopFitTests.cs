@@ -1,0 +1,41 @@
+using System.Numerics;
+using Parkaroo.Engine;
+using Parkaroo.Game.Shell;
+using Parkaroo.Tests.Shell;
+
+namespace Parkaroo.Tests.Economy;
+
+public class ItemShopFitTests
+{
+    static Rect2 OnScreen(Node n)
+    {
+        var canvas = UiLayout.CanvasOf(n)!.Canvas!;
+        var r = UiLayout.LocalRect(n);
+        var a = UiLayout.CanvasToScreen(canvas, Flat(n.TransformPoint(new Vector3(r.X, r.Y, 0))));
+        var b = UiLayout.CanvasToScreen(canvas, Flat(n.TransformPoint(new Vector3(r.XMax, r.YMax, 0))));
+        return new Rect2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    [Theory]
+    [InlineData(SceneNames.MenuPairs, 540, 960)]
+    [InlineData(SceneNames.MenuPairs, 320, 480)]
+    [InlineData(SceneNames.MenuPairs, 1920, 1080)]
+    [InlineData(SceneNames.MenuPairs, 800, 800)]
+    [InlineData(SceneNames.MenuSort, 1280, 720)]
+    public void The_item_shop_and_its_title_ribbon_stay_inside_the_window(string menu, int width, int height)
+    {
+        using var rig = new MenuRig(menu, width: width, height: height);
+        rig.Reveal();
+        rig.Press(rig.Menu.btnShop, 1.5f);
+        var shop = rig.Menu.shopPopup!;
+        Assert.True(shop.IsOpen);
+        foreach (var part in new[] { shop.popup.Node, shop.popup.Node.Find("ribbon")! })
+        {
+            var r = OnScreen(part);
+            Assert.True(r.Y >= -1 && r.YMax <= height + 1 && r.X >= -1 && r.XMax <= width + 1,
+                $"{part.Name} at {r} leaves the {width}x{height} window");
+        }
+    }
+}
