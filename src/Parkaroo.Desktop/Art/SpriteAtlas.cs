@@ -348,6 +348,19 @@ public static class SpriteAtlas
 
     public static int LoadedCount => loaded.Count;
 
+    /// <summary>Texture megabytes by the first part of the sprite names ("theme", "ui", "car"), largest first.</summary>
+    public static string DescribeTextureGroups()
+    {
+        var groups = new Dictionary<string, long>();
+        foreach (var t in loaded.Values)
+        {
+            int slash = t.Name.IndexOf('/');
+            var group = slash > 0 ? t.Name[..slash] : t.Name;
+            groups[group] = groups.GetValueOrDefault(group) + (long)t.Width * t.Height * 4 * 4 / 3;
+        }
+        return string.Join(", ", groups.OrderByDescending(g => g.Value).Select(g => $"{g.Key} {g.Value / 1048576.0:F1}"));
+    }
+
     /// <summary>Frees every texture (before the window closes).</summary>
     public static void UnloadAll()
     {
