@@ -52,7 +52,7 @@ public static class DesktopHost
         Action? paintFirstScreen = null;
         if (o.Scene != Parkaroo.Game.Dev.BareFrameScene.Name)
         {
-            var chosen = ChosenSkins(o.Game ?? GameSwitch.Remembered);
+            var chosen = ArtCatalog.ChosenNow(o.Game ?? GameSwitch.Remembered);
             bool started = false;
             SpriteAtlas.PaintAhead(new[] { ArtCatalog.Splash }, counted: false);
             paintFirstScreen = () =>
@@ -62,6 +62,7 @@ public static class DesktopHost
                 SpriteAtlas.PaintAhead(ArtCatalog.Soon(chosen), counted: false);
             };
             StartupWork.Track(() => started ? SpriteAtlas.AheadProgress : 0f);
+            SceneManager.SceneLoaded += scene => SpriteAtlas.PaintAhead(ArtCatalog.AheadOf(scene.Name), counted: false);
         }
         FrameReport.Mark("art queued");
         // raylib's own warnings (glyph sizes and the like) are noise for players; its errors still show.
@@ -126,18 +127,6 @@ public static class DesktopHost
             }
         }
         return exit;
-    }
-
-    static ArtCatalog.Chosen ChosenSkins(GameChoice game)
-    {
-        static int Current(Parkaroo.Game.Core.ItemTypeCategory c, int count)
-        {
-            int id = Parkaroo.Game.Core.Config.GetIDItemTypeCurr(c);
-            return id >= 1 && id <= count ? id : 1;
-        }
-        return new ArtCatalog.Chosen(game, Current(Parkaroo.Game.Core.ItemTypeCategory.BALL, Parkaroo.Game.Economy.SkinCatalogSizes.Cars),
-            Current(Parkaroo.Game.Core.ItemTypeCategory.COL, Parkaroo.Game.Economy.SkinCatalogSizes.Lots),
-            Current(Parkaroo.Game.Core.ItemTypeCategory.THEME, Parkaroo.Game.Economy.SkinCatalogSizes.Themes));
     }
 
     // CPU and wall time when the loop first went idle, to tell start-up cost from idle cost.

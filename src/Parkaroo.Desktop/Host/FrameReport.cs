@@ -81,7 +81,7 @@ public sealed class FrameReport
         var (fontFiles, fontAtlases) = Parkaroo.Desktop.Text.FontBook.MemoryBytes();
         long frame = (long)Screen.Width * Screen.Height * 4 * 2;
         return $"managed heap {Mb(GC.GetGCMemoryInfo().HeapSizeBytes)}, sound {Mb(Parkaroo.Desktop.Audio.DesktopAudio.MemoryBytes)}, "
-               + $"sprite textures {Mb(Parkaroo.Desktop.Art.SpriteAtlas.TextureBytes())} ({Parkaroo.Desktop.Art.SpriteAtlas.LoadedCount} sprites), "
+               + $"sprite textures {Mb(Parkaroo.Desktop.Art.SpriteAtlas.TextureBytes())} ({Parkaroo.Desktop.Art.SpriteAtlas.LoadedCount} sprites: {Parkaroo.Desktop.Art.SpriteAtlas.DescribeTextureGroups()}), "
                + $"glyph atlases {Mb(fontAtlases)} ({Parkaroo.Desktop.Text.FontBook.DescribeAtlases()}), font files {Mb(fontFiles)}, kept frame {Mb(frame)}";
     }
 
