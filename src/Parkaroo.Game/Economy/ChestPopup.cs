@@ -108,16 +108,8 @@ public class ChestPopup : AnimatedPopup
             item.InitRewardItem(line);
             listRewardItems.Add(item);
         }
-        LayOutEntries();
+        RewardItem.LayOutRow(listRewardItems, 60);
         RunEntrance();
-    }
-
-    void LayOutEntries()
-    {
-        float gap = 60, w = RewardItem.Size.X;
-        float total = listRewardItems.Count * w + Math.Max(0, listRewardItems.Count - 1) * gap;
-        for (int i = 0; i < listRewardItems.Count; i++)
-            listRewardItems[i].Node.LocalPosition = new Vector3(-total / 2 + w / 2 + i * (w + gap), 0, 0);
     }
 
     // Real time like the views it drives, so a slowed game does not hold the chest back.
@@ -170,10 +162,7 @@ public class ChestPopup : AnimatedPopup
             if (paidOpening == thisOpening) return;
             // A video watched to the end pays its own opening's prizes once, even if a key closed the chest meanwhile.
             paidOpening = thisOpening;
-            SoundManager.instance?.PlaySound_Cash();
-            // All the prizes land in one commit.
-            using (Config.Batch())
-                foreach (var line in lines) Config.BuySucces_ItemShop(line);
+            RewardItem.Collect(lines);
             if (IsOpen && !IsClosing && opening == thisOpening) Hide();
             GameScreens.OpenGame?.SetUpdate_CountItem();
         }, failed: () =>

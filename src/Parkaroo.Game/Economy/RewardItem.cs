@@ -1,6 +1,7 @@
 // A prize entry of the reward and chest popups: the prize's picture and "+count", hidden until its turn to pop in.
 using System.Numerics;
 using Parkaroo.Engine;
+using Parkaroo.Game.Audio;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.UI;
 
@@ -37,6 +38,23 @@ public class RewardItem : Behaviour
     };
 
     public static readonly Vector2 Size = new(230, 270);
+
+    /// <summary>Lines the entries up in one row centred on their parent, gap canvas units apart.</summary>
+    public static void LayOutRow(IReadOnlyList<RewardItem> items, float gap)
+    {
+        float w = Size.X;
+        float total = items.Count * w + Math.Max(0, items.Count - 1) * gap;
+        for (int i = 0; i < items.Count; i++)
+            items[i].Node.LocalPosition = new Vector3(-total / 2 + w / 2 + i * (w + gap), 0, 0);
+    }
+
+    /// <summary>Pays the prize lines earned by a video, with the cash sound, all in one profile commit.</summary>
+    public static void Collect(IEnumerable<ConfigItemShopData> lines)
+    {
+        SoundManager.instance?.PlaySound_Cash();
+        using (Config.Batch())
+            foreach (var line in lines) Config.BuySucces_ItemShop(line);
+    }
 
     /// <summary>An entry template: a round slot with the prize picture and its count below.</summary>
     public static RewardItem Create(Node parent, string icon, string name = "RewardItem")

@@ -92,7 +92,7 @@ public class RewardPopup : AnimatedPopup
             item.InitRewardItem(line);
             listRewardItems.Add(item);
         }
-        LayOutEntries();
+        RewardItem.LayOutRow(listRewardItems, 50);
         lightSpin?.Kill();
         objLight.LocalRotation = 0;
 
@@ -117,14 +117,6 @@ public class RewardPopup : AnimatedPopup
     Func<Node, RewardItem>? TemplateFor(LevelListGame game, Config.SHOPITEM kind) =>
         PrizeArt.TemplateFor(PrizeArt.SlotOf(game, kind), coinTemplate, undoTemplate, suggestTemplate, shuffleTemplate,
             (parent, slot) => RewardItem.Create(parent, pictures.Of(slot), "RewardItem_" + slot));
-
-    void LayOutEntries()
-    {
-        float gap = 50, w = RewardItem.Size.X;
-        float total = listRewardItems.Count * w + Math.Max(0, listRewardItems.Count - 1) * gap;
-        for (int i = 0; i < listRewardItems.Count; i++)
-            listRewardItems[i].Node.LocalPosition = new Vector3(-total / 2 + w / 2 + i * (w + gap), 0, 0);
-    }
 
     bool Waiting => isShowCollectx2 && IsOpen && !IsClosing && !closeRequested && !IsCollected;
 
@@ -159,10 +151,8 @@ public class RewardPopup : AnimatedPopup
             // Earned once, paid once: a second report of the same reward finds the opening paid.
             if (paidOpening == thisOpening) return;
             paidOpening = thisOpening;
-            SoundManager.instance?.PlaySound_Cash();
-            // Every line in one commit, stored before the popup shows anything of it.
-            using (Config.Batch())
-                foreach (var line in lines) Config.BuySucces_ItemShop(line);
+            // Stored before the popup shows anything of it.
+            RewardItem.Collect(lines);
             if (opening == thisOpening && !closeRequested) ClosePopup(Finished);
             GameScreens.OpenGame?.SetUpdate_CountItem();
         }, () =>
