@@ -138,7 +138,7 @@ public class ChestPopup : AnimatedPopup
         });
         AtReveal(TimePrizes, () =>
         {
-            lightSpin = objLight.DOLocalRotate(-90f, 1f).SetRelative().SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental).SetUpdate(true);
+            lightSpin = LightRays.Turn(objLight, realTime: true);
             Burst(fx3);
             foreach (var item in listRewardItems) item.Show();
         });

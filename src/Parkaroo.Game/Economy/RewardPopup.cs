@@ -103,7 +103,7 @@ public class RewardPopup : AnimatedPopup
         AtReveal(TimeContent, () => contentReward.DOScale(1f, ContentSeconds).SetEase(Ease.OutBack).SetUpdate(true));
         AtReveal(TimePrizes, () =>
         {
-            lightSpin = objLight.DOLocalRotate(-90f, 1f).SetRelative().SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental).SetUpdate(true);
+            lightSpin = LightRays.Turn(objLight, realTime: true);
             foreach (var item in listRewardItems)
             {
                 item.Show();

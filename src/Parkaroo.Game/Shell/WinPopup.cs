@@ -121,7 +121,7 @@ public class WinPopup : AnimatedPopup
         OpenPopup((0.01f, popup), (0.2f, reward), (2.2f, next));
         lightSpin?.Kill();
         objLight.LocalRotation = 0;
-        lightSpin = objLight.DOLocalRotate(-90f, 1f).SetRelative().SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        lightSpin = LightRays.Turn(objLight, realTime: false);
         // Stars pop in one after another once the panel is up.
         for (int i = 0; i < stars.Length && i < countStar; i++)
         {
