@@ -2,22 +2,12 @@ using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Game.Shell;
 using Parkaroo.Tests.Shell;
+using static Parkaroo.Tests.Support.ScreenRects;
 
 namespace Parkaroo.Tests.Economy;
 
 public class ItemShopFitTests
 {
-    static Rect2 OnScreen(Node n)
-    {
-        var canvas = UiLayout.CanvasOf(n)!.Canvas!;
-        var r = UiLayout.LocalRect(n);
-        var a = UiLayout.CanvasToScreen(canvas, Flat(n.TransformPoint(new Vector3(r.X, r.Y, 0))));
-        var b = UiLayout.CanvasToScreen(canvas, Flat(n.TransformPoint(new Vector3(r.XMax, r.YMax, 0))));
-        return new Rect2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
-    }
-
-    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
-
     [Theory]
     [InlineData(SceneNames.MenuPairs, 540, 960)]
     [InlineData(SceneNames.MenuPairs, 320, 480)]

@@ -5,6 +5,7 @@ using Parkaroo.Game.Shell;
 using Parkaroo.Game.Sort;
 using Parkaroo.Game.UI;
 using Parkaroo.Tests.Support;
+using static Parkaroo.Tests.Support.ScreenRects;
 
 namespace Parkaroo.Tests.Sort;
 
@@ -26,18 +27,6 @@ public class SortLayoutTests
         f.Host.Step(2);
         return f;
     }
-
-    /// <summary>Screen rect of a UI node from its canvas.</summary>
-    static Rect2 OnScreen(Node n)
-    {
-        var canvas = UiLayout.CanvasOf(n)!.Canvas!;
-        var r = UiLayout.LocalRect(n);
-        var a = UiLayout.CanvasToScreen(canvas, Flat(n.TransformPoint(new Vector3(r.X, r.Y, 0))));
-        var b = UiLayout.CanvasToScreen(canvas, Flat(n.TransformPoint(new Vector3(r.XMax, r.YMax, 0))));
-        return new Rect2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
-    }
-
-    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     static void AssertInside(Rect2 r, string what)
     {
