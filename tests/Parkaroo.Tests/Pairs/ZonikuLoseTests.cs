@@ -11,17 +11,7 @@ namespace Parkaroo.Tests.Pairs;
 
 public class ZonikuLoseTests
 {
-    /// <summary>Rewarded videos that are always ready and always watched to the end.</summary>
-    internal static void VideosAlwaysWatched(ZonikuFixture f)
-    {
-        var network = new ScriptedAdNetwork { AutoLoad = true };
-        network.OnShow = ad => OffMain.Run(() => { ad.RaiseOpening(); ad.RaiseReward(); ad.RaiseClosed(); });
-        GameServices.AdNetwork = network;
-        GameServices.EnsurePersistentServices();
-        f.Host.Step();
-        network.CompleteInit();
-        f.Host.RunUntil(() => AdsController.instance!.IsRewardedVideoAvailable(), 10, "a loaded video");
-    }
+    static void VideosAlwaysWatched(ZonikuFixture f) => ScriptedAdNetwork.VideosAlwaysWatched(f.Host);
 
     static string Text(Node n) => n.Text!.Value;
 

@@ -86,6 +86,22 @@ sealed class ScriptedAdNetwork : IAdNetwork
     /// <summary>Reports the end of initialisation from a worker thread, with an adapter that says it is not ready.</summary>
     public void CompleteInit() => OffMain.Run(() => initDone!(new AdInitStatus(new Dictionary<string, AdAdapterState> { ["x"] = AdAdapterState.NotReady })));
 
+    /// <summary>
+    /// Puts the game's ad policy on a scripted network whose videos are always ready and always watched to the end,
+    /// and runs the host until the first video has loaded.
+    /// </summary>
+    public static ScriptedAdNetwork VideosAlwaysWatched(TestHost host)
+    {
+        var network = new ScriptedAdNetwork { AutoLoad = true };
+        network.OnShow = ad => OffMain.Run(() => { ad.RaiseOpening(); ad.RaiseReward(); ad.RaiseClosed(); });
+        GameServices.AdNetwork = network;
+        GameServices.EnsurePersistentServices();
+        host.Step();
+        network.CompleteInit();
+        host.RunUntil(() => AdsController.instance!.IsRewardedVideoAvailable(), 10, "a loaded video");
+        return network;
+    }
+
     public IRewardedAd CreateRewardedAd(string adUnitId)
     {
         lock (ads)

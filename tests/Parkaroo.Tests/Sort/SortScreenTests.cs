@@ -13,18 +13,7 @@ public class SortScreenTests
 {
     static readonly int[][] Board5 = { new[] { 1, 2 }, new[] { 2, 1 }, new int[0], new[] { 3, 3, 3 }, new[] { 3 } };
 
-    /// <summary>An ad policy on a scripted network whose videos are always ready and always watched to the end.</summary>
-    static ScriptedAdNetwork VideosAlwaysWatched(SortBoardFixture f)
-    {
-        var network = new ScriptedAdNetwork { AutoLoad = true };
-        network.OnShow = ad => OffMain.Run(() => { ad.RaiseOpening(); ad.RaiseReward(); ad.RaiseClosed(); });
-        GameServices.AdNetwork = network;
-        GameServices.EnsurePersistentServices();
-        f.Host.Step();
-        network.CompleteInit();
-        f.Host.RunUntil(() => AdsController.instance!.IsRewardedVideoAvailable(), 10, "a loaded video");
-        return network;
-    }
+    static ScriptedAdNetwork VideosAlwaysWatched(SortBoardFixture f) => ScriptedAdNetwork.VideosAlwaysWatched(f.Host);
 
     [Fact]
     public void On_level_seven_the_hint_stays_hidden_and_undo_and_extra_lot_hide_while_cars_drive()
