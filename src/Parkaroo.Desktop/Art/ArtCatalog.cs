@@ -1,4 +1,5 @@
 // Registers every procedural sprite painter; each art file adds its own Register call here.
+using Parkaroo.Game.Economy;
 using Parkaroo.Game.Shell;
 using Parkaroo.Game.UI;
 
@@ -42,6 +43,30 @@ public static class ArtCatalog
         if (chosen.Game == GameChoice.Sort) names.Add(MenuArt.LogoSort);
         return names;
     }
+
+    /// <summary>The skins chosen in the profile now, for a game's first screen.</summary>
+    public static Chosen ChosenNow(GameChoice game)
+    {
+        static int Current(Parkaroo.Game.Core.ItemTypeCategory c, int count)
+        {
+            int id = Parkaroo.Game.Core.Config.GetIDItemTypeCurr(c);
+            return id >= 1 && id <= count ? id : 1;
+        }
+        return new Chosen(game, Current(Parkaroo.Game.Core.ItemTypeCategory.BALL, SkinCatalogSizes.Cars),
+            Current(Parkaroo.Game.Core.ItemTypeCategory.COL, SkinCatalogSizes.Lots),
+            Current(Parkaroo.Game.Core.ItemTypeCategory.THEME, SkinCatalogSizes.Themes));
+    }
+
+    /// <summary>
+    /// What to paint in the background when a scene opens: a menu's switch leads straight into the other game, whose
+    /// screen would otherwise show its board and background late.
+    /// </summary>
+    public static List<string> AheadOf(string scene) => scene switch
+    {
+        SceneNames.MenuSort => FirstScreen(ChosenNow(GameChoice.Pairs)),
+        SceneNames.MenuPairs => FirstScreen(ChosenNow(GameChoice.Sort)),
+        _ => new List<string>(),
+    };
 
     static readonly string[] SortOnly = { "car/", "sort/", "glyph/", "theme/", MenuArt.LogoSort };
     static readonly string[] PairsOnly = { "Sprite/", "zoniku/", "pairs/", MenuArt.LogoPairs };

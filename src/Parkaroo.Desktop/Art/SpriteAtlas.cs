@@ -20,6 +20,8 @@ public sealed class SpriteTexture
     public bool IsPlaceholder { get; init; }
     /// <summary>The atlas's frame count when a frame last drew this sprite.</summary>
     internal long LastDrawn { get; set; }
+    /// <summary>False while a picture painted ahead waits for its first draw.</summary>
+    internal bool WasDrawn { get; set; }
 }
 
 public static class SpriteAtlas
@@ -134,8 +136,11 @@ public static class SpriteAtlas
     const long IdleFramesBeforeRelease = 600;
     const int ScreenSizedPixels = 512 * 1024;
 
-    /// <summary>A screen-sized picture left behind (the splash, a shop's theme) holds several megabytes: it goes sooner.</summary>
-    static long IdleFramesBefore(SpriteTexture t) => t.Width * t.Height > ScreenSizedPixels ? 120 : IdleFramesBeforeRelease;
+    /// <summary>
+    /// A screen-sized picture left behind (the splash, a shop's theme) holds several megabytes: it goes sooner. One
+    /// painted ahead and not drawn yet (the other game's background behind a menu) is kept for its screen.
+    /// </summary>
+    static long IdleFramesBefore(SpriteTexture t) => t.WasDrawn && t.Width * t.Height > ScreenSizedPixels ? 120 : IdleFramesBeforeRelease;
     static readonly List<string> releasing = new();
 
     /// <summary>
@@ -235,7 +240,7 @@ public static class SpriteAtlas
     /// <summary>The texture of a sprite, or null while its painting ahead is still running (it is uploaded once done).</summary>
     public static SpriteTexture? GetIfReady(string name)
     {
-        if (loaded.TryGetValue(name, out var s)) { s.LastDrawn = framesDrawn; return s; }
+        if (loaded.TryGetValue(name, out var s)) { s.LastDrawn = framesDrawn; s.WasDrawn = true; return s; }
         if (!definitions.TryGetValue(name, out var d)) return Get(name);
         if (!painting.TryGetValue(name, out var ahead))
         {
@@ -347,6 +352,19 @@ public static class SpriteAtlas
     }
 
     public static int LoadedCount => loaded.Count;
+
+    /// <summary>Texture megabytes by the first part of the sprite names ("theme", "ui", "car"), largest first.</summary>
+    public static string DescribeTextureGroups()
+    {
+        var groups = new Dictionary<string, long>();
+        foreach (var t in loaded.Values)
+        {
+            int slash = t.Name.IndexOf('/');
+            var group = slash > 0 ? t.Name[..slash] : t.Name;
+            groups[group] = groups.GetValueOrDefault(group) + (long)t.Width * t.Height * 4 * 4 / 3;
+        }
+        return string.Join(", ", groups.OrderByDescending(g => g.Value).Select(g => $"{g.Key} {g.Value / 1048576.0:F1}"));
+    }
 
     /// <summary>Frees every texture (before the window closes).</summary>
     public static void UnloadAll()

@@ -45,16 +45,24 @@ public static class DesktopHost
         }
         FrameReport.Mark("services");
         ArtCatalog.RegisterAll();
-        // The first screen's art is painted on worker threads while the window opens and the loading screen shows;
-        // the loading screen waits for it. The rest is painted when first drawn.
+        // The splash is painted on worker threads while the window opens; the first screen's art once the first frame
+        // is shown (painting it all while the window opens delays the window more than it saves), behind the loading
+        // screen, which waits for it. The rest is painted when first drawn.
         // The bare frame measures the window alone, without the game's art.
+        Action? paintFirstScreen = null;
         if (o.Scene != Parkaroo.Game.Dev.BareFrameScene.Name)
         {
+            var chosen = ArtCatalog.ChosenNow(o.Game ?? GameSwitch.Remembered);
+            bool started = false;
             SpriteAtlas.PaintAhead(new[] { ArtCatalog.Splash }, counted: false);
-            var chosen = ChosenSkins(o.Game ?? GameSwitch.Remembered);
-            SpriteAtlas.PaintAhead(ArtCatalog.FirstScreen(chosen));
-            SpriteAtlas.PaintAhead(ArtCatalog.Soon(chosen), counted: false);
-            StartupWork.Track(() => SpriteAtlas.AheadProgress);
+            paintFirstScreen = () =>
+            {
+                started = true;
+                SpriteAtlas.PaintAhead(ArtCatalog.FirstScreen(chosen));
+                SpriteAtlas.PaintAhead(ArtCatalog.Soon(chosen), counted: false);
+            };
+            StartupWork.Track(() => started ? SpriteAtlas.AheadProgress : 0f);
+            SceneManager.SceneLoaded += scene => SpriteAtlas.PaintAhead(ArtCatalog.AheadOf(scene.Name), counted: false);
         }
         FrameReport.Mark("art queued");
         // raylib's own warnings (glyph sizes and the like) are noise for players; its errors still show.
@@ -94,7 +102,7 @@ public static class DesktopHost
             Screen.Height = Raylib.GetRenderHeight();
             Boot.Start(new BootOptions { Game = o.Game, Scene = o.Scene, Autoplay = o.Autoplay, Layout = o.Layout });
             FrameReport.Mark("boot");
-            exit = Loop(o, wall);
+            exit = Loop(o, wall, paintFirstScreen);
         }
         finally
         {
@@ -121,18 +129,6 @@ public static class DesktopHost
         return exit;
     }
 
-    static ArtCatalog.Chosen ChosenSkins(GameChoice game)
-    {
-        static int Current(Parkaroo.Game.Core.ItemTypeCategory c, int count)
-        {
-            int id = Parkaroo.Game.Core.Config.GetIDItemTypeCurr(c);
-            return id >= 1 && id <= count ? id : 1;
-        }
-        return new ArtCatalog.Chosen(game, Current(Parkaroo.Game.Core.ItemTypeCategory.BALL, Parkaroo.Game.Economy.SkinCatalogSizes.Cars),
-            Current(Parkaroo.Game.Core.ItemTypeCategory.COL, Parkaroo.Game.Economy.SkinCatalogSizes.Lots),
-            Current(Parkaroo.Game.Core.ItemTypeCategory.THEME, Parkaroo.Game.Economy.SkinCatalogSizes.Themes));
-    }
-
     // CPU and wall time when the loop first went idle, to tell start-up cost from idle cost.
     static (double Cpu, double Wall)? idleSince;
     const double SettleSeconds = 5;
@@ -153,7 +149,7 @@ public static class DesktopHost
 
     static FrameReport? report;
 
-    static int Loop(DesktopOptions o, Stopwatch wall)
+    static int Loop(DesktopOptions o, Stopwatch wall, Action? afterFirstFrame)
     {
         using var waker = X11Waker.TryCreate();
         Action? wakeOnQueue = waker != null ? () => waker.WakeAfter(0) : null;
@@ -252,6 +248,7 @@ public static class DesktopHost
             if (last && o.Screenshot != null && !Screenshot.Save(o.Screenshot, Screen.Width, Screen.Height)) exit = 1;
             Raylib.EndDrawing();
             report?.EndFrame();
+            if (framesRun == 1) afterFirstFrame?.Invoke();
             // This poll also brings what was pressed while the frame was worked on, when the frame before was on screen.
             (shownBefore, lastShown) = (lastShown, Time.FrameCount);
             Input.ScreenFrame = shownBefore;

@@ -25,6 +25,8 @@ public sealed class FrameReport
 
     // Start-up steps, kept from the process's first moments (before any report exists) for the start line.
     static readonly List<(string Step, double At)> marks = new();
+    // When start-up's scenes were shown: the loading screen, then the first game screen.
+    readonly List<(string Scene, double At)> firstScenes = new();
     static bool marking = true;
 
     /// <summary>Notes when a start-up step ended; free once the first frame is shown.</summary>
@@ -54,6 +56,7 @@ public sealed class FrameReport
             whole[count] = Stopwatch.GetElapsedTime(frameStart, end).TotalMilliseconds;
             allocated[count] = GC.GetAllocatedBytesForCurrentThread() - allocStart;
             sceneChange[count] = !ReferenceEquals(sceneAtStart, SceneManager.ActiveScene);
+            if (sceneChange[count] && firstScenes.Count < 3) firstScenes.Add((SceneManager.ActiveScene.Name, SinceProcessStart()));
             count++;
         }
         if (firstFrameAt == null)
@@ -78,7 +81,7 @@ public sealed class FrameReport
         var (fontFiles, fontAtlases) = Parkaroo.Desktop.Text.FontBook.MemoryBytes();
         long frame = (long)Screen.Width * Screen.Height * 4 * 2;
         return $"managed heap {Mb(GC.GetGCMemoryInfo().HeapSizeBytes)}, sound {Mb(Parkaroo.Desktop.Audio.DesktopAudio.MemoryBytes)}, "
-               + $"sprite textures {Mb(Parkaroo.Desktop.Art.SpriteAtlas.TextureBytes())} ({Parkaroo.Desktop.Art.SpriteAtlas.LoadedCount} sprites), "
+               + $"sprite textures {Mb(Parkaroo.Desktop.Art.SpriteAtlas.TextureBytes())} ({Parkaroo.Desktop.Art.SpriteAtlas.LoadedCount} sprites: {Parkaroo.Desktop.Art.SpriteAtlas.DescribeTextureGroups()}), "
                + $"glyph atlases {Mb(fontAtlases)} ({Parkaroo.Desktop.Text.FontBook.DescribeAtlases()}), font files {Mb(fontFiles)}, kept frame {Mb(frame)}";
     }
 
@@ -90,6 +93,7 @@ public sealed class FrameReport
         {
             lines.Add($"start: window open {w:F3} s, first frame shown {f:F3} s after the process started");
             if (marks.Count > 0) lines.Add("start steps: " + string.Join(", ", marks.Select(m => $"{m.Step} {m.At:F3}")));
+            if (firstScenes.Count > 0) lines.Add("start scenes: " + string.Join(", ", firstScenes.Select(m => $"{m.Scene} {m.At:F3}")));
         }
         // The first second is start-up (JIT, first painting): the steady figures leave it out.
         int skip = Math.Min(count / 4, 60);

@@ -66,11 +66,35 @@ public static class DesktopRun
         p.WaitForExit();
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
+
+    /// <summary>The guard's line when the process died inside raylib's window opening, before the game's first frame.</summary>
+    public const string WindowOpeningCrash = "Parkaroo stopped while opening its window";
+
+    /// <summary>
+    /// As Run under Xvfb, tried up to three times when the start died inside raylib's InitWindow under Xvfb (a crash
+    /// outside the game, seen now and then when one xvfb-run follows another) or xvfb-run could not start its server.
+    /// Every such retry is written to the test's output with what the failed start printed; any other result,
+    /// a crash after the window opened included, is returned as it is.
+    /// </summary>
+    public static Result RunInWindow(string dataHome, Xunit.Abstractions.ITestOutputHelper output, params string[] args)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var r = Run(dataHome, useXvfb: true, removeDisplay: false, args);
+            bool outside = (r.ExitCode == 139 && r.Stderr.Contains(WindowOpeningCrash))
+                           || r.Stderr.Contains("xvfb-run: error: Xvfb failed to start");
+            if (!outside || attempt == 3) return r;
+            output.WriteLine($"start {attempt} failed outside the game (exit {r.ExitCode}); starting again.\nstderr:\n{r.Stderr}");
+        }
+    }
 }
 
 public sealed class DesktopSmokeTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("parkaroo-smoke-").FullName;
+    readonly Xunit.Abstractions.ITestOutputHelper testOutput;
+
+    public DesktopSmokeTests(Xunit.Abstractions.ITestOutputHelper testOutput) => this.testOutput = testOutput;
 
     public void Dispose()
     {
@@ -82,7 +106,7 @@ public sealed class DesktopSmokeTests : IDisposable
     {
         var shot = Path.Combine(dir, "out dir", "shot.png");
         var profile = Path.Combine(dir, "profile.db");
-        var r = DesktopRun.Run(Path.Combine(dir, "data"), useXvfb: true, removeDisplay: false,
+        var r = DesktopRun.RunInWindow(Path.Combine(dir, "data"), testOutput,
             "--frames", "120", "--screenshot", shot, "--profile", profile, "--seed", "1");
         var output = $"exit {r.ExitCode}\nstdout:\n{r.Stdout}\nstderr:\n{r.Stderr}";
         Assert.True(r.ExitCode == 0, output);
@@ -114,7 +138,7 @@ public sealed class DesktopSmokeTests : IDisposable
     {
         var shot = Path.Combine(dir, "shot.png");
         var data = Path.Combine(dir, "data");
-        var r = DesktopRun.Run(data, useXvfb: true, removeDisplay: false,
+        var r = DesktopRun.RunInWindow(data, testOutput,
             "--no-msaa", "--game", "pairs", "--frames", "400", "--screenshot", shot, "--profile", Path.Combine(dir, "profile.db"));
         var output = $"exit {r.ExitCode}\nstdout:\n{r.Stdout}\nstderr:\n{r.Stderr}";
         Assert.True(r.ExitCode == 0, output);

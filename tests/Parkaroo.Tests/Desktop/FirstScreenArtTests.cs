@@ -54,6 +54,17 @@ public class FirstScreenArtTests
         Assert.DoesNotContain(SpriteNames.Splash, sort.Concat(pairs));
     }
 
+    [Fact]
+    public void A_menu_paints_the_other_games_first_screen_behind_it_and_a_game_screen_paints_nothing_more()
+    {
+        using var host = new TestHost();
+        ArtCatalog.RegisterAll();
+        Assert.Contains(Parkaroo.Game.Pairs.PairsScreenArt.Background, ArtCatalog.AheadOf(SceneNames.MenuSort));
+        Assert.Contains(SpriteNames.LotBody, ArtCatalog.AheadOf(SceneNames.MenuPairs));
+        Assert.Empty(ArtCatalog.AheadOf(SceneNames.Sort));
+        Assert.Empty(ArtCatalog.AheadOf(SceneNames.Zoniku));
+    }
+
     static void Drawn(Node n, SortedSet<string> names)
     {
         if (!n.ActiveSelf) return;
