@@ -1,4 +1,3 @@
-using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Game.Shell;
 using Parkaroo.Tests.Shell;
@@ -7,20 +6,9 @@ namespace Parkaroo.Tests.Economy;
 
 public class ItemShopFitTests
 {
-    static Rect2 OnScreen(Node n)
-    {
-        var canvas = UiLayout.CanvasOf(n)!.Canvas!;
-        var r = UiLayout.LocalRect(n);
-        var a = UiLayout.CanvasToScreen(canvas, Flat(n.TransformPoint(new Vector3(r.X, r.Y, 0))));
-        var b = UiLayout.CanvasToScreen(canvas, Flat(n.TransformPoint(new Vector3(r.XMax, r.YMax, 0))));
-        return new Rect2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
-    }
-
-    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
-
     static void AssertInside(Node part, int width, int height)
     {
-        var r = OnScreen(part);
+        var r = Parkaroo.Tests.Sort.SortLayoutTests.OnScreen(part);
         Assert.True(r.Y >= -1 && r.YMax <= height + 1 && r.X >= -1 && r.XMax <= width + 1,
             $"{part.Name} at {r} leaves the {width}x{height} window");
     }

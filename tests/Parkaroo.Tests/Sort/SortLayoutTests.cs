@@ -28,7 +28,7 @@ public class SortLayoutTests
     }
 
     /// <summary>Screen rect of a UI node from its canvas.</summary>
-    static Rect2 OnScreen(Node n)
+    internal static Rect2 OnScreen(Node n)
     {
         var canvas = UiLayout.CanvasOf(n)!.Canvas!;
         var r = UiLayout.LocalRect(n);
