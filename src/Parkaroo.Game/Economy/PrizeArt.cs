@@ -1,4 +1,5 @@
 // Which picture a prize or booster offer shows in each game: coins and the game's own three boosters.
+using Parkaroo.Engine;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.Shell;
 using Parkaroo.Game.UI;
@@ -34,6 +35,25 @@ public static class PrizeArt
         for (int k = 0; k < kinds.Count; k++)
             if (kinds[k] == kind) return (PrizeSlot)(k + 1);
         return PrizeSlot.None;
+    }
+
+    /// <summary>
+    /// The maker of a prize entry: the screen's own template for the prize's picture, else a plain entry showing
+    /// that picture; null for a kind the game has no picture for.
+    /// </summary>
+    public static Func<Node, T>? TemplateFor<T>(PrizeSlot slot, Func<Node, T>? coin, Func<Node, T>? undo,
+        Func<Node, T>? suggest, Func<Node, T>? shuffle, Func<Node, PrizeSlot, T> plain)
+    {
+        var made = slot switch
+        {
+            PrizeSlot.Coin => coin,
+            PrizeSlot.Undo => undo,
+            PrizeSlot.Suggest => suggest,
+            PrizeSlot.Shuffle => shuffle,
+            _ => null,
+        };
+        if (made != null || slot == PrizeSlot.None) return made;
+        return parent => plain(parent, slot);
     }
 
     /// <summary>

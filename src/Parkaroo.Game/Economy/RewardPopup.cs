@@ -114,20 +114,9 @@ public class RewardPopup : AnimatedPopup
 
     static QvUIView View(QvUIButton b) => b.Node.GetBehaviour<QvUIView>()!;
 
-    Func<Node, RewardItem>? TemplateFor(LevelListGame game, Config.SHOPITEM kind)
-    {
-        var slot = PrizeArt.SlotOf(game, kind);
-        var made = slot switch
-        {
-            PrizeSlot.Coin => coinTemplate,
-            PrizeSlot.Undo => undoTemplate,
-            PrizeSlot.Suggest => suggestTemplate,
-            PrizeSlot.Shuffle => shuffleTemplate,
-            _ => null,
-        };
-        if (made != null || slot == PrizeSlot.None) return made;
-        return parent => RewardItem.Create(parent, pictures.Of(slot), "RewardItem_" + slot);
-    }
+    Func<Node, RewardItem>? TemplateFor(LevelListGame game, Config.SHOPITEM kind) =>
+        PrizeArt.TemplateFor(PrizeArt.SlotOf(game, kind), coinTemplate, undoTemplate, suggestTemplate, shuffleTemplate,
+            (parent, slot) => RewardItem.Create(parent, pictures.Of(slot), "RewardItem_" + slot));
 
     void LayOutEntries()
     {

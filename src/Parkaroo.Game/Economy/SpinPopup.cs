@@ -112,20 +112,9 @@ public class SpinPopup : AnimatedPopup
         }
     }
 
-    Func<Node, SpinItem>? TemplateFor(Config.SHOPITEM kind)
-    {
-        var slot = PrizeArt.SlotOf(host, kind);
-        var made = slot switch
-        {
-            PrizeSlot.Coin => coinTemplate,
-            PrizeSlot.Undo => undoTemplate,
-            PrizeSlot.Suggest => suggestTemplate,
-            PrizeSlot.Shuffle => shuffleTemplate,
-            _ => null,
-        };
-        if (made != null || slot == PrizeSlot.None) return made;
-        return parent => SpinItem.Create(parent, pictures.Of(slot), "SpinItem_" + slot);
-    }
+    Func<Node, SpinItem>? TemplateFor(Config.SHOPITEM kind) =>
+        PrizeArt.TemplateFor(PrizeArt.SlotOf(host, kind), coinTemplate, undoTemplate, suggestTemplate, shuffleTemplate,
+            (parent, slot) => SpinItem.Create(parent, pictures.Of(slot), "SpinItem_" + slot));
 
     public void TouchWatchAds()
     {

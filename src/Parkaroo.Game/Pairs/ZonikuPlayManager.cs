@@ -217,24 +217,13 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
         float aspect = Screen.Width / (float)Math.Max(1, Screen.Height);
         float canvasScale = view.canvasScaler.ScaleFactor;
         float top = ZonikuScreenView.ReservedTop * canvasScale, bottom = ZonikuScreenView.ReservedBottom * canvasScale;
-        float band = MathF.Max(Screen.Height * 0.35f, Screen.Height - top - bottom);
         float halfWidth = MathF.Max(MathF.Abs(min.X), MathF.Abs(max.X)) + 0.3f;
         float height = max.Y - min.Y + 0.6f;
-        float byWidth = halfWidth / aspect;
-        float byHeight = height * Screen.Height / (2f * band);
-        Camera.OrthographicSize = MathF.Max(MathF.Max(byWidth, byHeight), 5f);
-        float ppu = Screen.Height / (2f * Camera.OrthographicSize);
-        float bandCentre = top + band / 2f;
-        Camera.Position = new Vector2(0, (min.Y + max.Y) / 2f - (Screen.Height / 2f - bandCentre) / ppu);
+        BoardCamera.Fit(halfWidth, aspect, height, (min.Y + max.Y) / 2f, top, bottom, 0.35f, 5f);
         fittedWidth = Screen.Width;
         fittedHeight = Screen.Height;
-        if (bg?.Sprite != null)
-        {
-            float viewH = 2 * Camera.OrthographicSize, viewW = viewH * aspect;
-            float k = MathF.Max(viewW / 9f, viewH / 16f);
-            bg.Sprite.Size = new Vector2(9f * k, 16f * k);
-            bg.LocalPosition = new Vector3(Camera.Position, bg.LocalPosition.Z);
-        }
+        // The backdrop art is 9:16.
+        BoardCamera.CoverBackground(bg, 9f, 16f);
     }
 
     int fittedWidth, fittedHeight;

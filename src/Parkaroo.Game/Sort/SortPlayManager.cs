@@ -166,25 +166,13 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         float canvasScale = view?.canvasScaler?.ScaleFactor ?? Screen.Width / 1080f;
         // The top reserve holds the bar and the tutorial texts under it; the bottom one the booster bar.
         float reservedTop = (-SortScreenView.TutorialTextY + SortScreenView.TutorialTextHeight / 2 + 20f) * canvasScale, reservedBottom = 310f * canvasScale;
-        float band = MathF.Max(Screen.Height * 0.3f, Screen.Height - reservedTop - reservedBottom);
         // The board keeps to the play column; the theme alone fills a wider window's sides.
         float columnAspect = MathF.Min(aspect, SortScreenView.ColumnWidth * canvasScale / Math.Max(1, Screen.Height));
-        float byWidth = halfWidth / columnAspect;
-        float byHeight = (top - bottom) * Screen.Height / (2f * band);
-        Camera.OrthographicSize = MathF.Max(MathF.Max(byWidth, byHeight), 6f);
-        float ppu = Screen.Height / (2f * Camera.OrthographicSize);
-        float bandCentre = reservedTop + band / 2f;
-        Camera.Position = new Vector2(0, (top + bottom) / 2f - (Screen.Height / 2f - bandCentre) / ppu);
+        BoardCamera.Fit(halfWidth, columnAspect, top - bottom, (top + bottom) / 2f, reservedTop, reservedBottom, 0.3f, 6f);
         fittedWidth = Screen.Width;
         fittedHeight = Screen.Height;
         // The theme art is 3:4; scale it to cover the whole view on any window shape.
-        if (bg?.Sprite != null)
-        {
-            float viewH = 2 * Camera.OrthographicSize, viewW = viewH * aspect;
-            float k = MathF.Max(viewW / 3f, viewH / 4f);
-            bg.Sprite.Size = new Vector2(3f * k, 4f * k);
-            bg.LocalPosition = new Vector3(Camera.Position, bg.LocalPosition.Z);
-        }
+        BoardCamera.CoverBackground(bg, 3f, 4f);
     }
 
     int fittedWidth, fittedHeight;

@@ -102,3 +102,37 @@ public class CameraFitWidth : Behaviour
 
     protected override void Awake() => Camera.OrthographicSize = OrthographicSizeFor(ScreenShape.Aspect);
 }
+
+/// <summary>
+/// Fits the world camera to a board that must sit between a reserved band at the top and one at the bottom of the
+/// window, and stretches a background to cover the view; the game screens follow every window shape with it.
+/// </summary>
+public static class BoardCamera
+{
+    /// <summary>
+    /// Sizes the camera so a board of halfWidth (seen at widthAspect) and height fits, never below minSize, and
+    /// moves it so the board's centreY lands mid-band; the band keeps at least minBandShare of the window.
+    /// </summary>
+    public static void Fit(float halfWidth, float widthAspect, float height, float centreY,
+        float reservedTop, float reservedBottom, float minBandShare, float minSize)
+    {
+        float band = MathF.Max(Screen.Height * minBandShare, Screen.Height - reservedTop - reservedBottom);
+        float byWidth = halfWidth / widthAspect;
+        float byHeight = height * Screen.Height / (2f * band);
+        Camera.OrthographicSize = MathF.Max(MathF.Max(byWidth, byHeight), minSize);
+        float ppu = Screen.Height / (2f * Camera.OrthographicSize);
+        float bandCentre = reservedTop + band / 2f;
+        Camera.Position = new Vector2(0, centreY - (Screen.Height / 2f - bandCentre) / ppu);
+    }
+
+    /// <summary>Scales a background whose art is artWidth : artHeight to cover the whole camera view, centred on it.</summary>
+    public static void CoverBackground(Node? bg, float artWidth, float artHeight)
+    {
+        if (bg?.Sprite == null) return;
+        float aspect = Screen.Width / (float)Math.Max(1, Screen.Height);
+        float viewH = 2 * Camera.OrthographicSize, viewW = viewH * aspect;
+        float k = MathF.Max(viewW / artWidth, viewH / artHeight);
+        bg.Sprite.Size = new Vector2(artWidth * k, artHeight * k);
+        bg.LocalPosition = new Vector3(Camera.Position, bg.LocalPosition.Z);
+    }
+}
