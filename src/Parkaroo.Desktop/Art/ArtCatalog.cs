@@ -35,7 +35,8 @@ public static class ArtCatalog
 
     /// <summary>
     /// Painted in the background once the first screen's art is done: large pictures that take a while to paint and
-    /// that the first screen soon leads to (every popup's title band, the win popup's light, the game's menu).
+    /// that the first screen soon leads to (every popup's title band, the win popup's light, the game's menu). They are
+    /// kept for the whole run: painting one again when its popup opens would show the popup without it for a moment.
     /// </summary>
     public static List<string> Soon(Chosen chosen)
     {

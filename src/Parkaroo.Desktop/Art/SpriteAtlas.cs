@@ -152,13 +152,18 @@ public static class SpriteAtlas
         if (++framesDrawn % 60 != 0) return;
         releasing.Clear();
         foreach (var (name, t) in loaded)
-            if (t.Width * t.Height > SmallSpritePixels && framesDrawn - t.LastDrawn > IdleFramesBefore(t)) releasing.Add(name);
+            if (t.Width * t.Height > SmallSpritePixels && framesDrawn - t.LastDrawn > IdleFramesBefore(t) && !kept.Contains(name)) releasing.Add(name);
         foreach (var name in releasing)
         {
             Unload(loaded[name]);
             loaded.Remove(name);
         }
     }
+
+    static readonly HashSet<string> kept = new();
+
+    /// <summary>These stay painted however long no frame draws them (art a popup needs the moment it opens).</summary>
+    public static void Keep(IEnumerable<string> names) => kept.UnionWith(names);
 
     public static void UploadPainted(double budgetSeconds)
     {
@@ -375,5 +380,6 @@ public static class SpriteAtlas
         paintQueue.Clear();
         aheadTotal = aheadStored = 0;
         aheadCounted.Clear();
+        kept.Clear();
     }
 }

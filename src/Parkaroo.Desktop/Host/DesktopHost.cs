@@ -60,6 +60,7 @@ public static class DesktopHost
                 started = true;
                 SpriteAtlas.PaintAhead(ArtCatalog.FirstScreen(chosen));
                 SpriteAtlas.PaintAhead(ArtCatalog.Soon(chosen), counted: false);
+                SpriteAtlas.Keep(ArtCatalog.Soon(chosen));
             };
             StartupWork.Track(() => started ? SpriteAtlas.AheadProgress : 0f);
             SceneManager.SceneLoaded += scene => SpriteAtlas.PaintAhead(ArtCatalog.AheadOf(scene.Name), counted: false);

@@ -55,8 +55,8 @@ public sealed class Canvas
     /// </summary>
     public float MinHeight { get; set; } = DefaultMinHeight;
 
-    /// <summary>Tallest popup panel of the portrait layouts plus a margin.</summary>
-    public const float DefaultMinHeight = 1720f;
+    /// <summary>Tallest popup of the portrait layouts (the skin shop, 1640 units with its title ribbon 95 above) plus a margin.</summary>
+    public const float DefaultMinHeight = 1860f;
 
     /// <summary>Screen pixels per canvas unit for the current screen.</summary>
     public float ScaleFactor

@@ -52,7 +52,8 @@ public class ChestPopup : AnimatedPopup
             ? btnWatchAds
             : btnClose;
 
-    public override QvUIButton BackButton => btnClaim;
+    // Esc closes, as on every popup: a key meant to go back never starts a video.
+    public override QvUIButton BackButton => btnClose;
     public override QvUIButton PrimaryButton => btnClaim;
 
     protected override void Awake() => instance = this;

@@ -257,4 +257,23 @@ public class ChestPopupTests
         rig.RunFor(1);
         Assert.False(chest.IsOpen);
     }
+
+    [Fact]
+    public void With_a_video_ready_the_close_key_closes_the_chest_without_asking_for_the_video_and_enter_collects()
+    {
+        using var rig = new ShopRig();
+        rig.WaitForVideo();
+        int undo0 = Stock(Config.ITEMHELP_TYPE.UNDO);
+        var chest = OpenFully(rig);
+        Assert.Same(chest.btnWatchAds, chest.btnClaim);
+        rig.Host.Press(Key.Escape);
+        rig.RunFor(1);
+        Assert.False(chest.IsOpen);
+        Assert.Null(Parkaroo.Game.Services.DemoAdOverlay.Current);
+        Assert.Equal(undo0, Stock(Config.ITEMHELP_TYPE.UNDO));
+
+        rig.WaitForVideo();
+        OpenFully(rig);
+        Assert.Same(chest.btnWatchAds, chest.PrimaryButton);
+    }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Game.Shell;
 using Parkaroo.Tests.Shell;
@@ -8,6 +7,34 @@ namespace Parkaroo.Tests.Economy;
 
 public class ItemShopFitTests
 {
+    static void AssertInside(Node part, int width, int height)
+    {
+        var r = OnScreen(part);
+        Assert.True(r.Y >= -1 && r.YMax <= height + 1 && r.X >= -1 && r.XMax <= width + 1,
+            $"{part.Name} at {r} leaves the {width}x{height} window");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(320, 480)]
+    [InlineData(1280, 720)]
+    [InlineData(800, 800)]
+    public void The_skin_shop_and_its_title_ribbon_stay_inside_the_window(int width, int height)
+    {
+        using var f = new Parkaroo.Tests.Support.SortBoardFixture(level: 20, run: false);
+        Screen.Width = width;
+        Screen.Height = height;
+        SceneManager.Register(Parkaroo.Game.Sort.SortScene.Name, Parkaroo.Game.Sort.SortScene.Build);
+        SceneManager.LoadNow(Parkaroo.Game.Sort.SortScene.Name);
+        f.Host.Step(2);
+        f.Screen.OpenShopPopup();
+        f.Host.RunFor(1.5f);
+        var shop = f.Screen.view.shopPopup;
+        Assert.True(shop.IsOpen);
+        AssertInside(shop.popup.Node, width, height);
+        AssertInside(shop.popup.Node.Find("ribbon")!, width, height);
+    }
+
     [Theory]
     [InlineData(SceneNames.MenuPairs, 540, 960)]
     [InlineData(SceneNames.MenuPairs, 320, 480)]
@@ -21,11 +48,7 @@ public class ItemShopFitTests
         rig.Press(rig.Menu.btnShop, 1.5f);
         var shop = rig.Menu.shopPopup!;
         Assert.True(shop.IsOpen);
-        foreach (var part in new[] { shop.popup.Node, shop.popup.Node.Find("ribbon")! })
-        {
-            var r = OnScreen(part);
-            Assert.True(r.Y >= -1 && r.YMax <= height + 1 && r.X >= -1 && r.XMax <= width + 1,
-                $"{part.Name} at {r} leaves the {width}x{height} window");
-        }
+        AssertInside(shop.popup.Node, width, height);
+        AssertInside(shop.popup.Node.Find("ribbon")!, width, height);
     }
 }
