@@ -157,20 +157,7 @@ public class BuyItemPopup : BoosterOfferPopup
     public void TouchBuyItem()
     {
         if (!IsOpen || IsClosing) return;
-        int price = configItemShop.price;
-        if (Config.currCoin < price)
-        {
-            NotificationPopup.AddNotification(LanguageControl.GetStringByKey("txt_lost_coin"));
-            return;
-        }
-        // The coins and the booster go to the profile in one commit.
-        using (Config.Batch())
-        {
-            Config.SetCoin(Config.currCoin - price);
-            Config.BuySucces_ItemShop(configItemShop);
-        }
-        GameScreens.OpenGame?.SetFreeItem_Success();
-        NotificationPopup.AddNotification(LanguageControl.GetStringByKey("buysuccess"));
+        if (ItemShop.Buy(configItemShop, cashSound: false) == PurchaseResult.Bought) GameScreens.OpenGame?.SetFreeItem_Success();
     }
 
     public static BuyItemPopup Build(Node parent) =>

@@ -51,15 +51,16 @@ public class ItemShop : Behaviour
     /// <summary>
     /// Pays the price and credits the bundle when the coins reach the price, then says so; otherwise says the coins are
     /// too few and changes nothing. Coins never go below 0, and the toast comes only after the profile holds the change.
+    /// The booster offer on a game screen buys without the cash sound.
     /// </summary>
-    public static PurchaseResult Buy(ConfigItemShopData offer)
+    public static PurchaseResult Buy(ConfigItemShopData offer, bool cashSound = true)
     {
         if (offer.price < 0 || Config.currCoin < offer.price)
         {
             NotificationPopup.AddNotification(LanguageControl.GetStringByKey("txt_lost_coin"));
             return PurchaseResult.TooFewCoins;
         }
-        SoundManager.instance?.PlaySound_Cash();
+        if (cashSound) SoundManager.instance?.PlaySound_Cash();
         // The price and the goods are one commit: a kill between them must not take the coins and keep the goods.
         using (Config.Batch())
         {
