@@ -323,9 +323,13 @@ public static class SpriteAtlas
     /// <summary>Counts texture uploads: a kept frame drawn before an upload may show an older texture.</summary>
     public static int Uploads { get; private set; }
 
+    /// <summary>Stopwatch ticks spent uploading textures (mipmaps included), for the frame report.</summary>
+    public static long UploadTicks { get; private set; }
+
     internal static unsafe Texture2D Upload(byte[] rgba, int width, int height)
     {
         Uploads++;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Texture2D tex;
         fixed (byte* p = rgba)
         {
@@ -335,6 +339,7 @@ public static class SpriteAtlas
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         return tex;
     }
 

@@ -232,7 +232,9 @@ public static class DesktopHost
             Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
             report?.BeginFrame();
             SpriteAtlas.UploadPainted(UploadBudget);
+            report?.UploadsDone();
             GameLoop.FrameForDrawing(dt);
+            report?.UpdateDone();
             FrameReport.Mark("update");
 
             Raylib.BeginDrawing();

@@ -14,8 +14,38 @@ public sealed class FrameReport
     readonly double[] work = new double[Capacity], whole = new double[Capacity];
     readonly long[] allocated = new long[Capacity];
     readonly bool[] sceneChange = new bool[Capacity];
+    // Where a frame's time went: uploads of art painted ahead, update, texture uploads and glyph atlas growth (inside
+    // the other phases), JIT, collections.
+    readonly float[] uploadMs = new float[Capacity], updateMs = new float[Capacity], textureMs = new float[Capacity],
+        glyphMs = new float[Capacity], jitMs = new float[Capacity], pauseMs = new float[Capacity];
+    readonly short[] textures = new short[Capacity];
+    readonly byte[] collections = new byte[Capacity];
     int count;
-    long frameStart, workEnd, allocStart;
+    long frameStart, workEnd, allocStart, uploadsEnd, updateEnd, textureTicks, glyphTicks;
+    TimeSpan jitStart, pauseStart;
+    int uploadsAtStart, gcsAtStart;
+
+    /// <summary>A popup opening or a skin choice, marked by the game as it happens.</summary>
+    enum MomentKind : byte { Popup, Skin }
+    readonly record struct Moment(int Frame, MomentKind Kind, string Name);
+    readonly Moment[] moments = new Moment[4096];
+    int momentCount;
+    /// <summary>Frames after a popup opening or a skin choice that count as its moment: its opening animation, and the
+    /// uploads of art it asked for.</summary>
+    const int MomentFrames = 30;
+
+    public FrameReport()
+    {
+        Parkaroo.Game.UI.PopupStack.Opening += p => AddMoment(MomentKind.Popup, p.Node.Name);
+        Parkaroo.Game.Core.Config.OnChangeSkin += c => AddMoment(MomentKind.Skin, SkinNames[(int)c % SkinNames.Length]);
+    }
+
+    static readonly string[] SkinNames = Enum.GetNames<Parkaroo.Game.Core.ItemTypeCategory>();
+
+    void AddMoment(MomentKind kind, string name)
+    {
+        if (momentCount < moments.Length) moments[momentCount++] = new Moment(count, kind, name);
+    }
     Scene? sceneAtStart;
     double? windowAt, firstFrameAt;
     long? residentAfter, managedAfter;
@@ -42,7 +72,19 @@ public sealed class FrameReport
         frameStart = Stopwatch.GetTimestamp();
         allocStart = GC.GetAllocatedBytesForCurrentThread();
         sceneAtStart = SceneManager.ActiveScene;
+        jitStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        pauseStart = GC.GetTotalPauseDuration();
+        uploadsAtStart = Parkaroo.Desktop.Art.SpriteAtlas.Uploads;
+        gcsAtStart = GC.CollectionCount(0);
+        textureTicks = Parkaroo.Desktop.Art.SpriteAtlas.UploadTicks;
+        glyphTicks = Parkaroo.Desktop.Text.FontBook.CommitTicks;
     }
+
+    /// <summary>Art painted ahead has been uploaded; the game's update follows.</summary>
+    public void UploadsDone() => uploadsEnd = Stopwatch.GetTimestamp();
+
+    /// <summary>The game's update is done; drawing follows.</summary>
+    public void UpdateDone() => updateEnd = Stopwatch.GetTimestamp();
 
     /// <summary>Update and draw are done; what follows is the buffer swap.</summary>
     public void WorkDone() => workEnd = Stopwatch.GetTimestamp();
@@ -56,6 +98,14 @@ public sealed class FrameReport
             whole[count] = Stopwatch.GetElapsedTime(frameStart, end).TotalMilliseconds;
             allocated[count] = GC.GetAllocatedBytesForCurrentThread() - allocStart;
             sceneChange[count] = !ReferenceEquals(sceneAtStart, SceneManager.ActiveScene);
+            uploadMs[count] = (float)Stopwatch.GetElapsedTime(frameStart, uploadsEnd).TotalMilliseconds;
+            updateMs[count] = (float)Stopwatch.GetElapsedTime(uploadsEnd, updateEnd).TotalMilliseconds;
+            textureMs[count] = (float)Stopwatch.GetElapsedTime(textureTicks, Parkaroo.Desktop.Art.SpriteAtlas.UploadTicks).TotalMilliseconds;
+            glyphMs[count] = (float)Stopwatch.GetElapsedTime(glyphTicks, Parkaroo.Desktop.Text.FontBook.CommitTicks).TotalMilliseconds;
+            jitMs[count] = (float)(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitStart).TotalMilliseconds;
+            pauseMs[count] = (float)(GC.GetTotalPauseDuration() - pauseStart).TotalMilliseconds;
+            textures[count] = (short)Math.Min(short.MaxValue, Parkaroo.Desktop.Art.SpriteAtlas.Uploads - uploadsAtStart);
+            collections[count] = (byte)Math.Min(255, GC.CollectionCount(0) - gcsAtStart);
             if (sceneChange[count] && firstScenes.Count < 3) firstScenes.Add((SceneManager.ActiveScene.Name, SinceProcessStart()));
             count++;
         }
@@ -66,6 +116,19 @@ public sealed class FrameReport
             memoryTimer = new Timer(_ => SampleMemory(), null, TimeSpan.FromSeconds(MemorySampleDelay), Timeout.InfiniteTimeSpan);
         }
     }
+
+    /// <summary>The longest whole frame among the given number of frames from a first one.</summary>
+    int WorstOf(int first, int frames)
+    {
+        int at = first;
+        for (int i = first + 1; i < Math.Min(count, first + frames); i++) if (whole[i] > whole[at]) at = i;
+        return at;
+    }
+
+    string Describe(int i) => i < 0 ? "-" :
+        $"frame {i} {whole[i]:F1} ms: uploads {uploadMs[i]:F1}, update {updateMs[i]:F1}, draw {work[i] - uploadMs[i] - updateMs[i]:F1}, "
+        + $"swap {whole[i] - work[i]:F1}; inside them {textures[i]} textures uploaded in {textureMs[i]:F1}, glyph atlases {glyphMs[i]:F1}, "
+        + $"JIT {jitMs[i]:F1}, {collections[i]} collections pausing {pauseMs[i]:F1}";
 
     void SampleMemory()
     {
@@ -116,21 +179,41 @@ public sealed class FrameReport
                 if (allocated[i] > 0) allocating++;
             }
             lines.Add($"allocations: {total / n} B per frame on average, {allocating} of {n} frames allocated, most {worstAlloc} B");
-            double worstChange = 0, worstLater = 0;
-            int changes = 0;
+            double worstStart = 0, worstLater = 0;
+            int startAt = -1, laterAt = -1, changes = 0;
             for (int i = 1; i < count; i++)
             {
                 if (!sceneChange[i]) continue;
                 changes++;
                 // The frame that loads a scene and the next one (its first draw) together.
-                double c = Math.Max(whole[i], i + 1 < count ? whole[i + 1] : 0);
-                worstChange = Math.Max(worstChange, c);
+                int at = WorstOf(i, 2);
                 // The first two are start-up (pre-load to loading, loading to the first screen).
-                if (changes > 2) worstLater = Math.Max(worstLater, c);
+                if (changes <= 2) { if (whole[at] > worstStart) (worstStart, startAt) = (whole[at], at); }
+                else if (whole[at] > worstLater) (worstLater, laterAt) = (whole[at], at);
             }
             if (changes > 0)
-                lines.Add($"scene changes: {changes}, worst frame at a change {worstChange:F2} ms"
-                          + (changes > 2 ? $", at a change after start-up {worstLater:F2} ms" : ""));
+            {
+                lines.Add($"scene changes: {changes}, worst frame at a change {Math.Max(worstStart, worstLater):F2} ms"
+                          + (changes > 2 ? $", at a change after start-up {worstLater:F2} ms" : "")
+                          + $", at start-up's changes {worstStart:F2} ms");
+                lines.Add($"worst start-up change frame: {Describe(startAt)}");
+                if (laterAt >= 0) lines.Add($"worst later change frame: {Describe(laterAt)}");
+            }
+            foreach (var kind in new[] { MomentKind.Popup, MomentKind.Skin })
+            {
+                int worstAt = -1, seen = 0;
+                string? worstName = null;
+                for (int m = 0; m < momentCount; m++)
+                {
+                    if (moments[m].Kind != kind || moments[m].Frame >= count) continue;
+                    seen++;
+                    int at = WorstOf(moments[m].Frame, MomentFrames);
+                    if (worstAt < 0 || whole[at] > whole[worstAt]) (worstAt, worstName) = (at, moments[m].Name);
+                }
+                if (seen == 0) continue;
+                var what = kind == MomentKind.Popup ? "popup openings" : "skin changes";
+                lines.Add($"{what}: {seen}, worst frame {whole[worstAt]:F2} ms ({worstName}, {Describe(worstAt)})");
+            }
         }
         if (residentAfter is { } rss)
             lines.Add($"memory {MemorySampleDelay:F0} s after the first frame: resident {rss / 1048576.0:F1} MB, managed heap {managedAfter / 1048576.0:F1} MB");

@@ -109,9 +109,14 @@ public static class FontBook
     /// <summary>Rasterizes what was requested, once per face per frame.</summary>
     public static void CommitAll()
     {
+        long t = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var f in facesByFile.Values) f.Commit();
         builtIn?.Commit();
+        CommitTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t;
     }
+
+    /// <summary>Stopwatch ticks spent growing glyph atlases, for the frame report.</summary>
+    public static long CommitTicks { get; private set; }
 
     public static void UnloadAll()
     {

@@ -17,13 +17,19 @@ public static partial class Config
     public static bool GetCurrUnlockItemType(ItemTypeCategory cat, string name, int id) =>
         id == 1 || ReadFlag(OwnedSkinKey(cat, name, id));
 
+    /// <summary>Raised on the main thread once a chosen skin is stored (the window's frame report marks the moment).</summary>
+    public static event Action<ItemTypeCategory>? OnChangeSkin;
+
     public static void SetCurrItemType(ItemTypeCategory cat, string name, int id)
     {
-        using var batch = Batch();
-        var store = Store;
-        store.SetInt(ChosenIdKey(cat), id);
-        store.SetString(ChosenSkinKey(cat), name + "_" + Id(id));
-        SetCurrItemTypeName(cat, name);
+        using (Batch())
+        {
+            var store = Store;
+            store.SetInt(ChosenIdKey(cat), id);
+            store.SetString(ChosenSkinKey(cat), name + "_" + Id(id));
+            SetCurrItemTypeName(cat, name);
+        }
+        OnChangeSkin?.Invoke(cat);
     }
 
     public static void SetCurrItemTypeName(ItemTypeCategory cat, string name) => WriteString(ChosenNameKey(cat), name);

@@ -53,10 +53,14 @@ public static class PopupStack
         return true;
     }
 
+    /// <summary>Raised as a popup opens (the window's frame report marks the moment).</summary>
+    public static event Action<AnimatedPopup>? Opening;
+
     internal static void Opened(AnimatedPopup p)
     {
         open.Remove(p);
         open.Add(p);
+        Opening?.Invoke(p);
     }
 
     internal static void Closed(AnimatedPopup p) => open.Remove(p);
