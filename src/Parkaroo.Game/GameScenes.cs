@@ -31,6 +31,7 @@ public static class GameScenes
         SceneRegistry.Add(SpinPreviewScene.Name, SpinPreviewScene.Build);
         ZonikuMoments.RegisterAll();
         SceneRegistry.Add(MenuTourScene.Name, MenuTourScene.Over(sortMenu, pairsMenu));
+        SceneRegistry.Add(PopupTourScene.Name, PopupTourScene.Over(sortMenu));
         SceneRegistry.Add(BareFrameScene.Name, BareFrameScene.Build);
     }
 }

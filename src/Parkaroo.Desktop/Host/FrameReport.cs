@@ -14,6 +14,8 @@ public sealed class FrameReport
     readonly double[] work = new double[Capacity], whole = new double[Capacity];
     readonly long[] allocated = new long[Capacity];
     readonly bool[] sceneChange = new bool[Capacity];
+    // A change away from a pre-load or loading scene: start-up's own.
+    readonly bool[] startupChange = new bool[Capacity];
     // Where a frame's time went: uploads of art painted ahead, update, texture uploads and glyph atlas growth (inside
     // the other phases), JIT, collections.
     readonly float[] uploadMs = new float[Capacity], updateMs = new float[Capacity], textureMs = new float[Capacity],
@@ -37,10 +39,8 @@ public sealed class FrameReport
     public FrameReport()
     {
         Parkaroo.Game.UI.PopupStack.Opening += p => AddMoment(MomentKind.Popup, p.Node.Name);
-        Parkaroo.Game.Core.Config.OnChangeSkin += c => AddMoment(MomentKind.Skin, SkinNames[(int)c % SkinNames.Length]);
+        Parkaroo.Game.Core.Config.OnChangeSkin += c => AddMoment(MomentKind.Skin, c.ToString());
     }
-
-    static readonly string[] SkinNames = Enum.GetNames<Parkaroo.Game.Core.ItemTypeCategory>();
 
     void AddMoment(MomentKind kind, string name)
     {
@@ -98,6 +98,8 @@ public sealed class FrameReport
             whole[count] = Stopwatch.GetElapsedTime(frameStart, end).TotalMilliseconds;
             allocated[count] = GC.GetAllocatedBytesForCurrentThread() - allocStart;
             sceneChange[count] = !ReferenceEquals(sceneAtStart, SceneManager.ActiveScene);
+            startupChange[count] = sceneChange[count] && sceneAtStart != null
+                && (sceneAtStart.Name.StartsWith("PreLoad", StringComparison.Ordinal) || sceneAtStart.Name.StartsWith("Load", StringComparison.Ordinal));
             uploadMs[count] = (float)Stopwatch.GetElapsedTime(frameStart, uploadsEnd).TotalMilliseconds;
             updateMs[count] = (float)Stopwatch.GetElapsedTime(uploadsEnd, updateEnd).TotalMilliseconds;
             textureMs[count] = (float)Stopwatch.GetElapsedTime(textureTicks, Parkaroo.Desktop.Art.SpriteAtlas.UploadTicks).TotalMilliseconds;
@@ -180,39 +182,42 @@ public sealed class FrameReport
             }
             lines.Add($"allocations: {total / n} B per frame on average, {allocating} of {n} frames allocated, most {worstAlloc} B");
             double worstStart = 0, worstLater = 0;
-            int startAt = -1, laterAt = -1, changes = 0;
+            int startAt = -1, laterAt = -1, changes = 0, starts = 0;
             for (int i = 1; i < count; i++)
             {
                 if (!sceneChange[i]) continue;
                 changes++;
                 // The frame that loads a scene and the next one (its first draw) together.
                 int at = WorstOf(i, 2);
-                // The first two are start-up (pre-load to loading, loading to the first screen).
-                if (changes <= 2) { if (whole[at] > worstStart) (worstStart, startAt) = (whole[at], at); }
+                // Pre-load to loading, loading to the first screen: start-up's own.
+                if (startupChange[i]) { starts++; if (whole[at] > worstStart) (worstStart, startAt) = (whole[at], at); }
                 else if (whole[at] > worstLater) (worstLater, laterAt) = (whole[at], at);
             }
             if (changes > 0)
             {
                 lines.Add($"scene changes: {changes}, worst frame at a change {Math.Max(worstStart, worstLater):F2} ms"
-                          + (changes > 2 ? $", at a change after start-up {worstLater:F2} ms" : "")
-                          + $", at start-up's changes {worstStart:F2} ms");
-                lines.Add($"worst start-up change frame: {Describe(startAt)}");
+                          + (laterAt >= 0 ? $", at a change after start-up {worstLater:F2} ms" : "")
+                          + (startAt >= 0 ? $", at start-up's changes {worstStart:F2} ms" : ""));
+                if (startAt >= 0) lines.Add($"worst start-up change frame ({starts} changes): {Describe(startAt)}");
                 if (laterAt >= 0) lines.Add($"worst later change frame: {Describe(laterAt)}");
             }
             foreach (var kind in new[] { MomentKind.Popup, MomentKind.Skin })
             {
                 int worstAt = -1, seen = 0;
                 string? worstName = null;
+                var each = new List<string>();
                 for (int m = 0; m < momentCount; m++)
                 {
                     if (moments[m].Kind != kind || moments[m].Frame >= count) continue;
                     seen++;
                     int at = WorstOf(moments[m].Frame, MomentFrames);
+                    each.Add($"{moments[m].Name} {whole[at]:F1}");
                     if (worstAt < 0 || whole[at] > whole[worstAt]) (worstAt, worstName) = (at, moments[m].Name);
                 }
                 if (seen == 0) continue;
                 var what = kind == MomentKind.Popup ? "popup openings" : "skin changes";
                 lines.Add($"{what}: {seen}, worst frame {whole[worstAt]:F2} ms ({worstName}, {Describe(worstAt)})");
+                lines.Add($"{what} one by one (worst frame in the {MomentFrames} frames from each, ms): {string.Join(", ", each)}");
             }
         }
         if (residentAfter is { } rss)
