@@ -165,11 +165,18 @@ public static class SpriteAtlas
     /// <summary>These stay painted however long no frame draws them (art a popup needs the moment it opens).</summary>
     public static void Keep(IEnumerable<string> names) => kept.UnionWith(names);
 
+    static int loadsSeen;
+    static bool sceneChanging;
+
     public static void UploadPainted(double budgetSeconds)
     {
         waitedThisFrame = 0;
         ReleaseUnused();
-        if (paintQueue.Count == 0) return;
+        // A scene change is a long frame already (the new scene is built, then drawn whole): uploads wait for the
+        // frames around it to pass.
+        sceneChanging = SceneManager.HasPendingLoad || SceneManager.LoadCount != loadsSeen;
+        loadsSeen = SceneManager.LoadCount;
+        if (paintQueue.Count == 0 || sceneChanging) return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         // A plain loop: a lambda here would capture the budget and allocate on every frame, painting or not.
         int kept = 0;
@@ -254,6 +261,8 @@ public static class SpriteAtlas
             PaintAhead(new[] { name }, counted: false);
             return null;
         }
+        // Around a scene change the frame is long already: a picture that is done waits for the frames after it.
+        if (sceneChanging && d.Width * d.Height > SmallSpritePixels) return null;
         if (!ahead.IsCompleted)
         {
             // A small sprite is done in moments: waiting a little for one costs less than a frame drawn without it,

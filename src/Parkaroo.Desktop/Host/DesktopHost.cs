@@ -44,6 +44,15 @@ public static class DesktopHost
             return 1;
         }
         FrameReport.Mark("services");
+        // The first loading frame starts the persistent services: what they do first (the translation table, the
+        // serializer's first use) is done on workers while the window opens, and the code of the first screens is
+        // compiled behind the loading screen, so the frames that change scenes stay short.
+        if (o.Scene != Parkaroo.Game.Dev.BareFrameScene.Name)
+        {
+            Parkaroo.Game.I18n.LocalizeLanguage.Preload();
+            Task.Run(Parkaroo.Game.Services.StoreNotificationService.WarmUp);
+            CodeWarmup.Start(o.Game ?? GameSwitch.Remembered);
+        }
         ArtCatalog.RegisterAll();
         // The splash is painted on worker threads while the window opens; the first screen's art once the first frame
         // is shown (painting it all while the window opens delays the window more than it saves), behind the loading
@@ -62,7 +71,7 @@ public static class DesktopHost
                 SpriteAtlas.PaintAhead(ArtCatalog.Soon(chosen), counted: false);
                 SpriteAtlas.Keep(ArtCatalog.Soon(chosen));
             };
-            StartupWork.Track(() => started ? SpriteAtlas.AheadProgress : 0f);
+            StartupWork.Track(() => started ? 0.75f * SpriteAtlas.AheadProgress + 0.25f * CodeWarmup.Progress : 0f);
             SceneManager.SceneLoaded += scene => SpriteAtlas.PaintAhead(ArtCatalog.AheadOf(scene.Name), counted: false);
         }
         FrameReport.Mark("art queued");

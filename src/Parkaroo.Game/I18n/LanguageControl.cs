@@ -38,7 +38,7 @@ public sealed class LanguageControl : Behaviour
         }
         instance = this;
         if (Node.Parent == null && Node.Scene?.IsPersistent != true) SceneManager.DontDestroyOnLoad(Node);
-        infoLanguage = LocalizeLanguage.Load();
+        infoLanguage = LocalizeLanguage.LoadShipped();
 
         idLanguageList = Config.HasLanguage() ? Config.GetLanguage(-1) : -1;
         if (idLanguageList < 0)

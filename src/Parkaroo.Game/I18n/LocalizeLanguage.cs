@@ -107,6 +107,19 @@ public sealed class LocalizeLanguage
     /// Reads the shipped table. A missing or unreadable file gives the English texts built into the game, so labels
     /// keep their authored English texts; every problem is logged, naming the file, the key and the language.
     /// </summary>
+    static Task<LocalizeLanguage>? preloading;
+
+    /// <summary>Starts reading the shipped table on a worker while the window opens: parsing it the first time takes
+    /// longer than a frame, and the first loading screen would wait for it.</summary>
+    public static void Preload() => preloading ??= Task.Run(() => Load());
+
+    /// <summary>The shipped table: the one <see cref="Preload"/> read (waiting for it if need be), else read now.</summary>
+    public static LocalizeLanguage LoadShipped()
+    {
+        var ahead = Interlocked.Exchange(ref preloading, null);
+        return ahead != null ? ahead.GetAwaiter().GetResult() : Load();
+    }
+
     public static LocalizeLanguage Load(string path = ResourcePath)
     {
         var state = ContentFile.TryLoad(path, ParseTable, out var table, out var problem);

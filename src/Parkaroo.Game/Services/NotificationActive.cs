@@ -40,6 +40,8 @@ public sealed class NotificationActive : Behaviour
     protected override void Start()
     {
         var (title, text) = Messages[GameRandom.Range(0, Messages.Length)];
+        // One commit for the whole series: eleven in a row held the first loading screen for a tenth of a second.
+        using var batch = KeyValueStore.Batch();
         service.CancelAllDisplayedNotifications();
         service.CancelAllScheduledNotifications();
         service.RegisterNotificationChannel(Channel);

@@ -83,6 +83,17 @@ public sealed class StoreNotificationService : ILocalNotificationService
 
     public IReadOnlyList<NotificationChannel> Channels => ReadChannels();
 
+    /// <summary>Runs the serializer over the schedule's shapes once, without the store: its first use costs tens of
+    /// milliseconds, which a worker can spend while the window opens rather than the first loading frame.</summary>
+    public static void WarmUp()
+    {
+        var entries = new List<Entry> { new(1, "", "", "", "", "", DateTime.UnixEpoch.ToString(TimeFormat, CultureInfo.InvariantCulture)) };
+        JsonSerializer.Deserialize<List<Entry>>(JsonSerializer.Serialize(entries));
+        var channels = new List<NotificationChannel> { new("", "", "", 0, false, false, false, false, null) };
+        JsonSerializer.Deserialize<List<NotificationChannel>>(JsonSerializer.Serialize(channels));
+        _ = TimeZoneInfo.Local;
+    }
+
     static List<Entry> ReadEntries()
     {
         var json = Store.GetString(ScheduleKey, "[]");
