@@ -64,10 +64,45 @@ public static class ArtCatalog
     /// </summary>
     public static List<string> AheadOf(string scene) => scene switch
     {
-        SceneNames.MenuSort => FirstScreen(ChosenNow(GameChoice.Pairs)),
-        SceneNames.MenuPairs => FirstScreen(ChosenNow(GameChoice.Sort)),
+        // A menu leads to either game (its play button, its switch) and to the item shop.
+        SceneNames.MenuSort or SceneNames.MenuPairs =>
+            [.. FirstScreen(ChosenNow(GameChoice.Sort)), .. FirstScreen(ChosenNow(GameChoice.Pairs)), .. Named("shop/")],
+        // The tile-pair screen's spin button opens the lucky spin, whose prizes show in the reward popup.
+        SceneNames.Zoniku => [.. Named("spin/"), .. Named("shop/")],
         _ => new List<string>(),
     };
+
+    /// <summary>
+    /// What to paint in the background when a popup opens: the art its buttons lead to. The car-sort pause and win
+    /// popups hold the skin shop's button, so the shop's pages are painted while the player reaches for it: the
+    /// cars' page first, then the lots', then the themes' (large, so painted only now, and let go again once unused);
+    /// the win popup also leads to the star chest.
+    /// </summary>
+    public static List<string> AheadOf(Parkaroo.Game.UI.AnimatedPopup popup, string scene)
+    {
+        var names = new List<string>();
+        bool onSortScreen = scene == SceneNames.Sort;
+        if (popup is WinPopup) names.AddRange(new[] { SpriteNames.ChestClosed, SpriteNames.ChestOpen });
+        if (onSortScreen && popup is WinPopup or SortSettingPopup)
+            names.AddRange([.. Named("shop/"), .. Named("car/"), .. Named("sort/lot_skin_"), .. Named("theme/")]);
+        return names;
+    }
+
+    /// <summary>The registered sprites whose names start so, in a fixed order (skin 1 to the last).</summary>
+    static List<string> Named(string prefix)
+    {
+        var names = new List<string>();
+        foreach (var n in SpriteAtlas.RegisteredNames)
+            if (n.StartsWith(prefix, StringComparison.Ordinal)) names.Add(n);
+        return names;
+    }
+
+    /// <summary>The game whose art a start straight in a scene needs (--scene), else the one given.</summary>
+    public static GameChoice GameOf(string? scene, GameChoice otherwise) =>
+        scene == null ? otherwise
+        : scene.StartsWith(SceneNames.Zoniku, StringComparison.Ordinal) || scene is SceneNames.MenuPairs or "PairsBoard" or "SpinPreview" ? GameChoice.Pairs
+        : scene is SceneNames.Sort or SceneNames.MenuSort or "SortStress" ? GameChoice.Sort
+        : otherwise;
 
     static readonly string[] SortOnly = { "car/", "sort/", "glyph/", "theme/", MenuArt.LogoSort };
     static readonly string[] PairsOnly = { "Sprite/", "zoniku/", "pairs/", MenuArt.LogoPairs };

@@ -100,12 +100,20 @@ public static class SpriteAtlas
         {
             if (loaded.ContainsKey(name) || painting.ContainsKey(name)) continue;
             var d = definitions.GetValueOrDefault(name);
+            // Background painting (a popup's art, the other game) takes fewer cores than the first screen's behind the
+            // loading screen: the GL driver draws the frames on the same cores.
+            var gate = counted ? aheadGate : laterGate;
             painting[name] = Task.Run(async () =>
             {
                 // A few at a time: each canvas is sixteen bytes a pixel until it is done, and big fills use every core anyway.
-                await aheadGate.WaitAsync().ConfigureAwait(false);
+                await gate.WaitAsync().ConfigureAwait(false);
+                Interlocked.Increment(ref paintersBusy);
                 try { return PaintPixels(name, d); }
-                finally { aheadGate.Release(); }
+                finally
+                {
+                    Interlocked.Decrement(ref paintersBusy);
+                    gate.Release();
+                }
             });
             paintQueue.Add(name);
             if (counted) { aheadCounted.Add(name); aheadTotal++; }
@@ -114,6 +122,7 @@ public static class SpriteAtlas
 
     static readonly HashSet<string> aheadCounted = new();
     static readonly SemaphoreSlim aheadGate = new(Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+    static readonly SemaphoreSlim laterGate = new(1);
     const int SmallSpritePixels = 256 * 256;
 
     /// <summary>Sprites painted ahead are still waiting for their upload: the frame loop should keep running.</summary>
@@ -165,29 +174,56 @@ public static class SpriteAtlas
     /// <summary>These stay painted however long no frame draws them (art a popup needs the moment it opens).</summary>
     public static void Keep(IEnumerable<string> names) => kept.UnionWith(names);
 
-    static int loadsSeen;
+    static int loadsSeen, paintersBusy, bigWaited;
+    // Where this frame's upload time runs out, in UploadTicks.
+    static long uploadBudgetEnd = long.MaxValue;
     static bool sceneChanging;
+    const int BigUploadPatience = 30;
+    /// <summary>Pictures above this many pixels are uploaded over two frames, one picture at a time.</summary>
+    const int LargeUploadPixels = 512 * 512;
 
     public static void UploadPainted(double budgetSeconds)
     {
         waitedThisFrame = 0;
+        uploadBudgetEnd = UploadTicks + (long)(budgetSeconds * System.Diagnostics.Stopwatch.Frequency);
         ReleaseUnused();
         // A scene change is a long frame already (the new scene is built, then drawn whole): uploads wait for the
         // frames around it to pass.
         sceneChanging = SceneManager.HasPendingLoad || SceneManager.LoadCount != loadsSeen;
         loadsSeen = SceneManager.LoadCount;
         if (paintQueue.Count == 0 || sceneChanging) return;
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         // A plain loop: a lambda here would capture the budget and allocate on every frame, painting or not.
         int kept = 0;
+        // A large picture's mipmaps are made by the GL driver, which on a software renderer shares the cores with the
+        // painters: 3-10 ms on idle cores, up to 100 ms beside them. One a frame, once painting is idle (or has
+        // kept it waiting for half a second).
+        // Behind the loading screen (the first screen's art) they go as they come.
+        bool bigAllowed = Volatile.Read(ref paintersBusy) == 0 || aheadClock != null || ++bigWaited > BigUploadPatience;
+        if (halfUploaded is { } half)
+        {
+            // Its first mipmap was made last frame; the rest (a quarter of the work) now, then it can be drawn.
+            halfUploaded = null;
+            Store(half.Name, half.Pixels, UploadSecondHalf(half.Texture));
+            paintQueue.Remove(half.Name);
+            bigAllowed = false;
+        }
         for (int i = 0; i < paintQueue.Count; i++)
         {
             var name = paintQueue[i];
             bool done = loaded.ContainsKey(name);
-            if (!done && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < budgetSeconds && painting[name].IsCompleted)
+            if (!done && UploadTicks < uploadBudgetEnd && painting[name].IsCompleted && halfUploaded?.Name != name)
             {
-                Store(name, painting[name].Result);
-                done = true;
+                var p = painting[name].Result;
+                if (p.Width * p.Height <= LargeUploadPixels)
+                {
+                    Store(name, p);
+                    done = true;
+                }
+                else if (bigAllowed && halfUploaded == null)
+                {
+                    halfUploaded = (name, p, UploadFirstHalf(p.Pixels, p.Width, p.Height));
+                    (bigAllowed, bigWaited) = (false, 0);
+                }
             }
             if (!done) paintQueue[kept++] = name;
         }
@@ -232,7 +268,7 @@ public static class SpriteAtlas
         return new Painted(p.ToPremultipliedBytes(), p.Width, p.Height, 0, true);
     }
 
-    static SpriteTexture Store(string name, Painted p)
+    static SpriteTexture Store(string name, Painted p, Texture2D? uploaded = null)
     {
         painting.Remove(name);
         if (aheadCounted.Contains(name) && aheadClock != null && ++aheadStored == aheadTotal)
@@ -240,7 +276,7 @@ public static class SpriteAtlas
         var s = new SpriteTexture
         {
             Name = name,
-            Texture = Upload(p.Pixels, p.Width, p.Height),
+            Texture = uploaded ?? Upload(p.Pixels, p.Width, p.Height),
             Border = p.Border,
             IsPlaceholder = p.IsPlaceholder,
         };
@@ -261,8 +297,8 @@ public static class SpriteAtlas
             PaintAhead(new[] { name }, counted: false);
             return null;
         }
-        // Around a scene change the frame is long already: a picture that is done waits for the frames after it.
-        if (sceneChanging && d.Width * d.Height > SmallSpritePixels) return null;
+        // A large picture is uploaded over two frames by UploadPainted, never here in the middle of a frame.
+        if (d.Width * d.Height > LargeUploadPixels) return null;
         if (!ahead.IsCompleted)
         {
             // A small sprite is done in moments: waiting a little for one costs less than a frame drawn without it,
@@ -274,6 +310,8 @@ public static class SpriteAtlas
             waitedThisFrame += System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalSeconds;
             if (!done) return null;
         }
+        // Uploads share one budget a frame with those of the art painted ahead; the rest show in the next frames.
+        if (UploadTicks >= uploadBudgetEnd) return null;
         return Store(name, ahead.Result);
     }
 
@@ -335,6 +373,51 @@ public static class SpriteAtlas
     /// <summary>Stopwatch ticks spent uploading textures (mipmaps included), for the frame report.</summary>
     public static long UploadTicks { get; private set; }
 
+    // A large picture's upload in two halves, a frame apart: the picture and its first mipmap (three quarters of the
+    // mipmaps' work), then the rest of the chain. The driver makes each level from the one above either way, so the
+    // texture is the one a single mipmap call gives.
+    static (string Name, Painted Pixels, Texture2D Texture)? halfUploaded;
+    const int TextureBaseLevel = 0x813C, TextureMaxLevel = 0x813D, Texture2DTarget = 0x0DE1;
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")] static extern void glBindTexture(int target, uint texture);
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")] static extern void glTexParameteri(int target, int name, int value);
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")] static extern void glGenerateMipmap(int target);
+
+    static unsafe Texture2D UploadFirstHalf(byte[] rgba, int width, int height)
+    {
+        Uploads++;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Texture2D tex;
+        fixed (byte* p = rgba)
+        {
+            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        glBindTexture(Texture2DTarget, tex.Id);
+        glTexParameteri(Texture2DTarget, TextureMaxLevel, 1);
+        glGenerateMipmap(Texture2DTarget);
+        glBindTexture(Texture2DTarget, 0);
+        UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        return tex;
+    }
+
+    static Texture2D UploadSecondHalf(Texture2D tex)
+    {
+        Uploads++;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        glBindTexture(Texture2DTarget, tex.Id);
+        glTexParameteri(Texture2DTarget, TextureBaseLevel, 1);
+        glTexParameteri(Texture2DTarget, TextureMaxLevel, 1000);
+        glGenerateMipmap(Texture2DTarget);
+        glTexParameteri(Texture2DTarget, TextureBaseLevel, 0);
+        glBindTexture(Texture2DTarget, 0);
+        // What raylib's own mipmap call records.
+        tex.Mipmaps = 1 + (int)Math.Floor(Math.Log2(Math.Max(tex.Width, tex.Height)));
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        return tex;
+    }
+
     internal static unsafe Texture2D Upload(byte[] rgba, int width, int height)
     {
         Uploads++;
@@ -395,5 +478,7 @@ public static class SpriteAtlas
         aheadTotal = aheadStored = 0;
         aheadCounted.Clear();
         kept.Clear();
+        if (halfUploaded is { } half) Raylib.UnloadTexture(half.Texture);
+        halfUploaded = null;
     }
 }

@@ -18,20 +18,27 @@ public static class CodeWarmup
     static readonly string[] Then = { "Parkaroo.Game", "Parkaroo.Game.Menus", "Parkaroo.Game.Economy" };
 
     static int done, total = 1;
+    static readonly HashSet<string> started = new();
 
-    /// <summary>Share of the methods compiled, 0 to 1.</summary>
+    /// <summary>Share of the methods of the first <see cref="Start"/> compiled, 0 to 1.</summary>
     public static float Progress => Math.Min(1f, Volatile.Read(ref done) / (float)Volatile.Read(ref total));
 
     /// <summary>Starts compiling, on one worker, the shared code and the given game's (not the other game's, the
-    /// development scenes' or the painters', which run on workers anyway).</summary>
+    /// development scenes' or the painters', which run on workers anyway). Later calls add only a game not compiled
+    /// yet (a menu leads into the other game).</summary>
     public static void Start(GameChoice game)
     {
-        var gameSpace = game == GameChoice.Pairs ? "Parkaroo.Game.Pairs" : "Parkaroo.Game.Sort";
+        var gameSpaces = game == GameChoice.Pairs ? new[] { "Parkaroo.Game.Pairs", "Parkaroo.Game.TileBar" } : new[] { "Parkaroo.Game.Sort" };
+        bool first = started.Count == 0;
+        var groups = new List<string[]>();
+        if (first) groups.AddRange(new[] { First, Then });
+        if (started.Add(gameSpaces[0])) groups.Add(gameSpaces);
+        if (groups.Count == 0) return;
         var assemblies = new[] { typeof(Parkaroo.Engine.Node).Assembly, typeof(Boot).Assembly, typeof(CodeWarmup).Assembly };
         Task.Run(() =>
         {
             var methods = new List<RuntimeMethodHandle>();
-            foreach (var group in new[] { First, Then, new[] { gameSpace } })
+            foreach (var group in groups)
                 foreach (var a in assemblies)
                     foreach (var t in a.GetTypes())
                         if (!t.ContainsGenericParameters && !t.IsInterface && InGroup(t, group))
@@ -41,13 +48,13 @@ public static class CodeWarmup
                             foreach (var m in t.GetMethods(all))
                                 if (!m.IsAbstract && !m.ContainsGenericParameters && m.GetMethodBody() != null) methods.Add(m.MethodHandle);
                         }
-            Volatile.Write(ref total, Math.Max(1, methods.Count));
+            if (first) Volatile.Write(ref total, Math.Max(1, methods.Count));
             foreach (var m in methods)
             {
                 // A method the runtime cannot compile ahead (an unusual signature) is compiled on first use as before.
                 try { RuntimeHelpers.PrepareMethod(m); }
                 catch (Exception) { }
-                Interlocked.Increment(ref done);
+                if (first) Interlocked.Increment(ref done);
             }
         });
     }

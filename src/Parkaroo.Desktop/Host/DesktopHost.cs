@@ -51,7 +51,7 @@ public static class DesktopHost
         {
             Parkaroo.Game.I18n.LocalizeLanguage.Preload();
             Task.Run(Parkaroo.Game.Services.StoreNotificationService.WarmUp);
-            CodeWarmup.Start(o.Game ?? GameSwitch.Remembered);
+            CodeWarmup.Start(ArtCatalog.GameOf(o.Scene, o.Game ?? GameSwitch.Remembered));
         }
         ArtCatalog.RegisterAll();
         // The splash is painted on worker threads while the window opens; the first screen's art once the first frame
@@ -61,7 +61,7 @@ public static class DesktopHost
         Action? paintFirstScreen = null;
         if (o.Scene != Parkaroo.Game.Dev.BareFrameScene.Name)
         {
-            var chosen = ArtCatalog.ChosenNow(o.Game ?? GameSwitch.Remembered);
+            var chosen = ArtCatalog.ChosenNow(ArtCatalog.GameOf(o.Scene, o.Game ?? GameSwitch.Remembered));
             bool started = false;
             SpriteAtlas.PaintAhead(new[] { ArtCatalog.Splash }, counted: false);
             paintFirstScreen = () =>
@@ -72,7 +72,15 @@ public static class DesktopHost
                 SpriteAtlas.Keep(ArtCatalog.Soon(chosen));
             };
             StartupWork.Track(() => started ? 0.75f * SpriteAtlas.AheadProgress + 0.25f * CodeWarmup.Progress : 0f);
-            SceneManager.SceneLoaded += scene => SpriteAtlas.PaintAhead(ArtCatalog.AheadOf(scene.Name), counted: false);
+            SceneManager.SceneLoaded += scene =>
+            {
+                SpriteAtlas.PaintAhead(ArtCatalog.AheadOf(scene.Name), counted: false);
+                // A menu's switch leads into the other game: its code is compiled behind the menu as well.
+                if (scene.Name is SceneNames.MenuSort or SceneNames.MenuPairs)
+                    foreach (var game in new[] { GameChoice.Sort, GameChoice.Pairs }) CodeWarmup.Start(game);
+            };
+            Parkaroo.Game.UI.PopupStack.Opening += popup =>
+                SpriteAtlas.PaintAhead(ArtCatalog.AheadOf(popup, SceneManager.ActiveScene.Name), counted: false);
         }
         FrameReport.Mark("art queued");
         // raylib's own warnings (glyph sizes and the like) are noise for players; its errors still show.

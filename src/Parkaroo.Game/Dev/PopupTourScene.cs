@@ -1,8 +1,8 @@
 // Development scene "PopupTour": both games' popups and the skin choices, one after another by frame count, for the
 // window bench (--report-frames gives the worst frame at a popup opening and at a skin change) and for --frames
 // screenshots (frames are never shorter than 1/60 s, so a step's frame is also a moment in time).
-// It starts on the car-sort menu and goes on to the car-sort screen (skin shop and its pages, a car, lot and theme
-// skin chosen, pause, level list, win, chest), the tile-pair menu and the tile-pair screen (pause, lucky spin,
+// It starts on the car-sort menu and goes on to the car-sort screen (pause, the skin shop from its button, the shop's
+// pages, a car, lot and theme skin chosen, level list, win, chest), the tile-pair menu and the tile-pair screen (pause, lucky spin,
 // reward, booster offer, lose, then a new level: win, chest). It plays on the profile in use: give it a scratch --profile.
 using Parkaroo.Engine;
 using Parkaroo.Game.Core;
@@ -68,9 +68,11 @@ public sealed class PopupTour : Behaviour
             LevelListGame.Sort.WriteSelection(PopupTourScene.SortLevel);
             SceneManager.LoadScene(SceneNames.Sort);
         });
-        // Car-sort screen: the skin shop, each page, a skin of each kind chosen and shown on the board.
+        // Car-sort screen: the pause popup, its skin shop button, each page of the shop, a skin of each kind chosen and
+        // shown on the board.
         t += 2f;
-        At(0.3f, "skin shop: cars", () => Sort?.OpenShopPopup());
+        At(0.3f, "sort: pause", () => { Resume(); Sort?.TouchPause(); });
+        At(0.7f, "skin shop: cars", () => Sort?.view.sortSettingPopup.btnShop.Click());
         At(1.2f, "skin shop: lots", () => Page(SortShopPopup.MENUBAR_TYPE.COL));
         At(1.2f, "skin shop: themes", () => Page(SortShopPopup.MENUBAR_TYPE.THEME));
         At(1.2f, "skin shop: cars again", () => Page(SortShopPopup.MENUBAR_TYPE.BALL));
@@ -80,7 +82,7 @@ public sealed class PopupTour : Behaviour
         At(1.0f, "skin shop: themes again", () => Page(SortShopPopup.MENUBAR_TYPE.THEME));
         At(0.8f, "theme 2", () => Choose(SortShopPopup.MENUBAR_TYPE.THEME));
         At(1.2f, "close", Close);
-        Popup("sort: pause", () => { Resume(); Sort?.TouchPause(); });
+        At(0.6f, "close", Close);
         Popup("sort: level list", () => Sort?.view.levelPopup.ShowLevelPopup());
         At(0.3f, "sort: win", () => Sort?.SetGameWin());
         At(3.0f, "sort: chest", () => Sort?.OpenChestPopup(false));
