@@ -58,6 +58,8 @@ run auto 30 --profile "$WORK/auto.db" --autoplay --seed 7 "${EXTRA[@]}"
 # Measured once start-up has settled (the art painted ahead, the first videos loaded).
 FROM=12 run rest 24 --profile "$WORK/auto.db" "${EXTRA[@]}"
 run stress 14 --scene SortStress --seed 7 "${EXTRA[@]}"
+# Both games' popups and skin choices, by frame count (PopupTour), on a scratch profile.
+once "$WORK/tour" --report-frames --profile "$WORK/tour.db" --scene PopupTour --seed 7 --frames 3200 "${EXTRA[@]}"
 
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN{ if (a+0 > 0 && b != "-") printf "%.2f", b/a; else print "-" }'; }
 row() { printf '| %-44s | %12s | %12s | %6s | %-22s |\n' "$1" "$2" "$3" "$4" "$5"; }
@@ -76,10 +78,16 @@ row "whole frame p99, 60 fps redraw (ms)" "$(p99v bare)" "$(p99v hand)" "-" "< 1
 row "whole frame p99, autoplay (ms)" "-" "$(p99v auto)" "-" "< 16.7"
 row "whole frame p99, SortStress (ms)" "-" "$(p99v stress)" "-" "< 16.7"
 row "worst frame at a level change (ms)" "-" "$(field auto 'after start-up [0-9.]*')" "-" "< 50"
-row "worst frame at start-up's scene changes (ms)" "-" "$(field auto 'worst frame at a change [0-9.]*')" "-" "-"
 row "allocated per frame, hand / autoplay (B)" "$(alloc bare)" "$(alloc hand) / $(alloc auto)" "-" "0"
 row "allocated per frame, SortStress (B)" "-" "$(alloc stress)" "-" "0"
 row "autoplay CPU (% of a core)" "-" "$(cat "$WORK/auto.cpu")" "-" "-"
 row "SortStress CPU (% of a core)" "-" "$(cat "$WORK/stress.cpu")" "-" "-"
+# Frames at the moments a player waits on: start-up's own scene changes (the hand and autoplay runs start from the
+# loading screen), the popup tour's openings and skin choices. Where each went is printed below the table.
+worst() { local m="-" v; for f in "${@:2}"; do v=$(field "$f" "$1"); [[ $v != "-" ]] && m=$(awk -v a="$m" -v b="$v" 'BEGIN{print (a == "-" || b+0 > a+0) ? b : a}'); done; echo "$m"; }
+row "worst frame at start-up's scene changes (ms)" "-" "$(worst "start-up's changes [0-9.]*" hand auto)" "-" "< 50"
+lastnum() { grep -oE "$2" "$WORK/$1" | head -1 | grep -oE '[0-9.]+$' || echo "-"; }
+row "worst frame at a popup opening (ms)" "-" "$(lastnum tour 'popup openings: [0-9]+, worst frame [0-9.]+')" "-" "< 50"
+row "worst frame at a skin change (ms)" "-" "$(lastnum tour 'skin changes: [0-9]+, worst frame [0-9.]+')" "-" "< 50"
 echo
-for f in bare hand auto rest stress; do echo "== $f"; cat "$WORK/$f"; done
+for f in bare hand auto rest stress tour; do echo "== $f"; cat "$WORK/$f"; done

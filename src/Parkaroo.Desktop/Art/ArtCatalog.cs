@@ -67,8 +67,6 @@ public static class ArtCatalog
         // A menu leads to either game (its play button, its switch) and to the item shop.
         SceneNames.MenuSort or SceneNames.MenuPairs =>
             [.. FirstScreen(ChosenNow(GameChoice.Sort)), .. FirstScreen(ChosenNow(GameChoice.Pairs)), .. Named("shop/")],
-        // The tile-pair screen's spin button opens the lucky spin, whose prizes show in the reward popup.
-        SceneNames.Zoniku => [.. Named("spin/"), .. Named("shop/")],
         _ => new List<string>(),
     };
 

@@ -37,6 +37,21 @@ public class SkinTests : ProfileTestBase
         Assert.Equal(1, GetIDItemTypeCurr(ItemTypeCategory.BALL));
     }
 
+    [Fact]
+    public void a_skin_choice_is_announced_with_its_category_once_it_is_stored()
+    {
+        var seen = new List<(ItemTypeCategory, int)>();
+        Action<ItemTypeCategory> note = c => seen.Add((c, GetIDItemTypeCurr(c)));
+        OnChangeSkin += note;
+        try
+        {
+            SetCurrItemType(ItemTypeCategory.THEME, "Desert", 3);
+            SetCurrItemType(ItemTypeCategory.BALL, "Taxi", 2);
+        }
+        finally { OnChangeSkin -= note; }
+        Assert.Equal(new[] { (ItemTypeCategory.THEME, 3), (ItemTypeCategory.BALL, 2) }, seen);
+    }
+
     [Theory]
     [InlineData(ItemTypeCategory.BALL, "Taxi", 3, "sort_itemtype_BALL_Taxi_3")]
     [InlineData(ItemTypeCategory.COL, "N", 4, "sort_itemtype_COL_N_4")]

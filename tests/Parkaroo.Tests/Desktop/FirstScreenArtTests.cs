@@ -1,6 +1,7 @@
 using Parkaroo.Desktop.Art;
 using Parkaroo.Engine;
 using Parkaroo.Game.Core;
+using Parkaroo.Game.Economy;
 using Parkaroo.Game.Shell;
 using Parkaroo.Game.UI;
 using Parkaroo.Tests.Support;
@@ -63,6 +64,29 @@ public class FirstScreenArtTests
         Assert.Contains(SpriteNames.LotBody, ArtCatalog.AheadOf(SceneNames.MenuPairs));
         Assert.Empty(ArtCatalog.AheadOf(SceneNames.Sort));
         Assert.Empty(ArtCatalog.AheadOf(SceneNames.Zoniku));
+    }
+
+    [Fact]
+    public void The_car_sort_pause_and_win_popups_paint_the_skin_shops_pages_and_the_win_popup_the_chest()
+    {
+        using var host = new TestHost();
+        ArtCatalog.RegisterAll();
+        foreach (var popup in new AnimatedPopup[] { new SortSettingPopup(), new WinPopup() })
+        {
+            var ahead = ArtCatalog.AheadOf(popup, SceneNames.Sort);
+            var skins = Enumerable.Range(1, SkinCatalogSizes.Cars).SelectMany(i => new[] { SpriteNames.CarBody(i), SpriteNames.CarTop(i) })
+                .Concat(Enumerable.Range(1, SkinCatalogSizes.Lots).Select(SpriteNames.LotSkin))
+                .Concat(Enumerable.Range(1, SkinCatalogSizes.Themes).Select(SpriteNames.Theme));
+            Assert.Equal("", string.Join(", ", skins.Where(n => !ahead.Contains(n))));
+            // The page that opens first comes first; the large theme pictures last.
+            Assert.True(ahead.IndexOf(SpriteNames.CarBody(SkinCatalogSizes.Cars)) < ahead.IndexOf(SpriteNames.LotSkin(1)));
+            Assert.True(ahead.IndexOf(SpriteNames.LotSkin(SkinCatalogSizes.Lots)) < ahead.IndexOf(SpriteNames.Theme(1)));
+        }
+        Assert.Contains(SpriteNames.ChestOpen, ArtCatalog.AheadOf(new WinPopup(), SceneNames.Sort));
+        // The tile-pair win popup has no skin shop; other popups lead nowhere that needs painting.
+        Assert.Equal(new[] { SpriteNames.ChestClosed, SpriteNames.ChestOpen }, ArtCatalog.AheadOf(new WinPopup(), SceneNames.Zoniku));
+        Assert.Empty(ArtCatalog.AheadOf(new LevelPopup(), SceneNames.Sort));
+        Assert.Empty(ArtCatalog.AheadOf(new SortSettingPopup(), SceneNames.MenuSort));
     }
 
     static void Drawn(Node n, SortedSet<string> names)

@@ -69,6 +69,28 @@ public class PopupStackTests
     }
 
     [Fact]
+    public void Each_opening_is_announced_once_with_its_popup_and_closing_announces_nothing()
+    {
+        using var rig = new Rig();
+        var opened = new List<AnimatedPopup>();
+        Action<AnimatedPopup> note = opened.Add;
+        PopupStack.Opening += note;
+        try
+        {
+            rig.Lower.Open();
+            rig.Host.RunFor(0.5f);
+            rig.Upper.Open();
+            rig.Host.RunFor(0.5f);
+            rig.Host.Press(Key.Escape);
+            rig.Host.RunFor(1f);
+            rig.Upper.Open();
+            rig.Host.RunFor(0.5f);
+        }
+        finally { PopupStack.Opening -= note; }
+        Assert.Equal(new AnimatedPopup[] { rig.Lower, rig.Upper, rig.Upper }, opened);
+    }
+
+    [Fact]
     public void A_popup_opened_over_another_closes_first_with_escape_then_the_one_below()
     {
         using var rig = new Rig();
