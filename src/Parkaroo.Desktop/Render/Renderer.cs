@@ -59,21 +59,29 @@ public sealed class Renderer
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         white = SpriteAtlas.Get(BasicShapes.White).Texture;
 
+        long a = AllocSites.Begin();
         foreach (var r in SceneManager.Persistent.Roots) RequestTexts(r);
         foreach (var r in SceneManager.ActiveScene.Roots) RequestTexts(r);
+        AllocSites.End("draw: texts", a);
         FontBook.CommitAll();
 
         float ppu = Camera.PixelsPerUnit;
         var cp = Camera.Position;
         camera = new Matrix3x2(ppu, 0, 0, -ppu, width / 2f - cp.X * ppu, height / 2f + cp.Y * ppu);
         ops.Clear();
+        a = AllocSites.Begin();
         CollectWorld();
+        AllocSites.End("draw: world", a);
+        a = AllocSites.Begin();
         CollectUi();
+        AllocSites.End("draw: ui", a);
+        a = AllocSites.Begin();
         clips.Clear();
         collectClip = null;
         // Multisampled windows have a GPU: render textures would lose the smoothing and save little.
         if (Multisampling.Enabled) for (int i = 0; i < ops.Count; i++) Emit(i);
         else cache.Draw(this, width, height, Camera.Background);
+        AllocSites.End("draw: emit", a);
         ResetClip();
         Raylib.EndBlendMode();
     }

@@ -109,8 +109,8 @@ public static class FontBook
     /// <summary>Rasterizes what was requested, once per face per frame.</summary>
     public static void CommitAll()
     {
-        foreach (var f in facesByFile.Values) f.Commit();
-        builtIn?.Commit();
+        foreach (var f in facesByFile.Values) if (f.Commit()) TextureUploads.Note();
+        if (builtIn?.Commit() == true) TextureUploads.Note();
     }
 
     public static void UnloadAll()
