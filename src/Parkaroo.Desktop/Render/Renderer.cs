@@ -59,6 +59,7 @@ public sealed class Renderer
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         white = SpriteAtlas.Get(BasicShapes.White).Texture;
 
+        PrepareTexts();
         long a = AllocSites.Begin();
         foreach (var r in SceneManager.Persistent.Roots) RequestTexts(r);
         foreach (var r in SceneManager.ActiveScene.Roots) RequestTexts(r);
@@ -91,9 +92,28 @@ public sealed class Renderer
     static void RequestTexts(Node n)
     {
         if (!n.ActiveSelf || n.IsDestroyed) return;
-        if (n.Text is { } t) FontBook.Request(t.Value, t.Bold);
+        if (n.Text is { } t) TextDrawer.Request(t);
         var children = n.Children;
         for (int i = 0; i < children.Count; i++) RequestTexts(children[i]);
+    }
+
+    int preparedLoads = -1;
+
+    /// <summary>A new scene's texts, hidden ones (popups) too, get their kept layout state now rather than when first shown.</summary>
+    void PrepareTexts()
+    {
+        if (preparedLoads == SceneManager.LoadCount) return;
+        preparedLoads = SceneManager.LoadCount;
+        foreach (var r in SceneManager.Persistent.Roots) PrepareTexts(r);
+        foreach (var r in SceneManager.ActiveScene.Roots) PrepareTexts(r);
+    }
+
+    static void PrepareTexts(Node n)
+    {
+        if (n.IsDestroyed) return;
+        if (n.Text is { } t) TextDrawer.Prepare(t);
+        var children = n.Children;
+        for (int i = 0; i < children.Count; i++) PrepareTexts(children[i]);
     }
 
     public static Matrix3x2 LocalMatrix(Node n)
