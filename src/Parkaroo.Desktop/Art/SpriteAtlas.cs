@@ -385,6 +385,7 @@ public static class SpriteAtlas
     static unsafe Texture2D UploadFirstHalf(byte[] rgba, int width, int height)
     {
         Uploads++;
+        TextureUploads.Note();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Texture2D tex;
         fixed (byte* p = rgba)
@@ -403,6 +404,7 @@ public static class SpriteAtlas
     static Texture2D UploadSecondHalf(Texture2D tex)
     {
         Uploads++;
+        TextureUploads.Note();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         glBindTexture(Texture2DTarget, tex.Id);
         glTexParameteri(Texture2DTarget, TextureBaseLevel, 1);
@@ -421,6 +423,7 @@ public static class SpriteAtlas
     internal static unsafe Texture2D Upload(byte[] rgba, int width, int height)
     {
         Uploads++;
+        TextureUploads.Note();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Texture2D tex;
         fixed (byte* p = rgba)

@@ -13,7 +13,7 @@ public sealed class FrameReport
 
     readonly double[] work = new double[Capacity], whole = new double[Capacity];
     readonly long[] allocated = new long[Capacity];
-    readonly bool[] sceneChange = new bool[Capacity];
+    readonly bool[] sceneChange = new bool[Capacity], uploaded = new bool[Capacity];
     // A change away from a pre-load or loading scene: start-up's own.
     readonly bool[] startupChange = new bool[Capacity];
     // Where a frame's time went: uploads of art painted ahead, update, texture uploads and glyph atlas growth (inside
@@ -74,7 +74,7 @@ public sealed class FrameReport
         sceneAtStart = SceneManager.ActiveScene;
         jitStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         pauseStart = GC.GetTotalPauseDuration();
-        uploadsAtStart = Parkaroo.Desktop.Art.SpriteAtlas.Uploads;
+        uploadsAtStart = TextureUploads.Count;
         gcsAtStart = GC.CollectionCount(0);
         textureTicks = Parkaroo.Desktop.Art.SpriteAtlas.UploadTicks;
         glyphTicks = Parkaroo.Desktop.Text.FontBook.CommitTicks;
@@ -106,7 +106,8 @@ public sealed class FrameReport
             glyphMs[count] = (float)Stopwatch.GetElapsedTime(glyphTicks, Parkaroo.Desktop.Text.FontBook.CommitTicks).TotalMilliseconds;
             jitMs[count] = (float)(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitStart).TotalMilliseconds;
             pauseMs[count] = (float)(GC.GetTotalPauseDuration() - pauseStart).TotalMilliseconds;
-            textures[count] = (short)Math.Min(short.MaxValue, Parkaroo.Desktop.Art.SpriteAtlas.Uploads - uploadsAtStart);
+            textures[count] = (short)Math.Min(short.MaxValue, TextureUploads.Count - uploadsAtStart);
+            uploaded[count] = TextureUploads.Count != uploadsAtStart;
             collections[count] = (byte)Math.Min(255, GC.CollectionCount(0) - gcsAtStart);
             if (sceneChange[count] && firstScenes.Count < 3) firstScenes.Add((SceneManager.ActiveScene.Name, SinceProcessStart()));
             count++;
@@ -181,6 +182,19 @@ public sealed class FrameReport
                 if (allocated[i] > 0) allocating++;
             }
             lines.Add($"allocations: {total / n} B per frame on average, {allocating} of {n} frames allocated, most {worstAlloc} B");
+            // Once warm: a scene change builds its scene and an upload is a picture or glyphs seen for the first time.
+            long warmTotal = 0, warmWorst = 0;
+            int warm = 0, warmAllocating = 0;
+            for (int i = skip; i < count; i++)
+            {
+                if (sceneChange[i] || uploaded[i]) continue;
+                warm++;
+                warmTotal += allocated[i];
+                warmWorst = Math.Max(warmWorst, allocated[i]);
+                if (allocated[i] > 0) warmAllocating++;
+            }
+            if (warm > 0)
+                lines.Add($"allocations once warm: {warmTotal / warm} B per frame, {warmAllocating} of {warm} frames allocated, most {warmWorst} B");
             double worstStart = 0, worstLater = 0;
             int startAt = -1, laterAt = -1, changes = 0, starts = 0;
             for (int i = 1; i < count; i++)
