@@ -45,13 +45,11 @@ public static class DesktopHost
         }
         FrameReport.Mark("services");
         // The first loading frame starts the persistent services: what they do first (the translation table, the
-        // serializer's first use) is done on workers while the window opens, and the code of the first screens is
-        // compiled behind the loading screen, so the frames that change scenes stay short.
+        // serializer's first use) is done on workers while the window opens, so that frame stays short.
         if (o.Scene != Parkaroo.Game.Dev.BareFrameScene.Name)
         {
             Parkaroo.Game.I18n.LocalizeLanguage.Preload();
             Task.Run(Parkaroo.Game.Services.StoreNotificationService.WarmUp);
-            CodeWarmup.Start(ArtCatalog.GameOf(o.Scene, o.Game ?? GameSwitch.Remembered));
         }
         ArtCatalog.RegisterAll();
         // The splash is painted on worker threads while the window opens; the first screen's art once the first frame
@@ -71,14 +69,8 @@ public static class DesktopHost
                 SpriteAtlas.PaintAhead(ArtCatalog.Soon(chosen), counted: false);
                 SpriteAtlas.Keep(ArtCatalog.Soon(chosen));
             };
-            StartupWork.Track(() => started ? 0.75f * SpriteAtlas.AheadProgress + 0.25f * CodeWarmup.Progress : 0f);
-            SceneManager.SceneLoaded += scene =>
-            {
-                SpriteAtlas.PaintAhead(ArtCatalog.AheadOf(scene.Name), counted: false);
-                // A menu's switch leads into the other game: its code is compiled behind the menu as well.
-                if (scene.Name is SceneNames.MenuSort or SceneNames.MenuPairs)
-                    foreach (var game in new[] { GameChoice.Sort, GameChoice.Pairs }) CodeWarmup.Start(game);
-            };
+            StartupWork.Track(() => started ? SpriteAtlas.AheadProgress : 0f);
+            SceneManager.SceneLoaded += scene => SpriteAtlas.PaintAhead(ArtCatalog.AheadOf(scene.Name), counted: false);
             Parkaroo.Game.UI.PopupStack.Opening += popup =>
                 SpriteAtlas.PaintAhead(ArtCatalog.AheadOf(popup, SceneManager.ActiveScene.Name), counted: false);
         }
