@@ -382,17 +382,10 @@ public static class SpriteAtlas
     [System.Runtime.InteropServices.DllImport("libGL.so.1")] static extern void glTexParameteri(int target, int name, int value);
     [System.Runtime.InteropServices.DllImport("libGL.so.1")] static extern void glGenerateMipmap(int target);
 
-    static unsafe Texture2D UploadFirstHalf(byte[] rgba, int width, int height)
+    static Texture2D UploadFirstHalf(byte[] rgba, int width, int height)
     {
-        Uploads++;
-        TextureUploads.Note();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Texture2D tex;
-        fixed (byte* p = rgba)
-        {
-            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(img);
-        }
+        var tex = LoadPicture(rgba, width, height);
         glBindTexture(Texture2DTarget, tex.Id);
         glTexParameteri(Texture2DTarget, TextureMaxLevel, 1);
         glGenerateMipmap(Texture2DTarget);
@@ -414,28 +407,37 @@ public static class SpriteAtlas
         glBindTexture(Texture2DTarget, 0);
         // What raylib's own mipmap call records.
         tex.Mipmaps = 1 + (int)Math.Floor(Math.Log2(Math.Max(tex.Width, tex.Height)));
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        Sampled(tex);
         UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         return tex;
     }
 
-    internal static unsafe Texture2D Upload(byte[] rgba, int width, int height)
+    internal static Texture2D Upload(byte[] rgba, int width, int height)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var tex = LoadPicture(rgba, width, height);
+        Raylib.GenTextureMipmaps(ref tex);
+        Sampled(tex);
+        UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        return tex;
+    }
+
+    /// <summary>The picture alone, without mipmaps.</summary>
+    static unsafe Texture2D LoadPicture(byte[] rgba, int width, int height)
     {
         Uploads++;
         TextureUploads.Note();
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Texture2D tex;
         fixed (byte* p = rgba)
         {
             var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(img);
+            return Raylib.LoadTextureFromImage(img);
         }
-        Raylib.GenTextureMipmaps(ref tex);
+    }
+
+    static void Sampled(Texture2D tex)
+    {
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
-        return tex;
     }
 
     static void Unload(SpriteTexture s)

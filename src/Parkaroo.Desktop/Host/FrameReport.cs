@@ -16,12 +16,12 @@ public sealed class FrameReport
     readonly bool[] sceneChange = new bool[Capacity], uploaded = new bool[Capacity];
     // A change away from a pre-load or loading scene: start-up's own.
     readonly bool[] startupChange = new bool[Capacity];
-    // Where a frame's time went: uploads of art painted ahead, update, texture uploads and glyph atlas growth (inside
-    // the other phases), JIT, collections.
-    readonly float[] uploadMs = new float[Capacity], updateMs = new float[Capacity], textureMs = new float[Capacity],
-        glyphMs = new float[Capacity], jitMs = new float[Capacity], pauseMs = new float[Capacity];
-    readonly short[] textures = new short[Capacity];
-    readonly byte[] collections = new byte[Capacity];
+    /// <summary>Where a frame's time went: uploads of art painted ahead, update, texture uploads and glyph atlas growth
+    /// (inside the other phases), JIT, collections. Kept only for the frames at a scene change or a moment: a copy for
+    /// every frame would be megabytes of the memory the report measures.</summary>
+    readonly record struct Detail(int Frame, float Uploads, float Update, float Textures, float Glyphs, float Jit, float Pause, short Uploaded, byte Collections);
+    readonly Detail[] details = new Detail[8192];
+    int detailCount, detailUntil;
     int count;
     long frameStart, workEnd, allocStart, uploadsEnd, updateEnd, textureTicks, glyphTicks;
     TimeSpan jitStart, pauseStart;
@@ -45,6 +45,7 @@ public sealed class FrameReport
     void AddMoment(MomentKind kind, string name)
     {
         if (momentCount < moments.Length) moments[momentCount++] = new Moment(count, kind, name);
+        detailUntil = Math.Max(detailUntil, count + MomentFrames);
     }
     Scene? sceneAtStart;
     double? windowAt, firstFrameAt;
@@ -100,15 +101,19 @@ public sealed class FrameReport
             sceneChange[count] = !ReferenceEquals(sceneAtStart, SceneManager.ActiveScene);
             startupChange[count] = sceneChange[count] && sceneAtStart != null
                 && (sceneAtStart.Name.StartsWith("PreLoad", StringComparison.Ordinal) || sceneAtStart.Name.StartsWith("Load", StringComparison.Ordinal));
-            uploadMs[count] = (float)Stopwatch.GetElapsedTime(frameStart, uploadsEnd).TotalMilliseconds;
-            updateMs[count] = (float)Stopwatch.GetElapsedTime(uploadsEnd, updateEnd).TotalMilliseconds;
-            textureMs[count] = (float)Stopwatch.GetElapsedTime(textureTicks, Parkaroo.Desktop.Art.SpriteAtlas.UploadTicks).TotalMilliseconds;
-            glyphMs[count] = (float)Stopwatch.GetElapsedTime(glyphTicks, Parkaroo.Desktop.Text.FontBook.CommitTicks).TotalMilliseconds;
-            jitMs[count] = (float)(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitStart).TotalMilliseconds;
-            pauseMs[count] = (float)(GC.GetTotalPauseDuration() - pauseStart).TotalMilliseconds;
-            textures[count] = (short)Math.Min(short.MaxValue, TextureUploads.Count - uploadsAtStart);
             uploaded[count] = TextureUploads.Count != uploadsAtStart;
-            collections[count] = (byte)Math.Min(255, GC.CollectionCount(0) - gcsAtStart);
+            // A scene change's frame and the next (its first draw).
+            if (sceneChange[count]) detailUntil = Math.Max(detailUntil, count + 2);
+            if (count < detailUntil && detailCount < details.Length)
+                details[detailCount++] = new Detail(count,
+                    (float)Stopwatch.GetElapsedTime(frameStart, uploadsEnd).TotalMilliseconds,
+                    (float)Stopwatch.GetElapsedTime(uploadsEnd, updateEnd).TotalMilliseconds,
+                    (float)Stopwatch.GetElapsedTime(textureTicks, Parkaroo.Desktop.Art.SpriteAtlas.UploadTicks).TotalMilliseconds,
+                    (float)Stopwatch.GetElapsedTime(glyphTicks, Parkaroo.Desktop.Text.FontBook.CommitTicks).TotalMilliseconds,
+                    (float)(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitStart).TotalMilliseconds,
+                    (float)(GC.GetTotalPauseDuration() - pauseStart).TotalMilliseconds,
+                    (short)Math.Min(short.MaxValue, TextureUploads.Count - uploadsAtStart),
+                    (byte)Math.Min(255, GC.CollectionCount(0) - gcsAtStart));
             if (sceneChange[count] && firstScenes.Count < 3) firstScenes.Add((SceneManager.ActiveScene.Name, SinceProcessStart()));
             count++;
         }
@@ -128,10 +133,19 @@ public sealed class FrameReport
         return at;
     }
 
-    string Describe(int i) => i < 0 ? "-" :
-        $"frame {i} {whole[i]:F1} ms: uploads {uploadMs[i]:F1}, update {updateMs[i]:F1}, draw {work[i] - uploadMs[i] - updateMs[i]:F1}, "
-        + $"swap {whole[i] - work[i]:F1}; inside them {textures[i]} textures uploaded in {textureMs[i]:F1}, glyph atlases {glyphMs[i]:F1}, "
-        + $"JIT {jitMs[i]:F1}, {collections[i]} collections pausing {pauseMs[i]:F1}";
+    string Describe(int i)
+    {
+        if (i < 0) return "-";
+        for (int k = 0; k < detailCount; k++)
+        {
+            var d = details[k];
+            if (d.Frame != i) continue;
+            return $"frame {i} {whole[i]:F1} ms: uploads {d.Uploads:F1}, update {d.Update:F1}, draw {work[i] - d.Uploads - d.Update:F1}, "
+                   + $"swap {whole[i] - work[i]:F1}; inside them {d.Uploaded} textures uploaded in {d.Textures:F1}, glyph atlases {d.Glyphs:F1}, "
+                   + $"JIT {d.Jit:F1}, {d.Collections} collections pausing {d.Pause:F1}";
+        }
+        return $"frame {i} {whole[i]:F1} ms";
+    }
 
     void SampleMemory()
     {
