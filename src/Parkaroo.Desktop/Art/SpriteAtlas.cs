@@ -122,7 +122,7 @@ public static class SpriteAtlas
 
     static readonly HashSet<string> aheadCounted = new();
     static readonly SemaphoreSlim aheadGate = new(Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
-    static readonly SemaphoreSlim laterGate = new(1);
+    static readonly SemaphoreSlim laterGate = new(2);
     const int SmallSpritePixels = 256 * 256;
 
     /// <summary>Sprites painted ahead are still waiting for their upload: the frame loop should keep running.</summary>
