@@ -14,6 +14,7 @@ public sealed class SortAutoplay : Behaviour
     float wait = 1.0f;
     List<SortMove>? plan;
     readonly List<SortMove> kept = new();
+    readonly SortSolver.Planner planner = new();
     int planStep;
     int pendingTarget = -1;
     bool askedBonus, usedHint;
@@ -84,15 +85,7 @@ public sealed class SortAutoplay : Behaviour
         {
             // A fresh plan needs a settled board: cars still driving are already counted in their lots.
             if (!allIdle) return;
-            var state = Snapshot();
-            var result = SortSolver.Solve(state);
-            if (result.IsSolved)
-            {
-                plan = kept;
-                plan.Clear();
-                plan.AddRange(result.Moves);
-            }
-            else plan = null;
+            plan = planner.Solve(Snapshot(), kept, out _) == SortSolveOutcome.Solved ? kept : null;
             planStep = 0;
             if (plan == null || plan.Count == 0)
             {
