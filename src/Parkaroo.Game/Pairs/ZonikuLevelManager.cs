@@ -429,7 +429,7 @@ public class ZonikuLevelManager : Behaviour
         var line = lineTemplate(boardTranform);
         line.ShowLine(points);
         Log.Info("ShowLineEfx");
-        Log.Info("listPos Count:    " + points.Count);
+        Log.Info($"listPos Count:    {points.Count}");
         MagicFX(points);
         return points;
     }
@@ -447,11 +447,11 @@ public class ZonikuLevelManager : Behaviour
     {
         int k = ZonikuSpecials.ChooseFx(countFx, ref rdFx, Random);
         if (k < 0) return;
-        Log.Info("rdFx:  " + k);
+        Log.Info($"rdFx:  {k}");
         startFx = 2 * k < listEfxMatchs.Count ? listEfxMatchs[2 * k] : null;
         endFx = 2 * k + 1 < listEfxMatchs.Count ? listEfxMatchs[2 * k + 1] : null;
-        Log.Info("startFx:    " + first);
-        Log.Info("endFx:    " + second);
+        Log.Info($"startFx:    {first}");
+        Log.Info($"endFx:    {second}");
         PlayAt(startFx, first);
         PlayAt(endFx, second);
     }
