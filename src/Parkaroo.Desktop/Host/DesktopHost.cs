@@ -165,6 +165,8 @@ public static class DesktopHost
         int framesRun = 0, framesSkipped = 0, framesKept = 0;
         int lastShown = 0, shownBefore = 0;
         int exit = 0;
+        // The bare frame stands for a plain raylib loop, which draws and swaps every frame whatever it shows.
+        bool presentAlways = o.Scene == Parkaroo.Game.Dev.BareFrameScene.Name;
 
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
@@ -240,7 +242,7 @@ public static class DesktopHost
             // A wake that changes nothing on screen (a service callback, a timer) presents nothing: the window keeps
             // the same picture and the frame costs only its update.
             bool changed = renderer.Prepare(Screen.Width, Screen.Height);
-            if (changed || framesRun == 0 || refocused || (last && o.Screenshot != null))
+            if (changed || presentAlways || framesRun == 0 || refocused || (last && o.Screenshot != null))
             {
                 Raylib.BeginDrawing();
                 // Draw in framebuffer pixels: drop raylib's high-DPI scale so Screen and the drawing agree.
