@@ -17,7 +17,7 @@ public static class DesktopHost
     const double IdleSlice = 0.010;
     /// <summary>Longest blocking wait: also how soon work queued by service threads is noticed while idle.</summary>
     // Service threads wake the loop themselves (Dispatcher.Queued); this is only a safety net.
-    const double MaxIdleWait = 2.0;
+    const double MaxIdleWait = 10.0;
     /// <summary>Main-thread time per frame for uploading art painted ahead.</summary>
     const double UploadBudget = 0.008;
 
