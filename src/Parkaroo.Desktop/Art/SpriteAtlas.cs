@@ -326,6 +326,7 @@ public static class SpriteAtlas
     internal static unsafe Texture2D Upload(byte[] rgba, int width, int height)
     {
         Uploads++;
+        TextureUploads.Note();
         Texture2D tex;
         fixed (byte* p = rgba)
         {

@@ -13,9 +13,10 @@ public sealed class FrameReport
 
     readonly double[] work = new double[Capacity], whole = new double[Capacity];
     readonly long[] allocated = new long[Capacity];
-    readonly bool[] sceneChange = new bool[Capacity];
+    readonly bool[] sceneChange = new bool[Capacity], uploaded = new bool[Capacity];
     int count;
     long frameStart, workEnd, allocStart;
+    int uploadsAtStart;
     Scene? sceneAtStart;
     double? windowAt, firstFrameAt;
     long? residentAfter, managedAfter;
@@ -42,6 +43,7 @@ public sealed class FrameReport
         frameStart = Stopwatch.GetTimestamp();
         allocStart = GC.GetAllocatedBytesForCurrentThread();
         sceneAtStart = SceneManager.ActiveScene;
+        uploadsAtStart = TextureUploads.Count;
     }
 
     /// <summary>Update and draw are done; what follows is the buffer swap.</summary>
@@ -56,6 +58,7 @@ public sealed class FrameReport
             whole[count] = Stopwatch.GetElapsedTime(frameStart, end).TotalMilliseconds;
             allocated[count] = GC.GetAllocatedBytesForCurrentThread() - allocStart;
             sceneChange[count] = !ReferenceEquals(sceneAtStart, SceneManager.ActiveScene);
+            uploaded[count] = TextureUploads.Count != uploadsAtStart;
             if (sceneChange[count] && firstScenes.Count < 3) firstScenes.Add((SceneManager.ActiveScene.Name, SinceProcessStart()));
             count++;
         }
@@ -116,6 +119,19 @@ public sealed class FrameReport
                 if (allocated[i] > 0) allocating++;
             }
             lines.Add($"allocations: {total / n} B per frame on average, {allocating} of {n} frames allocated, most {worstAlloc} B");
+            // Once warm: a scene change builds its scene and an upload is a picture or glyphs seen for the first time.
+            long warmTotal = 0, warmWorst = 0;
+            int warm = 0, warmAllocating = 0;
+            for (int i = skip; i < count; i++)
+            {
+                if (sceneChange[i] || uploaded[i]) continue;
+                warm++;
+                warmTotal += allocated[i];
+                warmWorst = Math.Max(warmWorst, allocated[i]);
+                if (allocated[i] > 0) warmAllocating++;
+            }
+            if (warm > 0)
+                lines.Add($"allocations once warm: {warmTotal / warm} B per frame, {warmAllocating} of {warm} frames allocated, most {warmWorst} B");
             double worstChange = 0, worstLater = 0;
             int changes = 0;
             for (int i = 1; i < count; i++)

@@ -57,20 +57,30 @@ public sealed class Renderer
         fbHeight = height;
         white = SpriteAtlas.Get(BasicShapes.White).Texture;
 
+        PrepareTexts();
+        long a = AllocSites.Begin();
         foreach (var r in SceneManager.Persistent.Roots) RequestTexts(r);
         foreach (var r in SceneManager.ActiveScene.Roots) RequestTexts(r);
+        AllocSites.End("draw: texts", a);
         FontBook.CommitAll();
 
         float ppu = Camera.PixelsPerUnit;
         var cp = Camera.Position;
         camera = new Matrix3x2(ppu, 0, 0, -ppu, width / 2f - cp.X * ppu, height / 2f + cp.Y * ppu);
         ops.Clear();
+        a = AllocSites.Begin();
         CollectWorld();
+        AllocSites.End("draw: world", a);
+        a = AllocSites.Begin();
         CollectUi();
+        AllocSites.End("draw: ui", a);
         clips.Clear();
         collectClip = null;
         // Multisampled windows have a GPU: render textures would lose the smoothing and save little.
-        return Multisampling.Enabled || cache.Compare(this, width, height, Camera.Background);
+        a = AllocSites.Begin();
+        bool changed = Multisampling.Enabled || cache.Compare(this, width, height, Camera.Background);
+        AllocSites.End("draw: compare", a);
+        return changed;
     }
 
     /// <summary>Draws the prepared frame into the back buffer.</summary>
@@ -80,8 +90,10 @@ public sealed class Renderer
         Raylib.ClearBackground(new Raylib_cs.Color(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), (byte)255));
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        long a = AllocSites.Begin();
         if (Multisampling.Enabled) for (int i = 0; i < ops.Count; i++) Emit(i);
         else cache.Draw(this);
+        AllocSites.End("draw: emit", a);
         ResetClip();
         Raylib.EndBlendMode();
     }
@@ -100,9 +112,28 @@ public sealed class Renderer
     static void RequestTexts(Node n)
     {
         if (!n.ActiveSelf || n.IsDestroyed) return;
-        if (n.Text is { } t) FontBook.Request(t.Value, t.Bold);
+        if (n.Text is { } t) TextDrawer.Request(t);
         var children = n.Children;
         for (int i = 0; i < children.Count; i++) RequestTexts(children[i]);
+    }
+
+    int preparedLoads = -1;
+
+    /// <summary>A new scene's texts, hidden ones (popups) too, get their kept layout state now rather than when first shown.</summary>
+    void PrepareTexts()
+    {
+        if (preparedLoads == SceneManager.LoadCount) return;
+        preparedLoads = SceneManager.LoadCount;
+        foreach (var r in SceneManager.Persistent.Roots) PrepareTexts(r);
+        foreach (var r in SceneManager.ActiveScene.Roots) PrepareTexts(r);
+    }
+
+    static void PrepareTexts(Node n)
+    {
+        if (n.IsDestroyed) return;
+        if (n.Text is { } t) TextDrawer.Prepare(t);
+        var children = n.Children;
+        for (int i = 0; i < children.Count; i++) PrepareTexts(children[i]);
     }
 
     public static Matrix3x2 LocalMatrix(Node n)

@@ -20,15 +20,21 @@ public static class RichText
         ["white"] = Color.FromHex("#FFFFFF"), ["yellow"] = Color.FromHex("#FFFF00"),
     };
 
+    static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> NamedBySpan = Named.GetAlternateLookup<ReadOnlySpan<char>>();
+
     /// <summary>A colour name or #RRGGBB / #RRGGBBAA; null when it is neither.</summary>
-    public static Color? ParseColor(string s)
+    public static Color? ParseColor(string s) => ParseColor(s.AsSpan());
+
+    /// <summary>The same from a span, without making a string (texts whose value changes every frame).</summary>
+    public static Color? ParseColor(ReadOnlySpan<char> s)
     {
-        s = s.Trim().Trim('"', '\'');
-        if (Named.TryGetValue(s, out var c)) return c;
+        s = s.Trim().Trim("\"'");
+        if (NamedBySpan.TryGetValue(s, out var c)) return c;
         if (s.Length is 7 or 9 && s[0] == '#')
         {
             for (int i = 1; i < s.Length; i++) if (!Uri.IsHexDigit(s[i])) return null;
-            return Color.FromHex(s);
+            byte P(ReadOnlySpan<char> h, int i) => byte.Parse(h.Slice(i, 2), System.Globalization.NumberStyles.HexNumber);
+            return Color.FromBytes(P(s, 1), P(s, 3), P(s, 5), s.Length == 9 ? P(s, 7) : (byte)255);
         }
         return null;
     }
@@ -50,41 +56,74 @@ public static class RichText
     /// <summary>Runs with their own colour, or null where the text's colour applies.</summary>
     public static List<(string Text, Color? Color, bool Bold)> ParseRaw(string text)
     {
-        var runs = new List<(string, Color?, bool)>();
-        var colors = new Stack<Color>();
-        int boldDepth = 0;
-        var sb = new System.Text.StringBuilder();
-        void Flush()
-        {
-            if (sb.Length == 0) return;
-            runs.Add((sb.ToString(), colors.Count > 0 ? colors.Peek() : null, boldDepth > 0));
-            sb.Clear();
-        }
+        var sink = new ListSink { Text = text, Runs = new List<(string, Color?, bool)>() };
+        Scan(text, ref sink);
+        return sink.Runs;
+    }
 
+    /// <summary>Receives the runs of a text as ranges of it, in order; empty runs are left out.</summary>
+    public interface IRunSink
+    {
+        void Run(int start, int end, Color? color, bool bold);
+    }
+
+    struct ListSink : IRunSink
+    {
+        public string Text;
+        public List<(string, Color?, bool)> Runs;
+        public void Run(int start, int end, Color? color, bool bold) => Runs.Add((Text[start..end], color, bold));
+    }
+
+    /// <summary>
+    /// Finds the runs without allocating: the text between two understood tags is one run, taken straight from
+    /// the text (tags not understood stay in it as written).
+    /// </summary>
+    public static void Scan<TSink>(string text, ref TSink sink) where TSink : struct, IRunSink
+    {
+        Span<Color> small = stackalloc Color[16];
+        Span<Color> colors = small;
+        int depth = 0, boldDepth = 0, runStart = 0;
         int i = 0;
         while (i < text.Length)
         {
-            char ch = text[i];
-            if (ch == '<')
+            if (text[i] == '<')
             {
                 int close = text.IndexOf('>', i + 1);
                 if (close > i)
                 {
                     var tag = text.AsSpan(i + 1, close - i - 1);
-                    bool used = true;
-                    if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase) && ParseColor(tag[6..].ToString()) is { } c) { Flush(); colors.Push(c); }
-                    else if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase) && colors.Count > 0) { Flush(); colors.Pop(); }
-                    else if (tag.Equals("b", StringComparison.OrdinalIgnoreCase)) { Flush(); boldDepth++; }
-                    else if (tag.Equals("/b", StringComparison.OrdinalIgnoreCase) && boldDepth > 0) { Flush(); boldDepth--; }
+                    Color? push = null;
+                    bool used = true, pop = false;
+                    int bold = 0;
+                    if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase) && ParseColor(tag[6..]) is { } c) push = c;
+                    else if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase) && depth > 0) pop = true;
+                    else if (tag.Equals("b", StringComparison.OrdinalIgnoreCase)) bold = 1;
+                    else if (tag.Equals("/b", StringComparison.OrdinalIgnoreCase) && boldDepth > 0) bold = -1;
                     else used = false;
-                    if (used) { i = close + 1; continue; }
+                    if (used)
+                    {
+                        if (i > runStart) sink.Run(runStart, i, depth > 0 ? colors[depth - 1] : null, boldDepth > 0);
+                        if (push is { } p)
+                        {
+                            if (depth == colors.Length)
+                            {
+                                var more = new Color[depth * 2];
+                                colors.CopyTo(more);
+                                colors = more;
+                            }
+                            colors[depth++] = p;
+                        }
+                        if (pop) depth--;
+                        boldDepth += bold;
+                        i = close + 1;
+                        runStart = i;
+                        continue;
+                    }
                 }
             }
-            sb.Append(ch);
             i++;
         }
-        Flush();
-        return runs;
+        if (text.Length > runStart) sink.Run(runStart, text.Length, depth > 0 ? colors[depth - 1] : null, boldDepth > 0);
     }
 
     /// <summary>The text without the tags Parse understands.</summary>

@@ -8,41 +8,108 @@ namespace Parkaroo.Desktop.Render;
 
 public static class TextDrawer
 {
-    readonly record struct CacheKey(string Value, float Size, float Width, float Height, bool AutoFit, FontFace Face, int GlyphCount);
-    sealed record Prepared(FontFace Face, bool FauxBold, TextLayoutResult Layout);
-
-    static readonly Dictionary<CacheKey, TextLayoutResult> cache = new();
-    static readonly Dictionary<(string, bool), (Script Script, StyledChar[] Chars)> parsed = new();
-
-    static (FontFace Face, bool Faux, StyledChar[] Chars) Resolve(TextPart t)
+    /// <summary>
+    /// One text's parse and layout, kept with its TextPart and redone into the same buffers when the value, box or
+    /// glyphs change: a text whose value changes (a clock, a counter) costs no allocation once its buffers are big enough.
+    /// </summary>
+    sealed class Slot
     {
-        if (!parsed.TryGetValue((t.Value, t.Bold), out var p))
+        public string? Value;
+        public bool Bold;
+        public StyledChar[] Chars = new StyledChar[16];
+        public int Count;
+        public Script Script;
+        // The layout below was made for these.
+        public FontFace? Face;
+        public int GlyphCount = -1;
+        public float Size, Width, Height;
+        public bool Fit, Laid;
+        public readonly List<TextLine> Lines = new(4), Scratch = new(4);
+        public float FittedSize;
+
+        public ReadOnlySpan<StyledChar> Text => Chars.AsSpan(0, Count);
+    }
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextPart, Slot> slots = new();
+    static readonly Dictionary<FontFace, Func<int, float>> advances = new();
+
+    struct CharSink : RichText.IRunSink
+    {
+        public string Text;
+        public Slot Slot;
+
+        public void Run(int start, int end, Parkaroo.Engine.Color? color, bool bold)
         {
-            var raw = RichText.ParseRaw(t.Value);
-            var chars = TextLayout.Flatten(raw);
-            p = (FontBook.Classify(RichText.Plain(t.Value)), chars);
-            if (parsed.Count > 4000) parsed.Clear();
-            parsed[(t.Value, t.Bold)] = p;
+            var span = Text.AsSpan(start, end - start);
+            while (span.Length > 0)
+            {
+                System.Text.Rune.DecodeFromUtf16(span, out var r, out int used);
+                span = span[used..];
+                if (r.Value == '\r') continue;
+                if (Slot.Count == Slot.Chars.Length) Array.Resize(ref Slot.Chars, Slot.Chars.Length * 2);
+                Slot.Chars[Slot.Count++] = new StyledChar(r.Value, color, bold);
+            }
         }
-        var (face, faux) = FontBook.Face(p.Script, t.Bold);
-        return (face, faux, p.Chars);
+    }
+
+    /// <summary>Makes the kept state of a text ahead of its first draw (a popup's texts, at a scene change).</summary>
+    public static void Prepare(TextPart t) => Parsed(t);
+
+    static Slot SlotOf(TextPart t)
+    {
+        if (!slots.TryGetValue(t, out var slot)) slots.Add(t, slot = new Slot());
+        return slot;
+    }
+
+    /// <summary>The text's characters and script, parsed again only when its value changed.</summary>
+    static Slot Parsed(TextPart t)
+    {
+        var slot = SlotOf(t);
+        if (ReferenceEquals(slot.Value, t.Value) && slot.Bold == t.Bold) return slot;
+        if (slot.Value == null || slot.Value != t.Value)
+        {
+            slot.Count = 0;
+            var sink = new CharSink { Text = t.Value, Slot = slot };
+            RichText.Scan(t.Value, ref sink);
+            slot.Script = FontBook.Classify(slot.Text);
+            slot.Laid = false;
+        }
+        // Bold changes the face, which the layout checks.
+        slot.Value = t.Value;
+        slot.Bold = t.Bold;
+        return slot;
+    }
+
+    /// <summary>Asks the font for the glyphs of a text before the frame's atlases are committed.</summary>
+    public static void Request(TextPart t)
+    {
+        if (t.Value.Length == 0) return;
+        var slot = Parsed(t);
+        var (face, _) = FontBook.Face(slot.Script, t.Bold);
+        foreach (var ch in slot.Text) if (ch.Codepoint >= 0x20) face.Request(ch.Codepoint);
     }
 
     static Func<int, float> AdvanceOf(FontFace face)
     {
-        float inv = 1f / face.BaseSize;
-        float fallback = face.TryGet('?', out var q) ? q.Advance * inv : 0.5f;
-        return c => face.TryGet(c, out var g) ? g.Advance * inv : fallback;
+        if (!advances.TryGetValue(face, out var f)) advances[face] = f = MakeAdvance(face);
+        return f;
     }
 
-    static TextLayoutResult LayoutOf(FontFace face, StyledChar[] chars, TextPart t, float width, float height, bool fit)
+    // Apart from AdvanceOf: a lambda capturing a parameter allocates its closure on every call of its method.
+    static Func<int, float> MakeAdvance(FontFace face)
     {
-        var key = new CacheKey(t.Value, t.FontSize, width, height, fit, face, face.GlyphCount);
-        if (cache.TryGetValue(key, out var r)) return r;
-        r = TextLayout.Layout(chars, AdvanceOf(face), t.FontSize, width, height, fit);
-        if (cache.Count > 4000) cache.Clear();
-        cache[key] = r;
-        return r;
+        float inv = 1f / face.BaseSize;
+        return c => face.TryGet(c, out var g) ? g.Advance * inv : face.TryGet('?', out var q) ? q.Advance * inv : 0.5f;
+    }
+
+    static Slot LayoutOf(FontFace face, TextPart t, float width, float height, bool fit)
+    {
+        var slot = Parsed(t);
+        if (slot.Laid && slot.Face == face && slot.GlyphCount == face.GlyphCount && slot.Size == t.FontSize
+            && slot.Width == width && slot.Height == height && slot.Fit == fit) return slot;
+        slot.FittedSize = TextLayout.LayoutInto(slot.Text, AdvanceOf(face), t.FontSize, width, height, fit, slot.Lines, slot.Scratch);
+        (slot.Face, slot.GlyphCount, slot.Size, slot.Width, slot.Height, slot.Fit, slot.Laid) = (face, face.GlyphCount, t.FontSize, width, height, fit, true);
+        return slot;
     }
 
     /// <summary>
@@ -54,14 +121,16 @@ public static class TextDrawer
         if (t.Value.Length == 0 || t.FontSize <= 0) return;
         var baseColor = t.Color;
         if (baseColor.A * alpha <= 0.001f) return;
-        var (face, faux, chars) = Resolve(t);
+        var (face, faux) = FontBook.Face(Parsed(t).Script, t.Bold);
         var layout = box is { } b
-            ? LayoutOf(face, chars, t, MathF.Max(1, b.Width), MathF.Max(1, b.Height), t.AutoFit)
-            : LayoutOf(face, chars, t, float.PositiveInfinity, float.PositiveInfinity, false);
+            ? LayoutOf(face, t, MathF.Max(1, b.Width), MathF.Max(1, b.Height), t.AutoFit)
+            : LayoutOf(face, t, float.PositiveInfinity, float.PositiveInfinity, false);
         var rect = box ?? new Rect2(0, 0, 0, 0);
+        var lines = layout.Lines;
+        var chars = layout.Chars;
 
-        float s = layout.Size, lh = layout.LineHeight, k = s / face.BaseSize;
-        float top = rect.Center.Y + layout.Height / 2;
+        float s = layout.FittedSize, lh = s * TextLayout.LineSpacing, k = s / face.BaseSize;
+        float top = rect.Center.Y + lines.Count * lh / 2;
         var tex = face.Texture;
         float tw = tex.Width, th = tex.Height;
         // Screen pixels per local unit, for outline and faux-bold offsets.
@@ -75,9 +144,9 @@ public static class TextDrawer
 
         for (int pass = hasOutline ? 0 : 1; pass < 2; pass++)
         {
-            for (int li = 0; li < layout.Lines.Count; li++)
+            for (int li = 0; li < lines.Count; li++)
             {
-                var line = layout.Lines[li];
+                var line = lines[li];
                 float x = t.Align switch
                 {
                     TextAlign.Left => rect.X,
@@ -87,7 +156,7 @@ public static class TextDrawer
                 float boxTop = top - li * lh - (lh - s) / 2;
                 for (int i = line.Start; i < line.End; i++)
                 {
-                    var ch = layout.Chars[i];
+                    var ch = chars[i];
                     int cp = ch.Codepoint;
                     if (!face.TryGet(cp, out var g) && !face.TryGet('?', out g)) continue;
                     if (cp != ' ')
@@ -134,7 +203,7 @@ public static class TextDrawer
 
     public static void ClearCaches()
     {
-        cache.Clear();
-        parsed.Clear();
+        slots.Clear();
+        advances.Clear();
     }
 }

@@ -39,6 +39,14 @@ public static class TextLayout
     public static List<TextLine> Wrap(StyledChar[] chars, Func<int, float> advance, float size, float maxWidth)
     {
         var lines = new List<TextLine>();
+        WrapInto(chars, advance, size, maxWidth, lines);
+        return lines;
+    }
+
+    /// <summary>Wrap into a list that is kept and reused (cleared first).</summary>
+    public static void WrapInto(ReadOnlySpan<StyledChar> chars, Func<int, float> advance, float size, float maxWidth, List<TextLine> lines)
+    {
+        lines.Clear();
         int start = 0;
         while (start <= chars.Length)
         {
@@ -48,10 +56,9 @@ public static class TextLayout
             if (hardEnd >= chars.Length) break;
             start = hardEnd + 1;
         }
-        return lines;
     }
 
-    static void WrapParagraph(StyledChar[] chars, int start, int end, Func<int, float> advance, float size, float maxWidth, List<TextLine> lines)
+    static void WrapParagraph(ReadOnlySpan<StyledChar> chars, int start, int end, Func<int, float> advance, float size, float maxWidth, List<TextLine> lines)
     {
         int lineStart = start;
         float width = 0;
@@ -91,14 +98,14 @@ public static class TextLayout
         lines.Add(new TextLine(lineStart, end, TrimmedWidth(chars, lineStart, end, advance, size)));
     }
 
-    static float Measure(StyledChar[] chars, int from, int to, Func<int, float> advance, float size)
+    static float Measure(ReadOnlySpan<StyledChar> chars, int from, int to, Func<int, float> advance, float size)
     {
         float w = 0;
         for (int i = from; i < to; i++) w += advance(chars[i].Codepoint) * size;
         return w;
     }
 
-    static float TrimmedWidth(StyledChar[] chars, int from, int to, Func<int, float> advance, float size)
+    static float TrimmedWidth(ReadOnlySpan<StyledChar> chars, int from, int to, Func<int, float> advance, float size)
     {
         while (to > from && chars[to - 1].Codepoint == ' ') to--;
         return Measure(chars, from, to, advance, size);
@@ -110,25 +117,40 @@ public static class TextLayout
     /// </summary>
     public static TextLayoutResult Layout(StyledChar[] chars, Func<int, float> advance, float size, float maxWidth, float maxHeight, bool autoFit)
     {
-        var lines = Wrap(chars, advance, size, maxWidth);
-        if (!autoFit || Fits(lines, size, maxWidth, maxHeight)) return new TextLayoutResult { Chars = chars, Lines = lines, Size = size };
+        var lines = new List<TextLine>();
+        float fitted = LayoutInto(chars, advance, size, maxWidth, maxHeight, autoFit, lines, new List<TextLine>());
+        return new TextLayoutResult { Chars = chars, Lines = lines, Size = fitted };
+    }
+
+    /// <summary>Layout into kept lists (lines gets the result, scratch is work space); returns the size used.</summary>
+    public static float LayoutInto(ReadOnlySpan<StyledChar> chars, Func<int, float> advance, float size, float maxWidth, float maxHeight, bool autoFit,
+        List<TextLine> lines, List<TextLine> scratch)
+    {
+        WrapInto(chars, advance, size, maxWidth, lines);
+        if (!autoFit || Fits(lines, size, maxWidth, maxHeight)) return size;
         float lo = size * MinFitShare, hi = size;
-        var best = Wrap(chars, advance, lo, maxWidth);
+        WrapInto(chars, advance, lo, maxWidth, lines);
         float bestSize = lo;
         for (int iter = 0; iter < 10; iter++)
         {
             float mid = (lo + hi) / 2;
-            var l = Wrap(chars, advance, mid, maxWidth);
-            if (Fits(l, mid, maxWidth, maxHeight)) { lo = mid; best = l; bestSize = mid; }
+            WrapInto(chars, advance, mid, maxWidth, scratch);
+            if (Fits(scratch, mid, maxWidth, maxHeight))
+            {
+                lo = mid;
+                bestSize = mid;
+                lines.Clear();
+                for (int i = 0; i < scratch.Count; i++) lines.Add(scratch[i]);
+            }
             else hi = mid;
         }
-        return new TextLayoutResult { Chars = chars, Lines = best, Size = bestSize };
+        return bestSize;
     }
 
     static bool Fits(List<TextLine> lines, float size, float maxWidth, float maxHeight)
     {
         if (lines.Count * size * LineSpacing > maxHeight + 0.01f) return false;
-        foreach (var l in lines) if (l.Width > maxWidth + 0.01f) return false;
+        for (int i = 0; i < lines.Count; i++) if (lines[i].Width > maxWidth + 0.01f) return false;
         return true;
     }
 }

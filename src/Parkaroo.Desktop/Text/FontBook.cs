@@ -12,7 +12,6 @@ public static class FontBook
     static readonly Dictionary<string, FontFace> facesByFile = new();
     static readonly Dictionary<(Script, bool), (FontFace Face, bool FauxBold)> chosen = new();
     static FontFace? builtIn;
-    static readonly HashSet<(string Text, bool Bold)> requested = new();
 
     /// <summary>Looks up the fonts of every script once, and reports each missing one. Returns the problems.</summary>
     public static List<string> Probe()
@@ -33,15 +32,26 @@ public static class FontBook
     public static Script Classify(string text)
     {
         int hangul = 0, japanese = 0;
-        foreach (var r in text.EnumerateRunes())
-        {
-            int c = r.Value;
-            if (c is >= 0xAC00 and <= 0xD7AF or >= 0x1100 and <= 0x11FF or >= 0x3130 and <= 0x318F) hangul++;
-            else if (c is >= 0x3040 and <= 0x30FF or >= 0x4E00 and <= 0x9FFF or >= 0x3400 and <= 0x4DBF or >= 0x3000 and <= 0x303F or >= 0xFF00 and <= 0xFFEF) japanese++;
-        }
-        if (hangul == 0 && japanese == 0) return Script.Latin;
-        return hangul >= japanese ? Script.Korean : Script.Japanese;
+        foreach (var r in text.EnumerateRunes()) Tally(r.Value, ref hangul, ref japanese);
+        return ScriptOf(hangul, japanese);
     }
+
+    /// <summary>The same for laid-out characters (tags already taken out).</summary>
+    public static Script Classify(ReadOnlySpan<Render.StyledChar> chars)
+    {
+        int hangul = 0, japanese = 0;
+        foreach (var ch in chars) Tally(ch.Codepoint, ref hangul, ref japanese);
+        return ScriptOf(hangul, japanese);
+    }
+
+    static void Tally(int c, ref int hangul, ref int japanese)
+    {
+        if (c is >= 0xAC00 and <= 0xD7AF or >= 0x1100 and <= 0x11FF or >= 0x3130 and <= 0x318F) hangul++;
+        else if (c is >= 0x3040 and <= 0x30FF or >= 0x4E00 and <= 0x9FFF or >= 0x3400 and <= 0x4DBF or >= 0x3000 and <= 0x303F or >= 0xFF00 and <= 0xFFEF) japanese++;
+    }
+
+    static Script ScriptOf(int hangul, int japanese) =>
+        hangul == 0 && japanese == 0 ? Script.Latin : hangul >= japanese ? Script.Korean : Script.Japanese;
 
     /// <summary>The face for a script; FauxBold says to thicken it because no bold file exists.</summary>
     public static (FontFace Face, bool FauxBold) Face(Script script, bool bold)
@@ -96,21 +106,11 @@ public static class FontBook
         };
     }
 
-    /// <summary>Asks the right face for every codepoint of a text; the atlases grow at the next CommitAll.</summary>
-    public static void Request(string text, bool bold)
-    {
-        if (text.Length == 0 || !requested.Add((text, bold))) return;
-        var plain = Render.RichText.Plain(text);
-        var (face, _) = Face(Classify(plain), bold);
-        foreach (var r in plain.EnumerateRunes()) if (r.Value >= 0x20) face.Request(r.Value);
-        if (requested.Count > 20000) requested.Clear();
-    }
-
     /// <summary>Rasterizes what was requested, once per face per frame.</summary>
     public static void CommitAll()
     {
-        foreach (var f in facesByFile.Values) f.Commit();
-        builtIn?.Commit();
+        foreach (var f in facesByFile.Values) if (f.Commit()) TextureUploads.Note();
+        if (builtIn?.Commit() == true) TextureUploads.Note();
     }
 
     public static void UnloadAll()
@@ -120,7 +120,6 @@ public static class FontBook
         facesByFile.Clear();
         chosen.Clear();
         builtIn = null;
-        requested.Clear();
     }
 
     /// <summary>Font files held for re-rasterizing, and glyph atlas textures (mipmaps included), in bytes.</summary>

@@ -45,10 +45,10 @@ public sealed class FontFace
 
     public bool HasPending => pending.Count > 0 || !hasTexture;
 
-    /// <summary>Rebuilds the atlas when codepoints were asked for since the last build.</summary>
-    public void Commit()
+    /// <summary>Rebuilds the atlas when codepoints were asked for since the last build; true when it did.</summary>
+    public bool Commit()
     {
-        if (failed || !HasPending) return;
+        if (failed || !HasPending) return false;
         codepoints.UnionWith(pending);
         pending.Clear();
         try
@@ -61,6 +61,7 @@ public sealed class FontFace
             failed = true;
             Log.Error($"font {Description} could not be rasterized: {e.Message}");
         }
+        return true;
     }
 
     unsafe void Build()

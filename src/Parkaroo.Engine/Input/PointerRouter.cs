@@ -94,7 +94,7 @@ public static class PointerRouter
         }
         pressArea = TouchRouter.HitTest(Camera.ScreenToWorld(screen));
         if (pressArea != null && pressArea.Node.AppearedAfter(shownFrame)) { pressArea = null; return; }
-        pressArea?.OnDown?.Invoke();
+        AllocSites.Call(pressArea?.OnDown);
     }
 
     internal static void Move(Vector2 screen)
@@ -140,7 +140,7 @@ public static class PointerRouter
         pressArea = null;
         PointerOverUi = false;
         if (area == null) return;
-        if (TouchRouter.HitTest(Camera.ScreenToWorld(screen)) == area) area.OnTap?.Invoke();
+        if (TouchRouter.HitTest(Camera.ScreenToWorld(screen)) == area) AllocSites.Call(area.OnTap);
     }
 
     internal static void Wheel(Vector2 screen, float delta)

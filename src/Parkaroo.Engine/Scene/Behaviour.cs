@@ -70,8 +70,10 @@ public static class BehaviourRunner
             if (!b.IsActiveAndEnabled) continue;
             try
             {
+                long a = AllocSites.Begin();
                 if (!b.started) b.RunStart();
                 if (b.IsActiveAndEnabled) b.RunUpdate();
+                AllocSites.End("update", a, b.GetType());
             }
             catch (Exception e) { Log.Error($"{b.GetType().Name} on '{b.Node.Name}' failed: {e}"); }
         }

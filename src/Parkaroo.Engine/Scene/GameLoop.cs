@@ -14,14 +14,24 @@ public static class GameLoop
         Time.RealTimeSinceStart += dt;
         Time.FrameCount++;
 
+        long a = AllocSites.Begin();
         Input.BeginFrame();
+        AllocSites.End("input", a);
+        a = AllocSites.Begin();
         Dispatcher.Drain();
+        AllocSites.End("dispatcher", a);
         TweenRunner.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         BehaviourRunner.UpdateAll();
         SceneManager.ProcessPendingLoad();
+        a = AllocSites.Begin();
         EffectsRunner.Update(Time.DeltaTime);
+        AllocSites.End("effects", a);
+        a = AllocSites.Begin();
         Audio.Backend.Update();
+        AllocSites.End("audio", a);
+        a = AllocSites.Begin();
         KeyValueStore.Update(dt);
+        AllocSites.End("store", a);
     }
 
     /// <summary>
@@ -30,6 +40,7 @@ public static class GameLoop
     /// </summary>
     public static void FrameForDrawing(float dt)
     {
+        AllocSites.NextFrame();
         int loads = SceneManager.LoadCount;
         Frame(dt);
         if (SceneManager.LoadCount != loads) Frame(0f);

@@ -158,7 +158,7 @@ public sealed class Sequence : Tween
                 {
                     if (!silent && it.Start > lo)
                     {
-                        it.Callback();
+                        AllocSites.Call(it.Callback);
                         if (stamp != s) return;
                     }
                     continue;
@@ -179,7 +179,7 @@ public sealed class Sequence : Tween
                 {
                     if (!silent && it.Start >= lo && it.Start < hi)
                     {
-                        it.Callback();
+                        AllocSites.Call(it.Callback);
                         if (stamp != s) return;
                     }
                     continue;

@@ -49,6 +49,8 @@ public abstract class Tween
     /// <summary>True once the delay is over and the start values have been taken.</summary>
     public bool HasStarted => started;
     public object? Target => target;
+    /// <summary>Where this tween's code lives, for the allocation sites tool: its callback's class, else its target's.</summary>
+    internal Type TargetType => (onComplete ?? onUpdate ?? onStepComplete)?.Target?.GetType() ?? target?.GetType() ?? GetType();
     public object? Id => id;
     /// <summary>One loop, without delay.</summary>
     public float Duration => (float)duration;
@@ -200,7 +202,7 @@ public abstract class Tween
         killed = true;
         Bump();
         MarkChildrenKilled();
-        onKill?.Invoke();
+        AllocSites.Call(onKill);
     }
 
     /// <summary>Killed without any event (engine reset, or the sequence around it died).</summary>
@@ -219,7 +221,7 @@ public abstract class Tween
         started = true;
         int s = stamp;
         Startup();
-        if (!silent) onStart?.Invoke();
+        if (!silent) AllocSites.Call(onStart);
         return stamp == s && !killed;
     }
 
@@ -262,7 +264,7 @@ public abstract class Tween
         Apply(pos, false);
         if (stamp != s) return;
         position = pos;
-        onUpdate?.Invoke();
+        AllocSites.Call(onUpdate);
     }
 
     /// <summary>Plays the rest of the current loop and steps into the next; false when the tween completed or
@@ -280,11 +282,11 @@ public abstract class Tween
             complete = true;
             if (!silent)
             {
-                onUpdate?.Invoke();
+                AllocSites.Call(onUpdate);
                 if (stamp != s) return false;
-                onStepComplete?.Invoke();
+                AllocSites.Call(onStepComplete);
                 if (stamp != s) return false;
-                onComplete?.Invoke();
+                AllocSites.Call(onComplete);
                 if (stamp != s) return false;
             }
             if (parent == null && autoKill) KillNow();
@@ -293,7 +295,7 @@ public abstract class Tween
         position = 0;
         if (!silent)
         {
-            onStepComplete?.Invoke();
+            AllocSites.Call(onStepComplete);
             if (stamp != s) return false;
         }
         BeginLoop();
@@ -338,7 +340,7 @@ public abstract class Tween
         Apply(pos, silent);
         if (stamp != s) return;
         position = pos;
-        if (!silent) onUpdate?.Invoke();
+        if (!silent) AllocSites.Call(onUpdate);
     }
 
     /// <summary>0..1 of the current loop after loop direction and ease.</summary>

@@ -38,7 +38,9 @@ public static class TweenRunner
                 {
                     if (t.IsTargetDestroyed) { t.KillNow(); continue; }
                     if (t.paused || t.complete) continue;
+                    long a = AllocSites.Begin();
                     t.RootUpdate(t.realTime ? unscaledDeltaTime : deltaTime);
+                    AllocSites.End("tween", a, t.TargetType);
                 }
                 catch (Exception e)
                 {

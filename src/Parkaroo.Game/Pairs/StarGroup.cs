@@ -48,6 +48,7 @@ public sealed class StarGroup : Behaviour
         t[3] = SCORE_MAX * 0.55f;
         isCountDownTime = true;
         score = SCORE_MAX;
+        ZonikuClock.Prepare(MathF.Max(SCORE_MAX, ReviveSeconds));
         for (int i = 0; i < listStars.Count && i < 3; i++)
             listStars[i].LocalPosition = new Vector3(StarX(i), 0, 0);
         RefreshBar();

@@ -39,6 +39,13 @@ public static class ZonikuClock
         return Make(t);
     }
 
+    /// <summary>Makes every text up to seconds ahead (a level's start), so the running clock never makes one.</summary>
+    public static void Prepare(float seconds)
+    {
+        int last = Math.Min((int)seconds, texts.Length - 1);
+        for (int t = 0; t <= last; t++) texts[t] ??= Make(t);
+    }
+
     static string Make(int t)
     {
         int m = t / 60, s = t % 60;
