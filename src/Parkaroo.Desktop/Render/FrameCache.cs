@@ -26,8 +26,8 @@ internal sealed partial class FrameCache
     private static partial void rlBlitFramebuffer(int srcX, int srcY, int srcW, int srcH, int dstX, int dstY, int dstW, int dstH, int mask);
 
     RenderTexture2D target;
-    bool loaded, valid, lastChangedAll;
-    int width, height, uploadsSeen;
+    bool loaded, valid, lastChangedAll, changedAll;
+    int width, height, uploadsSeen, count;
     EColor background;
 
     ulong[] hashes = new ulong[512], lastHashes = new ulong[512];
@@ -36,7 +36,8 @@ internal sealed partial class FrameCache
     Dictionary<ulong, int> index = new(), lastIndex = new();
     readonly List<PixelBox> dirty = new();
 
-    public void Draw(Renderer r, int w, int h, EColor bg)
+    /// <summary>Fingerprints the prepared frame and finds what changed; true when anything must be drawn.</summary>
+    public bool Compare(Renderer r, int w, int h, EColor bg)
     {
         if (w != width || h != height || !loaded)
         {
@@ -45,7 +46,7 @@ internal sealed partial class FrameCache
             target = Raylib.LoadRenderTexture(w, h);
             loaded = true;
         }
-        int n = r.OpCount;
+        int n = count = r.OpCount;
         if (hashes.Length < n)
         {
             int size = Math.Max(n, hashes.Length * 2);
@@ -59,7 +60,7 @@ internal sealed partial class FrameCache
             index[hashes[i]] = i;
         }
         // A texture uploaded since last frame (a new glyph, a new sprite) may be one the kept frame shows.
-        bool changedAll = SpriteAtlas.Uploads != uploadsSeen || bg != background;
+        changedAll = SpriteAtlas.Uploads != uploadsSeen || bg != background;
         uploadsSeen = SpriteAtlas.Uploads;
         background = bg;
         dirty.Clear();
@@ -78,7 +79,20 @@ internal sealed partial class FrameCache
             foreach (var d in dirty) area += d.Area;
             changedAll = area > FullShare * w * h;
         }
+        return changedAll || !valid || dirty.Count > 0;
+    }
 
+    /// <summary>Nothing changed and nothing is drawn: the screen keeps showing the kept frame.</summary>
+    public void Keep()
+    {
+        lastChangedAll = changedAll;
+        Remember(count);
+    }
+
+    /// <summary>Draws what <see cref="Compare"/> found into the kept frame and copies it to the back buffer.</summary>
+    public void Draw(Renderer r)
+    {
+        int n = count, w = width, h = height;
         bool streak = changedAll && lastChangedAll;
         lastChangedAll = changedAll;
         if (streak)
@@ -92,7 +106,7 @@ internal sealed partial class FrameCache
         bool full = changedAll || !valid;
 
         var screen = new PixelBox(0, 0, w, h);
-        var clear = new Color(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), (byte)255);
+        var clear = new Color(ToByte(background.R), ToByte(background.G), ToByte(background.B), (byte)255);
         if (full || dirty.Count > 0)
         {
             r.ResetClip();
