@@ -168,26 +168,74 @@ public static class NodeTweens
     /// A node with none of them gets a tween that only takes time.</summary>
     public static Tween DOFade(this Node n, float alpha, float d)
     {
-        if (n.Group is { } g) return Tweens.To(() => g.Alpha, a => g.Alpha = a, alpha, d).SetTarget(n);
-        if (n.Image is { } img) return Tweens.To(() => img.Color.A, a => img.Color = img.Color.WithAlpha(a), alpha, d).SetTarget(n);
-        if (n.Sprite is { } sp) return Tweens.To(() => sp.Tint.A, a => sp.Tint = sp.Tint.WithAlpha(a), alpha, d).SetTarget(n);
-        if (n.Text is { } tx) return Tweens.To(() => tx.Color.A, a => tx.Color = tx.Color.WithAlpha(a), alpha, d).SetTarget(n);
+        if (n.Group is { } g) return new ValueTween<float, FloatOps, GroupAlpha>(new(g), alpha, d).SetTarget(n);
+        if (n.Image is { } img) return new ValueTween<float, FloatOps, ImageAlpha>(new(img), alpha, d).SetTarget(n);
+        if (n.Sprite is { } sp) return new ValueTween<float, FloatOps, SpriteAlpha>(new(sp), alpha, d).SetTarget(n);
+        if (n.Text is { } tx) return new ValueTween<float, FloatOps, TextAlpha>(new(tx), alpha, d).SetTarget(n);
         return Idle(n, d);
     }
 
     /// <summary>Image colour, else Sprite tint, else Text colour (alpha included).</summary>
     public static Tween DOColor(this Node n, Color c, float d)
     {
-        if (n.Image is { } img) return Tweens.To(() => img.Color, v => img.Color = v, c, d).SetTarget(n);
-        if (n.Sprite is { } sp) return Tweens.To(() => sp.Tint, v => sp.Tint = v, c, d).SetTarget(n);
-        if (n.Text is { } tx) return Tweens.To(() => tx.Color, v => tx.Color = v, c, d).SetTarget(n);
+        if (n.Image is { } img) return new ValueTween<Color, ColorOps, ImageColor>(new(img), c, d).SetTarget(n);
+        if (n.Sprite is { } sp) return new ValueTween<Color, ColorOps, SpriteTint>(new(sp), c, d).SetTarget(n);
+        if (n.Text is { } tx) return new ValueTween<Color, ColorOps, TextColor>(new(tx), c, d).SetTarget(n);
         return Idle(n, d);
     }
 
     public static Tween DOFillAmount(this Node n, float f, float d)
     {
-        if (n.Image is { } img) return Tweens.To(() => img.FillAmount, v => img.FillAmount = v, f, d).SetTarget(n);
+        if (n.Image is { } img) return new ValueTween<float, FloatOps, ImageFill>(new(img), f, d).SetTarget(n);
         return Idle(n, d);
+    }
+
+    readonly struct GroupAlpha(CanvasGroup g) : IValueAccess<float>
+    {
+        public float Get() => g.Alpha;
+        public void Set(float a) => g.Alpha = a;
+    }
+
+    readonly struct ImageAlpha(ImagePart img) : IValueAccess<float>
+    {
+        public float Get() => img.Color.A;
+        public void Set(float a) => img.Color = img.Color.WithAlpha(a);
+    }
+
+    readonly struct SpriteAlpha(SpritePart sp) : IValueAccess<float>
+    {
+        public float Get() => sp.Tint.A;
+        public void Set(float a) => sp.Tint = sp.Tint.WithAlpha(a);
+    }
+
+    readonly struct TextAlpha(TextPart tx) : IValueAccess<float>
+    {
+        public float Get() => tx.Color.A;
+        public void Set(float a) => tx.Color = tx.Color.WithAlpha(a);
+    }
+
+    readonly struct ImageColor(ImagePart img) : IValueAccess<Color>
+    {
+        public Color Get() => img.Color;
+        public void Set(Color v) => img.Color = v;
+    }
+
+    readonly struct SpriteTint(SpritePart sp) : IValueAccess<Color>
+    {
+        public Color Get() => sp.Tint;
+        public void Set(Color v) => sp.Tint = v;
+    }
+
+    readonly struct TextColor(TextPart tx) : IValueAccess<Color>
+    {
+        public Color Get() => tx.Color;
+        public void Set(Color v) => tx.Color = v;
+    }
+
+    readonly struct ImageFill(ImagePart img) : IValueAccess<float>
+    {
+        public float Get() => img.FillAmount;
+        public void Set(float v) => img.FillAmount = v;
     }
 
     /// <summary>Kills every tween whose target is this node; returns how many.</summary>
