@@ -7,46 +7,114 @@ namespace Parkaroo.Engine.Timeline;
 public static class NodeTweens
 {
     // ---- position ----
+    // Transform tweens read and write the node through a property struct: a tween is then one object, with no
+    // closure or delegates (cars and tiles start many every move).
 
     public static Tween DOMove(this Node n, Vector3 to, float d) =>
-        Tweens.To(() => n.WorldPosition, v => n.WorldPosition = v, to, d).SetTarget(n);
+        new ValueTween<Vector3, Vector3Ops, WorldPosition>(new(n), to, d).SetTarget(n);
 
     public static Tween DOMoveX(this Node n, float x, float d) =>
-        Tweens.To(() => n.WorldPosition.X, v => { var p = n.WorldPosition; n.WorldPosition = p with { X = v }; }, x, d).SetTarget(n);
+        new ValueTween<float, FloatOps, WorldX>(new(n), x, d).SetTarget(n);
 
     public static Tween DOMoveY(this Node n, float y, float d) =>
-        Tweens.To(() => n.WorldPosition.Y, v => { var p = n.WorldPosition; n.WorldPosition = p with { Y = v }; }, y, d).SetTarget(n);
+        new ValueTween<float, FloatOps, WorldY>(new(n), y, d).SetTarget(n);
 
     /// <summary>LocalPosition; for UI nodes the anchored position.</summary>
     public static Tween DOLocalMove(this Node n, Vector3 to, float d) =>
-        Tweens.To(() => n.LocalPosition, v => n.LocalPosition = v, to, d).SetTarget(n);
+        new ValueTween<Vector3, Vector3Ops, LocalPosition>(new(n), to, d).SetTarget(n);
 
     public static Tween DOLocalMoveX(this Node n, float x, float d) =>
-        Tweens.To(() => n.LocalPosition.X, v => n.LocalPosition = n.LocalPosition with { X = v }, x, d).SetTarget(n);
+        new ValueTween<float, FloatOps, LocalX>(new(n), x, d).SetTarget(n);
 
     public static Tween DOLocalMoveY(this Node n, float y, float d) =>
-        Tweens.To(() => n.LocalPosition.Y, v => n.LocalPosition = n.LocalPosition with { Y = v }, y, d).SetTarget(n);
+        new ValueTween<float, FloatOps, LocalY>(new(n), y, d).SetTarget(n);
 
     // ---- rotation (degrees about the view axis, straight from the current angle: -1800 turns five times) ----
 
     public static Tween DORotate(this Node n, float zDegrees, float d) =>
-        Tweens.To(() => n.WorldRotation, v => n.WorldRotation = v, zDegrees, d).SetTarget(n);
+        new ValueTween<float, FloatOps, WorldRotation>(new(n), zDegrees, d).SetTarget(n);
 
     public static Tween DOLocalRotate(this Node n, float zDegrees, float d) =>
-        Tweens.To(() => n.LocalRotation, v => n.LocalRotation = v, zDegrees, d).SetTarget(n);
+        new ValueTween<float, FloatOps, LocalRotation>(new(n), zDegrees, d).SetTarget(n);
 
     // ---- scale (local) ----
 
     public static Tween DOScale(this Node n, float uniform, float d) => n.DOScale(new Vector2(uniform, uniform), d);
 
     public static Tween DOScale(this Node n, Vector2 s, float d) =>
-        Tweens.To(() => n.LocalScale, v => n.LocalScale = v, s, d).SetTarget(n);
+        new ValueTween<Vector2, Vector2Ops, LocalScale>(new(n), s, d).SetTarget(n);
 
     public static Tween DOScaleX(this Node n, float x, float d) =>
-        Tweens.To(() => n.LocalScale.X, v => n.LocalScale = n.LocalScale with { X = v }, x, d).SetTarget(n);
+        new ValueTween<float, FloatOps, ScaleX>(new(n), x, d).SetTarget(n);
 
     public static Tween DOScaleY(this Node n, float y, float d) =>
-        Tweens.To(() => n.LocalScale.Y, v => n.LocalScale = n.LocalScale with { Y = v }, y, d).SetTarget(n);
+        new ValueTween<float, FloatOps, ScaleY>(new(n), y, d).SetTarget(n);
+
+    readonly struct WorldPosition(Node n) : IValueAccess<Vector3>
+    {
+        public Vector3 Get() => n.WorldPosition;
+        public void Set(Vector3 v) => n.WorldPosition = v;
+    }
+
+    readonly struct WorldX(Node n) : IValueAccess<float>
+    {
+        public float Get() => n.WorldPosition.X;
+        public void Set(float v) { var p = n.WorldPosition; n.WorldPosition = p with { X = v }; }
+    }
+
+    readonly struct WorldY(Node n) : IValueAccess<float>
+    {
+        public float Get() => n.WorldPosition.Y;
+        public void Set(float v) { var p = n.WorldPosition; n.WorldPosition = p with { Y = v }; }
+    }
+
+    readonly struct LocalPosition(Node n) : IValueAccess<Vector3>
+    {
+        public Vector3 Get() => n.LocalPosition;
+        public void Set(Vector3 v) => n.LocalPosition = v;
+    }
+
+    readonly struct LocalX(Node n) : IValueAccess<float>
+    {
+        public float Get() => n.LocalPosition.X;
+        public void Set(float v) => n.LocalPosition = n.LocalPosition with { X = v };
+    }
+
+    readonly struct LocalY(Node n) : IValueAccess<float>
+    {
+        public float Get() => n.LocalPosition.Y;
+        public void Set(float v) => n.LocalPosition = n.LocalPosition with { Y = v };
+    }
+
+    readonly struct WorldRotation(Node n) : IValueAccess<float>
+    {
+        public float Get() => n.WorldRotation;
+        public void Set(float v) => n.WorldRotation = v;
+    }
+
+    readonly struct LocalRotation(Node n) : IValueAccess<float>
+    {
+        public float Get() => n.LocalRotation;
+        public void Set(float v) => n.LocalRotation = v;
+    }
+
+    readonly struct LocalScale(Node n) : IValueAccess<Vector2>
+    {
+        public Vector2 Get() => n.LocalScale;
+        public void Set(Vector2 v) => n.LocalScale = v;
+    }
+
+    readonly struct ScaleX(Node n) : IValueAccess<float>
+    {
+        public float Get() => n.LocalScale.X;
+        public void Set(float v) => n.LocalScale = n.LocalScale with { X = v };
+    }
+
+    readonly struct ScaleY(Node n) : IValueAccess<float>
+    {
+        public float Get() => n.LocalScale.Y;
+        public void Set(float v) => n.LocalScale = n.LocalScale with { Y = v };
+    }
 
     // ---- punch and shake (local values; they return to where they started) ----
 
