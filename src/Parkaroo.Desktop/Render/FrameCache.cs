@@ -43,7 +43,7 @@ internal sealed partial class FrameCache
         {
             Unload();
             (width, height) = (w, h);
-            target = Raylib.LoadRenderTexture(w, h);
+            target = LoadColourTarget(w, h);
             loaded = true;
         }
         int n = count = r.OpCount;
@@ -171,6 +171,29 @@ internal sealed partial class FrameCache
     }
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    /// <summary>A render texture with a colour buffer only: 2D drawing never tests depth, and raylib's own
+    /// render texture would add a depth buffer as large as the colour one.</summary>
+    static unsafe RenderTexture2D LoadColourTarget(int w, int h)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo))
+        {
+            Rlgl.DisableFramebuffer();
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(colour);
+            return Raylib.LoadRenderTexture(w, h);
+        }
+        Rlgl.DisableFramebuffer();
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+    }
 
     public void Unload()
     {
