@@ -14,24 +14,9 @@ GAME=src/Parkaroo.Desktop/bin/Release/net10.0/Parkaroo.dll
 RUN=(dotnet "$GAME")
 if [ -z "${DISPLAY:-}" ]; then RUN=(xvfb-run -a dotnet "$GAME"); fi
 
-# A profile where neither screen shows a tutorial, and the lucky spin rests (its ready button wiggles for attention).
-make_profile() {
-  python3 - "$1" <<'PY'
-import sqlite3, sys, time
-db = sqlite3.connect(sys.argv[1])
-db.execute("CREATE TABLE IF NOT EXISTS kv(key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID")
-stamp = int(time.time()) - 1577836800
-rows = [("CURR_LEVEL_SORT", 0, 5), ("CURR_LEVEL_ZONIKU", 0, 13), ("language", 0, 0), ("spin_lastTime", 2, str(stamp))]
-rows += [(k, 0, 1) for k in ["tut_1_sort", "tut_2_sort", "tut_3_sort", "tut_4_sort", "tut_hint_sort",
-                              "tut_1_zoniku", "tut_2_zoniku", "tut_3_zoniku", "tut_4_zoniku", "TUT_NEXTLEVEL_LEVEL1"]]
-db.executemany("INSERT OR REPLACE INTO kv(key, type, value) VALUES(?, ?, ?)", rows)
-db.commit()
-PY
-}
-
 measure() {
   local name=$1 scene=$2 profile="$OUT/$1.db"
-  make_profile "$profile"
+  python3 bench/rested-profile.py "$profile"
   "${RUN[@]}" --no-msaa --profile "$profile" --scene "$scene" --seconds "$SECONDS_RUN" --report-cpu --report-frames >"$OUT/$name.txt" 2>/dev/null || true
   # After the first five seconds: "... s in W s wall (P% of one core), F frames drawn". A screen that never went idle
   # has no such line; its whole run (frames measured, CPU over the run) stands in.

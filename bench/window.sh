@@ -29,7 +29,7 @@ run() {
     sleep $((secs - from - 2))
     t1=$(awk '{print $14+$15}' /proc/$pid/stat 2>/dev/null || echo "$t0")
     wait $pid || true
-    awk -v a="$t0" -v b="$t1" -v t="$TICK" -v s=$((secs - from - 2)) 'BEGIN{printf "%.1f\n", 100*(b-a)/t/s}' >"$WORK/$name.cpu"
+    awk -v a="$t0" -v b="$t1" -v t="$TICK" -v s=$((secs - from - 2)) 'BEGIN{printf "%.2f\n", 100*(b-a)/t/s}' >"$WORK/$name.cpu"
 }
 field() { grep -o "$2" "$WORK/$1" | head -1 | grep -oE '[0-9]+(\.[0-9]+)?' | head -1 || echo "-"; }
 median() { sort -n | awk '{a[NR]=$1} END{print (NR ? a[int((NR+1)/2)] : "-")}'; }
@@ -56,8 +56,14 @@ run hand 14 --profile "$WORK/hand.db" "${EXTRA[@]}"
 run auto 30 --profile "$WORK/auto.db" --autoplay --seed 7 "${EXTRA[@]}"
 # The same profile again without input: a board at rest, the demo ad network loading behind it.
 # Measured once start-up has settled (the art painted ahead, the first videos loaded).
-FROM=12 run rest 24 --profile "$WORK/auto.db" "${EXTRA[@]}"
+# 30 s at 100 ticks a second: one tick is 0.03 % of a core.
+FROM=12 run rest 44 --profile "$WORK/auto.db" "${EXTRA[@]}"
 run stress 14 --scene SortStress --seed 7 "${EXTRA[@]}"
+# The tile-pair game: its level 1 (the first tutorial's hand), autoplay through its levels, and its clock alone.
+run pairs-hand 14 --game pairs --profile "$WORK/pairs-hand.db" "${EXTRA[@]}"
+run pairs-auto 30 --game pairs --profile "$WORK/pairs-auto.db" --autoplay --seed 7 "${EXTRA[@]}"
+python3 bench/rested-profile.py "$WORK/pairs-think.db"
+run pairs-think 14 --scene ZonikuThink --profile "$WORK/pairs-think.db" "${EXTRA[@]}"
 # Both games' popups and skin choices, by frame count (PopupTour), on a scratch profile.
 once "$WORK/tour" --report-frames --profile "$WORK/tour.db" --scene PopupTour --seed 7 --frames 3200 "${EXTRA[@]}"
 
@@ -73,7 +79,7 @@ row "--------------------------------------------" "------------" "------------"
 row "start to first frame shown (s)" "$bare_start" "$game_start" "$(ratio "$bare_start" "$game_start")" "ratio <= 1.3"
 row "resident memory 5 s after the window (MB)" "$(rss bare)" "$(rss hand)" "$(ratio "$(rss bare)" "$(rss hand)")" "ratio <= 1.25"
 row "CPU, tutorial hand moving (% of a core)" "$(cat "$WORK/bare.cpu")" "$(cat "$WORK/hand.cpu")" "$(ratio "$(cat "$WORK/bare.cpu")" "$(cat "$WORK/hand.cpu")")" "ratio <= 2"
-row "CPU at rest 12-22 s, ads on (% of a core)" "-" "$(cat "$WORK/rest.cpu")" "-" "0.0"
+row "CPU at rest 12-42 s, ads on (% of a core)" "-" "$(cat "$WORK/rest.cpu")" "-" "0.0"
 row "whole frame p99, 60 fps redraw (ms)" "$(p99v bare)" "$(p99v hand)" "-" "< 16.7"
 row "whole frame p99, autoplay (ms)" "-" "$(p99v auto)" "-" "< 16.7"
 row "whole frame p99, SortStress (ms)" "-" "$(p99v stress)" "-" "< 16.7"
@@ -82,6 +88,13 @@ row "allocated per frame, hand / autoplay (B)" "$(alloc bare)" "$(alloc hand) / 
 row "allocated per frame, SortStress (B)" "-" "$(alloc stress)" "-" "0"
 row "autoplay CPU (% of a core)" "-" "$(cat "$WORK/auto.cpu")" "-" "-"
 row "SortStress CPU (% of a core)" "-" "$(cat "$WORK/stress.cpu")" "-" "-"
+row "tile-pair: resident memory, level 1 (MB)" "$(rss bare)" "$(rss pairs-hand)" "$(ratio "$(rss bare)" "$(rss pairs-hand)")" "ratio <= 1.25"
+row "tile-pair: CPU, tutorial hand (% of a core)" "$(cat "$WORK/bare.cpu")" "$(cat "$WORK/pairs-hand.cpu")" "$(ratio "$(cat "$WORK/bare.cpu")" "$(cat "$WORK/pairs-hand.cpu")")" "ratio <= 2"
+row "tile-pair: CPU, only its clock running (%)" "-" "$(cat "$WORK/pairs-think.cpu")" "-" "-"
+row "tile-pair: whole frame p99, autoplay (ms)" "-" "$(p99v pairs-auto)" "-" "< 16.7"
+row "tile-pair: worst frame at a level change (ms)" "-" "$(field pairs-auto 'after start-up [0-9.]*')" "-" "< 50"
+row "tile-pair: allocated per frame, autoplay (B)" "-" "$(alloc pairs-auto)" "-" "0"
+row "tile-pair: autoplay CPU (% of a core)" "-" "$(cat "$WORK/pairs-auto.cpu")" "-" "-"
 # Frames at the moments a player waits on: start-up's own scene changes (the hand and autoplay runs start from the
 # loading screen), the popup tour's openings and skin choices. Where each went is printed below the table.
 worst() { local m="-" v; for f in "${@:2}"; do v=$(field "$f" "$1"); [[ $v != "-" ]] && m=$(awk -v a="$m" -v b="$v" 'BEGIN{print (a == "-" || b+0 > a+0) ? b : a}'); done; echo "$m"; }
@@ -90,4 +103,4 @@ lastnum() { grep -oE "$2" "$WORK/$1" | head -1 | grep -oE '[0-9.]+$' || echo "-"
 row "worst frame at a popup opening (ms)" "-" "$(lastnum tour 'popup openings: [0-9]+, worst frame [0-9.]+')" "-" "< 50"
 row "worst frame at a skin change (ms)" "-" "$(lastnum tour 'skin changes: [0-9]+, worst frame [0-9.]+')" "-" "< 50"
 echo
-for f in bare hand auto rest stress tour; do echo "== $f"; cat "$WORK/$f"; done
+for f in bare hand auto rest stress pairs-hand pairs-auto pairs-think tour; do echo "== $f"; cat "$WORK/$f"; done

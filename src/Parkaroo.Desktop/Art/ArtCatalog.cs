@@ -113,6 +113,7 @@ public static class ArtCatalog
         if (name == Splash || (StartsWithAny(name, Later) && name != SpriteNames.CoinBar && name != SpriteNames.BtnRound)) return false;
         if (StartsWithAny(name, chosen.Game == GameChoice.Sort ? PairsOnly : SortOnly)) return false;
         if (name.StartsWith("theme/", StringComparison.Ordinal)) return name == SpriteNames.Theme(chosen.Theme);
+        if (name.StartsWith("Sprite/", StringComparison.Ordinal)) return name.StartsWith(Parkaroo.Game.Pairs.ZonikuArt.KindPrefix, StringComparison.Ordinal);
         if (name.StartsWith("car/", StringComparison.Ordinal)) return name == SpriteNames.CarBody(chosen.Car) || name == SpriteNames.CarTop(chosen.Car);
         if (name.StartsWith("sort/lot_skin_", StringComparison.Ordinal)) return name == SpriteNames.LotSkin(chosen.Lot);
         return true;

@@ -17,7 +17,7 @@ public static class DesktopHost
     const double IdleSlice = 0.010;
     /// <summary>Longest blocking wait: also how soon work queued by service threads is noticed while idle.</summary>
     // Service threads wake the loop themselves (Dispatcher.Queued); this is only a safety net.
-    const double MaxIdleWait = 2.0;
+    const double MaxIdleWait = 10.0;
     /// <summary>Main-thread time per frame for uploading art painted ahead.</summary>
     const double UploadBudget = 0.008;
 
@@ -171,9 +171,11 @@ public static class DesktopHost
         double lastFrame = 0;
         bool idled = false, pendingInput = false, resized = false;
         bool wasFocused = Raylib.IsWindowFocused(), wasMinimized = Raylib.IsWindowMinimized();
-        int framesRun = 0, framesSkipped = 0;
+        int framesRun = 0, framesSkipped = 0, framesKept = 0;
         int lastShown = 0, shownBefore = 0;
         int exit = 0;
+        // The bare frame stands for a plain raylib loop, which draws and swaps every frame whatever it shows.
+        bool presentAlways = o.Scene == Parkaroo.Game.Dev.BareFrameScene.Name;
 
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
@@ -235,6 +237,7 @@ public static class DesktopHost
             float dt = framesRun == 0 ? (float)interval : (float)(now - lastFrame);
             if (!idled) dt = MathF.Min(dt, 0.1f);
             lastFrame = now;
+            bool refocused = resized;
             idled = pendingInput = resized = false;
 
             Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
@@ -246,19 +249,33 @@ public static class DesktopHost
             report?.UpdateDone();
             FrameReport.Mark("update");
 
-            Raylib.BeginDrawing();
-            // Draw in framebuffer pixels: drop raylib's high-DPI scale so Screen and the drawing agree.
-            Rlgl.LoadIdentity();
-            renderer.DrawFrame(Screen.Width, Screen.Height);
-            // Update and draw; the buffer swap waits for the display and is not the game's cost.
-            Rlgl.DrawRenderBatchActive();
-            FrameReport.Mark("draw");
-            report?.WorkDone();
+            bool last = (o.Frames is { } f && framesRun + 1 >= f) || timeUp;
+            // A wake that changes nothing on screen (a service callback, a timer) presents nothing: the window keeps
+            // the same picture and the frame costs only its update.
+            bool changed = renderer.Prepare(Screen.Width, Screen.Height);
+            if (changed || presentAlways || framesRun == 0 || refocused || (last && o.Screenshot != null))
+            {
+                Raylib.BeginDrawing();
+                // Draw in framebuffer pixels: drop raylib's high-DPI scale so Screen and the drawing agree.
+                Rlgl.LoadIdentity();
+                renderer.DrawFrame();
+                // Update and draw; the buffer swap waits for the display and is not the game's cost.
+                Rlgl.DrawRenderBatchActive();
+                FrameReport.Mark("draw");
+                report?.WorkDone();
+                if (last && o.Screenshot != null && !Screenshot.Save(o.Screenshot, Screen.Width, Screen.Height)) exit = 1;
+                Raylib.EndDrawing();
+                if (idleSince != null) framesAfterStart++;
+            }
+            else
+            {
+                renderer.KeepFrame();
+                FrameReport.Mark("draw");
+                report?.WorkDone();
+                framesKept++;
+                Raylib.PollInputEvents();
+            }
             framesRun++;
-            if (idleSince != null) framesAfterStart++;
-            bool last = (o.Frames is { } f && framesRun >= f) || timeUp;
-            if (last && o.Screenshot != null && !Screenshot.Save(o.Screenshot, Screen.Width, Screen.Height)) exit = 1;
-            Raylib.EndDrawing();
             report?.EndFrame();
             if (framesRun == 1) afterFirstFrame?.Invoke();
             // This poll also brings what was pressed while the frame was worked on, when the frame before was on screen.
@@ -269,7 +286,7 @@ public static class DesktopHost
             if (last) break;
         }
         if (wakeOnQueue != null) Dispatcher.Queued -= wakeOnQueue;
-        Log.Info($"{framesRun} frames drawn, {framesSkipped} idle polls");
+        Log.Info($"{framesRun - framesKept} frames drawn, {framesKept} updated with nothing to redraw, {framesSkipped} idle polls");
         report?.Print(wall, FrameReport.MemoryBreakdown);
         return exit;
     }

@@ -159,7 +159,7 @@ public sealed class FrameReport
     {
         static string Mb(long b) => $"{b / 1048576.0:F1} MB";
         var (fontFiles, fontAtlases) = Parkaroo.Desktop.Text.FontBook.MemoryBytes();
-        long frame = (long)Screen.Width * Screen.Height * 4 * 2;
+        long frame = (long)Screen.Width * Screen.Height * 4;
         return $"managed heap {Mb(GC.GetGCMemoryInfo().HeapSizeBytes)}, sound {Mb(Parkaroo.Desktop.Audio.DesktopAudio.MemoryBytes)}, "
                + $"sprite textures {Mb(Parkaroo.Desktop.Art.SpriteAtlas.TextureBytes())} ({Parkaroo.Desktop.Art.SpriteAtlas.LoadedCount} sprites: {Parkaroo.Desktop.Art.SpriteAtlas.DescribeTextureGroups()}), "
                + $"glyph atlases {Mb(fontAtlases)} ({Parkaroo.Desktop.Text.FontBook.DescribeAtlases()}), font files {Mb(fontFiles)}, kept frame {Mb(frame)}";

@@ -26,8 +26,8 @@ internal sealed partial class FrameCache
     private static partial void rlBlitFramebuffer(int srcX, int srcY, int srcW, int srcH, int dstX, int dstY, int dstW, int dstH, int mask);
 
     RenderTexture2D target;
-    bool loaded, valid, lastChangedAll;
-    int width, height, uploadsSeen;
+    bool loaded, valid, lastChangedAll, changedAll;
+    int width, height, uploadsSeen, count;
     EColor background;
 
     ulong[] hashes = new ulong[512], lastHashes = new ulong[512];
@@ -36,16 +36,17 @@ internal sealed partial class FrameCache
     Dictionary<ulong, int> index = new(), lastIndex = new();
     readonly List<PixelBox> dirty = new();
 
-    public void Draw(Renderer r, int w, int h, EColor bg)
+    /// <summary>Fingerprints the prepared frame and finds what changed; true when anything must be drawn.</summary>
+    public bool Compare(Renderer r, int w, int h, EColor bg)
     {
         if (w != width || h != height || !loaded)
         {
             Unload();
             (width, height) = (w, h);
-            target = Raylib.LoadRenderTexture(w, h);
+            target = LoadColourTarget(w, h);
             loaded = true;
         }
-        int n = r.OpCount;
+        int n = count = r.OpCount;
         if (hashes.Length < n)
         {
             int size = Math.Max(n, hashes.Length * 2);
@@ -59,7 +60,7 @@ internal sealed partial class FrameCache
             index[hashes[i]] = i;
         }
         // A texture uploaded since last frame (a new glyph, a new sprite) may be one the kept frame shows.
-        bool changedAll = SpriteAtlas.Uploads != uploadsSeen || bg != background;
+        changedAll = SpriteAtlas.Uploads != uploadsSeen || bg != background;
         uploadsSeen = SpriteAtlas.Uploads;
         background = bg;
         dirty.Clear();
@@ -78,7 +79,20 @@ internal sealed partial class FrameCache
             foreach (var d in dirty) area += d.Area;
             changedAll = area > FullShare * w * h;
         }
+        return changedAll || !valid || dirty.Count > 0;
+    }
 
+    /// <summary>Nothing changed and nothing is drawn: the screen keeps showing the kept frame.</summary>
+    public void Keep()
+    {
+        lastChangedAll = changedAll;
+        Remember(count);
+    }
+
+    /// <summary>Draws what <see cref="Compare"/> found into the kept frame and copies it to the back buffer.</summary>
+    public void Draw(Renderer r)
+    {
+        int n = count, w = width, h = height;
         bool streak = changedAll && lastChangedAll;
         lastChangedAll = changedAll;
         if (streak)
@@ -92,7 +106,7 @@ internal sealed partial class FrameCache
         bool full = changedAll || !valid;
 
         var screen = new PixelBox(0, 0, w, h);
-        var clear = new Color(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), (byte)255);
+        var clear = new Color(ToByte(background.R), ToByte(background.G), ToByte(background.B), (byte)255);
         if (full || dirty.Count > 0)
         {
             r.ResetClip();
@@ -157,6 +171,29 @@ internal sealed partial class FrameCache
     }
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    /// <summary>A render texture with a colour buffer only: 2D drawing never tests depth, and raylib's own
+    /// render texture would add a depth buffer as large as the colour one.</summary>
+    static unsafe RenderTexture2D LoadColourTarget(int w, int h)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo))
+        {
+            Rlgl.DisableFramebuffer();
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(colour);
+            return Raylib.LoadRenderTexture(w, h);
+        }
+        Rlgl.DisableFramebuffer();
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+    }
 
     public void Unload()
     {

@@ -50,13 +50,11 @@ public sealed class Renderer
 
     public int ItemsDrawn => ops.Count;
 
-    public void DrawFrame(int width, int height)
+    /// <summary>Lays out the frame (texts, draw list) and says whether it would differ from the one on screen.</summary>
+    /// <remarks>Call it outside the drawing pass; then either <see cref="DrawFrame"/> or <see cref="KeepFrame"/>.</remarks>
+    public bool Prepare(int width, int height)
     {
         fbHeight = height;
-        var bg = Camera.Background;
-        Raylib.ClearBackground(new Raylib_cs.Color(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), (byte)255));
-        Rlgl.DisableBackfaceCulling();
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         white = SpriteAtlas.Get(BasicShapes.White).Texture;
 
         PrepareTexts();
@@ -76,15 +74,37 @@ public sealed class Renderer
         a = AllocSites.Begin();
         CollectUi();
         AllocSites.End("draw: ui", a);
-        a = AllocSites.Begin();
         clips.Clear();
         collectClip = null;
         // Multisampled windows have a GPU: render textures would lose the smoothing and save little.
+        a = AllocSites.Begin();
+        bool changed = Multisampling.Enabled || cache.Compare(this, width, height, Camera.Background);
+        AllocSites.End("draw: compare", a);
+        return changed;
+    }
+
+    /// <summary>Draws the prepared frame into the back buffer.</summary>
+    public void DrawFrame()
+    {
+        var bg = Camera.Background;
+        Raylib.ClearBackground(new Raylib_cs.Color(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), (byte)255));
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        long a = AllocSites.Begin();
         if (Multisampling.Enabled) for (int i = 0; i < ops.Count; i++) Emit(i);
-        else cache.Draw(this, width, height, Camera.Background);
+        else cache.Draw(this);
         AllocSites.End("draw: emit", a);
         ResetClip();
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>The prepared frame equals the one on screen and is not drawn; it is still what the next one is compared with.</summary>
+    public void KeepFrame() => cache.Keep();
+
+    public void DrawFrame(int width, int height)
+    {
+        Prepare(width, height);
+        DrawFrame();
     }
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -22,6 +22,14 @@ public static class Log
         Write(LogLevel.Info, message);
     }
 
+    /// <summary>An interpolated diagnostic line: built only while the log is on, so a line in a frame's path costs
+    /// nothing with the log off.</summary>
+    public static void Info(ref InfoLine message)
+    {
+        if (!Enabled) return;
+        Write(LogLevel.Info, message.ToStringAndClear());
+    }
+
     /// <summary>A line of the host's own (start, screenshot, exit) that is written even with diagnostics off.</summary>
     public static void Always(string message) => Write(LogLevel.Info, message);
 
@@ -43,4 +51,23 @@ public static class Log
         Sink = null;
         ToStderr = false;
     }
+}
+
+/// <summary>Formats the parts of an interpolated diagnostic line only when the log is on.</summary>
+[System.Runtime.CompilerServices.InterpolatedStringHandler]
+public ref struct InfoLine
+{
+    System.Runtime.CompilerServices.DefaultInterpolatedStringHandler inner;
+
+    public InfoLine(int literalLength, int formattedCount, out bool enabled)
+    {
+        enabled = Log.Enabled;
+        inner = enabled ? new(literalLength, formattedCount) : default;
+    }
+
+    public void AppendLiteral(string s) => inner.AppendLiteral(s);
+    public void AppendFormatted<T>(T value) => inner.AppendFormatted(value);
+    public void AppendFormatted<T>(T value, string? format) => inner.AppendFormatted(value, format);
+
+    internal string ToStringAndClear() => inner.ToStringAndClear();
 }

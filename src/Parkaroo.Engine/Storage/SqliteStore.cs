@@ -177,12 +177,21 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
         else
         {
-            getKey.Value = key;
-            using var reader = getCommand.ExecuteReader();
-            if (!reader.Read()) return false;
-            storedType = reader.GetInt64(0);
-            // SQLite keeps a NaN REAL as NULL; a float key holding NULL can only have been written as NaN.
-            value = reader.IsDBNull(1) ? (storedType == TypeFloat ? double.NaN : "") : reader.GetValue(1);
+            if (!read.TryGetValue(key, out var row))
+            {
+                getKey.Value = key;
+                using var reader = getCommand.ExecuteReader();
+                if (reader.Read())
+                {
+                    long type = reader.GetInt64(0);
+                    // SQLite keeps a NaN REAL as NULL; a float key holding NULL can only have been written as NaN.
+                    row = (type, reader.IsDBNull(1) ? (type == TypeFloat ? double.NaN : "") : reader.GetValue(1));
+                }
+                read[key] = row;
+            }
+            if (row.Value == null) return false;
+            storedType = row.Type;
+            value = row.Value;
         }
         if (storedType == wantedType) return true;
         ReportMistyped(key, storedType, wantedType, value);
@@ -192,6 +201,10 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     static string TypeName(long type) => type switch { TypeInt => "a whole number", TypeFloat => "a number", TypeString => "text", _ => "type " + type };
 
     // Keys read as another type than they hold: told once, and their value is kept aside before a write replaces it.
+    // Rows as last read from the file (Value null: no row), so the game's per-frame reads of the profile cost no
+    // query and allocate nothing. Only this store writes the file while it holds the profile's lock; every write
+    // drops its key here.
+    readonly Dictionary<string, (long Type, object? Value)> read = new();
     readonly HashSet<string> mistyped = new();
     readonly HashSet<string> clamped = new();
 
@@ -221,6 +234,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
         if (type == newType) return;
         var aside = key + MistypedSuffix;
+        read.Remove(aside);
         pending[aside] = (type, value);
         if (!replayNeeded) TryApply(() => ApplySet(aside, type, value));
         mistyped.Remove(key);
@@ -232,6 +246,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         {
             ThrowIfDisposed();
             if (pending.TryGetValue(key, out var kept)) return kept.Value != null;
+            if (read.TryGetValue(key, out var row)) return row.Value != null;
             getKey.Value = key;
             using var reader = getCommand.ExecuteReader();
             return reader.Read();
@@ -272,6 +287,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         {
             ThrowIfDisposed();
             KeepMistypedAside(key, type);
+            read.Remove(key);
             pending[key] = (type, value);
             if (!replayNeeded) TryApply(() => ApplySet(key, type, value));
         }
@@ -282,6 +298,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
+            read.Remove(key);
             pending[key] = (0, null);
             if (!replayNeeded) TryApply(() => ApplyDelete(key));
         }

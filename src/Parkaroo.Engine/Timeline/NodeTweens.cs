@@ -7,46 +7,114 @@ namespace Parkaroo.Engine.Timeline;
 public static class NodeTweens
 {
     // ---- position ----
+    // Transform tweens read and write the node through a property struct: a tween is then one object, with no
+    // closure or delegates (cars and tiles start many every move).
 
     public static Tween DOMove(this Node n, Vector3 to, float d) =>
-        Tweens.To(() => n.WorldPosition, v => n.WorldPosition = v, to, d).SetTarget(n);
+        new ValueTween<Vector3, Vector3Ops, WorldPosition>(new(n), to, d).SetTarget(n);
 
     public static Tween DOMoveX(this Node n, float x, float d) =>
-        Tweens.To(() => n.WorldPosition.X, v => { var p = n.WorldPosition; n.WorldPosition = p with { X = v }; }, x, d).SetTarget(n);
+        new ValueTween<float, FloatOps, WorldX>(new(n), x, d).SetTarget(n);
 
     public static Tween DOMoveY(this Node n, float y, float d) =>
-        Tweens.To(() => n.WorldPosition.Y, v => { var p = n.WorldPosition; n.WorldPosition = p with { Y = v }; }, y, d).SetTarget(n);
+        new ValueTween<float, FloatOps, WorldY>(new(n), y, d).SetTarget(n);
 
     /// <summary>LocalPosition; for UI nodes the anchored position.</summary>
     public static Tween DOLocalMove(this Node n, Vector3 to, float d) =>
-        Tweens.To(() => n.LocalPosition, v => n.LocalPosition = v, to, d).SetTarget(n);
+        new ValueTween<Vector3, Vector3Ops, LocalPosition>(new(n), to, d).SetTarget(n);
 
     public static Tween DOLocalMoveX(this Node n, float x, float d) =>
-        Tweens.To(() => n.LocalPosition.X, v => n.LocalPosition = n.LocalPosition with { X = v }, x, d).SetTarget(n);
+        new ValueTween<float, FloatOps, LocalX>(new(n), x, d).SetTarget(n);
 
     public static Tween DOLocalMoveY(this Node n, float y, float d) =>
-        Tweens.To(() => n.LocalPosition.Y, v => n.LocalPosition = n.LocalPosition with { Y = v }, y, d).SetTarget(n);
+        new ValueTween<float, FloatOps, LocalY>(new(n), y, d).SetTarget(n);
 
     // ---- rotation (degrees about the view axis, straight from the current angle: -1800 turns five times) ----
 
     public static Tween DORotate(this Node n, float zDegrees, float d) =>
-        Tweens.To(() => n.WorldRotation, v => n.WorldRotation = v, zDegrees, d).SetTarget(n);
+        new ValueTween<float, FloatOps, WorldRotation>(new(n), zDegrees, d).SetTarget(n);
 
     public static Tween DOLocalRotate(this Node n, float zDegrees, float d) =>
-        Tweens.To(() => n.LocalRotation, v => n.LocalRotation = v, zDegrees, d).SetTarget(n);
+        new ValueTween<float, FloatOps, LocalRotation>(new(n), zDegrees, d).SetTarget(n);
 
     // ---- scale (local) ----
 
     public static Tween DOScale(this Node n, float uniform, float d) => n.DOScale(new Vector2(uniform, uniform), d);
 
     public static Tween DOScale(this Node n, Vector2 s, float d) =>
-        Tweens.To(() => n.LocalScale, v => n.LocalScale = v, s, d).SetTarget(n);
+        new ValueTween<Vector2, Vector2Ops, LocalScale>(new(n), s, d).SetTarget(n);
 
     public static Tween DOScaleX(this Node n, float x, float d) =>
-        Tweens.To(() => n.LocalScale.X, v => n.LocalScale = n.LocalScale with { X = v }, x, d).SetTarget(n);
+        new ValueTween<float, FloatOps, ScaleX>(new(n), x, d).SetTarget(n);
 
     public static Tween DOScaleY(this Node n, float y, float d) =>
-        Tweens.To(() => n.LocalScale.Y, v => n.LocalScale = n.LocalScale with { Y = v }, y, d).SetTarget(n);
+        new ValueTween<float, FloatOps, ScaleY>(new(n), y, d).SetTarget(n);
+
+    readonly struct WorldPosition(Node n) : IValueAccess<Vector3>
+    {
+        public Vector3 Get() => n.WorldPosition;
+        public void Set(Vector3 v) => n.WorldPosition = v;
+    }
+
+    readonly struct WorldX(Node n) : IValueAccess<float>
+    {
+        public float Get() => n.WorldPosition.X;
+        public void Set(float v) { var p = n.WorldPosition; n.WorldPosition = p with { X = v }; }
+    }
+
+    readonly struct WorldY(Node n) : IValueAccess<float>
+    {
+        public float Get() => n.WorldPosition.Y;
+        public void Set(float v) { var p = n.WorldPosition; n.WorldPosition = p with { Y = v }; }
+    }
+
+    readonly struct LocalPosition(Node n) : IValueAccess<Vector3>
+    {
+        public Vector3 Get() => n.LocalPosition;
+        public void Set(Vector3 v) => n.LocalPosition = v;
+    }
+
+    readonly struct LocalX(Node n) : IValueAccess<float>
+    {
+        public float Get() => n.LocalPosition.X;
+        public void Set(float v) => n.LocalPosition = n.LocalPosition with { X = v };
+    }
+
+    readonly struct LocalY(Node n) : IValueAccess<float>
+    {
+        public float Get() => n.LocalPosition.Y;
+        public void Set(float v) => n.LocalPosition = n.LocalPosition with { Y = v };
+    }
+
+    readonly struct WorldRotation(Node n) : IValueAccess<float>
+    {
+        public float Get() => n.WorldRotation;
+        public void Set(float v) => n.WorldRotation = v;
+    }
+
+    readonly struct LocalRotation(Node n) : IValueAccess<float>
+    {
+        public float Get() => n.LocalRotation;
+        public void Set(float v) => n.LocalRotation = v;
+    }
+
+    readonly struct LocalScale(Node n) : IValueAccess<Vector2>
+    {
+        public Vector2 Get() => n.LocalScale;
+        public void Set(Vector2 v) => n.LocalScale = v;
+    }
+
+    readonly struct ScaleX(Node n) : IValueAccess<float>
+    {
+        public float Get() => n.LocalScale.X;
+        public void Set(float v) => n.LocalScale = n.LocalScale with { X = v };
+    }
+
+    readonly struct ScaleY(Node n) : IValueAccess<float>
+    {
+        public float Get() => n.LocalScale.Y;
+        public void Set(float v) => n.LocalScale = n.LocalScale with { Y = v };
+    }
 
     // ---- punch and shake (local values; they return to where they started) ----
 
@@ -100,26 +168,74 @@ public static class NodeTweens
     /// A node with none of them gets a tween that only takes time.</summary>
     public static Tween DOFade(this Node n, float alpha, float d)
     {
-        if (n.Group is { } g) return Tweens.To(() => g.Alpha, a => g.Alpha = a, alpha, d).SetTarget(n);
-        if (n.Image is { } img) return Tweens.To(() => img.Color.A, a => img.Color = img.Color.WithAlpha(a), alpha, d).SetTarget(n);
-        if (n.Sprite is { } sp) return Tweens.To(() => sp.Tint.A, a => sp.Tint = sp.Tint.WithAlpha(a), alpha, d).SetTarget(n);
-        if (n.Text is { } tx) return Tweens.To(() => tx.Color.A, a => tx.Color = tx.Color.WithAlpha(a), alpha, d).SetTarget(n);
+        if (n.Group is { } g) return new ValueTween<float, FloatOps, GroupAlpha>(new(g), alpha, d).SetTarget(n);
+        if (n.Image is { } img) return new ValueTween<float, FloatOps, ImageAlpha>(new(img), alpha, d).SetTarget(n);
+        if (n.Sprite is { } sp) return new ValueTween<float, FloatOps, SpriteAlpha>(new(sp), alpha, d).SetTarget(n);
+        if (n.Text is { } tx) return new ValueTween<float, FloatOps, TextAlpha>(new(tx), alpha, d).SetTarget(n);
         return Idle(n, d);
     }
 
     /// <summary>Image colour, else Sprite tint, else Text colour (alpha included).</summary>
     public static Tween DOColor(this Node n, Color c, float d)
     {
-        if (n.Image is { } img) return Tweens.To(() => img.Color, v => img.Color = v, c, d).SetTarget(n);
-        if (n.Sprite is { } sp) return Tweens.To(() => sp.Tint, v => sp.Tint = v, c, d).SetTarget(n);
-        if (n.Text is { } tx) return Tweens.To(() => tx.Color, v => tx.Color = v, c, d).SetTarget(n);
+        if (n.Image is { } img) return new ValueTween<Color, ColorOps, ImageColor>(new(img), c, d).SetTarget(n);
+        if (n.Sprite is { } sp) return new ValueTween<Color, ColorOps, SpriteTint>(new(sp), c, d).SetTarget(n);
+        if (n.Text is { } tx) return new ValueTween<Color, ColorOps, TextColor>(new(tx), c, d).SetTarget(n);
         return Idle(n, d);
     }
 
     public static Tween DOFillAmount(this Node n, float f, float d)
     {
-        if (n.Image is { } img) return Tweens.To(() => img.FillAmount, v => img.FillAmount = v, f, d).SetTarget(n);
+        if (n.Image is { } img) return new ValueTween<float, FloatOps, ImageFill>(new(img), f, d).SetTarget(n);
         return Idle(n, d);
+    }
+
+    readonly struct GroupAlpha(CanvasGroup g) : IValueAccess<float>
+    {
+        public float Get() => g.Alpha;
+        public void Set(float a) => g.Alpha = a;
+    }
+
+    readonly struct ImageAlpha(ImagePart img) : IValueAccess<float>
+    {
+        public float Get() => img.Color.A;
+        public void Set(float a) => img.Color = img.Color.WithAlpha(a);
+    }
+
+    readonly struct SpriteAlpha(SpritePart sp) : IValueAccess<float>
+    {
+        public float Get() => sp.Tint.A;
+        public void Set(float a) => sp.Tint = sp.Tint.WithAlpha(a);
+    }
+
+    readonly struct TextAlpha(TextPart tx) : IValueAccess<float>
+    {
+        public float Get() => tx.Color.A;
+        public void Set(float a) => tx.Color = tx.Color.WithAlpha(a);
+    }
+
+    readonly struct ImageColor(ImagePart img) : IValueAccess<Color>
+    {
+        public Color Get() => img.Color;
+        public void Set(Color v) => img.Color = v;
+    }
+
+    readonly struct SpriteTint(SpritePart sp) : IValueAccess<Color>
+    {
+        public Color Get() => sp.Tint;
+        public void Set(Color v) => sp.Tint = v;
+    }
+
+    readonly struct TextColor(TextPart tx) : IValueAccess<Color>
+    {
+        public Color Get() => tx.Color;
+        public void Set(Color v) => tx.Color = v;
+    }
+
+    readonly struct ImageFill(ImagePart img) : IValueAccess<float>
+    {
+        public float Get() => img.FillAmount;
+        public void Set(float v) => img.FillAmount = v;
     }
 
     /// <summary>Kills every tween whose target is this node; returns how many.</summary>

@@ -45,20 +45,29 @@ internal struct ColorOps : IValueOps<Color>
     public Color Lerp(Color a, Color b, float t) => t == 1f ? b : Color.Lerp(a, b, t);
 }
 
-/// <summary>Tweens a value from what the getter says at start to an end value through a setter.</summary>
-internal sealed class ValueTween<T, TOps> : Tween where T : struct where TOps : struct, IValueOps<T>
+/// <summary>Where a value tween reads and writes its value: a pair of delegates, or a node property (no closures).</summary>
+internal interface IValueAccess<T>
 {
-    readonly Func<T> getter;
-    readonly Action<T> setter;
+    T Get();
+    void Set(T value);
+}
+
+internal readonly struct DelegateAccess<T>(Func<T> getter, Action<T> setter) : IValueAccess<T>
+{
+    public T Get() => getter();
+    public void Set(T value) => setter(value);
+}
+
+/// <summary>Tweens a value from what the getter says at start to an end value through a setter.</summary>
+internal sealed class ValueTween<T, TOps, TAccess> : Tween where T : struct where TOps : struct, IValueOps<T> where TAccess : struct, IValueAccess<T>
+{
+    readonly TAccess access;
     readonly T endArg;
     T start, end, change;
 
-    public ValueTween(Func<T> getter, Action<T> setter, T end, float duration) : base(Tweens.DefaultEase)
+    public ValueTween(TAccess access, T end, float duration) : base(Tweens.DefaultEase)
     {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        this.getter = getter;
-        this.setter = setter;
+        this.access = access;
         endArg = end;
         this.duration = Math.Max(0f, duration);
     }
@@ -66,7 +75,7 @@ internal sealed class ValueTween<T, TOps> : Tween where T : struct where TOps : 
     internal override void Startup()
     {
         var ops = default(TOps);
-        start = getter();
+        start = access.Get();
         end = relative ? ops.Add(start, endArg) : endArg;
         change = ops.Sub(end, start);
     }
@@ -78,9 +87,9 @@ internal sealed class ValueTween<T, TOps> : Tween where T : struct where TOps : 
         if (loopType == LoopType.Incremental && completedLoops > 0)
         {
             var offset = ops.Scale(change, completedLoops);
-            setter(ops.Lerp(ops.Add(start, offset), ops.Add(end, offset), e));
+            access.Set(ops.Lerp(ops.Add(start, offset), ops.Add(end, offset), e));
         }
-        else setter(ops.Lerp(start, end, e));
+        else access.Set(ops.Lerp(start, end, e));
     }
 }
 

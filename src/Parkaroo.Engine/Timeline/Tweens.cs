@@ -10,16 +10,23 @@ public static class Tweens
     public static Ease DefaultEase { get; set; } = Ease.OutQuad;
 
     public static Tween To(Func<float> get, Action<float> set, float end, float duration) =>
-        new ValueTween<float, FloatOps>(get, set, end, duration);
+        new ValueTween<float, FloatOps, DelegateAccess<float>>(Access(get, set), end, duration);
 
     public static Tween To(Func<Vector2> get, Action<Vector2> set, Vector2 end, float duration) =>
-        new ValueTween<Vector2, Vector2Ops>(get, set, end, duration);
+        new ValueTween<Vector2, Vector2Ops, DelegateAccess<Vector2>>(Access(get, set), end, duration);
 
     public static Tween To(Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration) =>
-        new ValueTween<Vector3, Vector3Ops>(get, set, end, duration);
+        new ValueTween<Vector3, Vector3Ops, DelegateAccess<Vector3>>(Access(get, set), end, duration);
 
     public static Tween To(Func<Color> get, Action<Color> set, Color end, float duration) =>
-        new ValueTween<Color, ColorOps>(get, set, end, duration);
+        new ValueTween<Color, ColorOps, DelegateAccess<Color>>(Access(get, set), end, duration);
+
+    static DelegateAccess<T> Access<T>(Func<T> get, Action<T> set)
+    {
+        ArgumentNullException.ThrowIfNull(get);
+        ArgumentNullException.ThrowIfNull(set);
+        return new DelegateAccess<T>(get, set);
+    }
 
     public static Sequence Sequence() => new();
 

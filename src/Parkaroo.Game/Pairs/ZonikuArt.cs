@@ -24,5 +24,8 @@ public static class ZonikuArt
     public static string KindSprite(ItemData data) =>
         (int)data.itemType == ZonikuKinds.Firework ? Firework : KindSprite((int)data.itemType);
 
-    public static string KindSprite(int kind) => "Sprite/" + Config.currTheme + "/" + kind;
+    public static string KindSprite(int kind) => KindPrefix + kind;
+
+    /// <summary>Where the pictures of the theme in play start; the other themes' sets are never drawn.</summary>
+    public static string KindPrefix => "Sprite/" + Config.currTheme + "/";
 }

@@ -85,13 +85,12 @@ public sealed class ZonikuAutoplay : Behaviour
             Click(v.btnSuggest);
             return;
         }
-        var pair = board.AI_Suggest();
-        if (pair.Count == 2)
+        if (board.TrySuggest(out var first, out var other))
         {
-            if (!pair[0].IsTouchEnabled || !pair[1].IsTouchEnabled) return;
-            if (board.selectZonikuItem1 != null && board.selectZonikuItem1 != pair[0]) board.selectZonikuItem1.SetUnSelected();
-            Pick(pair[0]);
-            second = pair[1];
+            if (!first.IsTouchEnabled || !other.IsTouchEnabled) return;
+            if (board.selectZonikuItem1 != null && board.selectZonikuItem1 != first) board.selectZonikuItem1.SetUnSelected();
+            Pick(first);
+            second = other;
             return;
         }
         // No pair: the board shuffles a dead board itself; press shuffle only when it is not already doing so.

@@ -19,7 +19,7 @@ public static class ZonikuDeal
             for (int y = map.MinY; y <= map.MaxY; y++)
             {
                 if (!map.HasTile(x, y)) continue;
-                Log.Info("x:" + x + "   y:" + y);
+                Log.Info($"x:{x}   y:{y}");
                 if (found.Count == 0) { maxX = minX = x; maxY = minY = y; }
                 found.Add((x, y));
                 maxY = Math.Max(maxY, y); minY = Math.Min(minY, y);

@@ -109,7 +109,7 @@ public class ZonikuItem : Behaviour
         // A touch meant for a popup or a button above the board is not a pick.
         if (PointerRouter.PointerOverUi || Parkaroo.Game.UI.PopupStack.IsModalOpen) return;
         SoundManager.instance?.PlaySound_BlockClick();
-        Log.Info("OnMouseUpOnMouseUp:   " + Config.gameState);
+        Log.Info($"OnMouseUpOnMouseUp:   {Config.gameState}");
         var b = Board;
         if (b == null || isRemoved || Config.gameState != Config.GAME_STATE.PLAYING) return;
         bool tutorialPick = b.listItemTile_Tutorials.Contains(this);

@@ -238,12 +238,17 @@ public class ZonikuLevelManager : Behaviour
     // ---- hints, dead boards and shuffle ----
 
     /// <summary>The first removable pair in list order, or an empty list.</summary>
-    public List<ZonikuItem> AI_Suggest()
+    public List<ZonikuItem> AI_Suggest() =>
+        TrySuggest(out var a, out var b) ? new List<ZonikuItem> { a, b } : new List<ZonikuItem>();
+
+    /// <summary>The pair AI_Suggest finds, without a list (callers that ask every few frames).</summary>
+    public bool TrySuggest([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out ZonikuItem? a, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out ZonikuItem? b)
     {
         int n = FillBuffers();
-        return ZonikuHints.AI_Suggest(Grid, cellBuffer.AsSpan(0, n), kindBuffer.AsSpan(0, n), out int i, out int j)
-            ? new List<ZonikuItem> { listZonikuItems[i], listZonikuItems[j] }
-            : new List<ZonikuItem>();
+        bool found = ZonikuHints.AI_Suggest(Grid, cellBuffer.AsSpan(0, n), kindBuffer.AsSpan(0, n), out int i, out int j);
+        a = found ? listZonikuItems[i] : null;
+        b = found ? listZonikuItems[j] : null;
+        return found;
     }
 
     int FillBuffers()
@@ -424,7 +429,7 @@ public class ZonikuLevelManager : Behaviour
         var line = lineTemplate(boardTranform);
         line.ShowLine(points);
         Log.Info("ShowLineEfx");
-        Log.Info("listPos Count:    " + points.Count);
+        Log.Info($"listPos Count:    {points.Count}");
         MagicFX(points);
         return points;
     }
@@ -442,11 +447,11 @@ public class ZonikuLevelManager : Behaviour
     {
         int k = ZonikuSpecials.ChooseFx(countFx, ref rdFx, Random);
         if (k < 0) return;
-        Log.Info("rdFx:  " + k);
+        Log.Info($"rdFx:  {k}");
         startFx = 2 * k < listEfxMatchs.Count ? listEfxMatchs[2 * k] : null;
         endFx = 2 * k + 1 < listEfxMatchs.Count ? listEfxMatchs[2 * k + 1] : null;
-        Log.Info("startFx:    " + first);
-        Log.Info("endFx:    " + second);
+        Log.Info($"startFx:    {first}");
+        Log.Info($"endFx:    {second}");
         PlayAt(startFx, first);
         PlayAt(endFx, second);
     }

@@ -88,7 +88,7 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
         if (!isTest) level = Game.TakeStartLevel();
         level = ZonikuLevels.ClampLevel(level);
         Config.CurrentZonikuLevel = CurrentLevel;
-        Log.Info("level:" + level);
+        Log.Info($"level:{level}");
         Config.gameState = Config.GAME_STATE.START;
         if (!LoadLevel()) return;
         PrepareViews();
@@ -307,7 +307,7 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
 
     public void TouchSuggest()
     {
-        Log.Info("Touch Suggest:" + Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST2));
+        Log.Info($"Touch Suggest:{Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST2)}");
         if (!Playing || board == null) return;
         if (Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST2) > 0) board.SetSuggest();
         else OpenBoosterOffer(ZonikuBoosters.Suggest);
@@ -448,7 +448,7 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
     {
         Config.gameState = Config.GAME_STATE.WIN;
         rewardHold = true;
-        Log.Info("OpenRewardPopup:" + _listDatas.Count);
+        Log.Info($"OpenRewardPopup:{_listDatas.Count}");
         ZonikuOffers.OpenRewardPopup(this, _listDatas, _isShowCollectx2);
     }
 

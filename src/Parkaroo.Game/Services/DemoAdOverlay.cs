@@ -68,8 +68,20 @@ public sealed class DemoAdOverlay : Behaviour
         return overlay;
     }
 
-    void ShowCountdown() =>
-        Countdown.Text!.Value = Text("ad_reward_in", "Reward in {0}").Replace("{0}", Math.Max(1, (int)MathF.Ceiling(remaining - 1e-4f)).ToString());
+    // The countdown's texts, made when the ad opens: the running countdown then only picks one.
+    string[]? countdownTexts;
+
+    void ShowCountdown()
+    {
+        int second = Math.Max(1, (int)MathF.Ceiling(remaining - 1e-4f));
+        if (countdownTexts == null || second >= countdownTexts.Length)
+        {
+            var template = Text("ad_reward_in", "Reward in {0}");
+            countdownTexts = new string[second + 1];
+            for (int i = 1; i <= second; i++) countdownTexts[i] = template.Replace("{0}", i.ToString());
+        }
+        Countdown.Text!.Value = countdownTexts[second];
+    }
 
     /// <summary>The interface language's text, or the English one when no table is loaded.</summary>
     static string Text(string key, string english)

@@ -13,6 +13,8 @@ public sealed class SortAutoplay : Behaviour
     public int LevelsWon { get; private set; }
     float wait = 1.0f;
     List<SortMove>? plan;
+    readonly List<SortMove> kept = new();
+    readonly SortSolver.Planner planner = new();
     int planStep;
     int pendingTarget = -1;
     bool askedBonus, usedHint;
@@ -83,9 +85,7 @@ public sealed class SortAutoplay : Behaviour
         {
             // A fresh plan needs a settled board: cars still driving are already counted in their lots.
             if (!allIdle) return;
-            var state = Snapshot();
-            var result = SortSolver.Solve(state);
-            plan = result.IsSolved ? result.Moves.ToList() : null;
+            plan = planner.Solve(Snapshot(), kept, out _) == SortSolveOutcome.Solved ? kept : null;
             planStep = 0;
             if (plan == null || plan.Count == 0)
             {
@@ -110,16 +110,21 @@ public sealed class SortAutoplay : Behaviour
         return m.From < lots.Count && m.To < lots.Count && lots[m.From].listSortItems.Count > 0;
     }
 
-    List<IReadOnlyList<int>> Snapshot()
+    // Kept between plans: a plan is made every level and after each booster.
+    readonly List<List<int>> snapshot = new();
+
+    List<List<int>> Snapshot()
     {
-        var list = new List<IReadOnlyList<int>>();
-        foreach (var lot in Board.listSortColItems)
+        var lots = Board.listSortColItems;
+        while (snapshot.Count < lots.Count) snapshot.Add(new List<int>(4));
+        if (snapshot.Count > lots.Count) snapshot.RemoveRange(lots.Count, snapshot.Count - lots.Count);
+        for (int i = 0; i < lots.Count; i++)
         {
-            var kinds = new List<int>(lot.listSortItems.Count);
-            foreach (var car in lot.listSortItems) kinds.Add((int)car.itemData.itemType);
-            list.Add(kinds);
+            var kinds = snapshot[i];
+            kinds.Clear();
+            foreach (var car in lots[i].listSortItems) kinds.Add((int)car.itemData.itemType);
         }
-        return list;
+        return snapshot;
     }
 
     static void Tap(SortColItem lot)

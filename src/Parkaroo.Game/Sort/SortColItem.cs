@@ -266,12 +266,16 @@ public class SortWaterItem : SortColItem
         FXRemoveSort(cars, colMoveTo);
     }
 
+    readonly List<PathPosition> route = new();
+
     void FXRemoveSort(List<SortItem> cars, SortColItem colMoveTo)
     {
         colStage = Config.COL_STAGE_ACTION;
         SoundManager.instance?.PlaySound_CarStartMove();
         board.OnCarsStarted();
-        var route = new List<PathPosition>();
+        // Each car's timeline is built from the route at once and keeps nothing of it: one list serves every move.
+        var route = this.route;
+        route.Clear();
         if (colMoveTo is SortWaterItem target) board.mapCarManager.FindPath(dataBaiDo, target.dataBaiDo, route);
         while (cars.Count > 0)
         {

@@ -273,9 +273,12 @@ public class SortLevelManager : Behaviour
     }
 
     /// <summary>The top run of the source, as many cars as the target still has room for.</summary>
-    static List<SortItem> PickCars(SortColItem source, SortColItem target)
+    // The picked run goes straight to the source lot, which empties it as the cars leave: one list serves every move.
+    readonly List<SortItem> picked = new();
+
+    List<SortItem> PickCars(SortColItem source, SortColItem target)
     {
-        var picked = new List<SortItem>();
+        picked.Clear();
         var list = source.listSortItems;
         if (list.Count == 0) return picked;
         var kind = list[^1].itemData.itemType;

@@ -75,94 +75,147 @@ public static class SortSolver
     /// </summary>
     public static SortSolveResult Solve(IReadOnlyList<IReadOnlyList<int>> lots, int stateBudget = DefaultStateBudget)
     {
-        int n = lots.Count;
-        var root = new int[n];
-        var totals = new int[MaxKind + 1];
-        for (int i = 0; i < n; i++)
-        {
-            var lot = lots[i];
-            if (lot.Count > Capacity) throw new ArgumentException($"lot {i} holds {lot.Count} cars (at most {Capacity})", nameof(lots));
-            int code = 0;
-            for (int j = 0; j < lot.Count; j++)
-            {
-                int k = lot[j];
-                if (k < 1 || k > MaxKind) throw new ArgumentException($"lot {i}: kind {k} is outside 1..{MaxKind}", nameof(lots));
-                code |= k << (Bits * j);
-                totals[k]++;
-            }
-            root[i] = code;
-        }
-
-        if (IsWon(root)) return new SortSolveResult(SortSolveOutcome.Solved, Array.Empty<SortMove>(), 1);
-        // Every non-empty lot ends with four of one kind, so a kind whose count is not a multiple of four never sorts.
-        for (int k = 1; k <= MaxKind; k++)
-            if (totals[k] % Capacity != 0) return new SortSolveResult(SortSolveOutcome.Unsolvable, Array.Empty<SortMove>(), 1);
-
-        var search = new Search(n, totals);
-        return search.Execute(root, stateBudget);
+        var moves = new List<SortMove>();
+        var outcome = new Planner().Solve(lots, moves, out int visited, stateBudget);
+        return new SortSolveResult(outcome, outcome == SortSolveOutcome.Solved ? moves.ToArray() : Array.Empty<SortMove>(), visited);
     }
 
-    sealed class Search
+    /// <summary>
+    /// The search with its work space kept between calls: a caller that plans again and again (the autoplay) allocates
+    /// nothing once the space has grown to its boards.
+    /// </summary>
+    public sealed class Planner
     {
-        readonly int n;
-        readonly int[] totals;
-        readonly char[] keyBuffer;
-        readonly int[] sortBuffer;
-        readonly HashSet<string> visited = new(StringComparer.Ordinal);
+        int n;
+        int[] totals = new int[MaxKind + 1];
+        int[] root = Array.Empty<int>(), sortBuffer = Array.Empty<int>();
+        // The boards on the current line, n codes each, and each one's moves (a range of the move stack) and next move.
+        int[] codes = Array.Empty<int>();
+        SortMove[] moveStack = new SortMove[64];
+        int[] moveStart = new int[16], moveCount = new int[16], nextMove = new int[16];
+        (SortMove Move, int Score)[] scored = new (SortMove, int)[64];
+        // Boards seen, as sorted lot codes (lot order does not matter to the outcome), in an open-addressing table.
+        int[] keys = Array.Empty<int>();
+        int[] slots = new int[1024];
+        int seen;
 
-        public Search(int n, int[] totals)
+        /// <summary>Fills moves with a winning move list when one is found; visited is the number of boards reached.</summary>
+        public SortSolveOutcome Solve(IReadOnlyList<IReadOnlyList<int>> lots, List<SortMove> moves, out int visited, int stateBudget = DefaultStateBudget)
         {
-            this.n = n;
-            this.totals = totals;
-            keyBuffer = new char[n * 2];
-            sortBuffer = new int[n];
-        }
-
-        sealed class Frame
-        {
-            public required int[] Codes;
-            public required SortMove[] Moves;
-            public int Next;
-        }
-
-        public SortSolveResult Execute(int[] root, int budget)
-        {
-            visited.Add(Key(root));
-            var stack = new List<Frame> { new() { Codes = root, Moves = Moves(root) } };
-            while (stack.Count > 0)
+            moves.Clear();
+            visited = 1;
+            n = lots.Count;
+            if (root.Length < n) { root = new int[n]; sortBuffer = new int[n]; }
+            Array.Clear(totals);
+            for (int i = 0; i < n; i++)
             {
-                var f = stack[^1];
-                if (f.Next == f.Moves.Length) { stack.RemoveAt(stack.Count - 1); continue; }
-                var m = f.Moves[f.Next++];
-                var child = (int[])f.Codes.Clone();
+                var lot = lots[i];
+                if (lot.Count > Capacity) throw new ArgumentException($"lot {i} holds {lot.Count} cars (at most {Capacity})", nameof(lots));
+                int code = 0;
+                for (int j = 0; j < lot.Count; j++)
+                {
+                    int k = lot[j];
+                    if (k < 1 || k > MaxKind) throw new ArgumentException($"lot {i}: kind {k} is outside 1..{MaxKind}", nameof(lots));
+                    code |= k << (Bits * j);
+                    totals[k]++;
+                }
+                root[i] = code;
+            }
+            if (IsWon(root.AsSpan(0, n))) return SortSolveOutcome.Solved;
+            // Every non-empty lot ends with four of one kind, so a kind whose count is not a multiple of four never sorts.
+            for (int k = 1; k <= MaxKind; k++)
+                if (totals[k] % Capacity != 0) return SortSolveOutcome.Unsolvable;
+            var outcome = Execute(stateBudget, moves);
+            visited = seen;
+            return outcome;
+        }
+
+        Span<int> Board(int depth) => codes.AsSpan(depth * n, n);
+
+        SortSolveOutcome Execute(int budget, List<SortMove> path)
+        {
+            seen = 0;
+            Array.Clear(slots);
+            EnsureDepth(0);
+            root.AsSpan(0, n).CopyTo(Board(0));
+            Visit(Board(0));
+            int depth = 0;
+            PushMoves(0, 0);
+            while (depth >= 0)
+            {
+                if (nextMove[depth] == moveCount[depth]) { depth--; continue; }
+                var m = moveStack[moveStart[depth] + nextMove[depth]++];
+                EnsureDepth(depth + 1);
+                var child = Board(depth + 1);
+                Board(depth).CopyTo(child);
                 Play(child, m);
                 if (IsWon(child))
                 {
-                    var path = new SortMove[stack.Count];
-                    for (int i = 0; i < stack.Count; i++) path[i] = stack[i].Moves[stack[i].Next - 1];
-                    return new SortSolveResult(SortSolveOutcome.Solved, path, visited.Count);
+                    for (int i = 0; i <= depth; i++) path.Add(moveStack[moveStart[i] + nextMove[i] - 1]);
+                    return SortSolveOutcome.Solved;
                 }
-                if (!visited.Add(Key(child))) continue;
-                if (visited.Count > budget) return new SortSolveResult(SortSolveOutcome.Unknown, Array.Empty<SortMove>(), visited.Count);
-                stack.Add(new Frame { Codes = child, Moves = Moves(child) });
+                if (!Visit(child)) continue;
+                if (seen > budget) return SortSolveOutcome.Unknown;
+                depth++;
+                PushMoves(depth, moveStart[depth - 1] + moveCount[depth - 1]);
             }
-            return new SortSolveResult(SortSolveOutcome.Unsolvable, Array.Empty<SortMove>(), visited.Count);
+            return SortSolveOutcome.Unsolvable;
         }
 
-        /// <summary>Lot order does not matter to the outcome, so the key is the sorted lot codes.</summary>
-        string Key(int[] codes)
+        void EnsureDepth(int depth)
         {
-            Array.Copy(codes, sortBuffer, n);
-            Array.Sort(sortBuffer);
-            for (int i = 0; i < n; i++)
+            if (codes.Length < (depth + 1) * n) Array.Resize(ref codes, Math.Max((depth + 1) * n, codes.Length * 2));
+            if (moveStart.Length <= depth)
             {
-                keyBuffer[2 * i] = (char)(sortBuffer[i] & 0x3FF);
-                keyBuffer[2 * i + 1] = (char)(sortBuffer[i] >> 10);
+                int size = moveStart.Length * 2;
+                Array.Resize(ref moveStart, size);
+                Array.Resize(ref moveCount, size);
+                Array.Resize(ref nextMove, size);
             }
-            return new string(keyBuffer);
         }
 
-        static void Play(int[] codes, SortMove m)
+        /// <summary>True when the board was not seen before (it is then remembered).</summary>
+        bool Visit(ReadOnlySpan<int> board)
+        {
+            var key = sortBuffer.AsSpan(0, n);
+            board.CopyTo(key);
+            key.Sort();
+            if ((seen + 1) * 2 > slots.Length) Grow();
+            int mask = slots.Length - 1;
+            for (int s = Hash(key) & mask; ; s = (s + 1) & mask)
+            {
+                int e = slots[s];
+                if (e == 0)
+                {
+                    if (keys.Length < (seen + 1) * n) Array.Resize(ref keys, Math.Max((seen + 1) * n, keys.Length * 2));
+                    key.CopyTo(keys.AsSpan(seen * n, n));
+                    slots[s] = ++seen;
+                    return true;
+                }
+                if (keys.AsSpan((e - 1) * n, n).SequenceEqual(key)) return false;
+            }
+        }
+
+        void Grow()
+        {
+            slots = new int[slots.Length * 2];
+            int mask = slots.Length - 1;
+            for (int e = 1; e <= seen; e++)
+            {
+                int s = Hash(keys.AsSpan((e - 1) * n, n)) & mask;
+                while (slots[s] != 0) s = (s + 1) & mask;
+                slots[s] = e;
+            }
+        }
+
+        static int Hash(ReadOnlySpan<int> key)
+        {
+            uint h = 2166136261;
+            foreach (int c in key) h = (h ^ (uint)c) * 16777619;
+            return (int)(h ^ (h >> 15));
+        }
+
+        static void Play(Span<int> codes, SortMove m)
         {
             int from = codes[m.From];
             int cf = Count(from);
@@ -174,9 +227,11 @@ public static class SortSolver
             codes[m.To] = to;
         }
 
-        SortMove[] Moves(int[] codes)
+        /// <summary>The board's moves, most promising first, onto the move stack at start.</summary>
+        void PushMoves(int depth, int start)
         {
-            var list = new List<(SortMove Move, int Score)>();
+            var codes = Board(depth);
+            int count = 0;
             for (int s = 0; s < n; s++)
             {
                 int src = codes[s];
@@ -197,7 +252,7 @@ public static class SortSolver
                         // Moving a single-kind lot into an empty one only swaps two lots; all empty lots are alike.
                         if (run == cs || emptyTried) continue;
                         emptyTried = true;
-                        list.Add((new SortMove(s, t, run), 10 + (cs - run)));
+                        Add(ref count, new SortMove(s, t, run), 10 + (cs - run));
                         continue;
                     }
                     if (ct >= Capacity || Top(dst, ct) != kind) continue;
@@ -207,17 +262,26 @@ public static class SortSolver
                     if (Run(dst, ct) == ct && ct + moved == Capacity) score += 100;
                     if (moved == run) score += cs == run ? 20 : 10;
                     else score -= 60;
-                    list.Add((new SortMove(s, t, moved), score));
+                    Add(ref count, new SortMove(s, t, moved), score);
                 }
             }
-            list.Sort((a, b) => b.Score.CompareTo(a.Score));
-            var moves = new SortMove[list.Count];
-            for (int i = 0; i < moves.Length; i++) moves[i] = list[i].Move;
-            return moves;
+            // The same sort as a list's: the order of equal scores is the search's order, kept as it always was.
+            scored.AsSpan(0, count).Sort(static (a, b) => b.Score.CompareTo(a.Score));
+            if (moveStack.Length < start + count) Array.Resize(ref moveStack, Math.Max(start + count, moveStack.Length * 2));
+            for (int i = 0; i < count; i++) moveStack[start + i] = scored[i].Move;
+            moveStart[depth] = start;
+            moveCount[depth] = count;
+            nextMove[depth] = 0;
+        }
+
+        void Add(ref int count, SortMove m, int score)
+        {
+            if (count == scored.Length) Array.Resize(ref scored, scored.Length * 2);
+            scored[count++] = (m, score);
         }
     }
 
-    static bool IsWon(int[] codes)
+    static bool IsWon(ReadOnlySpan<int> codes)
     {
         foreach (int c in codes)
         {

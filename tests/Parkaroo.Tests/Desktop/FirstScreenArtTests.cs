@@ -52,6 +52,10 @@ public class FirstScreenArtTests
         Assert.DoesNotContain(sort, n => n.StartsWith("zoniku/") || n.StartsWith("Sprite/") || n.StartsWith("spin/"));
         var pairs = ArtCatalog.FirstScreen(new ArtCatalog.Chosen(GameChoice.Pairs, 2, 3, 4));
         Assert.DoesNotContain(pairs, n => n.StartsWith("car/") || n.StartsWith("sort/") || n.StartsWith("theme/"));
+        // Tiles only in the theme the board draws: the other sets were painted for nothing.
+        var tiles = pairs.Where(n => n.StartsWith("Sprite/")).ToList();
+        Assert.Equal(Parkaroo.Game.Pairs.ZonikuKinds.PictureKinds, tiles.Count);
+        Assert.All(tiles, n => Assert.StartsWith(Parkaroo.Game.Pairs.ZonikuArt.KindPrefix, n));
         Assert.DoesNotContain(SpriteNames.Splash, sort.Concat(pairs));
     }
 
