@@ -72,6 +72,8 @@ row() { printf '| %-44s | %12s | %12s | %6s | %-22s |\n' "$1" "$2" "$3" "$4" "$5
 rss() { field "$1" 'resident [0-9.]*'; }
 p99v() { grep -oE 'with swap\) median [0-9.]+ ms, p99 [0-9.]+' "$WORK/$1" | grep -oE '[0-9.]+$' || echo "-"; }
 alloc() { field "$1" 'allocations: [0-9]*'; }
+# Leaves out the frames that change scene or upload a picture or glyphs.
+warm() { field "$1" 'allocations once warm: [0-9]*'; }
 
 echo
 row "measure" "bare frame" "Parkaroo" "ratio" "goal"
@@ -86,6 +88,7 @@ row "whole frame p99, SortStress (ms)" "-" "$(p99v stress)" "-" "< 16.7"
 row "worst frame at a level change (ms)" "-" "$(field auto 'after start-up [0-9.]*')" "-" "< 50"
 row "allocated per frame, hand / autoplay (B)" "$(alloc bare)" "$(alloc hand) / $(alloc auto)" "-" "0"
 row "allocated per frame, SortStress (B)" "-" "$(alloc stress)" "-" "0"
+row "once warm, hand / autoplay / SortStress (B)" "$(warm bare)" "$(warm hand) / $(warm auto) / $(warm stress)" "-" "0"
 row "autoplay CPU (% of a core)" "-" "$(cat "$WORK/auto.cpu")" "-" "-"
 row "SortStress CPU (% of a core)" "-" "$(cat "$WORK/stress.cpu")" "-" "-"
 row "tile-pair: resident memory, level 1 (MB)" "$(rss bare)" "$(rss pairs-hand)" "$(ratio "$(rss bare)" "$(rss pairs-hand)")" "ratio <= 1.25"
@@ -94,6 +97,7 @@ row "tile-pair: CPU, only its clock running (%)" "-" "$(cat "$WORK/pairs-think.c
 row "tile-pair: whole frame p99, autoplay (ms)" "-" "$(p99v pairs-auto)" "-" "< 16.7"
 row "tile-pair: worst frame at a level change (ms)" "-" "$(field pairs-auto 'after start-up [0-9.]*')" "-" "< 50"
 row "tile-pair: allocated per frame, autoplay (B)" "-" "$(alloc pairs-auto)" "-" "0"
+row "tile-pair: once warm, autoplay / clock (B)" "-" "$(warm pairs-auto) / $(warm pairs-think)" "-" "0"
 row "tile-pair: autoplay CPU (% of a core)" "-" "$(cat "$WORK/pairs-auto.cpu")" "-" "-"
 # Frames at the moments a player waits on: start-up's own scene changes (the hand and autoplay runs start from the
 # loading screen), the popup tour's openings and skin choices. Where each went is printed below the table.
