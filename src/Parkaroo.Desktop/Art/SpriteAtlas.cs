@@ -78,7 +78,8 @@ public static class SpriteAtlas
     }
 
     /// <summary>Pixels painted off the main thread, waiting for their upload.</summary>
-    sealed record Painted(byte[] Pixels, int Width, int Height, float Border, bool IsPlaceholder);
+    // Levels: the mipmaps below the picture, made where it was painted (see MipChain).
+    sealed record Painted(byte[] Pixels, int Width, int Height, float Border, bool IsPlaceholder, byte[][]? Levels = null);
 
     static readonly Dictionary<string, Task<Painted>> painting = new();
     static readonly List<string> paintQueue = new();
@@ -107,13 +108,8 @@ public static class SpriteAtlas
             {
                 // A few at a time: each canvas is sixteen bytes a pixel until it is done, and big fills use every core anyway.
                 await gate.WaitAsync().ConfigureAwait(false);
-                Interlocked.Increment(ref paintersBusy);
                 try { return PaintPixels(name, d); }
-                finally
-                {
-                    Interlocked.Decrement(ref paintersBusy);
-                    gate.Release();
-                }
+                finally { gate.Release(); }
             });
             paintQueue.Add(name);
             if (counted) { aheadCounted.Add(name); aheadTotal++; }
@@ -174,12 +170,11 @@ public static class SpriteAtlas
     /// <summary>These stay painted however long no frame draws them (art a popup needs the moment it opens).</summary>
     public static void Keep(IEnumerable<string> names) => kept.UnionWith(names);
 
-    static int loadsSeen, paintersBusy, bigWaited;
+    static int loadsSeen;
     // Where this frame's upload time runs out, in UploadTicks.
     static long uploadBudgetEnd = long.MaxValue;
     static bool sceneChanging;
-    const int BigUploadPatience = 30;
-    /// <summary>Pictures above this many pixels are uploaded over two frames, one picture at a time.</summary>
+    /// <summary>Pictures above this many pixels are uploaded over several frames, one picture at a time.</summary>
     const int LargeUploadPixels = 512 * 512;
 
     public static void UploadPainted(double budgetSeconds)
@@ -194,24 +189,20 @@ public static class SpriteAtlas
         if (paintQueue.Count == 0 || sceneChanging) return;
         // A plain loop: a lambda here would capture the budget and allocate on every frame, painting or not.
         int kept = 0;
-        // A large picture's mipmaps are made by the GL driver, which on a software renderer shares the cores with the
-        // painters: 3-10 ms on idle cores, up to 100 ms beside them. One a frame, once painting is idle (or has
-        // kept it waiting for half a second).
-        // Behind the loading screen (the first screen's art) they go as they come.
-        bool bigAllowed = Volatile.Read(ref paintersBusy) == 0 || aheadClock != null || ++bigWaited > BigUploadPatience;
-        if (halfUploaded is { } half)
+        // Large pictures go one at a time, a strip a frame (see StartStaged).
+        bool bigAllowed = true;
+        if (staged != null)
         {
-            // Its first mipmap was made last frame; the rest (a quarter of the work) now, then it can be drawn.
-            halfUploaded = null;
-            Store(half.Name, half.Pixels, UploadSecondHalf(half.Texture));
-            paintQueue.Remove(half.Name);
+            // One strip of rows a frame, then the levels below (made on a worker) in one go; then it can be drawn.
+            var stagedName = staged.Value.Name;
+            if (StepStaged()) paintQueue.Remove(stagedName);
             bigAllowed = false;
         }
         for (int i = 0; i < paintQueue.Count; i++)
         {
             var name = paintQueue[i];
             bool done = loaded.ContainsKey(name);
-            if (!done && UploadTicks < uploadBudgetEnd && painting[name].IsCompleted && halfUploaded?.Name != name)
+            if (!done && UploadTicks < uploadBudgetEnd && painting[name].IsCompleted && staged?.Name != name)
             {
                 var p = painting[name].Result;
                 if (p.Width * p.Height <= LargeUploadPixels)
@@ -219,10 +210,10 @@ public static class SpriteAtlas
                     Store(name, p);
                     done = true;
                 }
-                else if (bigAllowed && halfUploaded == null)
+                else if (bigAllowed && staged == null)
                 {
-                    halfUploaded = (name, p, UploadFirstHalf(p.Pixels, p.Width, p.Height));
-                    (bigAllowed, bigWaited) = (false, 0);
+                    StartStaged(name, p);
+                    bigAllowed = false;
                 }
             }
             if (!done) paintQueue[kept++] = name;
@@ -253,10 +244,15 @@ public static class SpriteAtlas
         {
             try
             {
-                if (d.Bytes != null) return new Painted(d.Bytes(), d.Width, d.Height, d.Border, false);
-                var painter = new SpritePainter(d.Width, d.Height);
-                d.Paint(painter);
-                return new Painted(painter.ToPremultipliedBytes(), d.Width, d.Height, d.Border, false);
+                byte[] bytes;
+                if (d.Bytes != null) bytes = d.Bytes();
+                else
+                {
+                    var painter = new SpritePainter(d.Width, d.Height);
+                    d.Paint(painter);
+                    bytes = painter.ToPremultipliedBytes();
+                }
+                return new Painted(bytes, d.Width, d.Height, d.Border, false, MipChain.Build(bytes, d.Width, d.Height));
             }
             catch (Exception e)
             {
@@ -276,7 +272,7 @@ public static class SpriteAtlas
         var s = new SpriteTexture
         {
             Name = name,
-            Texture = uploaded ?? Upload(p.Pixels, p.Width, p.Height),
+            Texture = uploaded ?? Upload(p.Pixels, p.Width, p.Height, p.Levels),
             Border = p.Border,
             IsPlaceholder = p.IsPlaceholder,
         };
@@ -297,7 +293,7 @@ public static class SpriteAtlas
             PaintAhead(new[] { name }, counted: false);
             return null;
         }
-        // A large picture is uploaded over two frames by UploadPainted, never here in the middle of a frame.
+        // A large picture is uploaded over several frames by UploadPainted, never here in the middle of a frame.
         if (d.Width * d.Height > LargeUploadPixels) return null;
         if (!ahead.IsCompleted)
         {
@@ -373,53 +369,99 @@ public static class SpriteAtlas
     /// <summary>Stopwatch ticks spent uploading textures (mipmaps included), for the frame report.</summary>
     public static long UploadTicks { get; private set; }
 
-    // A large picture's upload in two halves, a frame apart: the picture and its first mipmap (three quarters of the
-    // mipmaps' work), then the rest of the chain. The driver makes each level from the one above either way, so the
-    // texture is the one a single mipmap call gives.
-    static (string Name, Painted Pixels, Texture2D Texture)? halfUploaded;
-    const int TextureBaseLevel = 0x813C, TextureMaxLevel = 0x813D, Texture2DTarget = 0x0DE1;
+    // A large picture's upload spread over frames: an empty texture, then its rows a strip a frame, then the mipmap
+    // levels a worker made meanwhile. The software driver's own mipmap call took 20-60 ms in one frame beside the
+    // painters; a strip is a plain copy.
+    struct Staged
+    {
+        public string Name;
+        public Painted Pixels;
+        public Task<byte[][]> Levels;
+        public Texture2D Texture;
+        public int Rows;
+    }
+    static Staged? staged;
+    /// <summary>Rows of a large picture copied in one frame (720 wide: 0.7 MB).</summary>
+    const int StripRows = 256;
+    const int Texture2DTarget = 0x0DE1, TextureBaseLevel = 0x813C, TextureMaxLevel = 0x813D;
+    const int Rgba = 0x1908, Rgba8 = 0x8058, UnsignedByte = 0x1401;
     [System.Runtime.InteropServices.DllImport("libGL.so.1")] static extern void glBindTexture(int target, uint texture);
     [System.Runtime.InteropServices.DllImport("libGL.so.1")] static extern void glTexParameteri(int target, int name, int value);
-    [System.Runtime.InteropServices.DllImport("libGL.so.1")] static extern void glGenerateMipmap(int target);
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")] static extern unsafe void glTexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, void* pixels);
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")] static extern unsafe void glTexSubImage2D(int target, int level, int x, int y, int width, int height, int format, int type, void* pixels);
 
-    static Texture2D UploadFirstHalf(byte[] rgba, int width, int height)
+    static unsafe void StartStaged(string name, Painted p)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        var tex = LoadPicture(rgba, width, height);
-        glBindTexture(Texture2DTarget, tex.Id);
-        glTexParameteri(Texture2DTarget, TextureMaxLevel, 1);
-        glGenerateMipmap(Texture2DTarget);
-        glBindTexture(Texture2DTarget, 0);
+        var levels = p.Levels != null ? Task.FromResult(p.Levels) : Task.Run(() => MipChain.Build(p.Pixels, p.Width, p.Height));
+        uint id = Rlgl.LoadTexture(null, p.Width, p.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var tex = new Texture2D { Id = id, Width = p.Width, Height = p.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        staged = new Staged { Name = name, Pixels = p, Levels = levels, Texture = tex, Rows = 0 };
         UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
-        return tex;
     }
 
-    static Texture2D UploadSecondHalf(Texture2D tex)
+    /// <summary>One step of the staged upload; true when the picture is stored and can be drawn.</summary>
+    static unsafe bool StepStaged()
     {
+        var st = staged!.Value;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        int w = st.Pixels.Width, h = st.Pixels.Height;
+        try
+        {
+            glBindTexture(Texture2DTarget, st.Texture.Id);
+            if (st.Rows < h)
+            {
+                int rows = Math.Min(StripRows, h - st.Rows);
+                fixed (byte* px = st.Pixels.Pixels)
+                    glTexSubImage2D(Texture2DTarget, 0, 0, st.Rows, w, rows, Rgba, UnsignedByte, px + (long)st.Rows * w * 4);
+                st.Rows += rows;
+                staged = st;
+                return false;
+            }
+            if (!st.Levels.IsCompleted) return false;
+            var tex0 = st.Texture;
+            UploadLevels(ref tex0, st.Levels.Result);
+            st.Texture = tex0;
+        }
+        finally
+        {
+            glBindTexture(Texture2DTarget, 0);
+            UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        }
+        staged = null;
         Uploads++;
         TextureUploads.Note();
+        var tex = st.Texture;
+        Sampled(tex);
+        Store(st.Name, st.Pixels, tex);
+        return true;
+    }
+
+    /// <summary>A picture and its mipmaps (made here when not given: the software driver's own call is slower).</summary>
+    internal static Texture2D Upload(byte[] rgba, int width, int height, byte[][]? levels = null)
+    {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        glBindTexture(Texture2DTarget, tex.Id);
-        glTexParameteri(Texture2DTarget, TextureBaseLevel, 1);
-        glTexParameteri(Texture2DTarget, TextureMaxLevel, 1000);
-        glGenerateMipmap(Texture2DTarget);
-        glTexParameteri(Texture2DTarget, TextureBaseLevel, 0);
-        glBindTexture(Texture2DTarget, 0);
-        // What raylib's own mipmap call records.
-        tex.Mipmaps = 1 + (int)Math.Floor(Math.Log2(Math.Max(tex.Width, tex.Height)));
+        var tex = LoadPicture(rgba, width, height);
+        UploadLevels(ref tex, levels ?? MipChain.Build(rgba, width, height));
         Sampled(tex);
         UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         return tex;
     }
 
-    internal static Texture2D Upload(byte[] rgba, int width, int height)
+    /// <summary>Levels 1 and below into a texture whose level 0 is loaded; it then samples all of them.</summary>
+    static unsafe void UploadLevels(ref Texture2D tex, byte[][] levels)
     {
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        var tex = LoadPicture(rgba, width, height);
-        Raylib.GenTextureMipmaps(ref tex);
-        Sampled(tex);
-        UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
-        return tex;
+        glBindTexture(Texture2DTarget, tex.Id);
+        for (int i = 0; i < levels.Length; i++)
+        {
+            var (lw, lh) = MipChain.SizeOf(tex.Width, tex.Height, i + 1);
+            fixed (byte* px = levels[i])
+                glTexImage2D(Texture2DTarget, i + 1, Rgba8, lw, lh, 0, Rgba, UnsignedByte, px);
+        }
+        glTexParameteri(Texture2DTarget, TextureBaseLevel, 0);
+        glTexParameteri(Texture2DTarget, TextureMaxLevel, levels.Length);
+        glBindTexture(Texture2DTarget, 0);
+        tex.Mipmaps = 1 + levels.Length;
     }
 
     /// <summary>The picture alone, without mipmaps.</summary>
@@ -483,7 +525,7 @@ public static class SpriteAtlas
         aheadTotal = aheadStored = 0;
         aheadCounted.Clear();
         kept.Clear();
-        if (halfUploaded is { } half) Raylib.UnloadTexture(half.Texture);
-        halfUploaded = null;
+        if (staged is { } st) Raylib.UnloadTexture(st.Texture);
+        staged = null;
     }
 }

@@ -1,0 +1,36 @@
+using Parkaroo.Desktop.Art;
+using Xunit;
+
+namespace Parkaroo.Tests.Desktop;
+
+public class MipChainTests
+{
+    [Theory]
+    [InlineData(720, 1280, 10)]
+    [InlineData(45, 80, 6)]
+    [InlineData(1, 1, 0)]
+    [InlineData(5, 1, 2)]
+    public void Every_level_down_to_one_texel_has_the_size_GL_expects(int w, int h, int count)
+    {
+        var levels = MipChain.Build(new byte[w * h * 4], w, h);
+        Assert.Equal(count, levels.Length);
+        for (int i = 0; i < levels.Length; i++)
+        {
+            var (lw, lh) = MipChain.SizeOf(w, h, i + 1);
+            Assert.Equal(lw * lh * 4, levels[i].Length);
+        }
+    }
+
+    [Fact]
+    public void A_texel_is_the_rounded_average_of_the_block_above_and_an_odd_edge_is_left_out()
+    {
+        // 3x2: columns 0-1 average into the one texel; column 2 (odd) is left out.
+        byte[] px =
+        {
+            10, 0, 0, 255,   20, 0, 0, 255,   200, 200, 200, 200,
+            30, 0, 0, 255,   41, 0, 0, 254,   200, 200, 200, 200,
+        };
+        var level = Assert.Single(MipChain.Build(px, 3, 2));
+        Assert.Equal(new byte[] { 25, 0, 0, 255 }, level);
+    }
+}
