@@ -1,39 +1,66 @@
 namespace Parkaroo.Desktop.Art;
 
 /// <summary>
-/// The mipmap levels below a picture, made on a worker: a software GL driver makes them on the main thread in one
-/// call that takes tens of milliseconds beside the painters. Each level is the box average of the one above, as the
-/// driver's own: every texel of level i+1 averages the 2x2 block under it (an odd last row or column is left out).
+/// The mipmap levels of a picture, made where it is painted (a worker): a software GL driver makes them on the main
+/// thread in one call that took 20-60 ms in a frame beside the painters. Each level is the box average of the one
+/// above, as the driver's own: every texel of level i+1 averages the 2x2 block under it (an odd last row or column is
+/// left out).
 /// </summary>
 public static class MipChain
 {
     /// <summary>Levels 1 to the last (1x1), premultiplied RGBA bytes each; level 0 is the picture itself.</summary>
     public static byte[][] Build(byte[] rgba, int width, int height)
     {
-        var levels = new List<byte[]>();
-        byte[] src = rgba;
-        int w = width, h = height;
-        while (w > 1 || h > 1)
+        var chain = Chain(rgba, width, height);
+        var levels = new byte[LevelCount(width, height) - 1][];
+        int at = width * height * 4;
+        for (int i = 0; i < levels.Length; i++)
         {
-            int dw = Math.Max(1, w / 2), dh = Math.Max(1, h / 2);
-            var dst = new byte[dw * dh * 4];
-            for (int y = 0; y < dh; y++)
-            {
-                int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
-                for (int x = 0; x < dw; x++)
-                {
-                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
-                    int a = (y0 * w + x0) * 4, b = (y0 * w + x1) * 4, c = (y1 * w + x0) * 4, d = (y1 * w + x1) * 4;
-                    int o = (y * dw + x) * 4;
-                    for (int k = 0; k < 4; k++)
-                        dst[o + k] = (byte)((src[a + k] + src[b + k] + src[c + k] + src[d + k] + 2) >> 2);
-                }
-            }
-            levels.Add(dst);
-            (src, w, h) = (dst, dw, dh);
+            var (w, h) = SizeOf(width, height, i + 1);
+            levels[i] = chain.AsSpan(at, w * h * 4).ToArray();
+            at += w * h * 4;
         }
-        return levels.ToArray();
+        return levels;
     }
+
+    /// <summary>The picture followed by every level below it in one array, the layout a texture upload takes.</summary>
+    public static byte[] Chain(byte[] rgba, int width, int height)
+    {
+        int count = LevelCount(width, height);
+        long total = 0;
+        for (int i = 0; i < count; i++) { var (w, h) = SizeOf(width, height, i); total += (long)w * h * 4; }
+        var chain = new byte[total];
+        rgba.AsSpan(0, width * height * 4).CopyTo(chain);
+        int src = 0;
+        for (int i = 1; i < count; i++)
+        {
+            var (w, h) = SizeOf(width, height, i - 1);
+            var (dw, dh) = SizeOf(width, height, i);
+            int dst = src + w * h * 4;
+            Halve(chain, src, w, h, dst, dw, dh);
+            src = dst;
+        }
+        return chain;
+    }
+
+    static void Halve(byte[] b, int src, int w, int h, int dst, int dw, int dh)
+    {
+        for (int y = 0; y < dh; y++)
+        {
+            int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+            for (int x = 0; x < dw; x++)
+            {
+                int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                int p = src + (y0 * w + x0) * 4, q = src + (y0 * w + x1) * 4, r = src + (y1 * w + x0) * 4, s = src + (y1 * w + x1) * 4;
+                int o = dst + (y * dw + x) * 4;
+                for (int k = 0; k < 4; k++)
+                    b[o + k] = (byte)((b[p + k] + b[q + k] + b[r + k] + b[s + k] + 2) >> 2);
+            }
+        }
+    }
+
+    /// <summary>Levels in a full chain, the picture included: down to 1x1.</summary>
+    public static int LevelCount(int width, int height) => 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height)));
 
     /// <summary>The size of a level, as GL counts it.</summary>
     public static (int Width, int Height) SizeOf(int width, int height, int level) =>

@@ -78,8 +78,8 @@ public static class SpriteAtlas
     }
 
     /// <summary>Pixels painted off the main thread, waiting for their upload.</summary>
-    // Levels: the mipmaps below the picture, made where it was painted (see MipChain).
-    sealed record Painted(byte[] Pixels, int Width, int Height, float Border, bool IsPlaceholder, byte[][]? Levels = null);
+    // Chained: Pixels holds the picture and its mipmaps below it, made where a large picture was painted (see MipChain).
+    sealed record Painted(byte[] Pixels, int Width, int Height, float Border, bool IsPlaceholder, bool Chained = false);
 
     static readonly Dictionary<string, Task<Painted>> painting = new();
     static readonly List<string> paintQueue = new();
@@ -189,20 +189,13 @@ public static class SpriteAtlas
         if (paintQueue.Count == 0 || sceneChanging) return;
         // A plain loop: a lambda here would capture the budget and allocate on every frame, painting or not.
         int kept = 0;
-        // Large pictures go one at a time, a strip a frame (see StartStaged).
+        // Large pictures go one a frame.
         bool bigAllowed = true;
-        if (staged != null)
-        {
-            // One strip of rows a frame, then the levels below (made on a worker) in one go; then it can be drawn.
-            var stagedName = staged.Value.Name;
-            if (StepStaged()) paintQueue.Remove(stagedName);
-            bigAllowed = false;
-        }
         for (int i = 0; i < paintQueue.Count; i++)
         {
             var name = paintQueue[i];
             bool done = loaded.ContainsKey(name);
-            if (!done && UploadTicks < uploadBudgetEnd && painting[name].IsCompleted && staged?.Name != name)
+            if (!done && UploadTicks < uploadBudgetEnd && painting[name].IsCompleted)
             {
                 var p = painting[name].Result;
                 if (p.Width * p.Height <= LargeUploadPixels)
@@ -210,10 +203,10 @@ public static class SpriteAtlas
                     Store(name, p);
                     done = true;
                 }
-                else if (bigAllowed && staged == null)
+                else if (bigAllowed)
                 {
-                    StartStaged(name, p);
-                    bigAllowed = false;
+                    Store(name, p);
+                    (done, bigAllowed) = (true, false);
                 }
             }
             if (!done) paintQueue[kept++] = name;
@@ -252,7 +245,9 @@ public static class SpriteAtlas
                     d.Paint(painter);
                     bytes = painter.ToPremultipliedBytes();
                 }
-                return new Painted(bytes, d.Width, d.Height, d.Border, false, MipChain.Build(bytes, d.Width, d.Height));
+                return d.Width * d.Height > OwnMipmapsPixels
+                    ? new Painted(MipChain.Chain(bytes, d.Width, d.Height), d.Width, d.Height, d.Border, false, Chained: true)
+                    : new Painted(bytes, d.Width, d.Height, d.Border, false);
             }
             catch (Exception e)
             {
@@ -272,7 +267,7 @@ public static class SpriteAtlas
         var s = new SpriteTexture
         {
             Name = name,
-            Texture = uploaded ?? Upload(p.Pixels, p.Width, p.Height, p.Levels),
+            Texture = uploaded ?? Upload(p.Pixels, p.Width, p.Height, p.Chained),
             Border = p.Border,
             IsPlaceholder = p.IsPlaceholder,
         };
@@ -369,111 +364,37 @@ public static class SpriteAtlas
     /// <summary>Stopwatch ticks spent uploading textures (mipmaps included), for the frame report.</summary>
     public static long UploadTicks { get; private set; }
 
-    // A large picture's upload spread over frames: an empty texture, then its rows a strip a frame, then the mipmap
-    // levels a worker made meanwhile. The software driver's own mipmap call took 20-60 ms in one frame beside the
-    // painters; a strip is a plain copy.
-    struct Staged
-    {
-        public string Name;
-        public Painted Pixels;
-        public Task<byte[][]> Levels;
-        public Texture2D Texture;
-        public int Rows;
-    }
-    static Staged? staged;
-    /// <summary>Rows of a large picture copied in one frame (720 wide: 0.7 MB).</summary>
-    const int StripRows = 256;
-    const int Texture2DTarget = 0x0DE1, TextureBaseLevel = 0x813C, TextureMaxLevel = 0x813D;
-    const int Rgba = 0x1908, Rgba8 = 0x8058, UnsignedByte = 0x1401;
-    [System.Runtime.InteropServices.DllImport("libGL.so.1")] static extern void glBindTexture(int target, uint texture);
-    [System.Runtime.InteropServices.DllImport("libGL.so.1")] static extern void glTexParameteri(int target, int name, int value);
-    [System.Runtime.InteropServices.DllImport("libGL.so.1")] static extern unsafe void glTexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, void* pixels);
-    [System.Runtime.InteropServices.DllImport("libGL.so.1")] static extern unsafe void glTexSubImage2D(int target, int level, int x, int y, int width, int height, int format, int type, void* pixels);
+    /// <summary>Above this many pixels the mipmaps are made here rather than by the software driver, whose own call
+    /// took 20-60 ms for one picture in a frame beside the painters (this takes a few).</summary>
+    const int OwnMipmapsPixels = 256 * 256;
 
-    static unsafe void StartStaged(string name, Painted p)
+    /// <summary>A picture and its mipmaps.</summary>
+    internal static unsafe Texture2D Upload(byte[] rgba, int width, int height, bool chained = false)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        var levels = p.Levels != null ? Task.FromResult(p.Levels) : Task.Run(() => MipChain.Build(p.Pixels, p.Width, p.Height));
-        uint id = Rlgl.LoadTexture(null, p.Width, p.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        var tex = new Texture2D { Id = id, Width = p.Width, Height = p.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        staged = new Staged { Name = name, Pixels = p, Levels = levels, Texture = tex, Rows = 0 };
-        UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
-    }
-
-    /// <summary>One step of the staged upload; true when the picture is stored and can be drawn.</summary>
-    static unsafe bool StepStaged()
-    {
-        var st = staged!.Value;
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        int w = st.Pixels.Width, h = st.Pixels.Height;
-        try
-        {
-            glBindTexture(Texture2DTarget, st.Texture.Id);
-            if (st.Rows < h)
-            {
-                int rows = Math.Min(StripRows, h - st.Rows);
-                fixed (byte* px = st.Pixels.Pixels)
-                    glTexSubImage2D(Texture2DTarget, 0, 0, st.Rows, w, rows, Rgba, UnsignedByte, px + (long)st.Rows * w * 4);
-                st.Rows += rows;
-                staged = st;
-                return false;
-            }
-            if (!st.Levels.IsCompleted) return false;
-            var tex0 = st.Texture;
-            UploadLevels(ref tex0, st.Levels.Result);
-            st.Texture = tex0;
-        }
-        finally
-        {
-            glBindTexture(Texture2DTarget, 0);
-            UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
-        }
-        staged = null;
         Uploads++;
         TextureUploads.Note();
-        var tex = st.Texture;
-        Sampled(tex);
-        Store(st.Name, st.Pixels, tex);
-        return true;
-    }
-
-    /// <summary>A picture and its mipmaps (made here when not given: the software driver's own call is slower).</summary>
-    internal static Texture2D Upload(byte[] rgba, int width, int height, byte[][]? levels = null)
-    {
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        var tex = LoadPicture(rgba, width, height);
-        UploadLevels(ref tex, levels ?? MipChain.Build(rgba, width, height));
+        Texture2D tex;
+        if (width * height > OwnMipmapsPixels)
+        {
+            var chain = chained ? rgba : MipChain.Chain(rgba, width, height);
+            int levels = MipChain.LevelCount(width, height);
+            uint id;
+            fixed (byte* p = chain) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
+            tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        else
+        {
+            fixed (byte* p = rgba)
+            {
+                var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                tex = Raylib.LoadTextureFromImage(img);
+            }
+            Raylib.GenTextureMipmaps(ref tex);
+        }
         Sampled(tex);
         UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         return tex;
-    }
-
-    /// <summary>Levels 1 and below into a texture whose level 0 is loaded; it then samples all of them.</summary>
-    static unsafe void UploadLevels(ref Texture2D tex, byte[][] levels)
-    {
-        glBindTexture(Texture2DTarget, tex.Id);
-        for (int i = 0; i < levels.Length; i++)
-        {
-            var (lw, lh) = MipChain.SizeOf(tex.Width, tex.Height, i + 1);
-            fixed (byte* px = levels[i])
-                glTexImage2D(Texture2DTarget, i + 1, Rgba8, lw, lh, 0, Rgba, UnsignedByte, px);
-        }
-        glTexParameteri(Texture2DTarget, TextureBaseLevel, 0);
-        glTexParameteri(Texture2DTarget, TextureMaxLevel, levels.Length);
-        glBindTexture(Texture2DTarget, 0);
-        tex.Mipmaps = 1 + levels.Length;
-    }
-
-    /// <summary>The picture alone, without mipmaps.</summary>
-    static unsafe Texture2D LoadPicture(byte[] rgba, int width, int height)
-    {
-        Uploads++;
-        TextureUploads.Note();
-        fixed (byte* p = rgba)
-        {
-            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            return Raylib.LoadTextureFromImage(img);
-        }
     }
 
     static void Sampled(Texture2D tex)
@@ -525,7 +446,5 @@ public static class SpriteAtlas
         aheadTotal = aheadStored = 0;
         aheadCounted.Clear();
         kept.Clear();
-        if (staged is { } st) Raylib.UnloadTexture(st.Texture);
-        staged = null;
     }
 }
