@@ -174,7 +174,7 @@ public static class SpriteAtlas
     // Where this frame's upload time runs out, in UploadTicks.
     static long uploadBudgetEnd = long.MaxValue;
     static bool sceneChanging;
-    /// <summary>Pictures above this many pixels are uploaded over several frames, one picture at a time.</summary>
+    /// <summary>Pictures above this many pixels are uploaded one a frame, and never in the middle of a draw.</summary>
     const int LargeUploadPixels = 512 * 512;
 
     public static void UploadPainted(double budgetSeconds)
@@ -189,7 +189,6 @@ public static class SpriteAtlas
         if (paintQueue.Count == 0 || sceneChanging) return;
         // A plain loop: a lambda here would capture the budget and allocate on every frame, painting or not.
         int kept = 0;
-        // Large pictures go one a frame.
         bool bigAllowed = true;
         for (int i = 0; i < paintQueue.Count; i++)
         {
@@ -198,15 +197,12 @@ public static class SpriteAtlas
             if (!done && UploadTicks < uploadBudgetEnd && painting[name].IsCompleted)
             {
                 var p = painting[name].Result;
-                if (p.Width * p.Height <= LargeUploadPixels)
+                bool large = p.Width * p.Height > LargeUploadPixels;
+                if (!large || bigAllowed)
                 {
                     Store(name, p);
                     done = true;
-                }
-                else if (bigAllowed)
-                {
-                    Store(name, p);
-                    (done, bigAllowed) = (true, false);
+                    bigAllowed &= !large;
                 }
             }
             if (!done) paintQueue[kept++] = name;
@@ -259,7 +255,7 @@ public static class SpriteAtlas
         return new Painted(p.ToPremultipliedBytes(), p.Width, p.Height, 0, true);
     }
 
-    static SpriteTexture Store(string name, Painted p, Texture2D? uploaded = null)
+    static SpriteTexture Store(string name, Painted p)
     {
         painting.Remove(name);
         if (aheadCounted.Contains(name) && aheadClock != null && ++aheadStored == aheadTotal)
@@ -267,7 +263,7 @@ public static class SpriteAtlas
         var s = new SpriteTexture
         {
             Name = name,
-            Texture = uploaded ?? Upload(p.Pixels, p.Width, p.Height, p.Chained),
+            Texture = Upload(p.Pixels, p.Width, p.Height, p.Chained),
             Border = p.Border,
             IsPlaceholder = p.IsPlaceholder,
         };
@@ -288,7 +284,7 @@ public static class SpriteAtlas
             PaintAhead(new[] { name }, counted: false);
             return null;
         }
-        // A large picture is uploaded over several frames by UploadPainted, never here in the middle of a frame.
+        // A large picture is uploaded by UploadPainted, one a frame, never here in the middle of a draw.
         if (d.Width * d.Height > LargeUploadPixels) return null;
         if (!ahead.IsCompleted)
         {
@@ -392,15 +388,10 @@ public static class SpriteAtlas
             }
             Raylib.GenTextureMipmaps(ref tex);
         }
-        Sampled(tex);
-        UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
-        return tex;
-    }
-
-    static void Sampled(Texture2D tex)
-    {
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        return tex;
     }
 
     static void Unload(SpriteTexture s)

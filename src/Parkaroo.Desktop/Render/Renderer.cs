@@ -101,12 +101,6 @@ public sealed class Renderer
     /// <summary>The prepared frame equals the one on screen and is not drawn; it is still what the next one is compared with.</summary>
     public void KeepFrame() => cache.Keep();
 
-    public void DrawFrame(int width, int height)
-    {
-        Prepare(width, height);
-        DrawFrame();
-    }
-
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     static void RequestTexts(Node n)
