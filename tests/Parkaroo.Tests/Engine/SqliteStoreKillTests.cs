@@ -156,11 +156,16 @@ public class UnwritableJournalTests : IDisposable
 
     static bool IsRoot => Environment.UserName == "root";
 
-    static (int Exit, string Out, string Err) Probe(bool asOtherUser, params string[] args)
+    (int Exit, string Out, string Err) Probe(bool asOtherUser, params string[] args)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var probe = SqliteStoreKillTests.ProbePath();
         if (asOtherUser)
         {
+            // The checkout may sit in a folder only its owner can enter (a mktemp -d clone): "nobody" runs a copy.
+            var copy = Path.Combine(dir.Path, "probe");
+            CopyTree(Path.GetDirectoryName(probe)!, copy);
+            probe = Path.Combine(copy, Path.GetFileName(probe));
             // Root may write any file, so the game is run as "nobody" to meet files it cannot write.
             start.FileName = "setpriv";
             foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", SqliteStoreKillTests.DotnetHost() })
@@ -170,7 +175,7 @@ public class UnwritableJournalTests : IDisposable
         }
         else start.FileName = SqliteStoreKillTests.DotnetHost();
         start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(SqliteStoreKillTests.ProbePath());
+        start.ArgumentList.Add(probe);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();
@@ -178,6 +183,13 @@ public class UnwritableJournalTests : IDisposable
         if (!p.WaitForExit(60_000)) p.Kill(entireProcessTree: true);
         p.WaitForExit();
         return (p.ExitCode, output.Result, errors.Result);
+    }
+
+    static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.GetDirectories(from)) CopyTree(d, Path.Combine(to, Path.GetFileName(d)));
     }
 
     [Fact]
