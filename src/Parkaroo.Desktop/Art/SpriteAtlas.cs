@@ -81,7 +81,8 @@ public static class SpriteAtlas
     // Chained: Pixels holds the picture and its mipmaps below it, made where a large picture was painted (see MipChain).
     sealed record Painted(byte[] Pixels, int Width, int Height, float Border, bool IsPlaceholder, bool Chained = false);
 
-    static readonly Dictionary<string, Task<Painted>> painting = new();
+    // A null result: painting for a popup that was dropped before it started (see DropForPopups).
+    static readonly Dictionary<string, Task<Painted?>> painting = new();
     static readonly List<string> paintQueue = new();
     static int aheadTotal, aheadStored;
     static bool paintedLater;
@@ -93,7 +94,9 @@ public static class SpriteAtlas
     /// </summary>
     /// <param name="counted">These count towards <see cref="AheadProgress"/> (what the first screen needs); the rest
     /// simply goes on painting in the background.</param>
-    public static void PaintAhead(IEnumerable<string> names, bool counted = true)
+    /// <param name="forPopups">Art a popup's buttons lead to: what has not started painting when the popups close is
+    /// dropped (<see cref="DropForPopups"/>), and painted again only if it is asked for.</param>
+    public static void PaintAhead(IEnumerable<string> names, bool counted = true, bool forPopups = false)
     {
         if (counted) aheadClock ??= System.Diagnostics.Stopwatch.StartNew();
         else paintedLater = true;
@@ -104,17 +107,27 @@ public static class SpriteAtlas
             // Background painting (a popup's art, the other game) takes fewer cores than the first screen's behind the
             // loading screen: the GL driver draws the frames on the same cores.
             var gate = counted ? aheadGate : laterGate;
-            painting[name] = Task.Run(async () =>
+            int round = forPopups ? popupRound : -1;
+            painting[name] = Task.Run<Painted?>(async () =>
             {
                 // A few at a time: each canvas is sixteen bytes a pixel until it is done, and big fills use every core anyway.
                 await gate.WaitAsync().ConfigureAwait(false);
-                try { return PaintPixels(name, d); }
+                try { return round >= 0 && round != Volatile.Read(ref popupRound) ? null : PaintPixels(name, d); }
                 finally { gate.Release(); }
             });
             paintQueue.Add(name);
             if (counted) { aheadCounted.Add(name); aheadTotal++; }
         }
     }
+
+    static int popupRound;
+
+    /// <summary>
+    /// The popups are closed: the art painted ahead for their buttons that has not started yet is dropped. Painting
+    /// beside a moving board makes its frames two to three times longer (the software GL driver draws on the same
+    /// cores and memory), and a player who goes straight back to the board may never open the shop.
+    /// </summary>
+    public static void DropForPopups() => Interlocked.Increment(ref popupRound);
 
     static readonly HashSet<string> aheadCounted = new();
     static readonly SemaphoreSlim aheadGate = new(Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
@@ -194,9 +207,16 @@ public static class SpriteAtlas
         {
             var name = paintQueue[i];
             bool done = loaded.ContainsKey(name);
-            if (!done && UploadTicks < uploadBudgetEnd && painting[name].IsCompleted)
+            painting.TryGetValue(name, out var task);
+            // Dropped before it started (or already taken up again by a draw that found it dropped).
+            if (!done && (task == null || task is { IsCompleted: true, Result: null }))
             {
-                var p = painting[name].Result;
+                if (task != null) painting.Remove(name);
+                done = true;
+            }
+            if (!done && UploadTicks < uploadBudgetEnd && task!.IsCompleted)
+            {
+                var p = task.Result!;
                 bool large = p.Width * p.Height > LargeUploadPixels;
                 if (!large || bigAllowed)
                 {
@@ -277,6 +297,7 @@ public static class SpriteAtlas
     {
         if (loaded.TryGetValue(name, out var s)) { s.LastDrawn = framesDrawn; s.WasDrawn = true; return s; }
         if (!definitions.TryGetValue(name, out var d)) return Get(name);
+        if (painting.TryGetValue(name, out var dropped) && dropped is { IsCompleted: true, Result: null }) painting.Remove(name);
         if (!painting.TryGetValue(name, out var ahead))
         {
             // Art the first screen does not show (other skins, a shop page, the other game) is painted on a worker
@@ -299,7 +320,7 @@ public static class SpriteAtlas
         }
         // Uploads share one budget a frame with those of the art painted ahead; the rest show in the next frames.
         if (UploadTicks >= uploadBudgetEnd) return null;
-        return Store(name, ahead.Result);
+        return ahead.Result is { } painted ? Store(name, painted) : null;
     }
 
     /// <summary>Main-thread time a frame may spend waiting for small sprites still being painted.</summary>
@@ -311,7 +332,7 @@ public static class SpriteAtlas
     public static SpriteTexture Get(string name)
     {
         if (loaded.TryGetValue(name, out var s)) return s;
-        if (painting.TryGetValue(name, out var ahead)) return Store(name, ahead.Result);
+        if (painting.TryGetValue(name, out var ahead) && ahead.Result is { } painted) return Store(name, painted);
         return Store(name, PaintPixels(name, definitions.GetValueOrDefault(name)));
     }
 

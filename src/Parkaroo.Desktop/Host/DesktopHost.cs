@@ -72,7 +72,10 @@ public static class DesktopHost
             StartupWork.Track(() => started ? SpriteAtlas.AheadProgress : 0f);
             SceneManager.SceneLoaded += scene => SpriteAtlas.PaintAhead(ArtCatalog.AheadOf(scene.Name), counted: false);
             Parkaroo.Game.UI.PopupStack.Opening += popup =>
-                SpriteAtlas.PaintAhead(ArtCatalog.AheadOf(popup, SceneManager.ActiveScene.Name), counted: false);
+            {
+                SpriteAtlas.PaintAhead(ArtCatalog.AheadOf(popup, SceneManager.ActiveScene.Name), counted: false, forPopups: true);
+                popupArtAhead = true;
+            };
         }
         FrameReport.Mark("art queued");
         // raylib's own warnings (glyph sizes and the like) are noise for players; its errors still show.
@@ -158,6 +161,8 @@ public static class DesktopHost
     }
 
     static FrameReport? report;
+
+    static bool popupArtAhead;
 
     static int Loop(DesktopOptions o, Stopwatch wall, Action? afterFirstFrame)
     {
@@ -246,6 +251,12 @@ public static class DesktopHost
             SpriteAtlas.UploadPainted(UploadBudget);
             report?.UploadsDone();
             GameLoop.FrameForDrawing(dt);
+            // Back on the board: what the popups' buttons would have needed and has not started painting is dropped.
+            if (popupArtAhead && !Parkaroo.Game.UI.PopupStack.IsModalOpen)
+            {
+                SpriteAtlas.DropForPopups();
+                popupArtAhead = false;
+            }
             report?.UpdateDone();
             FrameReport.Mark("update");
 
