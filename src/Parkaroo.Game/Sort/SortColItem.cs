@@ -26,6 +26,7 @@ public class SortColItem : Behaviour
 
     protected Tween? sendSequence;
     protected Tween? idleCheck;
+    Action? checkIdle;
 
     /// <summary>Start-up when the lot is created, after the template has wired its parts.</summary>
     public void StartUp()
@@ -100,7 +101,9 @@ public class SortColItem : Behaviour
     protected void StartIdleCheck()
     {
         idleCheck?.Kill();
-        idleCheck = Tweens.WaitFrames(2, CheckIdleBinh).SetTarget(Node);
+        // A lot checks after every car that parks: the wait is the last one made again.
+        Tweens.Recycle(ref idleCheck);
+        idleCheck = Tweens.WaitFrames(2, checkIdle ??= CheckIdleBinh).SetTarget(Node);
     }
 
     void CheckIdleBinh()
@@ -284,6 +287,7 @@ public class SortWaterItem : SortColItem
             listSortItems.Remove(car);
             ((WaterItem)car).SetChangeCol(colMoveTo, this, colMoveTo.listSortItems.Count, route, cars.Count);
         }
+        Tweens.Recycle(ref sendSequence);
         sendSequence = Tweens.WaitFrames(1, static () => { }).SetTarget(Node);
     }
 
