@@ -106,6 +106,13 @@ public class SortColItem : Behaviour
         idleCheck = Tweens.WaitFrames(2, checkIdle ??= CheckIdleBinh).SetTarget(Node);
     }
 
+    protected override void OnDestroy()
+    {
+        // The next level's lots check with these.
+        Tweens.Recycle(ref idleCheck);
+        Tweens.Recycle(ref sendSequence);
+    }
+
     void CheckIdleBinh()
     {
         if (countBeAction > 0) return;

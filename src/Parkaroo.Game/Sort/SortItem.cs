@@ -444,5 +444,8 @@ public class WaterItem : SortItem
     {
         sequenceChangeCol?.Kill();
         parking?.Kill();
+        // The next level's cars drive with these.
+        Tweens.Recycle(ref sequenceChangeCol);
+        Tweens.Recycle(ref parking);
     }
 }
