@@ -19,6 +19,24 @@ public class SortScreenTests
         $"{n.Name} {n.Line!.Width:F3} {n.Line.Color} {n.Line.Order} {n.Line.SortingLayer} {string.Join(";", n.Line.Points.Select(p => $"{p.X:F3},{p.Y:F3}"))}").ToList();
 
     [Fact]
+    public void The_stress_scene_keeps_its_cars_driving_with_a_bounded_undo_history()
+    {
+        using var f = new SortBoardFixture(run: false);
+        SceneManager.Register(Parkaroo.Game.Dev.SortStressScene.Name, Parkaroo.Game.Dev.SortStressScene.Build);
+        SceneManager.LoadNow(Parkaroo.Game.Dev.SortStressScene.Name);
+        int moves = 0, most = 0;
+        f.Board.Moved += () => moves++;
+        for (int i = 0; i < 60 * 60; i++)
+        {
+            f.Host.Step();
+            most = Math.Max(most, f.Board.listInfoUndos.Count);
+        }
+        Assert.True(moves > SortStressDriver.HistoryKept + 10, $"{moves} moves");
+        Assert.InRange(most, SortStressDriver.HistoryKept / 2, SortStressDriver.HistoryKept);
+        Assert.Equal(20, f.Board.listSortColItems.Sum(l => l.listSortItems.Count));
+    }
+
+    [Fact]
     public void Road_marks_redrawn_after_each_direction_swap_are_those_a_fresh_drawing_of_that_network_makes()
     {
         using var f = new SortBoardFixture(Board5, level: 7);
