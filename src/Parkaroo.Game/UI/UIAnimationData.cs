@@ -59,7 +59,7 @@ public sealed class UIMoveTrack : UIAnimationTrack
     {
         var from = At(node, rest, From);
         var to = At(node, rest, To);
-        return Finish(Tweens.To(() => from, v => node.LocalPosition = v, to, Duration).SetTarget(node));
+        return Finish(node.DOLocalMoveFrom(from, to, Duration));
     }
 }
 
@@ -72,8 +72,7 @@ public sealed class UIRotateTrack : UIAnimationTrack
 
     internal override Tween Build(Node node, in UIRestPose rest)
     {
-        float from = From;
-        return Finish(Tweens.To(() => from, v => node.LocalRotation = v, To, Duration).SetTarget(node));
+        return Finish(node.DOLocalRotateFrom(From, To, Duration));
     }
 }
 
@@ -86,8 +85,7 @@ public sealed class UIScaleTrack : UIAnimationTrack
 
     internal override Tween Build(Node node, in UIRestPose rest)
     {
-        var from = From;
-        return Finish(Tweens.To(() => from, v => node.LocalScale = v, To, Duration).SetTarget(node));
+        return Finish(node.DOScaleFrom(From, To, Duration));
     }
 }
 
@@ -102,9 +100,7 @@ public sealed class UIFadeTrack : UIAnimationTrack
 
     internal override Tween Build(Node node, in UIRestPose rest)
     {
-        var g = GroupOf(node);
-        float from = From;
-        return Finish(Tweens.To(() => from, v => g.Alpha = v, To, Duration).SetTarget(node));
+        return Finish(node.DOFadeFrom(GroupOf(node), From, To, Duration));
     }
 }
 
