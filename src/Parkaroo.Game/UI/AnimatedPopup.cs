@@ -166,7 +166,13 @@ public abstract class AnimatedPopup : Behaviour
 
     void KillReveal()
     {
-        foreach (var t in reveal) t.Kill();
+        for (int i = 0; i < reveal.Count; i++)
+        {
+            // The popup holds its reveal's waits alone: the next opening's are made from them.
+            Tween? t = reveal[i];
+            t.Kill();
+            Tweens.Recycle(ref t);
+        }
         reveal.Clear();
     }
 
