@@ -65,6 +65,12 @@ public class ZonikuItem : Behaviour
         touchCollider2D = touch;
         touch.Enabled = false;
         touch.OnTap = OnTouch;
+        // Made with the tile, as the board is built, rather than at its first pick or slide.
+        shown = Shown;
+        matched = Matched;
+        slid = Slid;
+        shuffleIconSwap = ShowKind;
+        shuffled = Shuffled;
         itemState = Config.ZONIKU_ITEMTILE_STATE.PLAY;
         bombNode.SetActive(false);
         selected.SetActive(false);

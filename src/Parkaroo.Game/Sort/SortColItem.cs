@@ -31,6 +31,7 @@ public class SortColItem : Behaviour
     /// <summary>Start-up when the lot is created, after the template has wired its parts.</summary>
     public void StartUp()
     {
+        checkIdle = CheckIdleBinh;
         sortColItemTouch.InitCallBack(ColItemTouch_CallBack);
         ShowIconCol();
         UpdateCarChange();

@@ -104,7 +104,7 @@ public abstract class AnimatedPopup : Behaviour
 
     /// <summary>Adds a timed step to the running opening (stars, effects, calls into the game); killed by a close.</summary>
     protected void AtReveal(float delay, Action action) =>
-        reveal.Add(Tweens.DelayedCall(delay, () => { if (!closing && !IsDestroyed) action(); }, realTime: true).SetTarget(this));
+        reveal.Add(Tweens.DelayedCall(delay, () => { if (!closing && !IsDestroyed) AllocSites.Call(action); }, realTime: true).SetTarget(this));
 
     /// <summary>
     /// Closes: refused while closed or already closing. Shows the lock on top, stops the reveal, plays the panel's
