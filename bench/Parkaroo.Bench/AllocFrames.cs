@@ -1,6 +1,7 @@
 // Console mode: bytes allocated per frame once warm, headless (game update only, no drawing), at fixed 1/60 s
 // frames, beside the bare frame's scene in the same run. Frames that change scene are left out, as the window's
-// report does. dotnet run -c Release --project bench/Parkaroo.Bench -- alloc-frames [WARM_SECONDS] [SECONDS]
+// report does. dotnet run -c Release --project bench/Parkaroo.Bench -- alloc-frames [WARM_SECONDS] [SECONDS] [RUN]
+// (RUN: only the runs whose name contains it, e.g. "SortStress", so the allocation sites tool sees one run alone)
 using Parkaroo.Engine;
 using Parkaroo.Game;
 using Parkaroo.Game.Core;
@@ -14,6 +15,7 @@ public static class AllocFrames
     {
         if (args.Length == 0 || args[0] != "alloc-frames") return false;
         float warm = args.Length > 1 ? float.Parse(args[1]) : 20f, seconds = args.Length > 2 ? float.Parse(args[2]) : 60f;
+        only = args.Length > 3 ? args[3] : null;
         Console.WriteLine($"bytes allocated per frame, headless, after {warm:F0} s of play, over {seconds:F0} s (scene changes left out)");
         Console.WriteLine("| run | B per frame | frames allocated | most (B) | scene changes |");
         Console.WriteLine("|---|---|---|---|---|");
@@ -25,8 +27,11 @@ public static class AllocFrames
         return true;
     }
 
+    static string? only;
+
     static void Measure(string name, string scene, GameChoice game, bool autoplay, float warm, float seconds)
     {
+        if (only != null && !name.Contains(only, StringComparison.OrdinalIgnoreCase)) return;
         GameStatics.ResetAll();
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "content");
         GameRandom.Seed(7);

@@ -26,11 +26,24 @@ public static class MipChain
     /// <summary>The picture followed by every level below it in one array, the layout a texture upload takes.</summary>
     public static byte[] Chain(byte[] rgba, int width, int height)
     {
-        int count = LevelCount(width, height);
+        var chain = new byte[Length(width, height)];
+        Fill(rgba, width, height, chain);
+        return chain;
+    }
+
+    /// <summary>Bytes in a full chain, the picture included.</summary>
+    public static int Length(int width, int height)
+    {
         long total = 0;
-        for (int i = 0; i < count; i++) { var (w, h) = SizeOf(width, height, i); total += (long)w * h * 4; }
-        var chain = new byte[total];
-        rgba.AsSpan(0, width * height * 4).CopyTo(chain);
+        for (int i = 0; i < LevelCount(width, height); i++) { var (w, h) = SizeOf(width, height, i); total += (long)w * h * 4; }
+        return checked((int)total);
+    }
+
+    /// <summary>Writes the chain into the start of a buffer at least <see cref="Length"/> bytes long.</summary>
+    public static void Fill(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> chain)
+    {
+        int count = LevelCount(width, height);
+        rgba[..(width * height * 4)].CopyTo(chain);
         int src = 0;
         for (int i = 1; i < count; i++)
         {
@@ -40,10 +53,9 @@ public static class MipChain
             Halve(chain, src, w, h, dst, dw, dh);
             src = dst;
         }
-        return chain;
     }
 
-    static void Halve(byte[] b, int src, int w, int h, int dst, int dw, int dh)
+    static void Halve(Span<byte> b, int src, int w, int h, int dst, int dw, int dh)
     {
         for (int y = 0; y < dh; y++)
         {

@@ -202,27 +202,36 @@ public static class SpriteAtlas
         if (paintQueue.Count == 0 || sceneChanging) return;
         // A plain loop: a lambda here would capture the budget and allocate on every frame, painting or not.
         int kept = 0;
-        bool bigAllowed = true;
+        // A large picture goes up a strip of rows at a time, one picture at a time: in one call the software driver
+        // took 25-60 ms for a screen-sized one, a long frame wherever it fell.
+        bool bigAllowed = staged == null;
         for (int i = 0; i < paintQueue.Count; i++)
         {
             var name = paintQueue[i];
             bool done = loaded.ContainsKey(name);
             painting.TryGetValue(name, out var task);
+            if (staged?.Name == name)
+            {
+                if (done) DropStaged();
+                else if (UploadTicks < uploadBudgetEnd && StepStaged()) done = true;
+            }
             // Dropped before it started (or already taken up again by a draw that found it dropped).
-            if (!done && (task == null || task is { IsCompleted: true, Result: null }))
+            else if (!done && (task == null || task is { IsCompleted: true, Result: null }))
             {
                 if (task != null) painting.Remove(name);
                 done = true;
             }
-            if (!done && UploadTicks < uploadBudgetEnd && task!.IsCompleted)
+            else if (!done && UploadTicks < uploadBudgetEnd && task!.IsCompleted)
             {
                 var p = task.Result!;
                 bool large = p.Width * p.Height > LargeUploadPixels;
-                if (!large || bigAllowed)
+                if (!large) { Store(name, p); done = true; }
+                else if (bigAllowed)
                 {
-                    Store(name, p);
-                    done = true;
-                    bigAllowed &= !large;
+                    // Large pictures come with their mipmaps (painted above OwnMipmapsPixels).
+                    BeginStaged(name, p);
+                    bigAllowed = false;
+                    done = StepStaged();
                 }
             }
             if (!done) paintQueue[kept++] = name;
@@ -275,7 +284,69 @@ public static class SpriteAtlas
         return new Painted(p.ToPremultipliedBytes(), p.Width, p.Height, 0, true);
     }
 
-    static SpriteTexture Store(string name, Painted p)
+    /// <summary>A large picture and its mipmaps on their way up, a strip of rows each step; drawn only once complete.</summary>
+    sealed class Staged
+    {
+        public required string Name;
+        public required Painted Painted;
+        public required uint Id;
+        public int Level, Row, Offset;
+    }
+
+    static Staged? staged;
+    /// <summary>Pixels per step of a staged upload (512 KB): a few milliseconds in the software driver.</summary>
+    const int StripPixels = 128 * 1024;
+    const int GlTexture2D = 0x0DE1, GlRgba = 0x1908, GlUnsignedByte = 0x1401;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    static extern unsafe void glTexSubImage2D(int target, int level, int x, int y, int width, int height, int format, int type, byte* pixels);
+
+    static unsafe void BeginStaged(string name, Painted p)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        // Storage for every level, filled in by the steps.
+        uint id = Rlgl.LoadTexture(null, p.Width, p.Height, PixelFormat.UncompressedR8G8B8A8, MipChain.LevelCount(p.Width, p.Height));
+        staged = new Staged { Name = name, Painted = p, Id = id };
+        UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+    }
+
+    /// <summary>Uploads strips of the staged picture until the frame's budget is spent; true once it is stored.</summary>
+    static unsafe bool StepStaged()
+    {
+        var s = staged!;
+        var p = s.Painted;
+        int levels = MipChain.LevelCount(p.Width, p.Height);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Rlgl.EnableTexture(s.Id);
+        fixed (byte* pixels = p.Pixels)
+        {
+            do
+            {
+                var (w, h) = MipChain.SizeOf(p.Width, p.Height, s.Level);
+                int rows = Math.Clamp(StripPixels / w, 1, h - s.Row);
+                glTexSubImage2D(GlTexture2D, s.Level, 0, s.Row, w, rows, GlRgba, GlUnsignedByte, pixels + s.Offset);
+                s.Offset += rows * w * 4;
+                s.Row += rows;
+                if (s.Row == h) (s.Level, s.Row) = (s.Level + 1, 0);
+            }
+            while (s.Level < levels && UploadTicks + (System.Diagnostics.Stopwatch.GetTimestamp() - t0) < uploadBudgetEnd);
+        }
+        Rlgl.DisableTexture();
+        UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        if (s.Level < levels) return false;
+        staged = null;
+        var tex = new Texture2D { Id = s.Id, Width = p.Width, Height = p.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Store(s.Name, p, tex);
+        return true;
+    }
+
+    static void DropStaged()
+    {
+        Rlgl.UnloadTexture(staged!.Id);
+        staged = null;
+    }
+
+    static SpriteTexture Store(string name, Painted p, Texture2D? uploaded = null)
     {
         painting.Remove(name);
         if (aheadCounted.Contains(name) && aheadClock != null && ++aheadStored == aheadTotal)
@@ -283,7 +354,7 @@ public static class SpriteAtlas
         var s = new SpriteTexture
         {
             Name = name,
-            Texture = Upload(p.Pixels, p.Width, p.Height, p.Chained),
+            Texture = uploaded is { } t ? Finish(t, System.Diagnostics.Stopwatch.GetTimestamp()) : Upload(p.Pixels, p.Width, p.Height, p.Chained),
             Border = p.Border,
             IsPlaceholder = p.IsPlaceholder,
         };
@@ -381,34 +452,38 @@ public static class SpriteAtlas
     /// <summary>Stopwatch ticks spent uploading textures (mipmaps included), for the frame report.</summary>
     public static long UploadTicks { get; private set; }
 
-    /// <summary>Above this many pixels the mipmaps are made here rather than by the software driver, whose own call
-    /// took 20-60 ms for one picture in a frame beside the painters (this takes a few).</summary>
+    /// <summary>Above this many pixels the mipmaps are made where the picture is painted (a worker); smaller ones here,
+    /// into one reused buffer. The software driver's own mipmap call took 25-110 ms for one small picture beside a busy
+    /// frame: it renders each level and waits for the rasterizer threads.</summary>
     const int OwnMipmapsPixels = 256 * 256;
+    static byte[]? smallChain;
 
     /// <summary>A picture and its mipmaps.</summary>
     internal static unsafe Texture2D Upload(byte[] rgba, int width, int height, bool chained = false)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Uploads++;
-        TextureUploads.Note();
-        Texture2D tex;
-        if (width * height > OwnMipmapsPixels)
-        {
-            var chain = chained ? rgba : MipChain.Chain(rgba, width, height);
-            int levels = MipChain.LevelCount(width, height);
-            uint id;
-            fixed (byte* p = chain) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
-            tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-        }
+        byte[] chain;
+        if (chained) chain = rgba;
+        else if (width * height > OwnMipmapsPixels) chain = MipChain.Chain(rgba, width, height);
         else
         {
-            fixed (byte* p = rgba)
-            {
-                var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                tex = Raylib.LoadTextureFromImage(img);
-            }
-            Raylib.GenTextureMipmaps(ref tex);
+            int need = MipChain.Length(width, height);
+            if (smallChain == null || smallChain.Length < need) smallChain = new byte[need];
+            chain = smallChain;
+            MipChain.Fill(rgba, width, height, chain);
         }
+        int levels = MipChain.LevelCount(width, height);
+        uint id;
+        fixed (byte* p = chain) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
+        var tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return Finish(tex, t0);
+    }
+
+    /// <summary>Counts an uploaded texture in and sets how it is sampled.</summary>
+    static Texture2D Finish(Texture2D tex, long t0)
+    {
+        Uploads++;
+        TextureUploads.Note();
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
@@ -451,6 +526,7 @@ public static class SpriteAtlas
     /// <summary>Frees every texture (before the window closes).</summary>
     public static void UnloadAll()
     {
+        if (staged != null) DropStaged();
         foreach (var s in loaded.Values) Unload(s);
         loaded.Clear();
         painting.Clear();

@@ -11,44 +11,65 @@ public static class NodeTweens
     // closure or delegates (cars and tiles start many every move).
 
     public static Tween DOMove(this Node n, Vector3 to, float d) =>
-        new ValueTween<Vector3, Vector3Ops, WorldPosition>(new(n), to, d).SetTarget(n);
+        ValueTween<Vector3, Vector3Ops, WorldPosition>.Make(new(n), to, d).SetTarget(n);
 
     public static Tween DOMoveX(this Node n, float x, float d) =>
-        new ValueTween<float, FloatOps, WorldX>(new(n), x, d).SetTarget(n);
+        ValueTween<float, FloatOps, WorldX>.Make(new(n), x, d).SetTarget(n);
 
     public static Tween DOMoveY(this Node n, float y, float d) =>
-        new ValueTween<float, FloatOps, WorldY>(new(n), y, d).SetTarget(n);
+        ValueTween<float, FloatOps, WorldY>.Make(new(n), y, d).SetTarget(n);
 
     /// <summary>LocalPosition; for UI nodes the anchored position.</summary>
     public static Tween DOLocalMove(this Node n, Vector3 to, float d) =>
-        new ValueTween<Vector3, Vector3Ops, LocalPosition>(new(n), to, d).SetTarget(n);
+        ValueTween<Vector3, Vector3Ops, LocalPosition>.Make(new(n), to, d).SetTarget(n);
 
     public static Tween DOLocalMoveX(this Node n, float x, float d) =>
-        new ValueTween<float, FloatOps, LocalX>(new(n), x, d).SetTarget(n);
+        ValueTween<float, FloatOps, LocalX>.Make(new(n), x, d).SetTarget(n);
 
     public static Tween DOLocalMoveY(this Node n, float y, float d) =>
-        new ValueTween<float, FloatOps, LocalY>(new(n), y, d).SetTarget(n);
+        ValueTween<float, FloatOps, LocalY>.Make(new(n), y, d).SetTarget(n);
 
     // ---- rotation (degrees about the view axis, straight from the current angle: -1800 turns five times) ----
 
     public static Tween DORotate(this Node n, float zDegrees, float d) =>
-        new ValueTween<float, FloatOps, WorldRotation>(new(n), zDegrees, d).SetTarget(n);
+        ValueTween<float, FloatOps, WorldRotation>.Make(new(n), zDegrees, d).SetTarget(n);
 
     public static Tween DOLocalRotate(this Node n, float zDegrees, float d) =>
-        new ValueTween<float, FloatOps, LocalRotation>(new(n), zDegrees, d).SetTarget(n);
+        ValueTween<float, FloatOps, LocalRotation>.Make(new(n), zDegrees, d).SetTarget(n);
 
     // ---- scale (local) ----
 
     public static Tween DOScale(this Node n, float uniform, float d) => n.DOScale(new Vector2(uniform, uniform), d);
 
     public static Tween DOScale(this Node n, Vector2 s, float d) =>
-        new ValueTween<Vector2, Vector2Ops, LocalScale>(new(n), s, d).SetTarget(n);
+        ValueTween<Vector2, Vector2Ops, LocalScale>.Make(new(n), s, d).SetTarget(n);
 
     public static Tween DOScaleX(this Node n, float x, float d) =>
-        new ValueTween<float, FloatOps, ScaleX>(new(n), x, d).SetTarget(n);
+        ValueTween<float, FloatOps, ScaleX>.Make(new(n), x, d).SetTarget(n);
 
     public static Tween DOScaleY(this Node n, float y, float d) =>
-        new ValueTween<float, FloatOps, ScaleY>(new(n), y, d).SetTarget(n);
+        ValueTween<float, FloatOps, ScaleY>.Make(new(n), y, d).SetTarget(n);
+
+    // ---- from a given value (the start is not read from the node; views play their tracks this way) ----
+
+    public static Tween DOLocalMoveFrom(this Node n, Vector3 from, Vector3 to, float d) =>
+        ValueTween<Vector3, Vector3Ops, From<Vector3, LocalPosition>>.Make(new(from, new(n)), to, d).SetTarget(n);
+
+    public static Tween DOLocalRotateFrom(this Node n, float from, float to, float d) =>
+        ValueTween<float, FloatOps, From<float, LocalRotation>>.Make(new(from, new(n)), to, d).SetTarget(n);
+
+    public static Tween DOScaleFrom(this Node n, Vector2 from, Vector2 to, float d) =>
+        ValueTween<Vector2, Vector2Ops, From<Vector2, LocalScale>>.Make(new(from, new(n)), to, d).SetTarget(n);
+
+    /// <summary>The alpha of a canvas group, from a given value; the tween's target is the node.</summary>
+    public static Tween DOFadeFrom(this Node n, CanvasGroup g, float from, float to, float d) =>
+        ValueTween<float, FloatOps, From<float, GroupAlpha>>.Make(new(from, new(g)), to, d).SetTarget(n);
+
+    readonly struct From<T, TAccess>(T from, TAccess to) : IValueAccess<T> where TAccess : struct, IValueAccess<T>
+    {
+        public T Get() => from;
+        public void Set(T v) => to.Set(v);
+    }
 
     readonly struct WorldPosition(Node n) : IValueAccess<Vector3>
     {
@@ -168,25 +189,25 @@ public static class NodeTweens
     /// A node with none of them gets a tween that only takes time.</summary>
     public static Tween DOFade(this Node n, float alpha, float d)
     {
-        if (n.Group is { } g) return new ValueTween<float, FloatOps, GroupAlpha>(new(g), alpha, d).SetTarget(n);
-        if (n.Image is { } img) return new ValueTween<float, FloatOps, ImageAlpha>(new(img), alpha, d).SetTarget(n);
-        if (n.Sprite is { } sp) return new ValueTween<float, FloatOps, SpriteAlpha>(new(sp), alpha, d).SetTarget(n);
-        if (n.Text is { } tx) return new ValueTween<float, FloatOps, TextAlpha>(new(tx), alpha, d).SetTarget(n);
+        if (n.Group is { } g) return ValueTween<float, FloatOps, GroupAlpha>.Make(new(g), alpha, d).SetTarget(n);
+        if (n.Image is { } img) return ValueTween<float, FloatOps, ImageAlpha>.Make(new(img), alpha, d).SetTarget(n);
+        if (n.Sprite is { } sp) return ValueTween<float, FloatOps, SpriteAlpha>.Make(new(sp), alpha, d).SetTarget(n);
+        if (n.Text is { } tx) return ValueTween<float, FloatOps, TextAlpha>.Make(new(tx), alpha, d).SetTarget(n);
         return Idle(n, d);
     }
 
     /// <summary>Image colour, else Sprite tint, else Text colour (alpha included).</summary>
     public static Tween DOColor(this Node n, Color c, float d)
     {
-        if (n.Image is { } img) return new ValueTween<Color, ColorOps, ImageColor>(new(img), c, d).SetTarget(n);
-        if (n.Sprite is { } sp) return new ValueTween<Color, ColorOps, SpriteTint>(new(sp), c, d).SetTarget(n);
-        if (n.Text is { } tx) return new ValueTween<Color, ColorOps, TextColor>(new(tx), c, d).SetTarget(n);
+        if (n.Image is { } img) return ValueTween<Color, ColorOps, ImageColor>.Make(new(img), c, d).SetTarget(n);
+        if (n.Sprite is { } sp) return ValueTween<Color, ColorOps, SpriteTint>.Make(new(sp), c, d).SetTarget(n);
+        if (n.Text is { } tx) return ValueTween<Color, ColorOps, TextColor>.Make(new(tx), c, d).SetTarget(n);
         return Idle(n, d);
     }
 
     public static Tween DOFillAmount(this Node n, float f, float d)
     {
-        if (n.Image is { } img) return new ValueTween<float, FloatOps, ImageFill>(new(img), f, d).SetTarget(n);
+        if (n.Image is { } img) return ValueTween<float, FloatOps, ImageFill>.Make(new(img), f, d).SetTarget(n);
         return Idle(n, d);
     }
 

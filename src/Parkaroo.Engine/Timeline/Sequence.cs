@@ -25,7 +25,29 @@ public sealed class Sequence : Tween
     bool fresh = true;
     double[]? events;
 
-    internal Sequence() : base(Ease.Linear) { }
+    Sequence() : base(Ease.Linear) { }
+
+    /// <summary>A new sequence, or a given-back one made new (its item list keeps its room).</summary>
+    internal static Sequence Make()
+    {
+        if (!TweenStock<Sequence>.TryTake(out var s)) return new Sequence();
+        s.Revive(Ease.Linear);
+        s.lastInsert = 0;
+        s.head = 0;
+        s.fresh = true;
+        s.events = null;
+        return s;
+    }
+
+    internal override void GiveBackItems()
+    {
+        // Items it placed go back with it; one already taken elsewhere (given back on its own) is no longer its own.
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].Tween is { } c && c.parent == this && c.CanGiveBack) c.GiveBack();
+        items.Clear();
+    }
+
+    internal override void Stock() => TweenStock<Sequence>.Give(this);
 
     public int ItemCount => items.Count;
 
@@ -64,6 +86,8 @@ public sealed class Sequence : Tween
         CheckOpen();
         CheckChild(t);
         t.parent = this;
+        // Placed in a sequence it goes back with the sequence, not on its own.
+        t.recycleWhenDead = false;
         if (t.loops < 0) t.loops = 1;
         double start = at + t.delay;
         t.delay = 0;

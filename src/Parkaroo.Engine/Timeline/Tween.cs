@@ -34,12 +34,70 @@ public abstract class Tween
     /// <summary>Changes whenever a call from outside (kill, complete, restart) moves the tween, so a loop that ran
     /// a callback can tell that it must stop.</summary>
     internal int stamp;
+    /// <summary>Where the runner lists this tween (-1: not listed); a revived tween leaves its old place.</summary>
+    internal int runnerSlot = -1;
+    /// <summary>Given back by Tweens.Recycle and not yet handed out again.</summary>
+    internal bool inStock;
+    /// <summary>The runner gives the tween back itself once it has died (SetRecyclable).</summary>
+    internal bool recycleWhenDead;
 
     private protected Tween(Ease defaultEase)
     {
         ease = defaultEase;
         TweenRunner.Add(this);
     }
+
+    /// <summary>A stocked tween made new again: every setting and all state as the constructor leaves them, and
+    /// listed last in the runner, as a tween made now would be.</summary>
+    private protected void Revive(Ease defaultEase)
+    {
+        duration = 0;
+        delay = 0;
+        loops = 1;
+        loopType = LoopType.Restart;
+        ease = defaultEase;
+        relative = realTime = false;
+        autoKill = true;
+        recycleWhenDead = false;
+        ClearRefs();
+        parent = null;
+        killed = started = paused = complete = delayDone = false;
+        delayElapsed = 0;
+        completedLoops = 0;
+        position = 0;
+        inStock = false;
+        // Whatever loop of the old life is still on the stack sees the change and stops.
+        stamp++;
+        TweenRunner.Relist(this);
+    }
+
+    void ClearRefs()
+    {
+        target = null;
+        targetNode = null;
+        targetBehaviour = null;
+        id = null;
+        onStart = onUpdate = onStepComplete = onComplete = onKill = null;
+    }
+
+    /// <summary>True when the tween is dead and no living sequence holds it, so its one owner may give it back.</summary>
+    internal bool CanGiveBack => killed && !inStock && (parent == null || parent.killed);
+
+    /// <summary>Puts a dead tween in its type's stock (nested items first, for a sequence). Its references go, so a
+    /// stocked tween keeps no node or callback alive.</summary>
+    internal void GiveBack()
+    {
+        inStock = true;
+        parent = null;
+        ClearRefs();
+        GiveBackItems();
+        Stock();
+    }
+
+    internal virtual void GiveBackItems() { }
+
+    /// <summary>Pushes this tween on its own type's stock; types without one are left to the collector.</summary>
+    internal virtual void Stock() { }
 
     /// <summary>Not killed and not completed-and-auto-killed.</summary>
     public bool IsActive => !killed;
@@ -102,6 +160,14 @@ public abstract class Tween
     /// <summary>False keeps a completed tween alive (and restartable) until it is killed.</summary>
     public Tween SetAutoKill(bool autoKill) { this.autoKill = autoKill; return this; }
     public Tween SetId(object id) { this.id = id; return this; }
+
+    /// <summary>Once the tween has died (killed, or complete and auto-killed) the runner gives it back for reuse,
+    /// with what it holds. For tweens nobody uses after they die: drop every handle to it by then.</summary>
+    public Tween SetRecyclable()
+    {
+        if (parent == null) recycleWhenDead = true;
+        return this;
+    }
 
     public Tween OnStart(Action a) { onStart = a; return this; }
     public Tween OnUpdate(Action a) { onUpdate = a; return this; }

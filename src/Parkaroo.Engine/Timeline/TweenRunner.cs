@@ -4,11 +4,23 @@ namespace Parkaroo.Engine.Timeline;
 public static class TweenRunner
 {
     // Every tween lands here on creation; tweens taken into a sequence, killed or finished are swept out after each
-    // update. Order is creation order, so of two tweens on one property the newer one writes last.
-    static readonly List<Tween> tweens = new();
+    // update. Order is creation order, so of two tweens on one property the newer one writes last. A given-back
+    // tween made new again leaves an empty place behind and is listed last, as if it had just been made.
+    static readonly List<Tween?> tweens = new();
     static bool updating;
 
-    internal static void Add(Tween t) => tweens.Add(t);
+    internal static void Add(Tween t)
+    {
+        t.runnerSlot = tweens.Count;
+        tweens.Add(t);
+    }
+
+    internal static void Relist(Tween t)
+    {
+        int i = t.runnerSlot;
+        if (i >= 0 && i < tweens.Count && ReferenceEquals(tweens[i], t)) tweens[i] = null;
+        Add(t);
+    }
 
     /// <summary>Free-standing tweens that are alive (running, paused, waiting or complete but kept).</summary>
     public static int ActiveCount
@@ -16,7 +28,7 @@ public static class TweenRunner
         get
         {
             int n = 0;
-            foreach (var t in tweens) if (!t.killed && t.parent == null) n++;
+            foreach (var t in tweens) if (t is { killed: false, parent: null }) n++;
             return n;
         }
     }
@@ -33,7 +45,7 @@ public static class TweenRunner
             for (int i = 0; i < n && i < tweens.Count; i++)
             {
                 var t = tweens[i];
-                if (t.killed || t.parent != null) continue;
+                if (t == null || t.killed || t.parent != null) continue;
                 try
                 {
                     if (t.IsTargetDestroyed) { t.KillNow(); continue; }
@@ -60,8 +72,15 @@ public static class TweenRunner
         for (int r = 0; r < count; r++)
         {
             var t = tweens[r];
-            if (t.killed || t.parent != null) continue;
+            if (t == null) continue;
+            if (t.killed || t.parent != null)
+            {
+                t.runnerSlot = -1;
+                if (t.recycleWhenDead && t.CanGiveBack) t.GiveBack();
+                continue;
+            }
             if (w != r) tweens[w] = t;
+            t.runnerSlot = w;
             w++;
         }
         if (w < count) tweens.RemoveRange(w, count - w);
@@ -76,7 +95,7 @@ public static class TweenRunner
             for (int i = 0; i < tweens.Count; i++)
             {
                 var t = tweens[i];
-                if (!IsLive(t) || t.DelayLeft > 0) continue;
+                if (t == null || !IsLive(t) || t.DelayLeft > 0) continue;
                 if (!t.IsWaitLike) return true;
             }
             return false;
@@ -87,7 +106,7 @@ public static class TweenRunner
     internal static IEnumerable<object?> RunningTargets()
     {
         foreach (var t in tweens)
-            if (IsLive(t) && t.DelayLeft <= 0 && !t.IsWaitLike) yield return t.Target;
+            if (t != null && IsLive(t) && t.DelayLeft <= 0 && !t.IsWaitLike) yield return t.Target;
     }
 
     /// <summary>Real seconds until the earliest pending wait is due (0 for frame waits); null when none is pending.</summary>
@@ -99,7 +118,7 @@ public static class TweenRunner
             for (int i = 0; i < tweens.Count; i++)
             {
                 var t = tweens[i];
-                if (!IsLive(t)) continue;
+                if (t == null || !IsLive(t)) continue;
                 double s;
                 double delayLeft = t.DelayLeft;
                 if (delayLeft > 0) s = delayLeft;
@@ -123,8 +142,14 @@ public static class TweenRunner
     /// <summary>Kills every tween without any event (tests, restarts).</summary>
     public static void Reset()
     {
-        foreach (var t in tweens) t.KillSilently();
+        foreach (var t in tweens)
+        {
+            if (t == null) continue;
+            t.KillSilently();
+            t.runnerSlot = -1;
+        }
         tweens.Clear();
+        TweenStock.Era++;
         Tweens.DefaultEase = Ease.OutQuad;
     }
 
@@ -135,7 +160,7 @@ public static class TweenRunner
         for (int i = 0; i < n && i < tweens.Count; i++)
         {
             var t = tweens[i];
-            if (t.killed || t.parent != null) continue;
+            if (t == null || t.killed || t.parent != null) continue;
             if (target != null && !Matches(t, target)) continue;
             t.Kill(complete);
             killed++;
@@ -146,7 +171,7 @@ public static class TweenRunner
     internal static bool AnyMatching(object target)
     {
         foreach (var t in tweens)
-            if (!t.killed && t.parent == null && !t.complete && Matches(t, target)) return true;
+            if (t is { killed: false, parent: null, complete: false } && Matches(t, target)) return true;
         return false;
     }
 

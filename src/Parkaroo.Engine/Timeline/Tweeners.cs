@@ -61,15 +61,34 @@ internal readonly struct DelegateAccess<T>(Func<T> getter, Action<T> setter) : I
 /// <summary>Tweens a value from what the getter says at start to an end value through a setter.</summary>
 internal sealed class ValueTween<T, TOps, TAccess> : Tween where T : struct where TOps : struct, IValueOps<T> where TAccess : struct, IValueAccess<T>
 {
-    readonly TAccess access;
-    readonly T endArg;
+    TAccess access;
+    T endArg;
     T start, end, change;
 
-    public ValueTween(TAccess access, T end, float duration) : base(Tweens.DefaultEase)
+    ValueTween(TAccess access, T end, float duration) : base(Tweens.DefaultEase)
     {
         this.access = access;
         endArg = end;
         this.duration = Math.Max(0f, duration);
+    }
+
+    /// <summary>A new tween, or a given-back one of the same kind made new.</summary>
+    public static ValueTween<T, TOps, TAccess> Make(TAccess access, T end, float duration)
+    {
+        if (!TweenStock<ValueTween<T, TOps, TAccess>>.TryTake(out var t)) return new(access, end, duration);
+        t.Revive(Tweens.DefaultEase);
+        t.access = access;
+        t.endArg = end;
+        t.start = t.end = t.change = default;
+        t.duration = Math.Max(0f, duration);
+        return t;
+    }
+
+    internal override void Stock()
+    {
+        // The access may hold a node or delegates: drop it with the other references.
+        access = default;
+        TweenStock<ValueTween<T, TOps, TAccess>>.Give(this);
     }
 
     internal override void Startup()
@@ -241,17 +260,32 @@ internal sealed class JumpTween : Tween
 /// <summary>A delayed call: waits its duration (per loop) and then runs the action.</summary>
 internal sealed class Wait : Tween
 {
-    readonly Action action;
+    Action action;
 
-    public Wait(float seconds, Action action) : base(Ease.Linear)
+    Wait(float seconds, Action action) : base(Ease.Linear)
     {
-        ArgumentNullException.ThrowIfNull(action);
         this.action = action;
         duration = Math.Max(0f, seconds);
     }
 
+    public static Wait Make(float seconds, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (!TweenStock<Wait>.TryTake(out var w)) return new Wait(seconds, action);
+        w.Revive(Ease.Linear);
+        w.action = action;
+        w.duration = Math.Max(0f, seconds);
+        return w;
+    }
+
+    internal override void Stock()
+    {
+        action = null!;
+        TweenStock<Wait>.Give(this);
+    }
+
     internal override void Apply(double pos, bool silent) { }
-    internal override void OnLoopEnd() => action();
+    internal override void OnLoopEnd() => AllocSites.Call(action);
     internal override bool IsWaitLike => !HasUpdateCallback;
     internal override double TimeToNextEvent() => Math.Max(0, duration - position);
 }
@@ -259,19 +293,35 @@ internal sealed class Wait : Tween
 /// <summary>A frame wait: runs the action after a number of frame updates (per loop), whatever the time scale.</summary>
 internal sealed class FrameWait : Tween
 {
-    readonly Action action;
-    readonly int frames;
+    Action action;
+    int frames;
     int counted;
 
-    public FrameWait(int frames, Action action) : base(Ease.Linear)
+    FrameWait(int frames, Action action) : base(Ease.Linear)
     {
-        ArgumentNullException.ThrowIfNull(action);
         this.action = action;
         this.frames = Math.Max(0, frames);
     }
 
+    public static FrameWait Make(int frames, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (!TweenStock<FrameWait>.TryTake(out var w)) return new FrameWait(frames, action);
+        w.Revive(Ease.Linear);
+        w.action = action;
+        w.frames = Math.Max(0, frames);
+        w.counted = 0;
+        return w;
+    }
+
+    internal override void Stock()
+    {
+        action = null!;
+        TweenStock<FrameWait>.Give(this);
+    }
+
     internal override void Apply(double pos, bool silent) { }
-    internal override void OnLoopEnd() => action();
+    internal override void OnLoopEnd() => AllocSites.Call(action);
     internal override bool IsWaitLike => true;
 
     internal override void Rewind()

@@ -10,16 +10,16 @@ public static class Tweens
     public static Ease DefaultEase { get; set; } = Ease.OutQuad;
 
     public static Tween To(Func<float> get, Action<float> set, float end, float duration) =>
-        new ValueTween<float, FloatOps, DelegateAccess<float>>(Access(get, set), end, duration);
+        ValueTween<float, FloatOps, DelegateAccess<float>>.Make(Access(get, set), end, duration);
 
     public static Tween To(Func<Vector2> get, Action<Vector2> set, Vector2 end, float duration) =>
-        new ValueTween<Vector2, Vector2Ops, DelegateAccess<Vector2>>(Access(get, set), end, duration);
+        ValueTween<Vector2, Vector2Ops, DelegateAccess<Vector2>>.Make(Access(get, set), end, duration);
 
     public static Tween To(Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration) =>
-        new ValueTween<Vector3, Vector3Ops, DelegateAccess<Vector3>>(Access(get, set), end, duration);
+        ValueTween<Vector3, Vector3Ops, DelegateAccess<Vector3>>.Make(Access(get, set), end, duration);
 
     public static Tween To(Func<Color> get, Action<Color> set, Color end, float duration) =>
-        new ValueTween<Color, ColorOps, DelegateAccess<Color>>(Access(get, set), end, duration);
+        ValueTween<Color, ColorOps, DelegateAccess<Color>>.Make(Access(get, set), end, duration);
 
     static DelegateAccess<T> Access<T>(Func<T> get, Action<T> set)
     {
@@ -28,18 +28,28 @@ public static class Tweens
         return new DelegateAccess<T>(get, set);
     }
 
-    public static Sequence Sequence() => new();
+    public static Sequence Sequence() => Timeline.Sequence.Make();
+
+    /// <summary>Gives a dead tween or sequence (with what it holds) back for the factories to hand out again, and
+    /// clears the handle. A tween still alive, or held by a living sequence, is left as it is. Only the tween's one
+    /// owner may call this: no other reference to it, nor to anything placed in it, may be used afterwards.</summary>
+    public static void Recycle<T>(ref T? tween) where T : Tween
+    {
+        if (tween is not { CanGiveBack: true } t) return;
+        tween = null;
+        t.GiveBack();
+    }
 
     /// <summary>A wait: runs action after seconds (game time, or real time). Keep the handle to cancel it.</summary>
     public static Tween DelayedCall(float seconds, Action action, bool realTime = false)
     {
-        var w = new Wait(seconds, action);
+        var w = Wait.Make(seconds, action);
         w.SetUpdate(realTime);
         return w;
     }
 
     /// <summary>A frame wait: runs action during the frames-th timeline update from now (1 = next frame).</summary>
-    public static Tween WaitFrames(int frames, Action action) => new FrameWait(frames, action);
+    public static Tween WaitFrames(int frames, Action action) => FrameWait.Make(frames, action);
 
     /// <summary>Kills the running tweens whose target (or id) is target; returns how many.</summary>
     public static int Kill(object target, bool complete = false) => TweenRunner.KillMatching(target, complete);

@@ -26,10 +26,12 @@ public class SortColItem : Behaviour
 
     protected Tween? sendSequence;
     protected Tween? idleCheck;
+    Action? checkIdle;
 
     /// <summary>Start-up when the lot is created, after the template has wired its parts.</summary>
     public void StartUp()
     {
+        checkIdle = CheckIdleBinh;
         sortColItemTouch.InitCallBack(ColItemTouch_CallBack);
         ShowIconCol();
         UpdateCarChange();
@@ -100,7 +102,16 @@ public class SortColItem : Behaviour
     protected void StartIdleCheck()
     {
         idleCheck?.Kill();
-        idleCheck = Tweens.WaitFrames(2, CheckIdleBinh).SetTarget(Node);
+        // A lot checks after every car that parks: the wait is the last one made again.
+        Tweens.Recycle(ref idleCheck);
+        idleCheck = Tweens.WaitFrames(2, checkIdle ??= CheckIdleBinh).SetTarget(Node);
+    }
+
+    protected override void OnDestroy()
+    {
+        // The next level's lots check with these.
+        Tweens.Recycle(ref idleCheck);
+        Tweens.Recycle(ref sendSequence);
     }
 
     void CheckIdleBinh()
@@ -284,6 +295,7 @@ public class SortWaterItem : SortColItem
             listSortItems.Remove(car);
             ((WaterItem)car).SetChangeCol(colMoveTo, this, colMoveTo.listSortItems.Count, route, cars.Count);
         }
+        Tweens.Recycle(ref sendSequence);
         sendSequence = Tweens.WaitFrames(1, static () => { }).SetTarget(Node);
     }
 

@@ -70,6 +70,11 @@ public class WaterItem : SortItem
 
     float trailOffRemaining = -1;
     Sequence? parking;
+    // A car drives every few seconds: its drive and parking are rebuilt from the tweens of the last ones, and their
+    // callbacks are made once, reading what they need from these fields (set as each timeline is built).
+    SortColItem? driveOld, driveTarget, parkTarget;
+    int driveRemaining, parkSlot;
+    Action? onTrail, offTrail, firstStretchDone, arrived, parked;
     static readonly RaycastHit[] hits = new RaycastHit[2];
     static readonly List<string> idNames = new() { "0" };
 
@@ -98,6 +103,12 @@ public class WaterItem : SortItem
         bodyColl.Enabled = false;
         countWait = GameRandom.Range(0, 4);
         OffTrail();
+        // Made with the car, as the level is built, rather than at its first drive.
+        onTrail = OnTrail;
+        offTrail = OffTrail;
+        firstStretchDone = FirstStretchDone;
+        arrived = Arrived;
+        parked = Parked;
     }
 
     public override void InitInfo(ItemData data, SortColItem lot, int indexInList, int carId)
@@ -157,6 +168,8 @@ public class WaterItem : SortItem
             }
         }
         if (isMove) CheckRayCastMove();
+        // A parking ends once the car stands still; its tweens serve the next car to park.
+        else if (parking is { IsActive: false }) Tweens.Recycle(ref parking);
     }
 
     public override float? NextFrameDue => isMove ? 0 : trailOffRemaining >= 0 ? trailOffRemaining : null;
@@ -171,6 +184,8 @@ public class WaterItem : SortItem
         Node.LocalScale = Vector2.One;
         sequenceChangeCol?.Kill();
         parking?.Kill();
+        Tweens.Recycle(ref sequenceChangeCol);
+        Tweens.Recycle(ref parking);
 
         Node.SetParent(_sortColItem.itemPos, true);
         _sortColItem.AddSortItemByChange(this);
@@ -192,6 +207,9 @@ public class WaterItem : SortItem
         float x = start.X, y = start.Y;
         int d = MOVE_UP;
         float t = 0;
+        driveOld = old;
+        driveTarget = target;
+        driveRemaining = remaining;
         var seq = Tweens.Sequence();
         seq.SetTarget(Node);
         for (int i = route.Count - 1; i >= 0; i--)
@@ -222,7 +240,7 @@ public class WaterItem : SortItem
             seq.Insert(t, stretch);
             if (turn)
             {
-                stretch.OnComplete(OnTrail);
+                stretch.OnComplete(onTrail ??= OnTrail);
                 var (tx, ty) = n switch
                 {
                     MOVE_LEFT => (cx - K, cy),
@@ -234,7 +252,7 @@ public class WaterItem : SortItem
                 var easeY = vertical ? typeMoveYXoay_Y : typeMoveYXoay_X;
                 seq.Insert(t + duration, Node.DOMoveX(tx, MapCarManager.TIME_CUA_HALF_TRON).SetEase(easeX));
                 seq.Insert(t + duration, Node.DOMoveY(ty, MapCarManager.TIME_CUA_HALF_TRON).SetEase(easeY));
-                seq.Insert(t + duration, RotateTo(Heading(n), MapCarManager.TIME_XOAY_CUA_HALF_TRON).SetEase(typeXoay).OnComplete(OffTrail));
+                seq.Insert(t + duration, RotateTo(Heading(n), MapCarManager.TIME_XOAY_CUA_HALF_TRON).SetEase(typeXoay).OnComplete(offTrail ??= OffTrail));
                 x = tx; y = ty;
                 t += duration + MapCarManager.TIME_CUA_HALF_TRON;
             }
@@ -244,20 +262,20 @@ public class WaterItem : SortItem
                 t += duration;
             }
 
-            if (i == route.Count - 1)
-            {
-                float firstStretch = duration;
-                seq.InsertCallback(firstStretch, () =>
-                {
-                    if (remaining == 0) old.ChangeItemMoveDoneUnSelect();
-                    UnSelectCar();
-                });
-            }
+            if (i == route.Count - 1) seq.InsertCallback(duration, firstStretchDone ??= FirstStretchDone);
             d = n;
         }
-        seq.AppendCallback(() => StartParking(target));
+        seq.AppendCallback(arrived ??= Arrived);
         return seq;
     }
+
+    void FirstStretchDone()
+    {
+        if (driveRemaining == 0) driveOld!.ChangeItemMoveDoneUnSelect();
+        UnSelectCar();
+    }
+
+    void Arrived() => StartParking(driveTarget!);
 
     static float Heading(int dir) => dir switch
     {
@@ -272,7 +290,7 @@ public class WaterItem : SortItem
     {
         float current = Node.WorldRotation;
         float delta = ((heading - current) % 360f + 540f) % 360f - 180f;
-        return Tweens.To(() => Node.WorldRotation, v => Node.WorldRotation = v, current + delta, duration).SetTarget(Node);
+        return Node.DORotate(current + delta, duration);
     }
 
     void StartParking(SortColItem target)
@@ -286,6 +304,9 @@ public class WaterItem : SortItem
         float duration = MathF.Abs(cy + K - slotWorld.Y) * 0.125f;
         float z = Node.WorldPosition.Z;
 
+        parkSlot = slot;
+        parkTarget = target;
+        Tweens.Recycle(ref parking);
         parking = Tweens.Sequence();
         parking.SetTarget(Node);
         parking.Insert(0, Node.DOMoveX(cx, 0.2f).SetEase(Ease.Linear));
@@ -293,14 +314,18 @@ public class WaterItem : SortItem
         parking.Insert(0, RotateTo(HeadingUp, 0.15f).SetEase(Ease.Linear));
         var last = Node.DOMove(new Vector3(slotWorld.X, slotWorld.Y, z), duration).SetEase(Ease.Linear);
         parking.Insert(0.21f, last);
-        last.OnComplete(() =>
-        {
-            isMove = false;
-            bodyColl.Enabled = false;
-            Node.WorldRotation = HeadingUp;
-            MoveFinished(slot);
-            target.BeActionDoneSortItemByChange(this);
-        });
+        last.OnComplete(parked ??= Parked);
+    }
+
+    void Parked()
+    {
+        // The drive ended before its parking began: give it back now rather than at the next move.
+        Tweens.Recycle(ref sequenceChangeCol);
+        isMove = false;
+        bodyColl.Enabled = false;
+        Node.WorldRotation = HeadingUp;
+        MoveFinished(parkSlot);
+        parkTarget!.BeActionDoneSortItemByChange(this);
     }
 
     // ---- road check ----
@@ -410,8 +435,9 @@ public class WaterItem : SortItem
         parrent_SortColItem = lot;
         Node.DOKill();
         sequenceChangeCol?.Kill();
-        sequenceChangeCol = null;
         parking?.Kill();
+        Tweens.Recycle(ref sequenceChangeCol);
+        Tweens.Recycle(ref parking);
         Node.LocalScale = Vector2.One;
         Node.SetParent(lot.itemPos, true);
         lot.AddSortItem(this);
@@ -424,5 +450,8 @@ public class WaterItem : SortItem
     {
         sequenceChangeCol?.Kill();
         parking?.Kill();
+        // The next level's cars drive with these.
+        Tweens.Recycle(ref sequenceChangeCol);
+        Tweens.Recycle(ref parking);
     }
 }

@@ -33,4 +33,23 @@ public class MipChainTests
         var level = Assert.Single(MipChain.Build(px, 3, 2));
         Assert.Equal(new byte[] { 25, 0, 0, 255 }, level);
     }
+
+    [Theory]
+    [InlineData(256, 256)]
+    [InlineData(512, 128)]
+    [InlineData(7, 3)]
+    [InlineData(1, 1)]
+    public void A_chain_written_into_a_reused_buffer_is_the_chain_made_fresh(int w, int h)
+    {
+        var rng = new Random(w * 31 + h);
+        var px = new byte[w * h * 4];
+        rng.NextBytes(px);
+        var fresh = MipChain.Chain(px, w, h);
+        Assert.Equal(fresh.Length, MipChain.Length(w, h));
+        // A buffer left full of an earlier, larger picture's bytes.
+        var reused = new byte[MipChain.Length(600, 600)];
+        rng.NextBytes(reused);
+        MipChain.Fill(px, w, h, reused);
+        Assert.Equal(fresh, reused[..fresh.Length]);
+    }
 }

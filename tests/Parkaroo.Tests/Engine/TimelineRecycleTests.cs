@@ -1,0 +1,188 @@
+using System.Numerics;
+using Parkaroo.Engine;
+using Parkaroo.Engine.Timeline;
+using Parkaroo.Tests.Support;
+
+namespace Parkaroo.Tests.Engine;
+
+// Timelines given back by their owner and handed out again: a reused one plays as a new one would, and nothing
+// still alive, or still held by a living sequence, is ever handed out twice.
+[Collection("engine")]
+public class TimelineRecycleTests : IDisposable
+{
+    readonly TestHost host = new();
+    readonly List<string> log = new();
+    public void Dispose() => host.Dispose();
+
+    void Mark(string what) => log.Add($"{Time.FrameCount} {what}");
+
+    /// <summary>A drive-like timeline: moves, a turn joined at a time, callbacks between, events on every level.</summary>
+    Sequence Build(Node n, LoopType loopType, int loops, List<Tween> children)
+    {
+        var s = Tweens.Sequence();
+        s.SetTarget(n);
+        var a = n.DOMoveX(3f, 0.5f).SetEase(Ease.Linear).OnComplete(() => Mark("a end"));
+        var b = n.DORotate(90f, 0.25f).OnStart(() => Mark("b start"));
+        var c = n.DOMove(new Vector3(3f, 2f, 0f), 0.4f).SetEase(Ease.InQuad);
+        children.AddRange(new[] { a, b, c });
+        s.Insert(0, a);
+        s.Insert(0.5f, b);
+        s.InsertCallback(0.1f, () => Mark($"cb x={n.WorldPosition.X:F2}"));
+        s.Insert(0.5f, c);
+        s.AppendCallback(() => Mark("tail"));
+        s.SetLoops(loops, loopType);
+        s.OnStepComplete(() => Mark($"step {n.WorldPosition.X:F2},{n.WorldPosition.Y:F2},{n.WorldRotation:F1}"));
+        s.OnComplete(() => Mark("done"));
+        s.OnKill(() => Mark("kill"));
+        return s;
+    }
+
+    /// <summary>What a timeline does from a fresh node, frame numbers counted from its first frame.</summary>
+    List<string> Play(Node n, Sequence s, bool killHalfway)
+    {
+        log.Clear();
+        n.WorldPosition = Vector3.Zero;
+        n.WorldRotation = 0;
+        int f0 = Time.FrameCount;
+        if (killHalfway)
+        {
+            host.Step(40);
+            s.Kill();
+        }
+        else host.RunUntil(() => !s.IsActive, 10f);
+        Mark($"end {n.WorldPosition.X:F2},{n.WorldPosition.Y:F2},{n.WorldRotation:F1}");
+        return log.Select(l => { var p = l.Split(' ', 2); return $"{int.Parse(p[0]) - f0} {p[1]}"; }).ToList();
+    }
+
+    [Theory]
+    [InlineData(LoopType.Restart, 1, false)]
+    [InlineData(LoopType.Restart, 2, false)]
+    [InlineData(LoopType.Yoyo, 2, false)]
+    [InlineData(LoopType.Restart, 1, true)]
+    public void A_sequence_given_back_and_rebuilt_plays_exactly_as_the_first_and_reuses_its_tweens(LoopType type, int loops, bool killHalfway)
+    {
+        var n = new Node("car");
+        var firstChildren = new List<Tween>();
+        Sequence? s = Build(n, type, loops, firstChildren);
+        var first = s;
+        var expected = Play(n, s, killHalfway);
+
+        Tweens.Recycle(ref s);
+        Assert.Null(s);
+        var againChildren = new List<Tween>();
+        s = Build(n, type, loops, againChildren);
+        Assert.Same(first, s);
+        Assert.Equal(firstChildren.Select(c => c.GetType()).OrderBy(t => t.Name), againChildren.Select(c => c.GetType()).OrderBy(t => t.Name));
+        Assert.True(againChildren.All(c => firstChildren.Contains(c)), "every tween of the rebuild came from the first build");
+        Assert.Equal(expected, Play(n, s, killHalfway));
+    }
+
+    [Fact]
+    public void A_live_tween_or_one_inside_a_living_sequence_is_not_taken_and_keeps_playing()
+    {
+        var n = new Node("tile");
+        Tween? alone = n.DOMoveX(5f, 1f).SetEase(Ease.Linear);
+        var child = n.DOMoveY(5f, 1f).SetEase(Ease.Linear);
+        var s = Tweens.Sequence().Append(child);
+        Tween? nested = child;
+        host.Step(30);
+
+        Tweens.Recycle(ref alone);
+        Tweens.Recycle(ref nested);
+        Assert.NotNull(alone);
+        Assert.NotNull(nested);
+
+        // A dead child of a living sequence stays that sequence's.
+        child.Kill();
+        Tweens.Recycle(ref nested);
+        Assert.NotNull(nested);
+
+        var fresh = n.DOMoveX(0f, 1f);
+        var freshY = n.DOMoveY(0f, 1f);
+        Assert.NotSame(alone, fresh);
+        Assert.NotSame(child, freshY);
+        fresh.Kill();
+        freshY.Kill();
+        host.RunUntil(() => !alone!.IsActive, 2f);
+        Assert.Equal(5f, n.WorldPosition.X, 4);
+        Assert.True(s.IsActive || s.IsComplete);
+    }
+
+    [Fact]
+    public void A_tween_given_back_alone_and_then_with_its_dead_sequence_is_handed_out_once()
+    {
+        var n = new Node("car");
+        Tween? child = n.DOMoveX(1f, 0.1f);
+        Sequence? s = Tweens.Sequence().Append(child);
+        host.RunUntil(() => !s.IsActive, 1f);
+
+        Tweens.Recycle(ref child);
+        Tweens.Recycle(ref s);
+        var one = n.DOMoveX(2f, 0.1f);
+        var two = n.DOMoveX(3f, 0.1f);
+        Assert.NotSame(one, two);
+        host.RunUntil(() => !one.IsActive && !two.IsActive, 1f);
+        Assert.Equal(3f, n.WorldPosition.X, 4);
+    }
+
+    [Fact]
+    public void A_tween_killed_and_made_again_in_one_frame_plays_once_a_frame_and_after_older_tweens()
+    {
+        var n = new Node("car");
+        int updates = 0;
+        Tween? t = n.DOMoveX(10f, 1f).SetEase(Ease.Linear);
+        host.Step(5);
+        t.Kill();
+        Tweens.Recycle(ref t);
+        // Made before the reused one: on a shared property the later one writes last.
+        var older = n.DOMoveX(-10f, 1f).SetEase(Ease.Linear);
+        t = n.DOMoveX(10f, 1f).SetEase(Ease.Linear).OnUpdate(() => updates++);
+        host.Step(30);
+        Assert.Equal(30, updates);
+        Assert.True(n.WorldPosition.X > 0, $"the newer tween writes last, x={n.WorldPosition.X}");
+        Assert.Equal(2, TweenRunner.ActiveCount);
+        older.Kill();
+    }
+
+    [Fact]
+    public void A_recyclable_tween_is_taken_back_by_the_runner_only_once_it_has_died()
+    {
+        var n = new Node("tile");
+        var fire = n.DOScaleX(2f, 0.5f).SetRecyclable();
+        host.Step(10);
+        // Alive: a new tween of the same kind is another one.
+        var other = n.DOScaleX(2f, 0.5f);
+        Assert.NotSame(fire, other);
+        other.Kill();
+        host.RunUntil(() => !fire.IsActive, 2f);
+        host.Step(1);
+        Assert.Same(fire, n.DOScaleX(1f, 0.1f));
+
+        // Placed in a sequence, it goes back with the sequence and not on its own.
+        var inner = n.DOScaleY(2f, 0.1f).SetRecyclable();
+        var s = Tweens.Sequence().Append(inner);
+        host.RunUntil(() => !s.IsActive, 2f);
+        host.Step(2);
+        Assert.NotSame(inner, n.DOScaleY(1f, 0.1f));
+    }
+
+    [Fact]
+    public void Waits_given_back_run_their_new_action_once_at_the_new_time()
+    {
+        int a = 0, b = 0;
+        Tween? w = Tweens.WaitFrames(2, () => a++);
+        Tween? d = Tweens.DelayedCall(0.1f, () => a += 10);
+        host.Step(10);
+        Assert.Equal(11, a);
+        Tweens.Recycle(ref w);
+        Tweens.Recycle(ref d);
+        var w2 = Tweens.WaitFrames(3, () => b++);
+        var d2 = Tweens.DelayedCall(0.5f, () => b += 10);
+        host.Step(3);
+        Assert.Equal(1, b);
+        host.RunFor(0.5f);
+        Assert.Equal(11, b);
+        Assert.Equal(11, a);
+        Assert.False(w2.IsActive || d2.IsActive);
+    }
+}
