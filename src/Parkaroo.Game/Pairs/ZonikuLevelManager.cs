@@ -66,7 +66,8 @@ public class ZonikuLevelManager : Behaviour
     public TileGrid Grid { get; } = new(0, 0);
 
     // ---- events for the screen ----
-    /// <summary>The player's pair was accepted: its two tiles and the drawn line's board-local points.</summary>
+    /// <summary>The player's pair was accepted: its two tiles and the drawn line's board-local points (the board's
+    /// own list, refilled at the next pick: read it, do not keep it).</summary>
     public event Action<ZonikuItem, ZonikuItem, IReadOnlyList<Vector3>>? PairAccepted;
     /// <summary>Two tiles left the board's lists (a pair, a bomb with its partner, firework targets).</summary>
     public event Action<ZonikuItem, ZonikuItem?, ZonikuRemoval>? TilesRemoved;
@@ -418,8 +419,11 @@ public class ZonikuLevelManager : Behaviour
     /// <summary>The line's cells without repeats as board-local points; draws it and starts the match effects.</summary>
     public List<Vector3> ShowLineEfx(List<Cell> _lineResults)
     {
-        var points = new List<Vector3>(4);
-        var seen = new List<Cell>(4);
+        // Every pick draws a line: its points go into kept lists (the line copies them into its own path).
+        var points = linePoints;
+        var seen = lineSeen;
+        points.Clear();
+        seen.Clear();
         foreach (var c in _lineResults)
         {
             if (seen.Contains(c)) continue;
@@ -433,6 +437,9 @@ public class ZonikuLevelManager : Behaviour
         MagicFX(points);
         return points;
     }
+
+    readonly List<Vector3> linePoints = new(4);
+    readonly List<Cell> lineSeen = new(4);
 
     // A line shows for half a second after every pick: spent lines hide and wait here for the next pick.
     readonly Stack<ZonikuDrawLineEffect> spareLines = new();
@@ -456,9 +463,33 @@ public class ZonikuLevelManager : Behaviour
     public void MagicFX(List<Vector3> listPos)
     {
         if (listPos.Count == 0) return;
-        var a = listPos[0];
-        var b = listPos[^1];
-        Tweens.DelayedCall(0.3f, () => PlayFxPair(a, b)).SetTarget(Node);
+        // Picks come faster than the effect's delay: each pending effect keeps its own ends in a kept object.
+        if (!fxRuns.TryPop(out var run)) run = new FxRun(this);
+        run.first = listPos[0];
+        run.second = listPos[^1];
+        Tweens.DelayedCall(0.3f, run.Play).SetTarget(Node).SetRecyclable();
+    }
+
+    readonly Stack<FxRun> fxRuns = new();
+
+    sealed class FxRun
+    {
+        readonly ZonikuLevelManager board;
+        public Vector3 first, second;
+        public readonly Action Play;
+
+        public FxRun(ZonikuLevelManager board)
+        {
+            this.board = board;
+            Play = DoPlay;
+        }
+
+        void DoPlay()
+        {
+            var (a, b) = (first, second);
+            board.fxRuns.Push(this);
+            board.PlayFxPair(a, b);
+        }
     }
 
     /// <summary>Plays a match-effect pair (never the pair used last) at two board-local positions.</summary>

@@ -92,6 +92,40 @@ public class BoardTests : IDisposable
     }
 
     [Fact]
+    public void Two_pairs_taken_within_the_effect_delay_each_play_their_effect_at_their_own_ends()
+    {
+        CurrentZonikuLevel = () => 12;
+        gameState = GAME_STATE.START;
+        var effects = Enumerable.Range(0, 4).Select(i => new Node("fx" + i) { Particles = new ParticleBurst() }).ToList();
+        foreach (var fx in effects) fx.SetActive(false);
+        var node = new Node("ZonikuLevelManager");
+        var b = node.AddBehaviour<ZonikuLevelManager>();
+        b.Screen = new ZonikuBoardHost { level = 12, listEfxMatchs = effects };
+        b.Random = new SeededRandom(5);
+        var layout = Rect(8, 6, 12);
+        layout.efxMatchCount = effects.Count;
+        b.ApplyLayout(layout);
+        b.StartBoard();
+        host.RunUntil(() => gameState == GAME_STATE.PLAYING, 10, "play to start");
+
+        var ends = new List<Vector2>();
+        b.PairAccepted += (_, _, pts) => { ends.Add(At(pts[0])); ends.Add(At(pts[^1])); };
+        Assert.True(PickHint(b));
+        host.Step(3);
+        Assert.True(PickHint(b));
+        Assert.Equal(4, ends.Count);
+        host.RunFor(0.4f);
+        var placed = effects.Where(fx => fx.ActiveSelf).Select(fx => new Vector2(fx.LocalPosition.X, fx.LocalPosition.Y)).ToList();
+        Assert.Equal(ends.OrderBy(v => v.X).ThenBy(v => v.Y), placed.OrderBy(v => v.X).ThenBy(v => v.Y));
+
+        Vector2 At(Vector3 boardLocal)
+        {
+            var w = b.boardTranform.TransformPoint(new Vector3(boardLocal.X, boardLocal.Y, 0));
+            return new Vector2(w.X, w.Y);
+        }
+    }
+
+    [Fact]
     public void An_8x6_rectangle_places_48_tiles_where_the_geometry_says()
     {
         var r = Build(Rect(8, 6, 12));
