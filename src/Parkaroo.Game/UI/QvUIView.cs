@@ -109,7 +109,9 @@ public class QvUIView : Behaviour
             return;
         }
         if (!restTaken) RestPose = UIRestPose.Of(Node);
-        var anim = behaviour.Current.Clone();
+        // A working copy kept by the view: the tracks are read as the timeline is built and kept by nothing.
+        var anim = working ??= new UIAnimationData();
+        anim.CopyFrom(behaviour.Current);
         // Views always keep real time: their completion is what popups wait on while a game is paused.
         anim.RealTime = true;
         Visibility = during;
@@ -127,6 +129,7 @@ public class QvUIView : Behaviour
 
     // The show or hide playing: its callbacks are made once and read these (a new play stops the last one first).
     QvUIViewBehavior? playing;
+    UIAnimationData? working;
     QvUIViewState playingAfter;
     bool runningDone;
     Action? started, completed;

@@ -22,6 +22,17 @@ public abstract class UIAnimationTrack
 
     public UIAnimationTrack Clone() => (UIAnimationTrack)MemberwiseClone();
 
+    /// <summary>Takes every setting of a track of the same kind.</summary>
+    internal virtual void CopyFrom(UIAnimationTrack t)
+    {
+        Enabled = t.Enabled;
+        StartDelay = t.StartDelay;
+        Duration = t.Duration;
+        Ease = t.Ease;
+        Loops = t.Loops;
+        LoopType = t.LoopType;
+    }
+
     /// <summary>Sets the start value at once, so a delayed track does not show its end state first.</summary>
     internal abstract void ApplyFrom(Node node, in UIRestPose rest);
     internal abstract Tween Build(Node node, in UIRestPose rest);
@@ -55,6 +66,13 @@ public sealed class UIMoveTrack : UIAnimationTrack
 
     internal override void ApplyFrom(Node node, in UIRestPose rest) => node.LocalPosition = At(node, rest, From);
 
+    internal override void CopyFrom(UIAnimationTrack t)
+    {
+        base.CopyFrom(t);
+        var m = (UIMoveTrack)t;
+        (From, To, InCanvasSizes) = (m.From, m.To, m.InCanvasSizes);
+    }
+
     internal override Tween Build(Node node, in UIRestPose rest)
     {
         var from = At(node, rest, From);
@@ -70,6 +88,12 @@ public sealed class UIRotateTrack : UIAnimationTrack
 
     internal override void ApplyFrom(Node node, in UIRestPose rest) => node.LocalRotation = From;
 
+    internal override void CopyFrom(UIAnimationTrack t)
+    {
+        base.CopyFrom(t);
+        (From, To) = (((UIRotateTrack)t).From, ((UIRotateTrack)t).To);
+    }
+
     internal override Tween Build(Node node, in UIRestPose rest)
     {
         return Finish(node.DOLocalRotateFrom(From, To, Duration));
@@ -82,6 +106,12 @@ public sealed class UIScaleTrack : UIAnimationTrack
     public Vector2 From = Vector2.One, To = Vector2.One;
 
     internal override void ApplyFrom(Node node, in UIRestPose rest) => node.LocalScale = From;
+
+    internal override void CopyFrom(UIAnimationTrack t)
+    {
+        base.CopyFrom(t);
+        (From, To) = (((UIScaleTrack)t).From, ((UIScaleTrack)t).To);
+    }
 
     internal override Tween Build(Node node, in UIRestPose rest)
     {
@@ -97,6 +127,12 @@ public sealed class UIFadeTrack : UIAnimationTrack
     static CanvasGroup GroupOf(Node node) => node.Group ??= new CanvasGroup();
 
     internal override void ApplyFrom(Node node, in UIRestPose rest) => GroupOf(node).Alpha = From;
+
+    internal override void CopyFrom(UIAnimationTrack t)
+    {
+        base.CopyFrom(t);
+        (From, To) = (((UIFadeTrack)t).From, ((UIFadeTrack)t).To);
+    }
 
     internal override Tween Build(Node node, in UIRestPose rest)
     {
@@ -144,6 +180,17 @@ public sealed class UIAnimationData
             if (Fade.Enabled) min = MathF.Min(min, Fade.StartDelay);
             return min;
         }
+    }
+
+    /// <summary>Takes every setting of another animation into this one (a kept working copy, instead of a clone
+    /// at every play).</summary>
+    public void CopyFrom(UIAnimationData d)
+    {
+        Move.CopyFrom(d.Move);
+        Rotate.CopyFrom(d.Rotate);
+        Scale.CopyFrom(d.Scale);
+        Fade.CopyFrom(d.Fade);
+        RealTime = d.RealTime;
     }
 
     public UIAnimationData Clone() => new()
