@@ -199,6 +199,7 @@ public static class SpriteAtlas
         // frames around it to pass.
         sceneChanging = SceneManager.HasPendingLoad || SceneManager.LoadCount != loadsSeen;
         loadsSeen = SceneManager.LoadCount;
+        if (returnPaintingMemory && !sceneChanging && paintQueue.Count == 0 && ++quietFrames >= QuietFramesBeforeReturn) ReturnPaintingMemory();
         if (paintQueue.Count == 0 || sceneChanging) return;
         // A plain loop: a lambda here would capture the budget and allocate on every frame, painting or not.
         int kept = 0;
@@ -248,12 +249,27 @@ public static class SpriteAtlas
         {
             Log.Always($"art: every sprite painted ahead in {aheadClock.Elapsed.TotalSeconds:F2} s");
             aheadClock = null;
-            // The painting left its canvases behind, and a game that allocates nothing per frame never collects
-            // them: give the memory back once, now.
-            long before = GC.GetGCMemoryInfo().HeapSizeBytes, t = System.Diagnostics.Stopwatch.GetTimestamp();
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            Log.Always($"art: painting memory returned ({before / 1048576} MB heap before) in {System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds:F0} ms");
+            returnPaintingMemory = true;
         }
+    }
+
+    static bool returnPaintingMemory;
+    static int quietFrames;
+    const int QuietFramesBeforeReturn = 30;
+
+    /// <summary>
+    /// The painting left its canvases behind, and a game that allocates nothing per frame never collects them: the
+    /// memory goes back once, half a second after the last upload. Collected in the upload's own frame, the last
+    /// pictures' pixels were still held and stayed in the heap (4 MB on the tile-pair screen).
+    /// </summary>
+    static void ReturnPaintingMemory()
+    {
+        returnPaintingMemory = false;
+        quietFrames = 0;
+        long before = GC.GetGCMemoryInfo().HeapSizeBytes, t = System.Diagnostics.Stopwatch.GetTimestamp();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Parkaroo.Desktop.NativeHeap.Trim();
+        Log.Always($"art: painting memory returned ({before / 1048576} MB heap before) in {System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds:F0} ms");
     }
 
     static Painted PaintPixels(string name, Definition? d)
