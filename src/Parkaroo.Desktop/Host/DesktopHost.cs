@@ -59,7 +59,7 @@ public static class DesktopHost
         Action? paintFirstScreen = null;
         if (o.Scene != Parkaroo.Game.Dev.BareFrameScene.Name)
         {
-            var chosen = ArtCatalog.ChosenNow(ArtCatalog.GameOf(o.Scene, o.Game ?? GameSwitch.Remembered));
+            var chosen = ArtCatalog.ChosenNow(ArtCatalog.GameOf(o.Scene, o.Game ?? GameSwitch.Remembered), o.Scene);
             bool started = false;
             SpriteAtlas.PaintAhead(new[] { ArtCatalog.Splash }, counted: false);
             paintFirstScreen = () =>
