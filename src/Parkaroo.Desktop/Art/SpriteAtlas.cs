@@ -93,7 +93,9 @@ public static class SpriteAtlas
     /// </summary>
     /// <param name="counted">These count towards <see cref="AheadProgress"/> (what the first screen needs); the rest
     /// simply goes on painting in the background.</param>
-    public static void PaintAhead(IEnumerable<string> names, bool counted = true)
+    /// <param name="later">Art for a later screen (the pages a popup leads to, the other game): painted on the niced
+    /// background threads, behind what a frame needs now.</param>
+    public static void PaintAhead(IEnumerable<string> names, bool counted = true, bool later = false)
     {
         if (counted) aheadClock ??= System.Diagnostics.Stopwatch.StartNew();
         else paintedLater = true;
@@ -104,7 +106,7 @@ public static class SpriteAtlas
             // Background painting (a popup's art, the other game) takes fewer cores than the first screen's behind the
             // loading screen: the GL driver draws the frames on the same cores.
             var gate = counted ? aheadGate : laterGate;
-            painting[name] = Task.Run(async () =>
+            painting[name] = later ? BackgroundPainters.Run(() => PaintPixels(name, d)) : Task.Run(async () =>
             {
                 // A few at a time: each canvas is sixteen bytes a pixel until it is done, and big fills use every core anyway.
                 await gate.WaitAsync().ConfigureAwait(false);
