@@ -93,9 +93,7 @@ public static class SpriteAtlas
     /// </summary>
     /// <param name="counted">These count towards <see cref="AheadProgress"/> (what the first screen needs); the rest
     /// simply goes on painting in the background.</param>
-    /// <param name="later">Art for a later screen (the pages a popup leads to, the other game): painted on the niced
-    /// background threads, behind what a frame needs now.</param>
-    public static void PaintAhead(IEnumerable<string> names, bool counted = true, bool later = false)
+    public static void PaintAhead(IEnumerable<string> names, bool counted = true)
     {
         if (counted) aheadClock ??= System.Diagnostics.Stopwatch.StartNew();
         else paintedLater = true;
@@ -106,7 +104,7 @@ public static class SpriteAtlas
             // Background painting (a popup's art, the other game) takes fewer cores than the first screen's behind the
             // loading screen: the GL driver draws the frames on the same cores.
             var gate = counted ? aheadGate : laterGate;
-            painting[name] = later ? BackgroundPainters.Run(() => PaintPixels(name, d)) : Task.Run(async () =>
+            painting[name] = Task.Run(async () =>
             {
                 // A few at a time: each canvas is sixteen bytes a pixel until it is done, and big fills use every core anyway.
                 await gate.WaitAsync().ConfigureAwait(false);
@@ -188,7 +186,8 @@ public static class SpriteAtlas
         // frames around it to pass.
         sceneChanging = SceneManager.HasPendingLoad || SceneManager.LoadCount != loadsSeen;
         loadsSeen = SceneManager.LoadCount;
-        if (paintQueue.Count == 0 || sceneChanging) return;
+        if (sceneChanging) return;
+        if (paintQueue.Count == 0) { ReturnPaintingMemory(); return; }
         // A plain loop: a lambda here would capture the budget and allocate on every frame, painting or not.
         int kept = 0;
         // A large picture goes up a strip of rows at a time, one picture at a time: in one call the software driver
@@ -219,22 +218,37 @@ public static class SpriteAtlas
             if (!done) paintQueue[kept++] = name;
         }
         paintQueue.RemoveRange(kept, paintQueue.Count - kept);
-        if (paintQueue.Count == 0 && paintedLater && aheadClock == null)
+        if (aheadClock != null && paintQueue.Count == 0)
+        {
+            Log.Always($"art: every sprite painted ahead in {aheadClock.Elapsed.TotalSeconds:F2} s");
+            aheadClock = null;
+            startupMemoryPending = true;
+        }
+        if (paintQueue.Count == 0) ReturnPaintingMemory();
+    }
+
+    static bool startupMemoryPending, startupOver;
+
+    /// <summary>The start-up's scenes are over: the first game screen is up and has asked for its art.</summary>
+    public static void StartupOver() => startupOver = true;
+
+    static void ReturnPaintingMemory()
+    {
+        if (startupMemoryPending && startupOver)
+        {
+            // The painting left its canvases behind, and a game that allocates nothing per frame never collects
+            // them: give the memory back once, when the first game screen's own art painted ahead is done too (done
+            // before it, that art's canvases stayed).
+            startupMemoryPending = paintedLater = false;
+            long before = GC.GetGCMemoryInfo().HeapSizeBytes, t = System.Diagnostics.Stopwatch.GetTimestamp();
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            Log.Always($"art: painting memory returned ({before / 1048576} MB heap before) in {System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds:F0} ms");
+        }
+        else if (paintedLater && !startupMemoryPending)
         {
             // Art painted on first use leaves its canvases too; a background collection returns them without a pause.
             paintedLater = false;
             GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-        }
-        if (aheadClock == null) return;
-        if (paintQueue.Count == 0)
-        {
-            Log.Always($"art: every sprite painted ahead in {aheadClock.Elapsed.TotalSeconds:F2} s");
-            aheadClock = null;
-            // The painting left its canvases behind, and a game that allocates nothing per frame never collects
-            // them: give the memory back once, now.
-            long before = GC.GetGCMemoryInfo().HeapSizeBytes, t = System.Diagnostics.Stopwatch.GetTimestamp();
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            Log.Always($"art: painting memory returned ({before / 1048576} MB heap before) in {System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds:F0} ms");
         }
     }
 

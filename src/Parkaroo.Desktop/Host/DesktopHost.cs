@@ -68,13 +68,13 @@ public static class DesktopHost
             {
                 started = true;
                 SpriteAtlas.PaintAhead(ArtCatalog.FirstScreen(chosen));
-                SpriteAtlas.PaintAhead(ArtCatalog.Soon(chosen), counted: false, later: true);
+                SpriteAtlas.PaintAhead(ArtCatalog.Soon(chosen), counted: false);
                 SpriteAtlas.Keep(ArtCatalog.Soon(chosen));
             };
             StartupWork.Track(() => started ? SpriteAtlas.AheadProgress : 0f);
-            SceneManager.SceneLoaded += scene => SpriteAtlas.PaintAhead(ArtCatalog.AheadOf(scene.Name), counted: false, later: true);
+            SceneManager.SceneLoaded += scene => SpriteAtlas.PaintAhead(ArtCatalog.AheadOf(scene.Name), counted: false);
             Parkaroo.Game.UI.PopupStack.Opening += popup =>
-                SpriteAtlas.PaintAhead(ArtCatalog.AheadOf(popup, SceneManager.ActiveScene.Name), counted: false, later: true);
+                SpriteAtlas.PaintAhead(ArtCatalog.AheadOf(popup, SceneManager.ActiveScene.Name), counted: false);
         }
         FrameReport.Mark("art queued");
         // raylib's own warnings (glyph sizes and the like) are noise for players; its errors still show.
@@ -308,7 +308,11 @@ public static class DesktopHost
             framesRun++;
             report?.EndFrame();
             if (framesRun == 1) afterFirstFrame?.Invoke();
-            if (jitProfiling && !IsStartupScene(SceneManager.ActiveScene.Name) && --jitFramesLeft <= 0) StopJitProfile();
+            if (!IsStartupScene(SceneManager.ActiveScene.Name))
+            {
+                SpriteAtlas.StartupOver();
+                if (jitProfiling && --jitFramesLeft <= 0) StopJitProfile();
+            }
             // This poll also brings what was pressed while the frame was worked on, when the frame before was on screen.
             (shownBefore, lastShown) = (lastShown, Time.FrameCount);
             Input.ScreenFrame = shownBefore;
