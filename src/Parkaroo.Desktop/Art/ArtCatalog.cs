@@ -72,17 +72,19 @@ public static class ArtCatalog
 
     /// <summary>
     /// What to paint in the background when a popup opens: the art its buttons lead to. The car-sort pause and win
-    /// popups hold the skin shop's button, so the shop's pages are painted while the player reaches for it: the
-    /// cars' page first, then the lots', then the themes' (large, so painted only now, and let go again once unused);
-    /// the win popup also leads to the star chest.
+    /// popups hold the skin shop's button, so the page the shop opens on (the cars') is painted while the player
+    /// reaches for it; the shop itself paints its other pages, the lots' and then the themes' (large, so painted only
+    /// now, and let go again once unused). Painting all three pages at every win made the next level's first second
+    /// stutter (whole frames of 20-40 ms beside the painters and their uploads). The win popup also leads to the star
+    /// chest. What has not started when the player is back on the board is dropped (SpriteAtlas.DropForPopups).
     /// </summary>
     public static List<string> AheadOf(Parkaroo.Game.UI.AnimatedPopup popup, string scene)
     {
         var names = new List<string>();
         bool onSortScreen = scene == SceneNames.Sort;
         if (popup is WinPopup) names.AddRange(new[] { SpriteNames.ChestClosed, SpriteNames.ChestOpen });
-        if (onSortScreen && popup is WinPopup or SortSettingPopup)
-            names.AddRange([.. Named("shop/"), .. Named("car/"), .. Named("sort/lot_skin_"), .. Named("theme/")]);
+        if (onSortScreen && popup is WinPopup or SortSettingPopup) names.AddRange([.. Named("shop/"), .. Named("car/")]);
+        if (popup is SortShopPopup) names.AddRange([.. Named("shop/"), .. Named("car/"), .. Named("sort/lot_skin_"), .. Named("theme/")]);
         return names;
     }
 

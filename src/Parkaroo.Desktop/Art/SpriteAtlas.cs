@@ -81,7 +81,8 @@ public static class SpriteAtlas
     // Chained: Pixels holds the picture and its mipmaps below it, made where a large picture was painted (see MipChain).
     sealed record Painted(byte[] Pixels, int Width, int Height, float Border, bool IsPlaceholder, bool Chained = false);
 
-    static readonly Dictionary<string, Task<Painted>> painting = new();
+    // A null result: painting for a popup that was dropped before it started (see DropForPopups).
+    static readonly Dictionary<string, Task<Painted?>> painting = new();
     static readonly List<string> paintQueue = new();
     static int aheadTotal, aheadStored;
     static bool paintedLater;
@@ -93,7 +94,9 @@ public static class SpriteAtlas
     /// </summary>
     /// <param name="counted">These count towards <see cref="AheadProgress"/> (what the first screen needs); the rest
     /// simply goes on painting in the background.</param>
-    public static void PaintAhead(IEnumerable<string> names, bool counted = true)
+    /// <param name="forPopups">Art a popup's buttons lead to: what has not started painting when the popups close is
+    /// dropped (<see cref="DropForPopups"/>), and painted again only if it is asked for.</param>
+    public static void PaintAhead(IEnumerable<string> names, bool counted = true, bool forPopups = false)
     {
         if (counted) aheadClock ??= System.Diagnostics.Stopwatch.StartNew();
         else paintedLater = true;
@@ -104,17 +107,27 @@ public static class SpriteAtlas
             // Background painting (a popup's art, the other game) takes fewer cores than the first screen's behind the
             // loading screen: the GL driver draws the frames on the same cores.
             var gate = counted ? aheadGate : laterGate;
-            painting[name] = Task.Run(async () =>
+            int round = forPopups ? popupRound : -1;
+            painting[name] = Task.Run<Painted?>(async () =>
             {
                 // A few at a time: each canvas is sixteen bytes a pixel until it is done, and big fills use every core anyway.
                 await gate.WaitAsync().ConfigureAwait(false);
-                try { return PaintPixels(name, d); }
+                try { return round >= 0 && round != Volatile.Read(ref popupRound) ? null : PaintPixels(name, d); }
                 finally { gate.Release(); }
             });
             paintQueue.Add(name);
             if (counted) { aheadCounted.Add(name); aheadTotal++; }
         }
     }
+
+    static int popupRound;
+
+    /// <summary>
+    /// The popups are closed: the art painted ahead for their buttons that has not started yet is dropped. Painting
+    /// beside a moving board makes its frames two to three times longer (the software GL driver draws on the same
+    /// cores and memory), and a player who goes straight back to the board may never open the shop.
+    /// </summary>
+    public static void DropForPopups() => Interlocked.Increment(ref popupRound);
 
     static readonly HashSet<string> aheadCounted = new();
     static readonly SemaphoreSlim aheadGate = new(Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
@@ -186,8 +199,8 @@ public static class SpriteAtlas
         // frames around it to pass.
         sceneChanging = SceneManager.HasPendingLoad || SceneManager.LoadCount != loadsSeen;
         loadsSeen = SceneManager.LoadCount;
-        if (sceneChanging) return;
-        if (paintQueue.Count == 0) { ReturnPaintingMemory(); return; }
+        if (returnPaintingMemory && !sceneChanging && paintQueue.Count == 0 && ++quietFrames >= QuietFramesBeforeReturn) ReturnPaintingMemory();
+        if (paintQueue.Count == 0 || sceneChanging) return;
         // A plain loop: a lambda here would capture the budget and allocate on every frame, painting or not.
         int kept = 0;
         // A large picture goes up a strip of rows at a time, one picture at a time: in one call the software driver
@@ -197,14 +210,21 @@ public static class SpriteAtlas
         {
             var name = paintQueue[i];
             bool done = loaded.ContainsKey(name);
+            painting.TryGetValue(name, out var task);
             if (staged?.Name == name)
             {
                 if (done) DropStaged();
                 else if (UploadTicks < uploadBudgetEnd && StepStaged()) done = true;
             }
-            else if (!done && UploadTicks < uploadBudgetEnd && painting[name].IsCompleted)
+            // Dropped before it started (or already taken up again by a draw that found it dropped).
+            else if (!done && (task == null || task is { IsCompleted: true, Result: null }))
             {
-                var p = painting[name].Result;
+                if (task != null) painting.Remove(name);
+                done = true;
+            }
+            else if (!done && UploadTicks < uploadBudgetEnd && task!.IsCompleted)
+            {
+                var p = task.Result!;
                 bool large = p.Width * p.Height > LargeUploadPixels;
                 if (!large) { Store(name, p); done = true; }
                 else if (bigAllowed)
@@ -218,38 +238,38 @@ public static class SpriteAtlas
             if (!done) paintQueue[kept++] = name;
         }
         paintQueue.RemoveRange(kept, paintQueue.Count - kept);
-        if (aheadClock != null && paintQueue.Count == 0)
-        {
-            Log.Always($"art: every sprite painted ahead in {aheadClock.Elapsed.TotalSeconds:F2} s");
-            aheadClock = null;
-            startupMemoryPending = true;
-        }
-        if (paintQueue.Count == 0) ReturnPaintingMemory();
-    }
-
-    static bool startupMemoryPending, startupOver;
-
-    /// <summary>The start-up's scenes are over: the first game screen is up and has asked for its art.</summary>
-    public static void StartupOver() => startupOver = true;
-
-    static void ReturnPaintingMemory()
-    {
-        if (startupMemoryPending && startupOver)
-        {
-            // The painting left its canvases behind, and a game that allocates nothing per frame never collects
-            // them: give the memory back once, when the first game screen's own art painted ahead is done too (done
-            // before it, that art's canvases stayed).
-            startupMemoryPending = paintedLater = false;
-            long before = GC.GetGCMemoryInfo().HeapSizeBytes, t = System.Diagnostics.Stopwatch.GetTimestamp();
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            Log.Always($"art: painting memory returned ({before / 1048576} MB heap before) in {System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds:F0} ms");
-        }
-        else if (paintedLater && !startupMemoryPending)
+        if (paintQueue.Count == 0 && paintedLater && aheadClock == null)
         {
             // Art painted on first use leaves its canvases too; a background collection returns them without a pause.
             paintedLater = false;
             GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         }
+        if (aheadClock == null) return;
+        if (paintQueue.Count == 0)
+        {
+            Log.Always($"art: every sprite painted ahead in {aheadClock.Elapsed.TotalSeconds:F2} s");
+            aheadClock = null;
+            returnPaintingMemory = true;
+        }
+    }
+
+    static bool returnPaintingMemory;
+    static int quietFrames;
+    const int QuietFramesBeforeReturn = 30;
+
+    /// <summary>
+    /// The painting left its canvases behind, and a game that allocates nothing per frame never collects them: the
+    /// memory goes back once, half a second after the last upload. Collected in the upload's own frame, the last
+    /// pictures' pixels were still held and stayed in the heap (4 MB on the tile-pair screen).
+    /// </summary>
+    static void ReturnPaintingMemory()
+    {
+        returnPaintingMemory = false;
+        quietFrames = 0;
+        long before = GC.GetGCMemoryInfo().HeapSizeBytes, t = System.Diagnostics.Stopwatch.GetTimestamp();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Parkaroo.Desktop.NativeHeap.Trim();
+        Log.Always($"art: painting memory returned ({before / 1048576} MB heap before) in {System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds:F0} ms");
     }
 
     static Painted PaintPixels(string name, Definition? d)
@@ -364,6 +384,7 @@ public static class SpriteAtlas
     {
         if (loaded.TryGetValue(name, out var s)) { s.LastDrawn = framesDrawn; s.WasDrawn = true; return s; }
         if (!definitions.TryGetValue(name, out var d)) return Get(name);
+        if (painting.TryGetValue(name, out var dropped) && dropped is { IsCompleted: true, Result: null }) painting.Remove(name);
         if (!painting.TryGetValue(name, out var ahead))
         {
             // Art the first screen does not show (other skins, a shop page, the other game) is painted on a worker
@@ -386,7 +407,7 @@ public static class SpriteAtlas
         }
         // Uploads share one budget a frame with those of the art painted ahead; the rest show in the next frames.
         if (UploadTicks >= uploadBudgetEnd) return null;
-        return Store(name, ahead.Result);
+        return ahead.Result is { } painted ? Store(name, painted) : null;
     }
 
     /// <summary>Main-thread time a frame may spend waiting for small sprites still being painted.</summary>
@@ -398,7 +419,7 @@ public static class SpriteAtlas
     public static SpriteTexture Get(string name)
     {
         if (loaded.TryGetValue(name, out var s)) return s;
-        if (painting.TryGetValue(name, out var ahead)) return Store(name, ahead.Result);
+        if (painting.TryGetValue(name, out var ahead) && ahead.Result is { } painted) return Store(name, painted);
         return Store(name, PaintPixels(name, definitions.GetValueOrDefault(name)));
     }
 

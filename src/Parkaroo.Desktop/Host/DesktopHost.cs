@@ -74,7 +74,10 @@ public static class DesktopHost
             StartupWork.Track(() => started ? SpriteAtlas.AheadProgress : 0f);
             SceneManager.SceneLoaded += scene => SpriteAtlas.PaintAhead(ArtCatalog.AheadOf(scene.Name), counted: false);
             Parkaroo.Game.UI.PopupStack.Opening += popup =>
-                SpriteAtlas.PaintAhead(ArtCatalog.AheadOf(popup, SceneManager.ActiveScene.Name), counted: false);
+            {
+                SpriteAtlas.PaintAhead(ArtCatalog.AheadOf(popup, SceneManager.ActiveScene.Name), counted: false, forPopups: true);
+                popupArtAhead = true;
+            };
         }
         FrameReport.Mark("art queued");
         // raylib's own warnings (glyph sizes and the like) are noise for players; its errors still show.
@@ -189,6 +192,8 @@ public static class DesktopHost
 
     static FrameReport? report;
 
+    static bool popupArtAhead;
+
     static int Loop(DesktopOptions o, Stopwatch wall, Action? afterFirstFrame)
     {
         using var waker = X11Waker.TryCreate();
@@ -276,6 +281,12 @@ public static class DesktopHost
             SpriteAtlas.UploadPainted(UploadBudget);
             report?.UploadsDone();
             GameLoop.FrameForDrawing(dt);
+            // Back on the board: what the popups' buttons would have needed and has not started painting is dropped.
+            if (popupArtAhead && !Parkaroo.Game.UI.PopupStack.IsModalOpen)
+            {
+                SpriteAtlas.DropForPopups();
+                popupArtAhead = false;
+            }
             report?.UpdateDone();
             FrameReport.Mark("update");
 
@@ -308,11 +319,7 @@ public static class DesktopHost
             framesRun++;
             report?.EndFrame();
             if (framesRun == 1) afterFirstFrame?.Invoke();
-            if (!IsStartupScene(SceneManager.ActiveScene.Name))
-            {
-                SpriteAtlas.StartupOver();
-                if (jitProfiling && --jitFramesLeft <= 0) StopJitProfile();
-            }
+            if (jitProfiling && !IsStartupScene(SceneManager.ActiveScene.Name) && --jitFramesLeft <= 0) StopJitProfile();
             // This poll also brings what was pressed while the frame was worked on, when the frame before was on screen.
             (shownBefore, lastShown) = (lastShown, Time.FrameCount);
             Input.ScreenFrame = shownBefore;

@@ -79,7 +79,18 @@ public sealed class ParticleBurst
         public Color Color;
     }
 
-    public int Count { get; set; } = 30;
+    /// <summary>Particles a play emits; the list takes room for them when set (as the burst is built, not as it
+    /// first plays in the middle of a level).</summary>
+    public int Count
+    {
+        get => count;
+        set
+        {
+            count = value;
+            if (value > Live.Capacity) Live.Capacity = value;
+        }
+    }
+    int count = 30;
     public float Speed { get; set; } = 4f;
     public float SpeedJitter { get; set; } = 0.5f;
     public float Gravity { get; set; } = -6f;
@@ -92,7 +103,7 @@ public sealed class ParticleBurst
     public string Shape { get; set; } = "confetti";
     public int SortingLayer { get; set; } = 10;
     /// <summary>Emit in the node's space when on a UI node (canvas units).</summary>
-    public readonly List<Particle> Live = new();
+    public readonly List<Particle> Live = new(30);
     public bool IsPlaying => Live.Count > 0;
 
     public void Play(Node owner)

@@ -50,6 +50,27 @@ public static class NodeTweens
     public static Tween DOScaleY(this Node n, float y, float d) =>
         ValueTween<float, FloatOps, ScaleY>.Make(new(n), y, d).SetTarget(n);
 
+    // ---- from a given value (the start is not read from the node; views play their tracks this way) ----
+
+    public static Tween DOLocalMoveFrom(this Node n, Vector3 from, Vector3 to, float d) =>
+        ValueTween<Vector3, Vector3Ops, From<Vector3, LocalPosition>>.Make(new(from, new(n)), to, d).SetTarget(n);
+
+    public static Tween DOLocalRotateFrom(this Node n, float from, float to, float d) =>
+        ValueTween<float, FloatOps, From<float, LocalRotation>>.Make(new(from, new(n)), to, d).SetTarget(n);
+
+    public static Tween DOScaleFrom(this Node n, Vector2 from, Vector2 to, float d) =>
+        ValueTween<Vector2, Vector2Ops, From<Vector2, LocalScale>>.Make(new(from, new(n)), to, d).SetTarget(n);
+
+    /// <summary>The alpha of a canvas group, from a given value; the tween's target is the node.</summary>
+    public static Tween DOFadeFrom(this Node n, CanvasGroup g, float from, float to, float d) =>
+        ValueTween<float, FloatOps, From<float, GroupAlpha>>.Make(new(from, new(g)), to, d).SetTarget(n);
+
+    readonly struct From<T, TAccess>(T from, TAccess to) : IValueAccess<T> where TAccess : struct, IValueAccess<T>
+    {
+        public T Get() => from;
+        public void Set(T v) => to.Set(v);
+    }
+
     readonly struct WorldPosition(Node n) : IValueAccess<Vector3>
     {
         public Vector3 Get() => n.WorldPosition;

@@ -86,6 +86,8 @@ public sealed class Sequence : Tween
         CheckOpen();
         CheckChild(t);
         t.parent = this;
+        // Placed in a sequence it goes back with the sequence, not on its own.
+        t.recycleWhenDead = false;
         if (t.loops < 0) t.loops = 1;
         double start = at + t.delay;
         t.delay = 0;

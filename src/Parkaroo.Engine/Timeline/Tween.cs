@@ -38,6 +38,8 @@ public abstract class Tween
     internal int runnerSlot = -1;
     /// <summary>Given back by Tweens.Recycle and not yet handed out again.</summary>
     internal bool inStock;
+    /// <summary>The runner gives the tween back itself once it has died (SetRecyclable).</summary>
+    internal bool recycleWhenDead;
 
     private protected Tween(Ease defaultEase)
     {
@@ -56,6 +58,7 @@ public abstract class Tween
         ease = defaultEase;
         relative = realTime = false;
         autoKill = true;
+        recycleWhenDead = false;
         ClearRefs();
         parent = null;
         killed = started = paused = complete = delayDone = false;
@@ -157,6 +160,14 @@ public abstract class Tween
     /// <summary>False keeps a completed tween alive (and restartable) until it is killed.</summary>
     public Tween SetAutoKill(bool autoKill) { this.autoKill = autoKill; return this; }
     public Tween SetId(object id) { this.id = id; return this; }
+
+    /// <summary>Once the tween has died (killed, or complete and auto-killed) the runner gives it back for reuse,
+    /// with what it holds. For tweens nobody uses after they die: drop every handle to it by then.</summary>
+    public Tween SetRecyclable()
+    {
+        if (parent == null) recycleWhenDead = true;
+        return this;
+    }
 
     public Tween OnStart(Action a) { onStart = a; return this; }
     public Tween OnUpdate(Action a) { onUpdate = a; return this; }

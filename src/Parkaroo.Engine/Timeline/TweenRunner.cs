@@ -76,6 +76,7 @@ public static class TweenRunner
             if (t.killed || t.parent != null)
             {
                 t.runnerSlot = -1;
+                if (t.recycleWhenDead && t.CanGiveBack) t.GiveBack();
                 continue;
             }
             if (w != r) tweens[w] = t;

@@ -285,7 +285,7 @@ internal sealed class Wait : Tween
     }
 
     internal override void Apply(double pos, bool silent) { }
-    internal override void OnLoopEnd() => action();
+    internal override void OnLoopEnd() => AllocSites.Call(action);
     internal override bool IsWaitLike => !HasUpdateCallback;
     internal override double TimeToNextEvent() => Math.Max(0, duration - position);
 }
@@ -321,7 +321,7 @@ internal sealed class FrameWait : Tween
     }
 
     internal override void Apply(double pos, bool silent) { }
-    internal override void OnLoopEnd() => action();
+    internal override void OnLoopEnd() => AllocSites.Call(action);
     internal override bool IsWaitLike => true;
 
     internal override void Rewind()

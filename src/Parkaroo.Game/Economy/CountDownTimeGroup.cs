@@ -86,10 +86,21 @@ public class CountDownTimeGroup : Behaviour
         if (UseImage) WriteFill();
     }
 
+    // The whole seconds last written: the text only changes with them, so other wakes make no new string.
+    long writtenSeconds = -1;
+    TextPart? writtenTo;
+
     void WriteText()
     {
-        if (timeTxt?.Text is { } t) t.Value = FormatTime(countTime);
+        if (timeTxt?.Text is not { } t) return;
+        long whole = (long)Math.Floor(Math.Max(0, (double)countTime));
+        if (whole == writtenSeconds && ReferenceEquals(t, writtenTo) && t.Value == lastText) return;
+        t.Value = lastText = FormatTime(countTime);
+        writtenSeconds = whole;
+        writtenTo = t;
     }
+
+    string? lastText;
 
     void WriteFill()
     {

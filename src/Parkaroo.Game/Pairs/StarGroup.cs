@@ -127,12 +127,26 @@ public sealed class StarGroup : Behaviour
         seq.SetTarget(star);
         seq.Insert(0f, star.DOScale(0f, 0.1f).SetEase(Ease.OutQuad));
         seq.Insert(0f, star.DOLocalRotate(GameRandom.Range(90f, 180f), 0.1f).SetEase(Ease.OutQuad));
-        seq.InsertCallback(0.1f, () =>
-        {
-            if (star.Image != null) star.Image.SpriteName = spriteStar_Dark;
-        });
+        seq.InsertCallback(0.1f, DarkSprite(star));
         seq.Insert(0.15f, star.DOLocalRotate(0f, 0.2f).SetEase(Ease.OutBounce));
         seq.Insert(0.15f, star.DOScale(1f, 0.2f).SetEase(Ease.OutBounce));
+        // Nothing keeps the darkening: the runner takes it back when it is over.
+        seq.SetRecyclable();
+    }
+
+    // A star's sprite change, made once per star node (the clock darkens a star while the board is in play).
+    readonly List<(Node Star, Action Darken)> darkSprites = new();
+
+    Action DarkSprite(Node star)
+    {
+        foreach (var (n, a) in darkSprites)
+            if (ReferenceEquals(n, star)) return a;
+        Action darken = () =>
+        {
+            if (star.Image != null) star.Image.SpriteName = spriteStar_Dark;
+        };
+        darkSprites.Add((star, darken));
+        return darken;
     }
 
     /// <summary>

@@ -24,7 +24,21 @@ public static class ZonikuArt
     public static string KindSprite(ItemData data) =>
         (int)data.itemType == ZonikuKinds.Firework ? Firework : KindSprite((int)data.itemType);
 
-    public static string KindSprite(int kind) => KindPrefix + kind;
+    public static string KindSprite(int kind)
+    {
+        // Tiles change kind at every shuffle: the names of the theme in play are made once.
+        if (namesTheme != Config.currTheme || names == null)
+        {
+            names = new List<string>();
+            namesTheme = Config.currTheme;
+        }
+        if (kind < 0 || kind > 4096) return KindPrefix + kind;
+        while (names.Count <= kind) names.Add(KindPrefix + names.Count);
+        return names[kind];
+    }
+
+    static List<string>? names;
+    static Config.THEME_TYPE namesTheme;
 
     /// <summary>Where the pictures of the theme in play start; the other themes' sets are never drawn.</summary>
     public static string KindPrefix => "Sprite/" + Config.currTheme + "/";

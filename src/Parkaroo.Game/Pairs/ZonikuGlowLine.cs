@@ -52,8 +52,15 @@ public sealed class ZonikuGlowLine : ZonikuDrawLineEffect
         elapsed = 0;
         Apply();
         life?.Kill();
-        life = Tweens.DelayedCall(ShowTime, () => { if (!IsDestroyed) Node.Destroy(); });
+        Tweens.Recycle(ref life);
+        life = Tweens.DelayedCall(ShowTime, TimeUp);
         life.SetTarget(Node);
+    }
+
+    protected override void EndOfTime()
+    {
+        shown = false;
+        base.EndOfTime();
     }
 
     /// <summary>The first tutorial's line: opaque yellow, drawn whole, above the tutorial overlay; stays until destroyed.</summary>

@@ -35,6 +35,12 @@ public class ZonikuItem : Behaviour
     public bool isPlayTick;
     public bool isTileTutorial;
     public Tween? showTile_Sequence, match_Sequence, moveShuffle_Sequence, move_Sequence, pulse_Tween, bombPulse_Tween;
+    // Every pick, shift and shuffle animates tiles: their timelines reuse given-back tweens, and the callbacks are
+    // made once, reading what they need from these fields.
+    Action? shown, matched, shuffleIconSwap, shuffled, slid;
+    bool matchCallBack, matchByBomb;
+    int slideCol = NoIndex, slideRow = NoIndex;
+    const int NoIndex = int.MinValue;
     /// <summary>Set when the tile's pair is accepted: it takes no touch and no rule finds it from then on.</summary>
     public bool isRemoved;
     int layer = ZonikuArt.Floor1;
@@ -59,6 +65,12 @@ public class ZonikuItem : Behaviour
         touchCollider2D = touch;
         touch.Enabled = false;
         touch.OnTap = OnTouch;
+        // Made with the tile, as the board is built, rather than at its first pick or slide.
+        shown = Shown;
+        matched = Matched;
+        slid = Slid;
+        shuffleIconSwap = ShowKind;
+        shuffled = Shuffled;
         itemState = Config.ZONIKU_ITEMTILE_STATE.PLAY;
         bombNode.SetActive(false);
         selected.SetActive(false);
@@ -95,8 +107,15 @@ public class ZonikuItem : Behaviour
         s.Insert(d, Node.DOLocalRotate(GameRandom.Range(20f, 30f), 0.2f));
         s.Insert(d + 0.2f, Node.DOLocalRotate(0f, 0.18f));
         s.SetTarget(Node);
-        s.OnComplete(() => SetTouch_Enable(true));
+        s.OnComplete(shown ??= Shown);
+        s.SetRecyclable();
         showTile_Sequence = s;
+    }
+
+    void Shown()
+    {
+        showTile_Sequence = null;
+        SetTouch_Enable(true);
     }
 
     public void SetTouch_Enable(bool isTouchEnable) => touchCollider2D.Enabled = isTouchEnable && !isRemoved;
@@ -150,6 +169,7 @@ public class ZonikuItem : Behaviour
     public void SetResetSuggest()
     {
         pulse_Tween?.Kill();
+        Tweens.Recycle(ref pulse_Tween);
         pulse_Tween = null;
         objGroup.LocalScale = Vector2.One;
         SetUnSelected();
@@ -179,6 +199,7 @@ public class ZonikuItem : Behaviour
     void StopGroupTweens()
     {
         pulse_Tween?.Kill();
+        Tweens.Recycle(ref pulse_Tween);
         pulse_Tween = null;
         Tweens.Kill(objGroup);
     }
@@ -197,14 +218,21 @@ public class ZonikuItem : Behaviour
         s.Insert(0.3f, objGroup.DOScale(0f, 0.2f).SetEase(Ease.InQuad));
         s.Insert(0.3f, objGroup.DOLocalRotate(0f, 0.2f).SetEase(Ease.InQuad));
         s.SetTarget(Node);
-        s.OnComplete(() =>
-        {
-            var b = Board;
-            if (b == null) { Node.Destroy(); return; }
-            if (isBombRemoval) b.SetZonikuItem_MatchFinished(this, isCallBack, true);
-            else b.SetZonikuItem_MatchFinished(this, isCallBack);
-        });
+        matchCallBack = isCallBack;
+        matchByBomb = isBombRemoval;
+        s.OnComplete(matched ??= Matched);
+        // The tile goes with its removal: nothing keeps the timeline, so the runner takes it back.
+        s.SetRecyclable();
         match_Sequence = s;
+    }
+
+    void Matched()
+    {
+        match_Sequence = null;
+        var b = Board;
+        if (b == null) { Node.Destroy(); return; }
+        if (matchByBomb) b.SetZonikuItem_MatchFinished(this, matchCallBack, true);
+        else b.SetZonikuItem_MatchFinished(this, matchCallBack);
     }
 
     /// <summary>Takes a new kind with the shuffle animation; touch is off while it runs (0.3 s).</summary>
@@ -213,20 +241,25 @@ public class ZonikuItem : Behaviour
         touchCollider2D.Enabled = false;
         StopGroupTweens();
         moveShuffle_Sequence?.Kill();
+        Tweens.Recycle(ref moveShuffle_Sequence);
         itemData = _itemData;
         var s = Tweens.Sequence();
         s.Insert(0, objGroup.DOScale(0f, 0.1f).SetEase(Ease.OutQuad));
         s.Insert(0, objGroup.DOLocalRotate(GameRandom.Range(10f, 15f), 0.1f).SetEase(Ease.OutQuad));
-        s.InsertCallback(0.1f, () => icon.SpriteName = ZonikuArt.KindSprite(itemData));
+        s.InsertCallback(0.1f, shuffleIconSwap ??= ShowKind);
         s.Insert(0.1f, objGroup.DOScale(1f, 0.2f).SetEase(Ease.InQuad));
         s.Insert(0.1f, objGroup.DOLocalRotate(0f, 0.2f).SetEase(Ease.InQuad));
         s.SetTarget(objGroup);
-        s.OnComplete(() =>
-        {
-            SetLayer_Floor1();
-            SetTouch_Enable(true);
-        });
+        s.OnComplete(shuffled ??= Shuffled);
         moveShuffle_Sequence = s;
+    }
+
+    void ShowKind() => icon.SpriteName = ZonikuArt.KindSprite(itemData);
+
+    void Shuffled()
+    {
+        SetLayer_Floor1();
+        SetTouch_Enable(true);
     }
 
     // ---- slides: the index changes when the slide ends ----
@@ -234,33 +267,53 @@ public class ZonikuItem : Behaviour
     public float MoveX_ToIndex(int _indexCol)
     {
         float moved = _indexCol != indexCol ? 1f : 0f;
-        Slide(ZonikuLevelManager.CellX(_indexCol), null, () => indexCol = _indexCol);
+        Slide(ZonikuLevelManager.CellX(_indexCol), null, _indexCol, NoIndex);
         return moved;
     }
 
     public float MoveY_ToIndex(int _indexRow)
     {
         float moved = _indexRow != indexRow ? 1f : 0f;
-        Slide(null, ZonikuLevelManager.CellY(_indexRow), () => indexRow = _indexRow);
+        Slide(null, ZonikuLevelManager.CellY(_indexRow), NoIndex, _indexRow);
         return moved;
     }
 
     // One-step slides go to the neighbouring cell's own position, so a slide never drifts off the grid.
-    public void MoveLeft_OneStep() { int c = indexCol - 1; Slide(ZonikuLevelManager.CellX(c), null, () => indexCol = c); }
-    public void MoveRight_OneStep() { int c = indexCol + 1; Slide(ZonikuLevelManager.CellX(c), null, () => indexCol = c); }
-    public void MoveUP_OneStep() { int r = indexRow - 1; Slide(null, ZonikuLevelManager.CellY(r), () => indexRow = r); }
-    public void MoveDown_OneStep() { int r = indexRow + 1; Slide(null, ZonikuLevelManager.CellY(r), () => indexRow = r); }
+    public void MoveLeft_OneStep() { int c = indexCol - 1; Slide(ZonikuLevelManager.CellX(c), null, c, NoIndex); }
+    public void MoveRight_OneStep() { int c = indexCol + 1; Slide(ZonikuLevelManager.CellX(c), null, c, NoIndex); }
+    public void MoveUP_OneStep() { int r = indexRow - 1; Slide(null, ZonikuLevelManager.CellY(r), NoIndex, r); }
+    public void MoveDown_OneStep() { int r = indexRow + 1; Slide(null, ZonikuLevelManager.CellY(r), NoIndex, r); }
 
-    void Slide(float? x, float? y, Action setIndex)
+    /// <summary>Slides to the cell; the index (col or row, the other NoIndex) is set when the slide ends.</summary>
+    void Slide(float? x, float? y, int col, int row)
     {
         var p = Node.LocalPosition;
         var to = new Vector3(x ?? p.X, y ?? p.Y, p.Z);
-        move_Sequence = Node.DOLocalMove(to, SlideTime).SetEase(Ease.OutQuad).OnComplete(() =>
+        var slide = Node.DOLocalMove(to, SlideTime).SetEase(Ease.OutQuad);
+        if (move_Sequence is { IsActive: true })
         {
-            setIndex();
-            UpdateZPosition();
-        });
+            // The slide still running ends on the index in the fields; this one keeps its own.
+            slide.OnComplete(() => SetSlidIndex(col, row));
+        }
+        else
+        {
+            Tweens.Recycle(ref move_Sequence);
+            slideCol = col;
+            slideRow = row;
+            slide.OnComplete(slid ??= Slid);
+        }
+        move_Sequence = slide;
     }
+
+    void Slid() => SetSlidIndex(slideCol, slideRow);
+
+    void SetSlidIndex(int col, int row)
+    {
+        if (col != NoIndex) indexCol = col;
+        if (row != NoIndex) indexRow = row;
+        UpdateZPosition();
+    }
+
 
     /// <summary>True while a slide is running.</summary>
     public bool IsMoving => move_Sequence is { IsActive: true, IsComplete: false };
@@ -343,6 +396,13 @@ public class ZonikuItem : Behaviour
             isStartBomb = false;
             SetEndTimeBomb();
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        // A new level makes new tiles: the finished slide and shuffle of this one serve them.
+        Tweens.Recycle(ref move_Sequence);
+        Tweens.Recycle(ref moveShuffle_Sequence);
     }
 
     /// <summary>A burning fuse needs a frame every tenth of a second (the ring moves 0.4 degrees in that time), and one

@@ -66,7 +66,8 @@ public class ZonikuLevelManager : Behaviour
     public TileGrid Grid { get; } = new(0, 0);
 
     // ---- events for the screen ----
-    /// <summary>The player's pair was accepted: its two tiles and the drawn line's board-local points.</summary>
+    /// <summary>The player's pair was accepted: its two tiles and the drawn line's board-local points (the board's
+    /// own list, refilled at the next pick: read it, do not keep it).</summary>
     public event Action<ZonikuItem, ZonikuItem, IReadOnlyList<Vector3>>? PairAccepted;
     /// <summary>Two tiles left the board's lists (a pair, a bomb with its partner, firework targets).</summary>
     public event Action<ZonikuItem, ZonikuItem?, ZonikuRemoval>? TilesRemoved;
@@ -418,15 +419,18 @@ public class ZonikuLevelManager : Behaviour
     /// <summary>The line's cells without repeats as board-local points; draws it and starts the match effects.</summary>
     public List<Vector3> ShowLineEfx(List<Cell> _lineResults)
     {
-        var points = new List<Vector3>(4);
-        var seen = new List<Cell>(4);
+        // Every pick draws a line: its points go into kept lists (the line copies them into its own path).
+        var points = linePoints;
+        var seen = lineSeen;
+        points.Clear();
+        seen.Clear();
         foreach (var c in _lineResults)
         {
             if (seen.Contains(c)) continue;
             seen.Add(c);
             points.Add(CellPosition(c.x, c.y));
         }
-        var line = lineTemplate(boardTranform);
+        var line = TakeLine();
         line.ShowLine(points);
         Log.Info("ShowLineEfx");
         Log.Info($"listPos Count:    {points.Count}");
@@ -434,12 +438,58 @@ public class ZonikuLevelManager : Behaviour
         return points;
     }
 
+    readonly List<Vector3> linePoints = new(4);
+    readonly List<Cell> lineSeen = new(4);
+
+    // A line shows for half a second after every pick: spent lines hide and wait here for the next pick.
+    readonly Stack<ZonikuDrawLineEffect> spareLines = new();
+    Action<ZonikuDrawLineEffect>? lineSpent;
+
+    ZonikuDrawLineEffect TakeLine()
+    {
+        while (spareLines.TryPop(out var spare))
+        {
+            if (spare.IsDestroyed) continue;
+            spare.Node.SetActive(true);
+            // Drawn after what came before it, as a new line would be.
+            spare.Node.SetAsLastSibling();
+            return spare;
+        }
+        var line = lineTemplate(boardTranform);
+        line.Spent = lineSpent ??= spareLines.Push;
+        return line;
+    }
+
     public void MagicFX(List<Vector3> listPos)
     {
         if (listPos.Count == 0) return;
-        var a = listPos[0];
-        var b = listPos[^1];
-        Tweens.DelayedCall(0.3f, () => PlayFxPair(a, b)).SetTarget(Node);
+        // Picks come faster than the effect's delay: each pending effect keeps its own ends in a kept object.
+        if (!fxRuns.TryPop(out var run)) run = new FxRun(this);
+        run.first = listPos[0];
+        run.second = listPos[^1];
+        Tweens.DelayedCall(0.3f, run.Play).SetTarget(Node).SetRecyclable();
+    }
+
+    readonly Stack<FxRun> fxRuns = new();
+
+    sealed class FxRun
+    {
+        readonly ZonikuLevelManager board;
+        public Vector3 first, second;
+        public readonly Action Play;
+
+        public FxRun(ZonikuLevelManager board)
+        {
+            this.board = board;
+            Play = DoPlay;
+        }
+
+        void DoPlay()
+        {
+            var (a, b) = (first, second);
+            board.fxRuns.Push(this);
+            board.PlayFxPair(a, b);
+        }
     }
 
     /// <summary>Plays a match-effect pair (never the pair used last) at two board-local positions.</summary>
@@ -505,22 +555,29 @@ public class ZonikuLevelManager : Behaviour
         passRunning = true;
         settleDue = false;
         PassesRun++;
-        Tweens.WaitFrames(1, () =>
-        {
-            if (gameType == ZONIKU_GAME_TYPE.NONE) AfterShift();
-            else StartShift(gameType, AfterShift);
-        }).SetTarget(Node);
+        Tweens.WaitFrames(1, passStep ??= PassStep).SetTarget(Node).SetRecyclable();
+    }
+
+    // A settle pass follows every pick: its waits are given back when done and its callbacks are made once.
+    Action? passStep, afterShift, winStep;
+
+    void PassStep()
+    {
+        if (gameType == ZONIKU_GAME_TYPE.NONE) AfterShift();
+        else StartShift(gameType, afterShift ??= AfterShift);
+    }
+
+    void WinStep()
+    {
+        SetGameWin();
+        EndPass();
     }
 
     void AfterShift()
     {
         if (CheckGameFinished())
         {
-            Tweens.DelayedCall(0.5f, () =>
-            {
-                SetGameWin();
-                EndPass();
-            }).SetTarget(Node);
+            Tweens.DelayedCall(0.5f, winStep ??= WinStep).SetTarget(Node).SetRecyclable();
             return;
         }
         if (CheckNoMove())
@@ -550,19 +607,53 @@ public class ZonikuLevelManager : Behaviour
     public void StartShift(ZONIKU_GAME_TYPE type, Action? done = null)
     {
         bool edge = type is ZONIKU_GAME_TYPE.LEFT or ZONIKU_GAME_TYPE.RIGHT or ZONIKU_GAME_TYPE.UP or ZONIKU_GAME_TYPE.DOWN;
-        void Run()
+        if (!shiftRuns.TryPop(out var run)) run = new ShiftRun(this);
+        run.type = type;
+        run.done = done;
+        if (edge) run.Run(); else Tweens.WaitFrames(1, run.Run).SetTarget(Node).SetRecyclable();
+    }
+
+    readonly Stack<ShiftRun> shiftRuns = new();
+
+    /// <summary>One shift on its way (shifts may overlap): its steps are made once and it is kept for the next.</summary>
+    sealed class ShiftRun
+    {
+        readonly ZonikuLevelManager board;
+        public ZONIKU_GAME_TYPE type;
+        public Action? done;
+        public readonly Action Run;
+        readonly Action settle, finish;
+
+        public ShiftRun(ZonikuLevelManager board)
         {
-            if (!ZonikuShift.Moves(type)) { Tweens.DelayedCall(0.21f, () => done?.Invoke()).SetTarget(Node); return; }
-            float sum = ShiftAllLines(type);
-            if (sum > 0 || ZonikuShift.IsRoll(type)) SoundManager.instance?.PlaySound_Move();
-            Tweens.DelayedCall(0.21f, () =>
-            {
-                foreach (var t in listZonikuItems) t.FinishMove();
-                UpdateDic_ZonikuItems();
-                done?.Invoke();
-            }).SetTarget(Node);
+            this.board = board;
+            Run = DoRun;
+            settle = Settle;
+            finish = Finish;
         }
-        if (edge) Run(); else Tweens.WaitFrames(1, Run).SetTarget(Node);
+
+        void DoRun()
+        {
+            if (!ZonikuShift.Moves(type)) { Tweens.DelayedCall(0.21f, finish).SetTarget(board.Node).SetRecyclable(); return; }
+            float sum = board.ShiftAllLines(type);
+            if (sum > 0 || ZonikuShift.IsRoll(type)) SoundManager.instance?.PlaySound_Move();
+            Tweens.DelayedCall(0.21f, settle).SetTarget(board.Node).SetRecyclable();
+        }
+
+        void Settle()
+        {
+            foreach (var t in board.listZonikuItems) t.FinishMove();
+            board.UpdateDic_ZonikuItems();
+            Finish();
+        }
+
+        void Finish()
+        {
+            var then = done;
+            done = null;
+            board.shiftRuns.Push(this);
+            then?.Invoke();
+        }
     }
 
     public void SetMoving_Left_IEnumerator() => StartShift(ZONIKU_GAME_TYPE.LEFT);
@@ -580,50 +671,65 @@ public class ZonikuLevelManager : Behaviour
 
     float ShiftAllLines(ZONIKU_GAME_TYPE type)
     {
+        // Every line of a shift reads into the same two kept lists: a shift runs after most picks.
+        var a = shiftLineA;
+        var b = shiftLineB;
         float sum = 0;
         if (ZonikuShift.IsRowWise(type))
             for (int y = 0; y < ZONIKU_ROW; y++)
                 sum += type switch
                 {
-                    ZONIKU_GAME_TYPE.LEFT => Moving_Left_ALL(GetAllZonikuItem_Y(y)),
-                    ZONIKU_GAME_TYPE.RIGHT => Moving_Right_ALL(GetAllZonikuItem_Y(y)),
-                    ZONIKU_GAME_TYPE.CENTER_X => Moving_CenterX_ALL(GetAllZonikuItem_Y(y)),
-                    ZONIKU_GAME_TYPE.GOOUT_X => Moving_Left_ALL(GetAllZonikuItem_Y_HalfLeft(y)) + Moving_Right_ALL(GetAllZonikuItem_Y_HalfRight(y)),
-                    ZONIKU_GAME_TYPE.ROLL_X_LEFT => Roll(Moving_RollX_Left_ALL, GetAllZonikuItem_Y(y)),
-                    _ => Roll(Moving_RollX_Right_ALL, GetAllZonikuItem_Y(y)),
+                    ZONIKU_GAME_TYPE.LEFT => Moving_Left_ALL(Line(y, true, AnyIndex, a)),
+                    ZONIKU_GAME_TYPE.RIGHT => Moving_Right_ALL(Line(y, true, AnyIndex, a)),
+                    ZONIKU_GAME_TYPE.CENTER_X => Moving_CenterX_ALL(Line(y, true, AnyIndex, a)),
+                    ZONIKU_GAME_TYPE.GOOUT_X => Moving_Left_ALL(Line(y, true, LowCol, a)) + Moving_Right_ALL(Line(y, true, HighCol, b)),
+                    ZONIKU_GAME_TYPE.ROLL_X_LEFT => Roll(true, true, Line(y, true, AnyIndex, a)),
+                    _ => Roll(true, false, Line(y, true, AnyIndex, a)),
                 };
         else
             for (int x = 0; x < ZONIKU_COL; x++)
                 sum += type switch
                 {
-                    ZONIKU_GAME_TYPE.UP => Moving_Up_ALL(GetAllZonikuItem_X(x)),
-                    ZONIKU_GAME_TYPE.DOWN => Moving_Down_ALL(GetAllZonikuItem_X(x)),
-                    ZONIKU_GAME_TYPE.CENTER_Y => Moving_CenterY_ALL(GetAllZonikuItem_X(x)),
-                    ZONIKU_GAME_TYPE.GOOUT_Y => Moving_Up_ALL(GetAllZonikuItem_X_HalfTop(x)) + Moving_Down_ALL(GetAllZonikuItem_X_HalfBottom(x)),
-                    ZONIKU_GAME_TYPE.ROLL_Y_UP => Roll(Moving_RollY_UP_ALL, GetAllZonikuItem_X(x)),
-                    _ => Roll(Moving_RollY_Down_ALL, GetAllZonikuItem_X(x)),
+                    ZONIKU_GAME_TYPE.UP => Moving_Up_ALL(Line(x, false, AnyIndex, a)),
+                    ZONIKU_GAME_TYPE.DOWN => Moving_Down_ALL(Line(x, false, AnyIndex, a)),
+                    ZONIKU_GAME_TYPE.CENTER_Y => Moving_CenterY_ALL(Line(x, false, AnyIndex, a)),
+                    ZONIKU_GAME_TYPE.GOOUT_Y => Moving_Up_ALL(Line(x, false, LowRow, a)) + Moving_Down_ALL(Line(x, false, HighRow, b)),
+                    ZONIKU_GAME_TYPE.ROLL_Y_UP => Roll(false, true, Line(x, false, AnyIndex, a)),
+                    _ => Roll(false, false, Line(x, false, AnyIndex, a)),
                 };
         return sum;
     }
 
-    static float Roll(Action<List<ZonikuItem>> mover, List<ZonikuItem> line)
+    /// <summary>A roll along rows or columns, towards the low end (left, up) or the high end.</summary>
+    float Roll(bool rows, bool towardsLow, List<ZonikuItem> line)
     {
-        mover(line);
+        if (rows)
+        {
+            if (towardsLow) Moving_RollX_Left_ALL(line); else Moving_RollX_Right_ALL(line);
+        }
+        else if (towardsLow) Moving_RollY_UP_ALL(line);
+        else Moving_RollY_Down_ALL(line);
         return line.Count;
     }
 
+    readonly List<ZonikuItem> shiftLineA = new(), shiftLineB = new(), rollOrder = new();
+    static readonly Func<int, bool> AnyIndex = _ => true;
+    static readonly Func<int, bool> LowCol = i => ZonikuShift.InLowHalf(i, ZONIKU_COL), HighCol = i => !ZonikuShift.InLowHalf(i, ZONIKU_COL);
+    static readonly Func<int, bool> LowRow = i => ZonikuShift.InLowHalf(i, ZONIKU_ROW), HighRow = i => !ZonikuShift.InLowHalf(i, ZONIKU_ROW);
+    static readonly Comparison<ZonikuItem> ByCol = (a, b) => a.indexCol.CompareTo(b.indexCol), ByRow = (a, b) => a.indexRow.CompareTo(b.indexRow);
+
     // ---- line selections (read from the map, ascending along the line) ----
 
-    public List<ZonikuItem> GetAllZonikuItem_Y(int y) => Line(y, true, _ => true);
-    public List<ZonikuItem> GetAllZonikuItem_X(int x) => Line(x, false, _ => true);
-    public List<ZonikuItem> GetAllZonikuItem_Y_HalfLeft(int y) => Line(y, true, i => ZonikuShift.InLowHalf(i, ZONIKU_COL));
-    public List<ZonikuItem> GetAllZonikuItem_Y_HalfRight(int y) => Line(y, true, i => !ZonikuShift.InLowHalf(i, ZONIKU_COL));
-    public List<ZonikuItem> GetAllZonikuItem_X_HalfTop(int x) => Line(x, false, i => ZonikuShift.InLowHalf(i, ZONIKU_ROW));
-    public List<ZonikuItem> GetAllZonikuItem_X_HalfBottom(int x) => Line(x, false, i => !ZonikuShift.InLowHalf(i, ZONIKU_ROW));
+    public List<ZonikuItem> GetAllZonikuItem_Y(int y) => Line(y, true, AnyIndex, new List<ZonikuItem>());
+    public List<ZonikuItem> GetAllZonikuItem_X(int x) => Line(x, false, AnyIndex, new List<ZonikuItem>());
+    public List<ZonikuItem> GetAllZonikuItem_Y_HalfLeft(int y) => Line(y, true, LowCol, new List<ZonikuItem>());
+    public List<ZonikuItem> GetAllZonikuItem_Y_HalfRight(int y) => Line(y, true, HighCol, new List<ZonikuItem>());
+    public List<ZonikuItem> GetAllZonikuItem_X_HalfTop(int x) => Line(x, false, LowRow, new List<ZonikuItem>());
+    public List<ZonikuItem> GetAllZonikuItem_X_HalfBottom(int x) => Line(x, false, HighRow, new List<ZonikuItem>());
 
-    List<ZonikuItem> Line(int line, bool row, Func<int, bool> keep)
+    List<ZonikuItem> Line(int line, bool row, Func<int, bool> keep, List<ZonikuItem> list)
     {
-        var list = new List<ZonikuItem>();
+        list.Clear();
         int len = row ? ZONIKU_COL : ZONIKU_ROW;
         for (int i = 0; i < len; i++)
             if (keep(i) && dicZonikuItems.TryGetValue(row ? new Cell(i, line) : new Cell(line, i), out var t)) list.Add(t);
@@ -643,7 +749,7 @@ public class ZonikuLevelManager : Behaviour
     float Pack(List<ZonikuItem> items, ZONIKU_GAME_TYPE type, bool alongX)
     {
         if (items.Count == 0) return 0;
-        items.Sort((a, b) => alongX ? a.indexCol.CompareTo(b.indexCol) : a.indexRow.CompareTo(b.indexRow));
+        items.Sort(alongX ? ByCol : ByRow);
         Span<int> pos = stackalloc int[items.Count];
         Span<int> target = stackalloc int[items.Count];
         for (int k = 0; k < items.Count; k++) pos[k] = alongX ? items[k].indexCol : items[k].indexRow;
@@ -653,15 +759,24 @@ public class ZonikuLevelManager : Behaviour
         return sum;
     }
 
-    public void Moving_RollX_Left_ALL(List<ZonikuItem> items) => RollLine(items, true, 0, t => t.RollX_Left(), t => t.MoveLeft_OneStep());
-    public void Moving_RollX_Right_ALL(List<ZonikuItem> items) => RollLine(items, true, ZONIKU_COL - 1, t => t.RollX_Right(), t => t.MoveRight_OneStep());
-    public void Moving_RollY_UP_ALL(List<ZonikuItem> items) => RollLine(items, false, 0, t => t.RollY_UP(), t => t.MoveUP_OneStep());
-    public void Moving_RollY_Down_ALL(List<ZonikuItem> items) => RollLine(items, false, ZONIKU_ROW - 1, t => t.RollY_Down(), t => t.MoveDown_OneStep());
+    public void Moving_RollX_Left_ALL(List<ZonikuItem> items) => RollLine(items, true, 0, static t => t.RollX_Left(), static t => t.MoveLeft_OneStep());
+    public void Moving_RollX_Right_ALL(List<ZonikuItem> items) => RollLine(items, true, ZONIKU_COL - 1, static t => t.RollX_Right(), static t => t.MoveRight_OneStep());
+    public void Moving_RollY_UP_ALL(List<ZonikuItem> items) => RollLine(items, false, 0, static t => t.RollY_UP(), static t => t.MoveUP_OneStep());
+    public void Moving_RollY_Down_ALL(List<ZonikuItem> items) => RollLine(items, false, ZONIKU_ROW - 1, static t => t.RollY_Down(), static t => t.MoveDown_OneStep());
 
     /// <summary>In line order, the tile on the wrapping edge first jumps to the ring beyond the other edge; every tile then slides one cell.</summary>
-    static void RollLine(List<ZonikuItem> items, bool alongX, int wrapIndex, Action<ZonikuItem> jump, Action<ZonikuItem> step)
+    void RollLine(List<ZonikuItem> items, bool alongX, int wrapIndex, Action<ZonikuItem> jump, Action<ZonikuItem> step)
     {
-        foreach (var t in items.OrderBy(t => alongX ? t.indexCol : t.indexRow))
+        // The order is taken before any tile moves; a stable insertion sort into a kept list, as ordering by key was.
+        var order = rollOrder;
+        order.Clear();
+        foreach (var t in items)
+        {
+            int key = alongX ? t.indexCol : t.indexRow, j = order.Count;
+            while (j > 0 && (alongX ? order[j - 1].indexCol : order[j - 1].indexRow) > key) j--;
+            order.Insert(j, t);
+        }
+        foreach (var t in order)
         {
             if ((alongX ? t.indexCol : t.indexRow) == wrapIndex) jump(t);
             step(t);

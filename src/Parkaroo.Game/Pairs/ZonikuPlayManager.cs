@@ -72,6 +72,7 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
     protected override void OnDestroy()
     {
         viewsIn?.Kill();
+        Tweens.Recycle(ref viewsIn);
         loseDelay?.Kill();
         rateDelay?.Kill();
         audioSound.Stop();
@@ -160,27 +161,37 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
         UpdateTime(configLevelGame.timeZoniku);
         SetUpdate_CountItem();
         viewsIn?.Kill();
+        // Every level plays the same intro: the last one's timeline and the three steps serve again.
+        Tweens.Recycle(ref viewsIn);
         var s = Tweens.Sequence();
         s.SetTarget(this);
-        s.InsertCallback(0.2f, () =>
-        {
-            SoundManager.instance?.PlaySound_ShowView();
-            Show(view.footerView);
-            Show(view.btnRemoveBombView);
-        });
-        s.InsertCallback(0.5f, () =>
-        {
-            Show(view.txtLevelView);
-            Show(view.starGroupView);
-            Show(view.btnSuggestView);
-        });
-        s.InsertCallback(0.7f, () =>
-        {
-            Show(view.btnPauseView);
-            Show(view.btnWatchVideoView);
-            Show(view.btnShuffleView);
-        });
+        s.InsertCallback(0.2f, introFooter ??= IntroFooter);
+        s.InsertCallback(0.5f, introTop ??= IntroTop);
+        s.InsertCallback(0.7f, introButtons ??= IntroButtons);
         viewsIn = s;
+    }
+
+    Action? introFooter, introTop, introButtons;
+
+    void IntroFooter()
+    {
+        SoundManager.instance?.PlaySound_ShowView();
+        Show(view.footerView);
+        Show(view.btnRemoveBombView);
+    }
+
+    void IntroTop()
+    {
+        Show(view.txtLevelView);
+        Show(view.starGroupView);
+        Show(view.btnSuggestView);
+    }
+
+    void IntroButtons()
+    {
+        Show(view.btnPauseView);
+        Show(view.btnWatchVideoView);
+        Show(view.btnShuffleView);
     }
 
     static void Show(QvUIView v)

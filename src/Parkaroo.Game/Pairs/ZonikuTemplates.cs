@@ -44,11 +44,26 @@ public class ZonikuDrawLineEffect : Behaviour
 {
     public const float ShowTime = 0.5f;
     public LinePart lightning = null!;
+    /// <summary>Set by a board that keeps its spent lines: at the end of its time the line hides and is handed
+    /// here instead of removing itself.</summary>
+    public Action<ZonikuDrawLineEffect>? Spent;
+    Action? timeUp;
 
     public virtual void ShowLine(IReadOnlyList<Vector3> _listPos)
     {
         SetPoints(_listPos);
-        Parkaroo.Engine.Timeline.Tweens.DelayedCall(ShowTime, () => { if (!Node.IsDestroyed) Node.Destroy(); }).SetTarget(Node);
+        Parkaroo.Engine.Timeline.Tweens.DelayedCall(ShowTime, TimeUp).SetTarget(Node).SetRecyclable();
+    }
+
+    /// <summary>What ends the line's time, made once.</summary>
+    protected Action TimeUp => timeUp ??= EndOfTime;
+
+    protected virtual void EndOfTime()
+    {
+        if (Node.IsDestroyed) return;
+        if (Spent == null) { Node.Destroy(); return; }
+        Node.SetActive(false);
+        Spent(this);
     }
 
     /// <summary>The tutorial line: opaque yellow above the tutorial overlay; it stays until its owner destroys it.</summary>

@@ -31,6 +31,7 @@ public class SortColItem : Behaviour
     /// <summary>Start-up when the lot is created, after the template has wired its parts.</summary>
     public void StartUp()
     {
+        checkIdle = CheckIdleBinh;
         sortColItemTouch.InitCallBack(ColItemTouch_CallBack);
         ShowIconCol();
         UpdateCarChange();
@@ -104,6 +105,13 @@ public class SortColItem : Behaviour
         // A lot checks after every car that parks: the wait is the last one made again.
         Tweens.Recycle(ref idleCheck);
         idleCheck = Tweens.WaitFrames(2, checkIdle ??= CheckIdleBinh).SetTarget(Node);
+    }
+
+    protected override void OnDestroy()
+    {
+        // The next level's lots check with these.
+        Tweens.Recycle(ref idleCheck);
+        Tweens.Recycle(ref sendSequence);
     }
 
     void CheckIdleBinh()

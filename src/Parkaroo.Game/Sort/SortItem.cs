@@ -103,6 +103,12 @@ public class WaterItem : SortItem
         bodyColl.Enabled = false;
         countWait = GameRandom.Range(0, 4);
         OffTrail();
+        // Made with the car, as the level is built, rather than at its first drive.
+        onTrail = OnTrail;
+        offTrail = OffTrail;
+        firstStretchDone = FirstStretchDone;
+        arrived = Arrived;
+        parked = Parked;
     }
 
     public override void InitInfo(ItemData data, SortColItem lot, int indexInList, int carId)
@@ -444,5 +450,8 @@ public class WaterItem : SortItem
     {
         sequenceChangeCol?.Kill();
         parking?.Kill();
+        // The next level's cars drive with these.
+        Tweens.Recycle(ref sequenceChangeCol);
+        Tweens.Recycle(ref parking);
     }
 }

@@ -22,8 +22,18 @@ public sealed class SortRoadView : Behaviour
 
     void Redraw()
     {
-        foreach (var n in drawn) n.Destroy();
-        drawn.Clear();
+        // The roads swap direction whenever every lot is idle: the marks made last time are redrawn in place, in
+        // the order they were made, and only a surplus is removed.
+        used = 0;
+        DrawLinks();
+        for (int i = drawn.Count - 1; i >= used; i--) drawn[i].Destroy();
+        drawn.RemoveRange(used, drawn.Count - used);
+    }
+
+    int used;
+
+    void DrawLinks()
+    {
         if (board == null) return;
         var map = board.mapCarManager;
         var cells = map.isMoveRight ? map.dataPointRight : map.dataPointLeft;
@@ -39,6 +49,29 @@ public sealed class SortRoadView : Behaviour
         }
     }
 
+    /// <summary>The next mark's line: the one made in this place last time, or a new node.</summary>
+    LinePart Mark(string name, float width, Color colour, int order)
+    {
+        LinePart line;
+        if (used < drawn.Count)
+        {
+            line = drawn[used].Line!;
+            line.Width = width;
+            line.Color = colour;
+            line.SortingLayer = SortArt.LayerRoad;
+            line.Order = order;
+            line.Points.Clear();
+        }
+        else
+        {
+            var n = new Node(name, Node) { Line = new LinePart { Width = width, Color = colour, SortingLayer = SortArt.LayerRoad, Order = order } };
+            drawn.Add(n);
+            line = n.Line!;
+        }
+        used++;
+        return line;
+    }
+
     void Link(DataCarPointMove[] cells, DataCarPointMove from, int to, float scale)
     {
         if (to < 0 || to >= cells.Length) return;
@@ -47,22 +80,19 @@ public sealed class SortRoadView : Behaviour
         var dir = Vector2.Normalize(b - a);
         float width = 0.95f * scale;
         // Overrun by half the width so corners close without notches.
-        var asphalt = new Node("road", Node) { Line = new LinePart { Width = width, Color = AsphaltColour, SortingLayer = SortArt.LayerRoad, Order = 0 } };
-        asphalt.Line!.Points.Add(a - dir * width / 2);
-        asphalt.Line.Points.Add(b + dir * width / 2);
-        drawn.Add(asphalt);
-        var lane = new Node("lane", Node) { Line = new LinePart { Width = 0.05f * scale, Color = LaneColour, SortingLayer = SortArt.LayerRoad, Order = 1 } };
+        var asphalt = Mark("road", width, AsphaltColour, 0);
+        asphalt.Points.Add(a - dir * width / 2);
+        asphalt.Points.Add(b + dir * width / 2);
+        var lane = Mark("lane", 0.05f * scale, LaneColour, 1);
         // A dashed centre line: a short dash in the middle of every link.
-        lane.Line!.Points.Add(Vector2.Lerp(a, b, 0.3f));
-        lane.Line.Points.Add(Vector2.Lerp(a, b, 0.7f));
-        drawn.Add(lane);
+        lane.Points.Add(Vector2.Lerp(a, b, 0.3f));
+        lane.Points.Add(Vector2.Lerp(a, b, 0.7f));
         // A chevron at the link's midpoint pointing the way cars drive.
         var side = new Vector2(-dir.Y, dir.X);
         var tip = Vector2.Lerp(a, b, 0.5f) + dir * 0.12f * scale;
-        var arrow = new Node("arrow", Node) { Line = new LinePart { Width = 0.06f * scale, Color = ArrowColour, SortingLayer = SortArt.LayerRoad, Order = 2 } };
-        arrow.Line!.Points.Add(tip - dir * 0.2f * scale + side * 0.16f * scale);
-        arrow.Line.Points.Add(tip);
-        arrow.Line.Points.Add(tip - dir * 0.2f * scale - side * 0.16f * scale);
-        drawn.Add(arrow);
+        var arrow = Mark("arrow", 0.06f * scale, ArrowColour, 2);
+        arrow.Points.Add(tip - dir * 0.2f * scale + side * 0.16f * scale);
+        arrow.Points.Add(tip);
+        arrow.Points.Add(tip - dir * 0.2f * scale - side * 0.16f * scale);
     }
 }

@@ -8,6 +8,8 @@ namespace Parkaroo.Game.Sort;
 public sealed class SortStressDriver : Behaviour
 {
     public SortLevelManager board = null!;
+    /// <summary>Moves of undo history the stress scene keeps at most (the game itself keeps them all).</summary>
+    public const int HistoryKept = 64;
 
     /// <summary>The car-sort scene at level 50 with ten lots of two cars and eleven empty ones, and the driver.</summary>
     public static void Build(Scene scene)
@@ -39,6 +41,8 @@ public sealed class SortStressDriver : Behaviour
                 if (to == from || to.colStage == Config.COL_STAGE_ACTION || to.amountSortPre > 2 || !to.CheckCanDropWater(kind)) continue;
                 board.TouchSortColItem(from);
                 board.TouchSortColItem(to);
+                // The scene moves for ever and nobody undoes here: a history kept whole would grow without end.
+                if (board.listInfoUndos.Count >= HistoryKept) board.listInfoUndos.RemoveRange(0, board.listInfoUndos.Count - HistoryKept / 2);
                 return;
             }
         }

@@ -104,7 +104,7 @@ public abstract class AnimatedPopup : Behaviour
 
     /// <summary>Adds a timed step to the running opening (stars, effects, calls into the game); killed by a close.</summary>
     protected void AtReveal(float delay, Action action) =>
-        reveal.Add(Tweens.DelayedCall(delay, () => { if (!closing && !IsDestroyed) action(); }, realTime: true).SetTarget(this));
+        reveal.Add(Tweens.DelayedCall(delay, () => { if (!closing && !IsDestroyed) AllocSites.Call(action); }, realTime: true).SetTarget(this));
 
     /// <summary>
     /// Closes: refused while closed or already closing. Shows the lock on top, stops the reveal, plays the panel's
@@ -166,7 +166,13 @@ public abstract class AnimatedPopup : Behaviour
 
     void KillReveal()
     {
-        foreach (var t in reveal) t.Kill();
+        for (int i = 0; i < reveal.Count; i++)
+        {
+            // The popup holds its reveal's waits alone: the next opening's are made from them.
+            Tween? t = reveal[i];
+            t.Kill();
+            Tweens.Recycle(ref t);
+        }
         reveal.Clear();
     }
 

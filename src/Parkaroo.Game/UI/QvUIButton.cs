@@ -125,30 +125,42 @@ public class QvUIButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         {
             clickLocked = true;
             unlockWait?.Kill();
-            unlockWait = Tweens.DelayedCall(duration, () => clickLocked = false, realTime).SetTarget(this);
+            Tweens.Recycle(ref unlockWait);
+            unlockWait = Tweens.DelayedCall(duration, unlock ??= Unlock, realTime).SetTarget(this);
         }
         if (BlockAllButtonClicks && duration > 0)
         {
             SettingQvUIButton.isClickAvaiable = false;
             gateWait?.Kill();
-            gateWait = Tweens.DelayedCall(duration, () => { gateWait = null; SettingQvUIButton.isClickAvaiable = true; }, realTime);
+            Tweens.Recycle(ref gateWait);
+            gateWait = Tweens.DelayedCall(duration, openGate ??= OpenGate, realTime);
         }
         Raise(OnPointerClickCallBack_Start, nameof(OnPointerClickCallBack_Start));
         PlayClickAnimation();
         if (OnPointerClickCallBack_Completed != null)
         {
             if (duration <= 0) Raise(OnPointerClickCallBack_Completed, nameof(OnPointerClickCallBack_Completed));
-            else Tweens.DelayedCall(duration, () => Raise(OnPointerClickCallBack_Completed, nameof(OnPointerClickCallBack_Completed)), realTime)
-                .SetTarget(this);
+            else Tweens.DelayedCall(duration, clickCompleted ??= RaiseClickCompleted, realTime).SetTarget(this).SetRecyclable();
         }
         return true;
     }
+
+    // Taps come often: the waits of a click are the last ones made again, with these callbacks made once.
+    Action? unlock, openGate, clickCompleted;
+
+    void Unlock() => clickLocked = false;
+
+    // The finished wait stays in gateWait (no longer active) until the next click gives it back.
+    static void OpenGate() => SettingQvUIButton.isClickAvaiable = true;
+
+    void RaiseClickCompleted() => Raise(OnPointerClickCallBack_Completed, nameof(OnPointerClickCallBack_Completed));
 
     void PlayClickAnimation()
     {
         if (IsDestroyed) return;
         if (!restTaken) { RestPose = UIRestPose.Of(Node); restTaken = true; }
         animation?.Kill();
+        Tweens.Recycle(ref animation);
         animation = OnPointerClick_QvUIButtonBehavior.Play(Node, RestPose);
     }
 

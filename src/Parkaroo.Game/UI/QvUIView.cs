@@ -109,23 +109,40 @@ public class QvUIView : Behaviour
             return;
         }
         if (!restTaken) RestPose = UIRestPose.Of(Node);
-        var anim = behaviour.Current.Clone();
+        // A working copy kept by the view: the tracks are read as the timeline is built and kept by nothing.
+        var anim = working ??= new UIAnimationData();
+        anim.CopyFrom(behaviour.Current);
         // Views always keep real time: their completion is what popups wait on while a game is paused.
         anim.RealTime = true;
         Visibility = during;
         var seq = anim.Play(Node, rest);
         running = seq;
+        runningDone = false;
+        playing = behaviour;
+        playingAfter = after;
         float startDelay = anim.StartDelay;
-        if (startDelay > 0) seq.InsertCallback(startDelay, () => behaviour.RaiseStart(Node.Name));
-        seq.OnComplete(() =>
-        {
-            if (running != seq) return;
-            running = null;
-            Visibility = after;
-            behaviour.RaiseCompleted(Node.Name);
-        });
+        if (startDelay > 0) seq.InsertCallback(startDelay, started ??= Started);
+        seq.OnComplete(completed ??= Completed);
         FadeBackdrop(after == QvUIViewState.Visible ? 1f : 0f, anim.TotalDuration);
         if (startDelay <= 0) behaviour.RaiseStart(Node.Name);
+    }
+
+    // The show or hide playing: its callbacks are made once and read these (a new play stops the last one first).
+    QvUIViewBehavior? playing;
+    UIAnimationData? working;
+    QvUIViewState playingAfter;
+    bool runningDone;
+    Action? started, completed;
+
+    void Started() => playing?.RaiseStart(Node.Name);
+
+    void Completed()
+    {
+        // The finished timeline stays in running until the next play gives it back.
+        if (running == null || runningDone) return;
+        runningDone = true;
+        Visibility = playingAfter;
+        playing?.RaiseCompleted(Node.Name);
     }
 
     void FadeBackdrop(float to, float duration)
@@ -135,7 +152,7 @@ public class QvUIView : Behaviour
         float from = to > 0 ? 0f : g.Alpha;
         g.Alpha = from;
         var seq = Tweens.Sequence();
-        seq.Append(Tweens.To(() => from, v => g.Alpha = v, to, duration).SetEase(Ease.OutQuad));
+        seq.Append(Backdrop.DOFadeFrom(g, from, to, duration).SetEase(Ease.OutQuad));
         seq.SetUpdate(true).SetTarget(Backdrop);
         backdropTween = seq;
     }
@@ -147,6 +164,9 @@ public class QvUIView : Behaviour
         running = null;
         r?.Kill();
         backdropTween?.Kill();
+        // Only this view holds them: the next show or hide is built from their tweens.
+        Tweens.Recycle(ref r);
+        Tweens.Recycle(ref backdropTween);
         backdropTween = null;
     }
 

@@ -22,6 +22,17 @@ public abstract class UIAnimationTrack
 
     public UIAnimationTrack Clone() => (UIAnimationTrack)MemberwiseClone();
 
+    /// <summary>Takes every setting of a track of the same kind.</summary>
+    internal virtual void CopyFrom(UIAnimationTrack t)
+    {
+        Enabled = t.Enabled;
+        StartDelay = t.StartDelay;
+        Duration = t.Duration;
+        Ease = t.Ease;
+        Loops = t.Loops;
+        LoopType = t.LoopType;
+    }
+
     /// <summary>Sets the start value at once, so a delayed track does not show its end state first.</summary>
     internal abstract void ApplyFrom(Node node, in UIRestPose rest);
     internal abstract Tween Build(Node node, in UIRestPose rest);
@@ -55,11 +66,18 @@ public sealed class UIMoveTrack : UIAnimationTrack
 
     internal override void ApplyFrom(Node node, in UIRestPose rest) => node.LocalPosition = At(node, rest, From);
 
+    internal override void CopyFrom(UIAnimationTrack t)
+    {
+        base.CopyFrom(t);
+        var m = (UIMoveTrack)t;
+        (From, To, InCanvasSizes) = (m.From, m.To, m.InCanvasSizes);
+    }
+
     internal override Tween Build(Node node, in UIRestPose rest)
     {
         var from = At(node, rest, From);
         var to = At(node, rest, To);
-        return Finish(Tweens.To(() => from, v => node.LocalPosition = v, to, Duration).SetTarget(node));
+        return Finish(node.DOLocalMoveFrom(from, to, Duration));
     }
 }
 
@@ -70,10 +88,15 @@ public sealed class UIRotateTrack : UIAnimationTrack
 
     internal override void ApplyFrom(Node node, in UIRestPose rest) => node.LocalRotation = From;
 
+    internal override void CopyFrom(UIAnimationTrack t)
+    {
+        base.CopyFrom(t);
+        (From, To) = (((UIRotateTrack)t).From, ((UIRotateTrack)t).To);
+    }
+
     internal override Tween Build(Node node, in UIRestPose rest)
     {
-        float from = From;
-        return Finish(Tweens.To(() => from, v => node.LocalRotation = v, To, Duration).SetTarget(node));
+        return Finish(node.DOLocalRotateFrom(From, To, Duration));
     }
 }
 
@@ -84,10 +107,15 @@ public sealed class UIScaleTrack : UIAnimationTrack
 
     internal override void ApplyFrom(Node node, in UIRestPose rest) => node.LocalScale = From;
 
+    internal override void CopyFrom(UIAnimationTrack t)
+    {
+        base.CopyFrom(t);
+        (From, To) = (((UIScaleTrack)t).From, ((UIScaleTrack)t).To);
+    }
+
     internal override Tween Build(Node node, in UIRestPose rest)
     {
-        var from = From;
-        return Finish(Tweens.To(() => from, v => node.LocalScale = v, To, Duration).SetTarget(node));
+        return Finish(node.DOScaleFrom(From, To, Duration));
     }
 }
 
@@ -100,11 +128,15 @@ public sealed class UIFadeTrack : UIAnimationTrack
 
     internal override void ApplyFrom(Node node, in UIRestPose rest) => GroupOf(node).Alpha = From;
 
+    internal override void CopyFrom(UIAnimationTrack t)
+    {
+        base.CopyFrom(t);
+        (From, To) = (((UIFadeTrack)t).From, ((UIFadeTrack)t).To);
+    }
+
     internal override Tween Build(Node node, in UIRestPose rest)
     {
-        var g = GroupOf(node);
-        float from = From;
-        return Finish(Tweens.To(() => from, v => g.Alpha = v, To, Duration).SetTarget(node));
+        return Finish(node.DOFadeFrom(GroupOf(node), From, To, Duration));
     }
 }
 
@@ -129,13 +161,37 @@ public sealed class UIAnimationData
         get { yield return Move; yield return Rotate; yield return Scale; yield return Fade; }
     }
 
-    public bool HasTracks => Tracks.Any(static t => t.Enabled);
+    // The four tracks read straight, without the enumerator: every show, hide and press asks these.
+    public bool HasTracks => Move.Enabled || Rotate.Enabled || Scale.Enabled || Fade.Enabled;
 
     /// <summary>Seconds from the start until every enabled track has finished.</summary>
-    public float TotalDuration => Tracks.Max(static t => t.End);
+    public float TotalDuration => MathF.Max(MathF.Max(Move.End, Rotate.End), MathF.Max(Scale.End, Fade.End));
 
     /// <summary>The earliest start delay of an enabled track; 0 when none is enabled.</summary>
-    public float StartDelay => HasTracks ? Tracks.Where(static t => t.Enabled).Min(static t => t.StartDelay) : 0f;
+    public float StartDelay
+    {
+        get
+        {
+            if (!HasTracks) return 0f;
+            float min = float.MaxValue;
+            if (Move.Enabled) min = MathF.Min(min, Move.StartDelay);
+            if (Rotate.Enabled) min = MathF.Min(min, Rotate.StartDelay);
+            if (Scale.Enabled) min = MathF.Min(min, Scale.StartDelay);
+            if (Fade.Enabled) min = MathF.Min(min, Fade.StartDelay);
+            return min;
+        }
+    }
+
+    /// <summary>Takes every setting of another animation into this one (a kept working copy, instead of a clone
+    /// at every play).</summary>
+    public void CopyFrom(UIAnimationData d)
+    {
+        Move.CopyFrom(d.Move);
+        Rotate.CopyFrom(d.Rotate);
+        Scale.CopyFrom(d.Scale);
+        Fade.CopyFrom(d.Fade);
+        RealTime = d.RealTime;
+    }
 
     public UIAnimationData Clone() => new()
     {
@@ -146,17 +202,22 @@ public sealed class UIAnimationData
         RealTime = RealTime,
     };
 
+    static void Add(Sequence seq, UIAnimationTrack t, Node node, in UIRestPose rest)
+    {
+        if (!t.Enabled) return;
+        t.ApplyFrom(node, rest);
+        seq.Insert(Math.Max(0f, t.StartDelay), t.Build(node, rest));
+    }
+
     /// <summary>Puts every enabled track on its start value and plays them all as one sequence lasting
     /// TotalDuration. The sequence targets the node, so it dies with it; keep the handle to stop it.</summary>
     public Sequence Play(Node node, UIRestPose rest)
     {
         var seq = Tweens.Sequence();
-        foreach (var t in Tracks)
-        {
-            if (!t.Enabled) continue;
-            t.ApplyFrom(node, rest);
-            seq.Insert(Math.Max(0f, t.StartDelay), t.Build(node, rest));
-        }
+        Add(seq, Move, node, rest);
+        Add(seq, Rotate, node, rest);
+        Add(seq, Scale, node, rest);
+        Add(seq, Fade, node, rest);
         // An empty animation still takes its place in time (none at all completes on the next update).
         float total = TotalDuration;
         if (seq.Duration < total) seq.AppendInterval(total - seq.Duration);

@@ -71,21 +71,25 @@ public class FirstScreenArtTests
     }
 
     [Fact]
-    public void The_car_sort_pause_and_win_popups_paint_the_skin_shops_pages_and_the_win_popup_the_chest()
+    public void The_car_sort_pause_and_win_popups_paint_the_skin_shops_first_page_the_shop_its_other_pages_and_the_win_popup_the_chest()
     {
         using var host = new TestHost();
         ArtCatalog.RegisterAll();
+        var cars = Enumerable.Range(1, SkinCatalogSizes.Cars).SelectMany(i => new[] { SpriteNames.CarBody(i), SpriteNames.CarTop(i) }).ToList();
+        var lots = Enumerable.Range(1, SkinCatalogSizes.Lots).Select(SpriteNames.LotSkin).ToList();
+        var themes = Enumerable.Range(1, SkinCatalogSizes.Themes).Select(SpriteNames.Theme).ToList();
         foreach (var popup in new AnimatedPopup[] { new SortSettingPopup(), new WinPopup() })
         {
             var ahead = ArtCatalog.AheadOf(popup, SceneNames.Sort);
-            var skins = Enumerable.Range(1, SkinCatalogSizes.Cars).SelectMany(i => new[] { SpriteNames.CarBody(i), SpriteNames.CarTop(i) })
-                .Concat(Enumerable.Range(1, SkinCatalogSizes.Lots).Select(SpriteNames.LotSkin))
-                .Concat(Enumerable.Range(1, SkinCatalogSizes.Themes).Select(SpriteNames.Theme));
-            Assert.Equal("", string.Join(", ", skins.Where(n => !ahead.Contains(n))));
-            // The page that opens first comes first; the large theme pictures last.
-            Assert.True(ahead.IndexOf(SpriteNames.CarBody(SkinCatalogSizes.Cars)) < ahead.IndexOf(SpriteNames.LotSkin(1)));
-            Assert.True(ahead.IndexOf(SpriteNames.LotSkin(SkinCatalogSizes.Lots)) < ahead.IndexOf(SpriteNames.Theme(1)));
+            Assert.Equal("", string.Join(", ", cars.Where(n => !ahead.Contains(n))));
+            // The other pages' large pictures wait for the shop: painting them beside the next level makes it stutter.
+            Assert.Equal("", string.Join(", ", lots.Concat(themes).Where(ahead.Contains)));
         }
+        var shop = ArtCatalog.AheadOf(new SortShopPopup(), SceneNames.Sort);
+        Assert.Equal("", string.Join(", ", cars.Concat(lots).Concat(themes).Where(n => !shop.Contains(n))));
+        // The page that opens first comes first; the large theme pictures last.
+        Assert.True(shop.IndexOf(SpriteNames.CarBody(SkinCatalogSizes.Cars)) < shop.IndexOf(SpriteNames.LotSkin(1)));
+        Assert.True(shop.IndexOf(SpriteNames.LotSkin(SkinCatalogSizes.Lots)) < shop.IndexOf(SpriteNames.Theme(1)));
         Assert.Contains(SpriteNames.ChestOpen, ArtCatalog.AheadOf(new WinPopup(), SceneNames.Sort));
         // The tile-pair win popup has no skin shop; other popups lead nowhere that needs painting.
         Assert.Equal(new[] { SpriteNames.ChestClosed, SpriteNames.ChestOpen }, ArtCatalog.AheadOf(new WinPopup(), SceneNames.Zoniku));

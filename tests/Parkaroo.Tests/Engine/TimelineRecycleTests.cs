@@ -145,6 +145,28 @@ public class TimelineRecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_recyclable_tween_is_taken_back_by_the_runner_only_once_it_has_died()
+    {
+        var n = new Node("tile");
+        var fire = n.DOScaleX(2f, 0.5f).SetRecyclable();
+        host.Step(10);
+        // Alive: a new tween of the same kind is another one.
+        var other = n.DOScaleX(2f, 0.5f);
+        Assert.NotSame(fire, other);
+        other.Kill();
+        host.RunUntil(() => !fire.IsActive, 2f);
+        host.Step(1);
+        Assert.Same(fire, n.DOScaleX(1f, 0.1f));
+
+        // Placed in a sequence, it goes back with the sequence and not on its own.
+        var inner = n.DOScaleY(2f, 0.1f).SetRecyclable();
+        var s = Tweens.Sequence().Append(inner);
+        host.RunUntil(() => !s.IsActive, 2f);
+        host.Step(2);
+        Assert.NotSame(inner, n.DOScaleY(1f, 0.1f));
+    }
+
+    [Fact]
     public void Waits_given_back_run_their_new_action_once_at_the_new_time()
     {
         int a = 0, b = 0;

@@ -237,6 +237,36 @@ public class TimelineValueTests : IDisposable
     }
 
     [Fact]
+    public void From_tweens_start_at_the_value_given_whatever_the_node_holds_when_they_start()
+    {
+        var n = new Node("view") { LocalPosition = new Vector3(9, 9, 3), LocalRotation = 45, LocalScale = new Vector2(3, 3) };
+        var g = new CanvasGroup { Alpha = 0.9f };
+        n.Group = g;
+        var tweens = new[]
+        {
+            n.DOLocalMoveFrom(new Vector3(0, 0, 3), new Vector3(10, 0, 3), 1f).SetEase(Ease.Linear).SetDelay(0.5f),
+            n.DOLocalRotateFrom(0f, 90f, 1f).SetEase(Ease.Linear).SetDelay(0.5f),
+            n.DOScaleFrom(Vector2.Zero, Vector2.One, 1f).SetEase(Ease.Linear).SetDelay(0.5f),
+            n.DOFadeFrom(g, 0f, 1f, 1f).SetEase(Ease.Linear).SetDelay(0.5f),
+        };
+        host.RunFor(0.5f);
+        // Moved by something else during the delay: the start is still the value given.
+        n.LocalPosition = new Vector3(-5, -5, 3);
+        host.RunFor(0.5f);
+        Assert.Equal(5f, n.LocalPosition.X, 3);
+        Assert.Equal(0f, n.LocalPosition.Y, 3);
+        Assert.Equal(45f, n.LocalRotation, 3);
+        Assert.Equal(0.5f, n.LocalScale.X, 3);
+        Assert.Equal(0.5f, g.Alpha, 3);
+        host.RunFor(0.6f);
+        Assert.Equal(new Vector3(10, 0, 3), n.LocalPosition);
+        Assert.Equal(90f, n.LocalRotation);
+        Assert.Equal(Vector2.One, n.LocalScale);
+        Assert.Equal(1f, g.Alpha);
+        Assert.All(tweens, t => Assert.Same(n, t.Target));
+    }
+
+    [Fact]
     public void Vector_and_colour_tweens_reach_their_ends_exactly()
     {
         Vector2 v2 = Vector2.Zero;

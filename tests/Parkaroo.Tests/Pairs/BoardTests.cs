@@ -53,6 +53,78 @@ public class BoardTests : IDisposable
         return true;
     }
 
+    static List<ZonikuGlowLine> ShownLines(ZonikuLevelManager b) =>
+        b.boardTranform.Children.Where(n => n.ActiveSelf).Select(n => n.GetBehaviour<ZonikuGlowLine>()).OfType<ZonikuGlowLine>().ToList();
+
+    [Fact]
+    public void A_picks_line_goes_after_its_time_and_the_next_pick_traces_its_own_path_drawn_over_the_board()
+    {
+        var r = Build(Rect(8, 6, 12));
+        var b = r.Board;
+        b.lineTemplate = ZonikuGlowLine.Create;
+        Play(r);
+        var firstPair = b.AI_Suggest();
+        Assert.True(PickHint(b));
+        var line = Assert.Single(ShownLines(b));
+        host.RunFor(0.2f);
+        var firstStart = ZonikuLevelManager.CellPosition(firstPair[0].indexCol, firstPair[0].indexRow);
+        Assert.Equal(new Vector2(firstStart.X, firstStart.Y), line.DrawnPoints[0]);
+        host.RunFor(0.4f);
+        Assert.Empty(ShownLines(b));
+        host.RunUntil(() => !b.IsPassRunning, 5, "the settle pass");
+
+        // A tile slid or a later child came in meanwhile: the new line still draws above what came before it.
+        var marker = new Node("later", b.boardTranform);
+        var pair = b.AI_Suggest();
+        Assert.True(PickHint(b));
+        var again = Assert.Single(ShownLines(b));
+        Assert.Same(b.boardTranform.Children[^1], again.Node);
+        Assert.Equal(1f, again.Alpha);
+        host.RunFor(0.2f);
+        var start = ZonikuLevelManager.CellPosition(pair[0].indexCol, pair[0].indexRow);
+        var end = ZonikuLevelManager.CellPosition(pair[1].indexCol, pair[1].indexRow);
+        Assert.Equal(new Vector2(start.X, start.Y), again.DrawnPoints[0]);
+        Assert.Equal(new Vector2(end.X, end.Y), again.DrawnPoints[^1]);
+        Assert.Equal(1f, again.Alpha);
+        host.RunFor(0.4f);
+        Assert.Empty(ShownLines(b));
+        marker.Destroy();
+    }
+
+    [Fact]
+    public void Two_pairs_taken_within_the_effect_delay_each_play_their_effect_at_their_own_ends()
+    {
+        CurrentZonikuLevel = () => 12;
+        gameState = GAME_STATE.START;
+        var effects = Enumerable.Range(0, 4).Select(i => new Node("fx" + i) { Particles = new ParticleBurst() }).ToList();
+        foreach (var fx in effects) fx.SetActive(false);
+        var node = new Node("ZonikuLevelManager");
+        var b = node.AddBehaviour<ZonikuLevelManager>();
+        b.Screen = new ZonikuBoardHost { level = 12, listEfxMatchs = effects };
+        b.Random = new SeededRandom(5);
+        var layout = Rect(8, 6, 12);
+        layout.efxMatchCount = effects.Count;
+        b.ApplyLayout(layout);
+        b.StartBoard();
+        host.RunUntil(() => gameState == GAME_STATE.PLAYING, 10, "play to start");
+
+        var ends = new List<Vector2>();
+        b.PairAccepted += (_, _, pts) => { ends.Add(At(pts[0])); ends.Add(At(pts[^1])); };
+        Assert.True(PickHint(b));
+        host.Step(3);
+        Assert.True(PickHint(b));
+        Assert.Equal(4, ends.Count);
+        host.RunFor(0.4f);
+        var placed = effects.Where(fx => fx.ActiveSelf).Select(fx => new Vector2(fx.LocalPosition.X, fx.LocalPosition.Y)).ToList();
+        Assert.Equal(ends.OrderBy(v => v.X).ThenBy(v => v.Y), placed.OrderBy(v => v.X).ThenBy(v => v.Y));
+
+        Vector2 At(Vector3 boardLocal)
+        {
+            var w = b.boardTranform.TransformPoint(new Vector3(boardLocal.X, boardLocal.Y, 0));
+            return new Vector2(w.X, w.Y);
+        }
+    }
+
     [Fact]
     public void An_8x6_rectangle_places_48_tiles_where_the_geometry_says()
     {

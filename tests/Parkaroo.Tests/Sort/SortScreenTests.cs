@@ -15,6 +15,50 @@ public class SortScreenTests
 
     static ScriptedAdNetwork VideosAlwaysWatched(SortBoardFixture f) => ScriptedAdNetwork.VideosAlwaysWatched(f.Host);
 
+    static List<string> Marks(Node roads) => roads.Children.Select(n =>
+        $"{n.Name} {n.Line!.Width:F3} {n.Line.Color} {n.Line.Order} {n.Line.SortingLayer} {string.Join(";", n.Line.Points.Select(p => $"{p.X:F3},{p.Y:F3}"))}").ToList();
+
+    [Fact]
+    public void The_stress_scene_keeps_its_cars_driving_with_a_bounded_undo_history()
+    {
+        using var f = new SortBoardFixture(run: false);
+        SceneManager.Register(Parkaroo.Game.Dev.SortStressScene.Name, Parkaroo.Game.Dev.SortStressScene.Build);
+        SceneManager.LoadNow(Parkaroo.Game.Dev.SortStressScene.Name);
+        int moves = 0, most = 0;
+        f.Board.Moved += () => moves++;
+        for (int i = 0; i < 60 * 60; i++)
+        {
+            f.Host.Step();
+            most = Math.Max(most, f.Board.listInfoUndos.Count);
+        }
+        Assert.True(moves > SortStressDriver.HistoryKept + 10, $"{moves} moves");
+        Assert.InRange(most, SortStressDriver.HistoryKept / 2, SortStressDriver.HistoryKept);
+        Assert.Equal(20, f.Board.listSortColItems.Sum(l => l.listSortItems.Count));
+    }
+
+    [Fact]
+    public void Road_marks_redrawn_after_each_direction_swap_are_those_a_fresh_drawing_of_that_network_makes()
+    {
+        using var f = new SortBoardFixture(Board5, level: 7);
+        var roads = f.Board.Node.Find("Roads")!;
+        var first = Marks(roads);
+        Assert.NotEmpty(first);
+        var map = f.Board.mapCarManager;
+        for (int swap = 1; swap <= 3; swap++)
+        {
+            map.SwapMoveDirection();
+            f.Screen.OnRoadsChanged();
+            var fresh = new Node("fresh roads", f.Board.Node);
+            fresh.AddBehaviour<SortRoadView>().Bind(f.Board, f.Screen);
+            Assert.Equal(Marks(fresh), Marks(roads));
+            fresh.Destroy();
+        }
+        Assert.NotEqual(first, Marks(roads));
+        map.SwapMoveDirection();
+        f.Screen.OnRoadsChanged();
+        Assert.Equal(first, Marks(roads));
+    }
+
     [Fact]
     public void On_level_seven_the_hint_stays_hidden_and_undo_and_extra_lot_hide_while_cars_drive()
     {

@@ -26,6 +26,39 @@ public class AnimationDataTests
         _ => UIAnimations.ButtonPress(),
     };
 
+    /// <summary>Every public field of every track, and the clock, set to a value no preset uses.</summary>
+    static UIAnimationData Unusual()
+    {
+        var d = new UIAnimationData { RealTime = false };
+        int k = 1;
+        foreach (var t in d.Tracks)
+            foreach (var f in t.GetType().GetFields())
+            {
+                object v = f.FieldType == typeof(bool) ? !(bool)f.GetValue(t)!
+                    : f.FieldType == typeof(float) ? 10f + k
+                    : f.FieldType == typeof(int) ? 10 + k
+                    : f.FieldType == typeof(Vector2) ? new Vector2(k, -k)
+                    : f.FieldType.IsEnum ? Enum.GetValues(f.FieldType).GetValue(k % Enum.GetValues(f.FieldType).Length)!
+                    : throw new InvalidOperationException($"no unusual value for {f.Name} ({f.FieldType.Name})");
+                f.SetValue(t, v);
+                k++;
+            }
+        return d;
+    }
+
+    static string Describe(UIAnimationData d) => $"{d.RealTime} " + string.Join(" | ", d.Tracks.Select(t =>
+        string.Join(",", t.GetType().GetFields().Select(f => $"{f.Name}={f.GetValue(t)}"))));
+
+    [Fact]
+    public void A_kept_working_copy_takes_every_setting_as_a_clone_does()
+    {
+        var source = Unusual();
+        var working = UIAnimations.PopIn();
+        working.CopyFrom(source);
+        Assert.Equal(Describe(source.Clone()), Describe(working));
+        Assert.NotEqual(Describe(UIAnimations.PopIn()), Describe(working));
+    }
+
     [Theory]
     [MemberData(nameof(Presets))]
     public void Each_preset_lasts_its_default_time_and_ends_in_its_end_state(string name, float total, float scale, float alpha)
