@@ -24,38 +24,39 @@ public static class MipChain
     }
 
     /// <summary>The picture followed by every level below it in one array, the layout a texture upload takes.</summary>
-    public static byte[] Chain(byte[] rgba, int width, int height)
+    /// <param name="channels">Bytes a pixel: 4 for RGBA, 1 for a single channel (a glyph atlas's coverage).</param>
+    public static byte[] Chain(byte[] rgba, int width, int height, int channels = 4)
     {
-        var chain = new byte[Length(width, height)];
-        Fill(rgba, width, height, chain);
+        var chain = new byte[Length(width, height, channels)];
+        Fill(rgba, width, height, chain, channels);
         return chain;
     }
 
     /// <summary>Bytes in a full chain, the picture included.</summary>
-    public static int Length(int width, int height)
+    public static int Length(int width, int height, int channels = 4)
     {
         long total = 0;
-        for (int i = 0; i < LevelCount(width, height); i++) { var (w, h) = SizeOf(width, height, i); total += (long)w * h * 4; }
+        for (int i = 0; i < LevelCount(width, height); i++) { var (w, h) = SizeOf(width, height, i); total += (long)w * h * channels; }
         return checked((int)total);
     }
 
     /// <summary>Writes the chain into the start of a buffer at least <see cref="Length"/> bytes long.</summary>
-    public static void Fill(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> chain)
+    public static void Fill(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> chain, int channels = 4)
     {
         int count = LevelCount(width, height);
-        rgba[..(width * height * 4)].CopyTo(chain);
+        rgba[..(width * height * channels)].CopyTo(chain);
         int src = 0;
         for (int i = 1; i < count; i++)
         {
             var (w, h) = SizeOf(width, height, i - 1);
             var (dw, dh) = SizeOf(width, height, i);
-            int dst = src + w * h * 4;
-            Halve(chain, src, w, h, dst, dw, dh);
+            int dst = src + w * h * channels;
+            Halve(chain, src, w, h, dst, dw, dh, channels);
             src = dst;
         }
     }
 
-    static void Halve(Span<byte> b, int src, int w, int h, int dst, int dw, int dh)
+    static void Halve(Span<byte> b, int src, int w, int h, int dst, int dw, int dh, int channels)
     {
         for (int y = 0; y < dh; y++)
         {
@@ -63,9 +64,10 @@ public static class MipChain
             for (int x = 0; x < dw; x++)
             {
                 int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
-                int p = src + (y0 * w + x0) * 4, q = src + (y0 * w + x1) * 4, r = src + (y1 * w + x0) * 4, s = src + (y1 * w + x1) * 4;
-                int o = dst + (y * dw + x) * 4;
-                for (int k = 0; k < 4; k++)
+                int p = src + (y0 * w + x0) * channels, q = src + (y0 * w + x1) * channels;
+                int r = src + (y1 * w + x0) * channels, s = src + (y1 * w + x1) * channels;
+                int o = dst + (y * dw + x) * channels;
+                for (int k = 0; k < channels; k++)
                     b[o + k] = (byte)((b[p + k] + b[q + k] + b[r + k] + b[s + k] + 2) >> 2);
             }
         }

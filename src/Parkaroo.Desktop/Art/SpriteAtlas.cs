@@ -495,6 +495,30 @@ public static class SpriteAtlas
         return Finish(tex, t0);
     }
 
+    /// <summary>
+    /// A glyph atlas: one byte of coverage a pixel, read as premultiplied white (every channel the coverage), which
+    /// is what its RGBA copy held in four times the memory.
+    /// </summary>
+    internal static unsafe Texture2D UploadCoverage(byte[] coverage, int width, int height)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var chain = MipChain.Chain(coverage, width, height, channels: 1);
+        int levels = MipChain.LevelCount(width, height);
+        uint id;
+        fixed (byte* p = chain) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedGrayscale, levels);
+        // raylib reads a one-channel texture as opaque grey; the coverage is the alpha too.
+        Rlgl.EnableTexture(id);
+        glTexParameteri(GlTexture2D, GlTextureSwizzleA, GlRed);
+        Rlgl.DisableTexture();
+        var tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayscale };
+        return Finish(tex, t0);
+    }
+
+    const int GlTextureSwizzleA = 0x8E45, GlRed = 0x1903;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    static extern void glTexParameteri(int target, int name, int value);
+
     /// <summary>Counts an uploaded texture in and sets how it is sampled.</summary>
     static Texture2D Finish(Texture2D tex, long t0)
     {

@@ -24,7 +24,7 @@ public sealed class FontFace
     public bool IsBuiltIn => fileData == null;
     public int GlyphCount => glyphs.Count;
     public long FileBytes => fileData?.Length ?? 0;
-    public long TextureBytes => hasTexture ? (long)Texture.Width * Texture.Height * 4 * 4 / 3 : 0;
+    public long TextureBytes => hasTexture ? (long)Texture.Width * Texture.Height * (Texture.Format == PixelFormat.UncompressedGrayscale ? 1 : 4) * 4 / 3 : 0;
 
     public FontFace(string description, byte[]? fileData, int baseSize, IEnumerable<int> initial)
     {
@@ -86,7 +86,7 @@ public sealed class FontFace
                     new Rectangle(r.X - Padding, r.Y - Padding, r.Width + 2 * Padding, r.Height + 2 * Padding),
                     new Vector2(gi.OffsetX - Padding, gi.OffsetY - Padding), advance);
             }
-            var tex = SpriteAtlas.Upload(PremultipliedWhite(atlas), atlas.Width, atlas.Height);
+            var tex = SpriteAtlas.UploadCoverage(Coverage(atlas), atlas.Width, atlas.Height);
             if (hasTexture) Raylib.UnloadTexture(Texture);
             Texture = tex;
             hasTexture = true;
@@ -132,11 +132,11 @@ public sealed class FontFace
         }
     }
 
-    static unsafe byte[] PremultipliedWhite(Image atlas)
+    static unsafe byte[] Coverage(Image atlas)
     {
         int n = atlas.Width * atlas.Height;
         var src = (byte*)atlas.Data;
-        var bytes = new byte[n * 4];
+        var bytes = new byte[n];
         int stride = atlas.Format switch
         {
             PixelFormat.UncompressedGrayscale => 1,
@@ -146,8 +146,7 @@ public sealed class FontFace
         };
         for (int i = 0; i < n; i++)
         {
-            byte a = src[i * stride + stride - 1];
-            bytes[i * 4] = bytes[i * 4 + 1] = bytes[i * 4 + 2] = bytes[i * 4 + 3] = a;
+            bytes[i] = src[i * stride + stride - 1];
         }
         return bytes;
     }

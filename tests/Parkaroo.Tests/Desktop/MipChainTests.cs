@@ -52,4 +52,23 @@ public class MipChainTests
         MipChain.Fill(px, w, h, reused);
         Assert.Equal(fresh, reused[..fresh.Length]);
     }
+
+    [Theory]
+    [InlineData(1024, 512)]
+    [InlineData(7, 3)]
+    public void A_one_channel_chain_is_the_alpha_of_the_rgba_chain_of_the_same_coverage(int w, int h)
+    {
+        // A glyph atlas's coverage: each level must match what its premultiplied white RGBA copy would sample.
+        var rng = new Random(w + h);
+        var coverage = new byte[w * h];
+        rng.NextBytes(coverage);
+        var rgba = new byte[w * h * 4];
+        for (int i = 0; i < coverage.Length; i++) rgba[4 * i] = rgba[4 * i + 1] = rgba[4 * i + 2] = rgba[4 * i + 3] = coverage[i];
+        var one = MipChain.Chain(coverage, w, h, channels: 1);
+        var four = MipChain.Chain(rgba, w, h);
+        Assert.Equal(MipChain.Length(w, h, channels: 1), one.Length);
+        Assert.Equal(four.Length, 4 * one.Length);
+        for (int i = 0; i < one.Length; i++)
+            if (one[i] != four[4 * i + 3]) Assert.Fail($"byte {i}: {one[i]} against {four[4 * i + 3]}");
+    }
 }
