@@ -59,7 +59,9 @@ public static class DesktopHost
         Action? paintFirstScreen = null;
         if (o.Scene != Parkaroo.Game.Dev.BareFrameScene.Name)
         {
-            var chosen = ArtCatalog.ChosenNow(ArtCatalog.GameOf(o.Scene, o.Game ?? GameSwitch.Remembered), o.Scene);
+            var game = ArtCatalog.GameOf(o.Scene, o.Game ?? GameSwitch.Remembered);
+            StartJitProfile(game);
+            var chosen = ArtCatalog.ChosenNow(game, o.Scene);
             bool started = false;
             SpriteAtlas.PaintAhead(new[] { ArtCatalog.Splash }, counted: false);
             paintFirstScreen = () =>
@@ -142,6 +144,34 @@ public static class DesktopHost
         return exit;
     }
 
+    /// <summary>Frames after the first game screen's that the start-up's compile record still covers.</summary>
+    const int JitProfileFrames = 120;
+    static bool jitProfiling;
+
+    /// <summary>
+    /// The runtime compiles the methods this game's last start-up compiled on a worker from here on (multi-core JIT),
+    /// so the first loading frame and the first game screen find most of them ready instead of compiling them on the
+    /// main thread (40-90 ms there). This start-up is recorded in turn, up to a little after its first game screen.
+    /// </summary>
+    static void StartJitProfile(GameChoice game)
+    {
+        try
+        {
+            System.Runtime.ProfileOptimization.SetProfileRoot(ProfileStore.DataDirectory());
+            System.Runtime.ProfileOptimization.StartProfile($"start-{game.ToString().ToLowerInvariant()}.jit");
+            jitProfiling = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Info($"no start-up compile record: {e.Message}"); }
+    }
+
+    static bool IsStartupScene(string name) => name.StartsWith("PreLoad", StringComparison.Ordinal) || name.StartsWith("Load", StringComparison.Ordinal);
+
+    static void StopJitProfile()
+    {
+        jitProfiling = false;
+        System.Runtime.ProfileOptimization.StartProfile(null);
+    }
+
     // CPU and wall time when the loop first went idle, to tell start-up cost from idle cost.
     static (double Cpu, double Wall)? idleSince;
     const double SettleSeconds = 5;
@@ -176,7 +206,7 @@ public static class DesktopHost
         double lastFrame = 0;
         bool idled = false, pendingInput = false, resized = false;
         bool wasFocused = Raylib.IsWindowFocused(), wasMinimized = Raylib.IsWindowMinimized();
-        int framesRun = 0, framesSkipped = 0, framesKept = 0;
+        int framesRun = 0, framesSkipped = 0, framesKept = 0, jitFramesLeft = JitProfileFrames;
         int lastShown = 0, shownBefore = 0;
         int exit = 0;
         // The bare frame stands for a plain raylib loop, which draws and swaps every frame whatever it shows.
@@ -289,6 +319,7 @@ public static class DesktopHost
             framesRun++;
             report?.EndFrame();
             if (framesRun == 1) afterFirstFrame?.Invoke();
+            if (jitProfiling && !IsStartupScene(SceneManager.ActiveScene.Name) && --jitFramesLeft <= 0) StopJitProfile();
             // This poll also brings what was pressed while the frame was worked on, when the frame before was on screen.
             (shownBefore, lastShown) = (lastShown, Time.FrameCount);
             Input.ScreenFrame = shownBefore;
