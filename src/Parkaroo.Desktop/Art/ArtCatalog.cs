@@ -36,15 +36,10 @@ public static class ArtCatalog
 
     /// <summary>
     /// Painted in the background once the first screen's art is done: large pictures that take a while to paint and
-    /// that the first screen soon leads to (every popup's title band, the win popup's light, the game's menu). They are
-    /// kept for the whole run: painting one again when its popup opens would show the popup without it for a moment.
+    /// that the first screen soon leads to (every popup's title band, the win popup's light). They are kept for the
+    /// whole run: painting one again when its popup opens would show the popup without it for a moment.
     /// </summary>
-    public static List<string> Soon(Chosen chosen)
-    {
-        var names = new List<string> { SpriteNames.Ribbon, SpriteNames.LightRays };
-        if (chosen.Game == GameChoice.Sort) names.Add(MenuArt.LogoSort);
-        return names;
-    }
+    public static List<string> Soon() => new() { SpriteNames.Ribbon, SpriteNames.LightRays };
 
     /// <summary>The skins chosen in the profile now, for a game's first screen (a --scene start's, when given).</summary>
     public static Chosen ChosenNow(GameChoice game, string? scene = null)
@@ -85,7 +80,8 @@ public static class ArtCatalog
         var names = new List<string>();
         bool onSortScreen = scene == SceneNames.Sort;
         if (popup is WinPopup) names.AddRange(new[] { SpriteNames.ChestClosed, SpriteNames.ChestOpen });
-        if (onSortScreen && popup is WinPopup or SortSettingPopup) names.AddRange([.. Named("shop/"), .. Named("car/")]);
+        // They lead home to the menu too: its logo is painted here, not beside the first board (2 MB kept all along).
+        if (onSortScreen && popup is WinPopup or SortSettingPopup) names.AddRange([.. Named("shop/"), .. Named("car/"), MenuArt.LogoSort]);
         // The tile-pair pause and win popups lead home to its menu.
         if (scene == SceneNames.Zoniku && popup is WinPopup or PausePopup) names.Add(MenuArt.LogoPairs);
         if (popup is SortShopPopup) names.AddRange([.. Named("shop/"), .. Named("car/"), .. Named("sort/lot_skin_"), .. Named("theme/")]);

@@ -68,8 +68,8 @@ public static class DesktopHost
             {
                 started = true;
                 SpriteAtlas.PaintAhead(ArtCatalog.FirstScreen(chosen));
-                SpriteAtlas.PaintAhead(ArtCatalog.Soon(chosen), counted: false);
-                SpriteAtlas.Keep(ArtCatalog.Soon(chosen));
+                SpriteAtlas.PaintAhead(ArtCatalog.Soon(), counted: false);
+                SpriteAtlas.Keep(ArtCatalog.Soon());
             };
             StartupWork.Track(() => started ? SpriteAtlas.AheadProgress : 0f);
             SceneManager.SceneLoaded += scene => SpriteAtlas.PaintAhead(ArtCatalog.AheadOf(scene.Name), counted: false);

@@ -86,6 +86,7 @@ public class FirstScreenArtTests
         {
             var ahead = ArtCatalog.AheadOf(popup, SceneNames.Sort);
             Assert.Equal("", string.Join(", ", cars.Where(n => !ahead.Contains(n))));
+            Assert.Contains(MenuArt.LogoSort, ahead);
             // The other pages' large pictures wait for the shop: painting them beside the next level makes it stutter.
             Assert.Equal("", string.Join(", ", lots.Concat(themes).Where(ahead.Contains)));
         }
