@@ -16,8 +16,9 @@ public static class ArtCatalog
     /// <summary>The loading screen's own picture: painted first, on its own, since the game screens never show it.</summary>
     public const string Splash = SpriteNames.Splash;
 
-    /// <summary>The skins the player has chosen, which the first screen draws.</summary>
-    public readonly record struct Chosen(GameChoice Game, int Car, int Lot, int Theme);
+    /// <summary>The skins the player has chosen, which the first screen draws; AtMenu: that screen is the game's menu
+    /// (the tile-pair game starts there once its first level is won), whose logo the game screen never shows.</summary>
+    public readonly record struct Chosen(GameChoice Game, int Car, int Lot, int Theme, bool AtMenu = false);
 
     /// <summary>
     /// The sprites to paint before the first game screen shows: the starting game's board and interface in the chosen
@@ -45,8 +46,8 @@ public static class ArtCatalog
         return names;
     }
 
-    /// <summary>The skins chosen in the profile now, for a game's first screen.</summary>
-    public static Chosen ChosenNow(GameChoice game)
+    /// <summary>The skins chosen in the profile now, for a game's first screen (a --scene start's, when given).</summary>
+    public static Chosen ChosenNow(GameChoice game, string? scene = null)
     {
         static int Current(Parkaroo.Game.Core.ItemTypeCategory c, int count)
         {
@@ -55,7 +56,8 @@ public static class ArtCatalog
         }
         return new Chosen(game, Current(Parkaroo.Game.Core.ItemTypeCategory.BALL, SkinCatalogSizes.Cars),
             Current(Parkaroo.Game.Core.ItemTypeCategory.COL, SkinCatalogSizes.Lots),
-            Current(Parkaroo.Game.Core.ItemTypeCategory.THEME, SkinCatalogSizes.Themes));
+            Current(Parkaroo.Game.Core.ItemTypeCategory.THEME, SkinCatalogSizes.Themes),
+            scene != null ? scene == SceneNames.MenuPairs : game == GameChoice.Pairs && Parkaroo.Game.Core.Config.currLevelZoniku != 1);
     }
 
     /// <summary>
@@ -84,6 +86,8 @@ public static class ArtCatalog
         bool onSortScreen = scene == SceneNames.Sort;
         if (popup is WinPopup) names.AddRange(new[] { SpriteNames.ChestClosed, SpriteNames.ChestOpen });
         if (onSortScreen && popup is WinPopup or SortSettingPopup) names.AddRange([.. Named("shop/"), .. Named("car/")]);
+        // The tile-pair pause and win popups lead home to its menu.
+        if (scene == SceneNames.Zoniku && popup is WinPopup or PausePopup) names.Add(MenuArt.LogoPairs);
         if (popup is SortShopPopup) names.AddRange([.. Named("shop/"), .. Named("car/"), .. Named("sort/lot_skin_"), .. Named("theme/")]);
         return names;
     }
@@ -115,6 +119,7 @@ public static class ArtCatalog
         if (name == Splash || (StartsWithAny(name, Later) && name != SpriteNames.CoinBar && name != SpriteNames.BtnRound)) return false;
         if (StartsWithAny(name, chosen.Game == GameChoice.Sort ? PairsOnly : SortOnly)) return false;
         if (name.StartsWith("theme/", StringComparison.Ordinal)) return name == SpriteNames.Theme(chosen.Theme);
+        if (name == MenuArt.LogoPairs) return chosen.AtMenu;
         if (name.StartsWith("Sprite/", StringComparison.Ordinal)) return name.StartsWith(Parkaroo.Game.Pairs.ZonikuArt.KindPrefix, StringComparison.Ordinal);
         if (name.StartsWith("car/", StringComparison.Ordinal)) return name == SpriteNames.CarBody(chosen.Car) || name == SpriteNames.CarTop(chosen.Car);
         if (name.StartsWith("sort/lot_skin_", StringComparison.Ordinal)) return name == SpriteNames.LotSkin(chosen.Lot);

@@ -61,7 +61,7 @@ public static class DesktopHost
         {
             var game = ArtCatalog.GameOf(o.Scene, o.Game ?? GameSwitch.Remembered);
             StartJitProfile(game);
-            var chosen = ArtCatalog.ChosenNow(game);
+            var chosen = ArtCatalog.ChosenNow(game, o.Scene);
             bool started = false;
             SpriteAtlas.PaintAhead(new[] { ArtCatalog.Splash }, counted: false);
             paintFirstScreen = () =>

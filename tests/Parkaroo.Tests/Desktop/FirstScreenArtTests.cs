@@ -34,7 +34,8 @@ public class FirstScreenArtTests
         host.RunFor(0.5f);
 
         ArtCatalog.RegisterAll();
-        var ahead = ArtCatalog.FirstScreen(new ArtCatalog.Chosen(game, car, lot, theme)).ToHashSet();
+        var ahead = ArtCatalog.FirstScreen(ArtCatalog.ChosenNow(game, scene)).ToHashSet();
+        Assert.Equal(new ArtCatalog.Chosen(game, car, lot, theme, scene == SceneNames.MenuPairs), ArtCatalog.ChosenNow(game, scene));
         var drawn = new SortedSet<string>();
         foreach (var root in SceneManager.ActiveScene.Roots.Concat(SceneManager.Persistent.Roots)) Drawn(root, drawn);
         Assert.NotEmpty(drawn);
@@ -57,6 +58,9 @@ public class FirstScreenArtTests
         Assert.Equal(Parkaroo.Game.Pairs.ZonikuKinds.PictureKinds, tiles.Count);
         Assert.All(tiles, n => Assert.StartsWith(Parkaroo.Game.Pairs.ZonikuArt.KindPrefix, n));
         Assert.DoesNotContain(SpriteNames.Splash, sort.Concat(pairs));
+        // The first tile-pair level starts on the board; later ones start at the menu, which shows the logo.
+        Assert.DoesNotContain(MenuArt.LogoPairs, pairs);
+        Assert.Contains(MenuArt.LogoPairs, ArtCatalog.FirstScreen(new ArtCatalog.Chosen(GameChoice.Pairs, 2, 3, 4, AtMenu: true)));
     }
 
     [Fact]
@@ -91,8 +95,10 @@ public class FirstScreenArtTests
         Assert.True(shop.IndexOf(SpriteNames.CarBody(SkinCatalogSizes.Cars)) < shop.IndexOf(SpriteNames.LotSkin(1)));
         Assert.True(shop.IndexOf(SpriteNames.LotSkin(SkinCatalogSizes.Lots)) < shop.IndexOf(SpriteNames.Theme(1)));
         Assert.Contains(SpriteNames.ChestOpen, ArtCatalog.AheadOf(new WinPopup(), SceneNames.Sort));
-        // The tile-pair win popup has no skin shop; other popups lead nowhere that needs painting.
-        Assert.Equal(new[] { SpriteNames.ChestClosed, SpriteNames.ChestOpen }, ArtCatalog.AheadOf(new WinPopup(), SceneNames.Zoniku));
+        // The tile-pair win popup has no skin shop, but leads home to the menu, as its pause does; other popups lead
+        // nowhere that needs painting.
+        Assert.Equal(new[] { SpriteNames.ChestClosed, SpriteNames.ChestOpen, MenuArt.LogoPairs }, ArtCatalog.AheadOf(new WinPopup(), SceneNames.Zoniku));
+        Assert.Equal(new[] { MenuArt.LogoPairs }, ArtCatalog.AheadOf(new PausePopup2(), SceneNames.Zoniku));
         Assert.Empty(ArtCatalog.AheadOf(new LevelPopup(), SceneNames.Sort));
         Assert.Empty(ArtCatalog.AheadOf(new SortSettingPopup(), SceneNames.MenuSort));
     }
