@@ -157,8 +157,11 @@ public static class DesktopHost
     {
         try
         {
+            var name = $"start-{game.ToString().ToLowerInvariant()}.jit";
+            jitRecord = Path.Combine(ProfileStore.DataDirectory(), name);
+            lastJitRecord = File.Exists(jitRecord) ? File.ReadAllBytes(jitRecord) : null;
             System.Runtime.ProfileOptimization.SetProfileRoot(ProfileStore.DataDirectory());
-            System.Runtime.ProfileOptimization.StartProfile($"start-{game.ToString().ToLowerInvariant()}.jit");
+            System.Runtime.ProfileOptimization.StartProfile(name);
             jitProfiling = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Info($"no start-up compile record: {e.Message}"); }
@@ -170,6 +173,20 @@ public static class DesktopHost
     {
         jitProfiling = false;
         System.Runtime.ProfileOptimization.StartProfile(null);
+    }
+
+    static string? jitRecord;
+    static byte[]? lastJitRecord;
+
+    /// <summary>A run that ends before its start-up is over (a quick quit, a scripted run of a few frames) would leave
+    /// a record without its first game screen: the last whole record is put back instead.</summary>
+    static void EndJitProfile()
+    {
+        if (!jitProfiling) return;
+        StopJitProfile();
+        if (lastJitRecord == null || jitRecord == null) return;
+        try { File.WriteAllBytes(jitRecord, lastJitRecord); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Info($"start-up compile record not restored: {e.Message}"); }
     }
 
     // CPU and wall time when the loop first went idle, to tell start-up cost from idle cost.
@@ -327,6 +344,7 @@ public static class DesktopHost
             resized |= Raylib.IsWindowResized();
             if (last) break;
         }
+        EndJitProfile();
         if (wakeOnQueue != null) Dispatcher.Queued -= wakeOnQueue;
         Log.Info($"{framesRun - framesKept} frames drawn, {framesKept} updated with nothing to redraw, {framesSkipped} idle polls");
         report?.Print(wall, FrameReport.MemoryBreakdown);

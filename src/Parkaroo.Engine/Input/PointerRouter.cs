@@ -19,7 +19,9 @@ public static class PointerRouter
     /// <summary>The topmost UI raycast target under a screen point, or null.</summary>
     public static Node? RaycastUi(Vector2 screen)
     {
-        var canvases = new List<Node>();
+        // Every press and hover asks: the canvases go into one kept list, emptied after, so it holds no node.
+        var canvases = Canvases;
+        canvases.Clear();
         foreach (var root in SceneManager.Persistent.Roots) CollectCanvases(root, canvases);
         foreach (var root in SceneManager.ActiveScene.Roots) CollectCanvases(root, canvases);
         // Highest sort order first; equal orders keep scene order with later ones on top.
@@ -31,8 +33,9 @@ public static class PointerRouter
             var c = canvases[i];
             var p = UiLayout.ScreenToCanvas(c.Canvas!, screen);
             var hit = HitTopmost(c, p);
-            if (hit != null) return hit;
+            if (hit != null) { canvases.Clear(); return hit; }
         }
+        canvases.Clear();
         return null;
     }
 
@@ -40,8 +43,12 @@ public static class PointerRouter
     {
         if (!n.ActiveSelf) return;
         if (n.Canvas != null) { into.Add(n); return; }
-        foreach (var c in n.Children) CollectCanvases(c, into);
+        // By index: a foreach over the read-only children would make an enumerator at every node.
+        var children = n.Children;
+        for (int i = 0; i < children.Count; i++) CollectCanvases(children[i], into);
     }
+
+    static readonly List<Node> Canvases = new();
 
     static Node? HitTopmost(Node n, Vector2 canvasPoint)
     {

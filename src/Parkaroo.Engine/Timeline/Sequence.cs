@@ -23,7 +23,9 @@ public sealed class Sequence : Tween
     double head;
     /// <summary>The head stands at the start of a loop it has not played yet: callbacks at 0 are still due.</summary>
     bool fresh = true;
-    double[]? events;
+    // The times of its callbacks and of its tweens' ends, sorted; built once per life into a list that keeps its room.
+    readonly List<double> events = new();
+    bool eventsBuilt;
 
     Sequence() : base(Ease.Linear) { }
 
@@ -35,7 +37,7 @@ public sealed class Sequence : Tween
         s.lastInsert = 0;
         s.head = 0;
         s.fresh = true;
-        s.events = null;
+        s.eventsBuilt = false;
         return s;
     }
 
@@ -274,14 +276,14 @@ public sealed class Sequence : Tween
     internal override double TimeToNextEvent()
     {
         if (!started || fresh) return 0;
-        var ev = events ??= BuildEvents();
+        var ev = Events();
         if (loopType == LoopType.Yoyo && (completedLoops & 1) == 1)
         {
-            for (int i = ev.Length - 1; i >= 0; i--)
+            for (int i = ev.Count - 1; i >= 0; i--)
                 if (ev[i] < head - Eps) return head - ev[i];
             return head;
         }
-        for (int i = 0; i < ev.Length; i++)
+        for (int i = 0; i < ev.Count; i++)
             if (ev[i] > head + Eps) return ev[i] - head;
         return Math.Max(0, duration - head);
     }
@@ -289,7 +291,7 @@ public sealed class Sequence : Tween
     internal override void CollectEvents(List<double> into, double start)
     {
         into.Add(start);
-        var own = events ??= BuildEvents();
+        var own = Events();
         int n = Math.Max(1, loops);
         for (int k = 0; k < n; k++)
         {
@@ -300,15 +302,17 @@ public sealed class Sequence : Tween
         }
     }
 
-    double[] BuildEvents()
+    List<double> Events()
     {
-        var list = new List<double>();
+        if (eventsBuilt) return events;
+        eventsBuilt = true;
+        events.Clear();
         foreach (var it in items)
         {
-            if (it.Callback != null) list.Add(it.Start);
-            else it.Tween!.CollectEvents(list, it.Start);
+            if (it.Callback != null) events.Add(it.Start);
+            else it.Tween!.CollectEvents(events, it.Start);
         }
-        list.Sort();
-        return list.ToArray();
+        events.Sort();
+        return events;
     }
 }

@@ -28,7 +28,21 @@ public class CountDownTimeGroup : Behaviour
         long hours = (long)Math.Floor(t / 3600);
         long minutes = (long)Math.Floor(t % 3600 / 60);
         long secs = (long)Math.Floor(t % 60);
-        return string.Format(CultureInfo.InvariantCulture, TimeFormat, hours, minutes, secs);
+        // Written once a second: the parts go straight into one span, so only the text itself is made (a format
+        // call would box each part and make an array for them).
+        Span<char> buf = stackalloc char[32];
+        int n = Part(buf, hours);
+        buf[n++] = ':';
+        n += Part(buf[n..], minutes);
+        buf[n++] = ':';
+        n += Part(buf[n..], secs);
+        return new string(buf[..n]);
+    }
+
+    static int Part(Span<char> into, long value)
+    {
+        value.TryFormat(into, out int written, "00", CultureInfo.InvariantCulture);
+        return written;
     }
 
     public void InitCountDownTimeGroup(float _initTime)

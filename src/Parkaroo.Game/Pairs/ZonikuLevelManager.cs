@@ -267,9 +267,11 @@ public class ZonikuLevelManager : Behaviour
     public bool CheckNoMove()
     {
         Log.Info("CheckNoMoveCheckNoMoveCheckNoMoveCheckNoMove");
-        var r = AI_Suggest();
-        listTest = new List<ZonikuItem>(r);
-        if (r.Count == 0) { Log.Info("No Move"); return true; }
+        // Asked after every pair and shuffle: the pair found goes into the kept list.
+        listTest.Clear();
+        if (!TrySuggest(out var a, out var b)) { Log.Info("No Move"); return true; }
+        listTest.Add(a);
+        listTest.Add(b);
         return false;
     }
 
@@ -354,8 +356,7 @@ public class ZonikuLevelManager : Behaviour
             selectZonikuItem1 = t;
             return;
         }
-        var line = CheckTwoPoint(f.cell, t.cell);
-        if (line == null)
+        if (!ZonikuConnect.TryCheckTwoPoint(Grid, f.cell, t.cell, out var found))
         {
             f.SetUnSelected();
             selectZonikuItem1 = t;
@@ -364,7 +365,10 @@ public class ZonikuLevelManager : Behaviour
         }
         vec_Target1 = f.cell;
         vec_Target2 = t.cell;
-        var points = ShowLineEfx(line);
+        // Every pick reads its path into one kept list; nothing keeps it past the line's drawing.
+        pickPath.Clear();
+        for (int i = 0; i < found.Count; i++) pickPath.Add(found[i]);
+        var points = ShowLineEfx(pickPath);
         TakeOff(f);
         TakeOff(t);
         f.SetZonikuItem_Match2(false, false);
@@ -438,6 +442,7 @@ public class ZonikuLevelManager : Behaviour
         return points;
     }
 
+    readonly List<Cell> pickPath = new(4);
     readonly List<Vector3> linePoints = new(4);
     readonly List<Cell> lineSeen = new(4);
 

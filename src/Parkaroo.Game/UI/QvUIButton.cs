@@ -209,7 +209,9 @@ public class QvUIButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
             greyedOutlines[txt] = (outline, grey);
             txt.Outline = grey;
         }
-        foreach (var c in n.Children) GreySubtree(c);
+        // By index: a foreach over the read-only children would make an enumerator at every node.
+        var children = n.Children;
+        for (int i = 0; i < children.Count; i++) GreySubtree(children[i]);
     }
 
     void Raise(Action? handlers, string what)

@@ -185,4 +185,24 @@ public class TimelineRecycleTests : IDisposable
         Assert.Equal(11, a);
         Assert.False(w2.IsActive || d2.IsActive);
     }
+
+    [Fact]
+    public void A_wait_like_sequence_given_back_is_due_at_its_new_times_not_its_old_ones()
+    {
+        Sequence? s = Tweens.Sequence().AppendInterval(1f).AppendCallback(() => { }).AppendInterval(2f);
+        host.Step(1);
+        Assert.Equal(1f - 1f / 60f, TweenRunner.SecondsUntilNextDue!.Value, 3);
+        s.Kill();
+        var old = s;
+        Tweens.Recycle(ref s);
+
+        var again = Tweens.Sequence().AppendInterval(0.5f).AppendCallback(() => { }).AppendInterval(0.25f).AppendCallback(() => { }).AppendInterval(3f);
+        Assert.Same(old, again);
+        host.Step(1);
+        Assert.Equal(0.5f - 1f / 60f, TweenRunner.SecondsUntilNextDue!.Value, 3);
+        host.Step(30);
+        Assert.Equal(0.25f - 1f / 60f, TweenRunner.SecondsUntilNextDue!.Value, 3);
+        host.Step(15);
+        Assert.Equal(3f - 1f / 60f, TweenRunner.SecondsUntilNextDue!.Value, 3);
+    }
 }
