@@ -69,22 +69,23 @@ public static class ArtCatalog
 
     /// <summary>
     /// What to paint in the background when a popup opens: the art its buttons lead to. The car-sort pause and win
-    /// popups hold the skin shop's button, so the page the shop opens on (the cars') is painted while the player
-    /// reaches for it; the shop itself paints its other pages, the lots' and then the themes' (large, so painted only
-    /// now, and let go again once unused). Painting all three pages at every win made the next level's first second
-    /// stutter (whole frames of 20-40 ms beside the painters and their uploads). The win popup also leads to the star
-    /// chest. What has not started when the player is back on the board is dropped (SpriteAtlas.DropForPopups).
+    /// popups hold the skin shop's button and lead home to the menu (its logo). The pause paints the shop's three
+    /// pages while the player reaches for it: the cars' first, then the lots', then the themes' (large, so painted
+    /// only now, and let go again once unused); left to the shop itself, they made its opening frame 60-90 ms. The win
+    /// popup paints only the page the shop opens on: painting all three at every win made the next level's first
+    /// second stutter (whole frames of 20-40 ms beside the painters and their uploads). The win popup also leads to
+    /// the star chest. What has not started when the player is back on the board is dropped (SpriteAtlas.DropForPopups).
     /// </summary>
     public static List<string> AheadOf(Parkaroo.Game.UI.AnimatedPopup popup, string scene)
     {
         var names = new List<string>();
         bool onSortScreen = scene == SceneNames.Sort;
         if (popup is WinPopup) names.AddRange(new[] { SpriteNames.ChestClosed, SpriteNames.ChestOpen });
-        // They lead home to the menu too: its logo is painted here, not beside the first board (2 MB kept all along).
         if (onSortScreen && popup is WinPopup or SortSettingPopup) names.AddRange([.. Named("shop/"), .. Named("car/"), MenuArt.LogoSort]);
+        if (onSortScreen && popup is SortSettingPopup || popup is SortShopPopup)
+            names.AddRange([.. Named("shop/"), .. Named("car/"), .. Named("sort/lot_skin_"), .. Named("theme/")]);
         // The tile-pair pause and win popups lead home to its menu.
         if (scene == SceneNames.Zoniku && popup is WinPopup or PausePopup) names.Add(MenuArt.LogoPairs);
-        if (popup is SortShopPopup) names.AddRange([.. Named("shop/"), .. Named("car/"), .. Named("sort/lot_skin_"), .. Named("theme/")]);
         return names;
     }
 

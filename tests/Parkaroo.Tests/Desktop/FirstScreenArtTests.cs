@@ -75,26 +75,28 @@ public class FirstScreenArtTests
     }
 
     [Fact]
-    public void The_car_sort_pause_and_win_popups_paint_the_skin_shops_first_page_the_shop_its_other_pages_and_the_win_popup_the_chest()
+    public void The_car_sort_pause_and_shop_paint_the_skin_shops_pages_the_win_popup_its_first_page_and_the_chest()
     {
         using var host = new TestHost();
         ArtCatalog.RegisterAll();
         var cars = Enumerable.Range(1, SkinCatalogSizes.Cars).SelectMany(i => new[] { SpriteNames.CarBody(i), SpriteNames.CarTop(i) }).ToList();
         var lots = Enumerable.Range(1, SkinCatalogSizes.Lots).Select(SpriteNames.LotSkin).ToList();
         var themes = Enumerable.Range(1, SkinCatalogSizes.Themes).Select(SpriteNames.Theme).ToList();
-        foreach (var popup in new AnimatedPopup[] { new SortSettingPopup(), new WinPopup() })
+        foreach (var popup in new AnimatedPopup[] { new SortSettingPopup(), new SortShopPopup() })
         {
             var ahead = ArtCatalog.AheadOf(popup, SceneNames.Sort);
-            Assert.Equal("", string.Join(", ", cars.Where(n => !ahead.Contains(n))));
-            Assert.Contains(MenuArt.LogoSort, ahead);
-            // The other pages' large pictures wait for the shop: painting them beside the next level makes it stutter.
-            Assert.Equal("", string.Join(", ", lots.Concat(themes).Where(ahead.Contains)));
+            Assert.Equal("", string.Join(", ", cars.Concat(lots).Concat(themes).Where(n => !ahead.Contains(n))));
+            // The page that opens first comes first; the large theme pictures last.
+            Assert.True(ahead.IndexOf(SpriteNames.CarBody(SkinCatalogSizes.Cars)) < ahead.IndexOf(SpriteNames.LotSkin(1)));
+            Assert.True(ahead.IndexOf(SpriteNames.LotSkin(SkinCatalogSizes.Lots)) < ahead.IndexOf(SpriteNames.Theme(1)));
         }
-        var shop = ArtCatalog.AheadOf(new SortShopPopup(), SceneNames.Sort);
-        Assert.Equal("", string.Join(", ", cars.Concat(lots).Concat(themes).Where(n => !shop.Contains(n))));
-        // The page that opens first comes first; the large theme pictures last.
-        Assert.True(shop.IndexOf(SpriteNames.CarBody(SkinCatalogSizes.Cars)) < shop.IndexOf(SpriteNames.LotSkin(1)));
-        Assert.True(shop.IndexOf(SpriteNames.LotSkin(SkinCatalogSizes.Lots)) < shop.IndexOf(SpriteNames.Theme(1)));
+        var win = ArtCatalog.AheadOf(new WinPopup(), SceneNames.Sort);
+        Assert.Equal("", string.Join(", ", cars.Where(n => !win.Contains(n))));
+        // The other pages' large pictures wait for the pause or the shop: painted at every win, they made the next level stutter.
+        Assert.Equal("", string.Join(", ", lots.Concat(themes).Where(win.Contains)));
+        // Both lead home to the menu.
+        Assert.Contains(MenuArt.LogoSort, win);
+        Assert.Contains(MenuArt.LogoSort, ArtCatalog.AheadOf(new SortSettingPopup(), SceneNames.Sort));
         Assert.Contains(SpriteNames.ChestOpen, ArtCatalog.AheadOf(new WinPopup(), SceneNames.Sort));
         // The tile-pair win popup has no skin shop, but leads home to the menu, as its pause does; other popups lead
         // nowhere that needs painting.
