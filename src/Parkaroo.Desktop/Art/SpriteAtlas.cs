@@ -134,8 +134,9 @@ public static class SpriteAtlas
     static readonly SemaphoreSlim laterGate = new(2);
     const int SmallSpritePixels = 256 * 256;
 
-    /// <summary>Sprites painted ahead are still waiting for their upload: the frame loop should keep running.</summary>
-    public static bool IsPaintingAhead => paintQueue.Count > 0;
+    /// <summary>Sprites painted ahead are still waiting for their upload, or their painting's memory for its return:
+    /// the frame loop should keep running (a board at rest draws no frames, and would keep that memory).</summary>
+    public static bool IsPaintingAhead => paintQueue.Count > 0 || returnPaintingMemory;
 
     /// <summary>Share of the counted sprites asked for by <see cref="PaintAhead"/> that are ready to draw (1 when none were asked).</summary>
     public static float AheadProgress
