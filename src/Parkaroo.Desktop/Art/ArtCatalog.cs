@@ -81,9 +81,11 @@ public static class ArtCatalog
         var names = new List<string>();
         bool onSortScreen = scene == SceneNames.Sort;
         if (popup is WinPopup) names.AddRange(new[] { SpriteNames.ChestClosed, SpriteNames.ChestOpen });
-        if (onSortScreen && popup is WinPopup or SortSettingPopup) names.AddRange([.. Named("shop/"), .. Named("car/"), MenuArt.LogoSort]);
-        if (onSortScreen && popup is SortSettingPopup || popup is SortShopPopup)
-            names.AddRange([.. Named("shop/"), .. Named("car/"), .. Named("sort/lot_skin_"), .. Named("theme/")]);
+        bool leadsHome = onSortScreen && popup is WinPopup or SortSettingPopup;
+        bool allPages = onSortScreen && popup is SortSettingPopup || popup is SortShopPopup;
+        if (leadsHome || allPages) names.AddRange([.. Named("shop/"), .. Named("car/")]);
+        if (leadsHome) names.Add(MenuArt.LogoSort);
+        if (allPages) names.AddRange([.. Named("sort/lot_skin_"), .. Named("theme/")]);
         // The tile-pair pause and win popups lead home to its menu.
         if (scene == SceneNames.Zoniku && popup is WinPopup or PausePopup) names.Add(MenuArt.LogoPairs);
         return names;
