@@ -53,6 +53,15 @@ public sealed class Sequence : Tween
 
     public int ItemCount => items.Count;
 
+    /// <summary>Room for this many items (and their event times), kept through recycling: a sequence stocked ahead
+    /// this way takes a long timeline later without growing its lists.</summary>
+    public Sequence Reserve(int itemCount)
+    {
+        if (items.Capacity < itemCount) items.Capacity = itemCount;
+        if (events.Capacity < itemCount) events.Capacity = itemCount;
+        return this;
+    }
+
     public Sequence Append(Tween t) => AddTween(duration, t, front: false);
     public Sequence Join(Tween t) => AddTween(lastInsert, t, front: false);
     public Sequence Insert(float atTime, Tween t) => AddTween(Math.Max(0f, atTime), t, front: false);
