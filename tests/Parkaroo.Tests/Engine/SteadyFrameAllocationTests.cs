@@ -17,6 +17,8 @@ public class SteadyFrameAllocationTests
     {
         // Cars moving for ever on a crowded board, many lots driving at once.
         { "SortStress", GameChoice.Sort, false },
+        // The tile-pair clock running while the player thinks: its text, bar and stars change every second.
+        { "ZonikuThink", GameChoice.Pairs, false },
     };
 
     [Theory]
