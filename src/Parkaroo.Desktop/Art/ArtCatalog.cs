@@ -1,5 +1,6 @@
 // Registers every procedural sprite painter; each art file adds its own Register call here.
 using Parkaroo.Game.Economy;
+using Parkaroo.Game.Pairs;
 using Parkaroo.Game.Shell;
 using Parkaroo.Game.UI;
 
@@ -31,8 +32,32 @@ public static class ArtCatalog
         var names = new List<string>();
         foreach (var n in SpriteAtlas.RegisteredNames)
             if (OnFirstScreen(n, chosen)) names.Add(n);
+        // The tile-pair board deals only its level's kinds: level 1 has 4 of the 30 pictures.
+        if (chosen.Game == GameChoice.Pairs) names.AddRange(PairsKinds(NextPairsLevel()));
         return names;
     }
+
+    /// <summary>The tile-pair level a board opened now plays: a choice from the level list, else the highest reached.</summary>
+    static int NextPairsLevel() => LevelListGame.Pairs.PendingSelection() ?? LevelListGame.Pairs.CurrentLevel();
+
+    /// <summary>
+    /// The tile pictures a tile-pair level deals, in the theme in play: its layout's kinds (a level above 30 deals
+    /// some of them). A layout that cannot be read gets every kind, as the default board would deal.
+    /// </summary>
+    public static List<string> PairsKinds(int level)
+    {
+        var layout = ZonikuLevels.TryLoadLayout(ZonikuLayout.LayoutNumberForLevel(ZonikuLevels.ClampLevel(level)), out _);
+        var names = new List<string>();
+        foreach (var k in layout?.kinds ?? ZonikuLayout.Default().kinds)
+        {
+            var n = ZonikuArt.KindSprite(k);
+            if (SpriteAtlas.IsRegistered(n) && !names.Contains(n)) names.Add(n);
+        }
+        return names;
+    }
+
+    /// <summary>Every tile picture of the theme in play.</summary>
+    static List<string> AllPairsKinds() => Named(ZonikuArt.KindPrefix);
 
     /// <summary>
     /// Painted in the background once the first screen's art is done: large pictures that take a while to paint and
@@ -88,6 +113,10 @@ public static class ArtCatalog
         if (allPages) names.AddRange([.. Named("sort/lot_skin_"), .. Named("theme/")]);
         // The tile-pair pause and win popups lead home to its menu.
         if (scene == SceneNames.Zoniku && popup is WinPopup or PausePopup) names.Add(MenuArt.LogoPairs);
+        // The win leads on to the next level's board; the level list to any level's.
+        bool pairsScene = scene is SceneNames.Zoniku or SceneNames.MenuPairs;
+        if (scene == SceneNames.Zoniku && popup is WinPopup) names.AddRange(PairsKinds(NextPairsLevel()));
+        if (pairsScene && popup is LevelPopup) names.AddRange(AllPairsKinds());
         return names;
     }
 
@@ -119,7 +148,8 @@ public static class ArtCatalog
         if (StartsWithAny(name, chosen.Game == GameChoice.Sort ? PairsOnly : SortOnly)) return false;
         if (name.StartsWith("theme/", StringComparison.Ordinal)) return name == SpriteNames.Theme(chosen.Theme);
         if (name == MenuArt.LogoPairs) return chosen.AtMenu;
-        if (name.StartsWith("Sprite/", StringComparison.Ordinal)) return name.StartsWith(Parkaroo.Game.Pairs.ZonikuArt.KindPrefix, StringComparison.Ordinal);
+        // Tile pictures come with the level that deals them (FirstScreen).
+        if (name.StartsWith("Sprite/", StringComparison.Ordinal)) return false;
         if (name.StartsWith("car/", StringComparison.Ordinal)) return name == SpriteNames.CarBody(chosen.Car) || name == SpriteNames.CarTop(chosen.Car);
         if (name.StartsWith("sort/lot_skin_", StringComparison.Ordinal)) return name == SpriteNames.LotSkin(chosen.Lot);
         return true;

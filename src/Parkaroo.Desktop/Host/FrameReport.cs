@@ -120,6 +120,7 @@ public sealed class FrameReport
         if (firstFrameAt == null)
         {
             firstFrameAt = SinceProcessStart();
+            jitAtFirstFrame = JitNow();
             marking = false;
             memoryTimer = new Timer(_ => SampleMemory(), null, TimeSpan.FromSeconds(MemorySampleDelay), Timeout.InfiniteTimeSpan);
         }
@@ -146,6 +147,12 @@ public sealed class FrameReport
         }
         return $"frame {i} {whole[i]:F1} ms";
     }
+
+    (long Methods, double All, double Main) jitAtFirstFrame;
+
+    /// <summary>Methods compiled so far, and the milliseconds spent on them by every thread and by this one.</summary>
+    static (long Methods, double All, double Main) JitNow() => (System.Runtime.JitInfo.GetCompiledMethodCount(),
+        System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds, System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds);
 
     void SampleMemory()
     {
@@ -174,6 +181,9 @@ public sealed class FrameReport
             lines.Add($"start: window open {w:F3} s, first frame shown {f:F3} s after the process started");
             if (marks.Count > 0) lines.Add("start steps: " + string.Join(", ", marks.Select(m => $"{m.Step} {m.At:F3}")));
             if (firstScenes.Count > 0) lines.Add("start scenes: " + string.Join(", ", firstScenes.Select(m => $"{m.Scene} {m.At:F3}")));
+            var (jm, ja, jt) = jitAtFirstFrame;
+            var (xm, xa, xt) = JitNow();
+            lines.Add($"jit: {jm} methods in {ja:F1} ms by the first frame ({jt:F1} ms on the main thread), {xm} methods in {xa:F1} ms by the end ({xt:F1} ms on the main thread)");
         }
         // The first second is start-up (JIT, first painting): the steady figures leave it out.
         int skip = Math.Min(count / 4, 60);

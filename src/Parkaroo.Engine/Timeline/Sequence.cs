@@ -17,14 +17,15 @@ public sealed class Sequence : Tween
         public Action? Callback;
     }
 
-    readonly List<Item> items = new();
+    // Room for the few items most timelines hold, so a stocked one taken for a short timeline does not grow.
+    readonly List<Item> items = new(8);
     double lastInsert;
     /// <summary>Where the play head stands, in sequence time (after loop direction and ease).</summary>
     double head;
     /// <summary>The head stands at the start of a loop it has not played yet: callbacks at 0 are still due.</summary>
     bool fresh = true;
     // The times of its callbacks and of its tweens' ends, sorted; built once per life into a list that keeps its room.
-    readonly List<double> events = new();
+    readonly List<double> events = new(8);
     bool eventsBuilt;
 
     Sequence() : base(Ease.Linear) { }
@@ -52,6 +53,15 @@ public sealed class Sequence : Tween
     internal override void Stock() => TweenStock<Sequence>.Give(this);
 
     public int ItemCount => items.Count;
+
+    /// <summary>Room for this many items (and their event times), kept through recycling: a sequence stocked ahead
+    /// this way takes a long timeline later without growing its lists.</summary>
+    public Sequence Reserve(int itemCount)
+    {
+        if (items.Capacity < itemCount) items.Capacity = itemCount;
+        if (events.Capacity < itemCount) events.Capacity = itemCount;
+        return this;
+    }
 
     public Sequence Append(Tween t) => AddTween(duration, t, front: false);
     public Sequence Join(Tween t) => AddTween(lastInsert, t, front: false);

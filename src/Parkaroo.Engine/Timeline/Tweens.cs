@@ -40,6 +40,21 @@ public static class Tweens
         t.GiveBack();
     }
 
+    /// <summary>Makes count tweens with make, all alive at once, and gives them straight back: at a level load, so
+    /// that the busiest moments of play find their kind's stock full and allocate nothing. A stock that already holds
+    /// count keeps its size.</summary>
+    public static void StockAhead(int count, Func<Tween> make)
+    {
+        if (count <= 0) return;
+        var made = new Tween[count];
+        for (int i = 0; i < count; i++) made[i] = make();
+        foreach (var t in made)
+        {
+            t.KillSilently();
+            if (t.CanGiveBack) t.GiveBack();
+        }
+    }
+
     /// <summary>A wait: runs action after seconds (game time, or real time). Keep the handle to cancel it.</summary>
     public static Tween DelayedCall(float seconds, Action action, bool realTime = false)
     {

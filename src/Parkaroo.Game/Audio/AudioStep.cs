@@ -8,17 +8,32 @@ public sealed class AudioStep
     // Frame steps of 1/60 s add up to a hair under the nominal time in float; this keeps 6 frames equal to 0.1 s.
     const float Slack = 1e-4f;
 
-    readonly Action<float>? progress;
-    readonly Action? done;
-    readonly int createdFrame;
+    // Every car selection and move starts steps: ended or cancelled ones are kept and started again.
+    static readonly Stack<AudioStep> spare = new();
 
-    public float Duration { get; }
+    Action<float>? progress;
+    Action? done;
+    int createdFrame;
+
+    public float Duration { get; private set; }
     public float Elapsed { get; private set; }
     public bool IsCancelled { get; private set; }
 
-    public AudioStep(float duration, Action<float>? progress = null, Action? done = null)
+    public AudioStep(float duration, Action<float>? progress = null, Action? done = null) => Begin(duration, progress, done);
+
+    /// <summary>A step as the constructor makes it, taken from the kept ones when there are any.</summary>
+    public static AudioStep Start(float duration, Action<float>? progress = null, Action? done = null)
+    {
+        if (!spare.TryPop(out var s)) return new AudioStep(duration, progress, done);
+        s.Begin(duration, progress, done);
+        return s;
+    }
+
+    void Begin(float duration, Action<float>? progress, Action? done)
     {
         Duration = duration;
+        Elapsed = 0;
+        IsCancelled = false;
         this.progress = progress;
         this.done = done;
         createdFrame = Time.FrameCount;
@@ -42,16 +57,29 @@ public sealed class AudioStep
     {
         var s = step;
         if (s == null) return;
-        if (s.IsCancelled) { step = null; return; }
+        if (s.IsCancelled) { step = null; Keep(s); return; }
         if (!s.Advance(dt)) return;
         step = null;
-        s.done?.Invoke();
+        var end = s.done;
+        Keep(s);
+        end?.Invoke();
     }
 
     /// <summary>Cancels the step held in a field, if any.</summary>
     public static void Kill(ref AudioStep? step)
     {
-        step?.Cancel();
+        var s = step;
+        if (s == null) return;
+        s.Cancel();
         step = null;
+        Keep(s);
+    }
+
+    static void Keep(AudioStep s)
+    {
+        s.progress = null;
+        s.done = null;
+        // A handful is all the players ever hold at once.
+        if (spare.Count < 16) spare.Push(s);
     }
 }

@@ -26,6 +26,9 @@ public class SoundManager : Behaviour
     public AudioStep? activeCarMovePause;
     public AudioStep? corouPhaoPlay;
     AudioStep? hornLater;
+    // The steps' actions, made once: a car selection or move must not allocate.
+    Action? phaoDone, hornDone, idleLoop, idleFaded, moveFaded;
+    Action<float>? idleFade, moveFade;
 
     public bool isFadingIdle;
     public bool isPhaoPlaying;
@@ -177,7 +180,7 @@ public class SoundManager : Behaviour
         audioSound.PlayOneShot(phaogiay);
         AudioStep.Kill(ref corouPhaoPlay);
         isPhaoPlaying = true;
-        corouPhaoPlay = new AudioStep(waitSoundPhao, done: () => isPhaoPlaying = false);
+        corouPhaoPlay = AudioStep.Start(waitSoundPhao, done: phaoDone ??= () => isPhaoPlaying = false);
     }
 
     public void PlaySound_ChaiPickUp()
@@ -199,7 +202,7 @@ public class SoundManager : Behaviour
         audioSound.PlayOneShot(carHorn);
         audioSound.PlayOneShot(carHorn);
         AudioStep.Kill(ref hornLater);
-        hornLater = new AudioStep(waitCar, done: () => audioSound.PlayOneShot(carHorn));
+        hornLater = AudioStep.Start(waitCar, done: hornDone ??= () => audioSound.PlayOneShot(carHorn));
     }
 
     // ---- loops and controls ----
@@ -243,7 +246,7 @@ public class SoundManager : Behaviour
         audioSound.PlayOneShot(carStart);
         PauseSound_CarIldeLoop();
         AudioStep.Kill(ref ActiveStartIdle);
-        ActiveStartIdle = new AudioStep(waitCar01, done: PlaySound_CarIdleLoop);
+        ActiveStartIdle = AudioStep.Start(waitCar01, done: idleLoop ??= PlaySound_CarIdleLoop);
     }
 
     public void PlaySound_CarIdleLoop()
@@ -266,9 +269,9 @@ public class SoundManager : Behaviour
         isFadingIdle = false;
         AudioStep.Kill(ref activeCarIdlePause);
         isFadingIdle = true;
-        activeCarIdlePause = new AudioStep(FadeTime,
-            t => audioSoundLoopCarIdle.Volume = 1f - t,
-            () =>
+        activeCarIdlePause = AudioStep.Start(FadeTime,
+            idleFade ??= t => audioSoundLoopCarIdle.Volume = 1f - t,
+            idleFaded ??= () =>
             {
                 audioSoundLoopCarIdle.Stop();
                 isFadingIdle = false;
@@ -297,9 +300,9 @@ public class SoundManager : Behaviour
         if (!SoundOn) return;
         if (!audioSoundLoop.IsPlaying) return;
         AudioStep.Kill(ref activeCarMovePause);
-        activeCarMovePause = new AudioStep(FadeTime,
-            t => audioSoundLoop.Volume = 1f - t,
-            () =>
+        activeCarMovePause = AudioStep.Start(FadeTime,
+            moveFade ??= t => audioSoundLoop.Volume = 1f - t,
+            moveFaded ??= () =>
             {
                 audioSoundLoop.Stop();
                 if (AudioSettings.IsCarLotSelected()) PlaySound_CarIdleLoop();

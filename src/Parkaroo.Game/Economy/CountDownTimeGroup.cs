@@ -21,10 +21,26 @@ public class CountDownTimeGroup : Behaviour
     public bool isStartCountTime;
     public Action<Config.COUNTDOWN_TIME_TYPE> CountDownTimeGroup_Callback = static _ => { };
 
+    // Each text of the first hour is made once: a running countdown then writes a second's text without making one.
+    static readonly string?[] texts = new string?[3600];
+
     /// <summary>Hours, minutes and seconds of a time, each floored, as "{0:00}:{1:00}:{2:00}".</summary>
     public static string FormatTime(float seconds)
     {
-        double t = Math.Max(0, seconds);
+        double whole = Math.Floor(Math.Max(0, (double)seconds));
+        if (whole < texts.Length) return texts[(int)whole] ??= Make(whole);
+        return Make(whole);
+    }
+
+    /// <summary>Makes every text up to seconds ahead, as a countdown is set, so that it never makes one while it runs.</summary>
+    public static void Prepare(float seconds)
+    {
+        int last = (int)Math.Min(Math.Floor(Math.Max(0, (double)seconds)), texts.Length - 1);
+        for (int t = 0; t <= last; t++) texts[t] ??= Make(t);
+    }
+
+    static string Make(double t)
+    {
         long hours = (long)Math.Floor(t / 3600);
         long minutes = (long)Math.Floor(t % 3600 / 60);
         long secs = (long)Math.Floor(t % 60);
@@ -47,6 +63,7 @@ public class CountDownTimeGroup : Behaviour
 
     public void InitCountDownTimeGroup(float _initTime)
     {
+        if (UseText) Prepare(_initTime);
         initTime = _initTime;
         countTime = _initTime;
         Draw();

@@ -50,7 +50,11 @@ public sealed class StarGroup : Behaviour
         score = SCORE_MAX;
         ZonikuClock.Prepare(MathF.Max(SCORE_MAX, ReviveSeconds));
         for (int i = 0; i < listStars.Count && i < 3; i++)
+        {
             listStars[i].LocalPosition = new Vector3(StarX(i), 0, 0);
+            // Made with the level rather than as the clock darkens the star in play.
+            DarkSprite(listStars[i]);
+        }
         RefreshBar();
     }
 
@@ -141,13 +145,16 @@ public sealed class StarGroup : Behaviour
     {
         foreach (var (n, a) in darkSprites)
             if (ReferenceEquals(n, star)) return a;
-        Action darken = () =>
-        {
-            if (star.Image != null) star.Image.SpriteName = spriteStar_Dark;
-        };
+        var darken = MakeDarken(star);
         darkSprites.Add((star, darken));
         return darken;
     }
+
+    // Apart from DarkSprite: a lambda capturing a parameter makes its closure as its method starts, found or not.
+    Action MakeDarken(Node star) => () =>
+    {
+        if (star.Image != null) star.Image.SpriteName = spriteStar_Dark;
+    };
 
     /// <summary>
     /// Seconds between two redraws of the bar: half a second (a long level's bar moves less than a pixel of a full

@@ -279,6 +279,12 @@ public class SortWaterItem : SortColItem
 
     readonly List<PathPosition> route = new();
 
+    /// <summary>Room for the longest route on the board, made as the roads are built and not on a move.</summary>
+    public void ReserveRoute(int cells)
+    {
+        if (route.Capacity < cells) route.Capacity = cells;
+    }
+
     void FXRemoveSort(List<SortItem> cars, SortColItem colMoveTo)
     {
         colStage = Config.COL_STAGE_ACTION;

@@ -285,6 +285,24 @@ public class WaterItem : SortItem
         _ => HeadingDown,
     };
 
+    /// <summary>
+    /// Fills the timeline stocks at a level load for cars that drive at once: a drive is a sequence of one stretch
+    /// per cell of its route (about the width and height of the road grid) and three tweens per turn, then a parking
+    /// of the same kinds.
+    /// </summary>
+    public static void StockTimelines(Node node, int cars, int routeCells)
+    {
+        // A move sends at most a lot's four cars, and only a few lots drive at a time.
+        cars = Math.Min(cars, 24);
+        const int turns = 6;
+        int items = routeCells + 3 * turns + 4;
+        Tweens.StockAhead(2 * cars, () => Tweens.Sequence().Reserve(items));
+        Tweens.StockAhead((routeCells + 1) * cars, () => node.DOMove(node.WorldPosition, 0f));
+        Tweens.StockAhead((turns + 1) * cars, () => node.DOMoveX(0f, 0f));
+        Tweens.StockAhead((turns + 1) * cars, () => node.DOMoveY(0f, 0f));
+        Tweens.StockAhead((turns + 1) * cars, () => node.DORotate(0f, 0f));
+    }
+
     /// <summary>Rotates to a heading the short way round, as a turn of a quarter circle does.</summary>
     Tween RotateTo(float heading, float duration)
     {

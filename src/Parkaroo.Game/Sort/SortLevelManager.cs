@@ -19,6 +19,33 @@ public sealed class InfoUndo
         this.lastColItem = lastColItem;
         this.sortItem = sortItem;
     }
+
+    // Every move records one: records taken back, or left by a board that is gone, are kept for the next moves.
+    static readonly Stack<InfoUndo> spare = new();
+
+    /// <summary>A record of cars moved from a lot, from the kept ones when there are any.</summary>
+    public static InfoUndo Take(SortColItem from, List<SortItem> cars)
+    {
+        if (!spare.TryPop(out var r)) return new InfoUndo(from, new List<SortItem>(cars));
+        r.lastColItem = from;
+        r.sortItem.Clear();
+        r.sortItem.AddRange(cars);
+        return r;
+    }
+
+    public static void Keep(InfoUndo r)
+    {
+        r.lastColItem = null!;
+        r.sortItem.Clear();
+        spare.Push(r);
+    }
+
+    /// <summary>Makes records ahead, at a level load, so that a long level's moves do not make their own.</summary>
+    public static void Stock(int count)
+    {
+        // A lot holds four cars: a record never needs more room.
+        while (spare.Count < count) spare.Push(new InfoUndo(null!, new List<SortItem>(4)));
+    }
 }
 
 public class SortLevelManager : Behaviour
@@ -120,6 +147,7 @@ public class SortLevelManager : Behaviour
     protected override void OnDestroy()
     {
         if (Ins == this) Ins = null;
+        DropUndos(listInfoUndos.Count);
         if (Audio.AudioSettings.IsCarLotSelected == IsLotSelected) Audio.AudioSettings.IsCarLotSelected = () => false;
     }
 
@@ -139,6 +167,8 @@ public class SortLevelManager : Behaviour
     public void SetupLevel(int lv)
     {
         carIdCounter = 0;
+        InfoUndo.Stock(UndoRecordsAhead);
+        if (listInfoUndos.Capacity < UndoRecordsAhead) listInfoUndos.Capacity = UndoRecordsAhead;
         var colours = SortPlayManager.colorWater.Count;
         LevelSortGame? stage = presetLots != null ? new LevelSortGame(presetLots) : null;
         if (stage != null || (SortLevelLoader.TryLoad(lv, colours, out stage, out _) && stage != null))
@@ -159,6 +189,8 @@ public class SortLevelManager : Behaviour
         SetUpLisSortColItems();
         BuildPaths();
         CheckHasHint();
+        WaterItem.StockTimelines(sortColGroup, carIdCounter, mapCarManager.widthArr + mapCarManager.heightArr);
+        Tweens.StockAhead(4 * listSortColItems.Count, static () => Tweens.WaitFrames(1, static () => { }));
     }
 
     SortColItem CreateLot()
@@ -212,7 +244,11 @@ public class SortLevelManager : Behaviour
     {
         mapCarManager.Init(hang1, hang2, hang3, SCALE_BAI_XE, KC_X_2_BAI_XE, KC_Y_2_BAI_XE, entrances);
         for (int i = 0; i < listSortColItems.Count && i < entrances.Count; i++)
-            if (listSortColItems[i] is SortWaterItem w) w.dataBaiDo = entrances[i];
+            if (listSortColItems[i] is SortWaterItem w)
+            {
+                w.dataBaiDo = entrances[i];
+                w.ReserveRoute(mapCarManager.cacheNoteFindPath.Length + 1);
+            }
         RoadsChanged?.Invoke();
     }
 
@@ -295,11 +331,11 @@ public class SortLevelManager : Behaviour
     {
         var s = currSortColItem;
         if (s == null || listSortItemSelect.Count == 0) return;
-        var copy = new List<SortItem>(listSortItemSelect);
+        var record = InfoUndo.Take(s, listSortItemSelect);
         s.amountSortPre -= listSortItemSelect.Count;
         colMoveTo.amountSortPre += listSortItemSelect.Count;
         s.FXRemoveSortItem(listSortItemSelect, colMoveTo);
-        listInfoUndos.Add(new InfoUndo(s, copy));
+        listInfoUndos.Add(record);
         currSortColItem = null;
         if (listInfoUndos.Count == 1 && Config.CheckTutorial_Undo_Sort()) Config.isShowTut2_Sort = true;
         UndoChanged?.Invoke(true);
@@ -424,6 +460,16 @@ public class SortLevelManager : Behaviour
 
     // ---- undo ----
 
+    /// <summary>Undo records made at a level load: more moves than most levels take.</summary>
+    const int UndoRecordsAhead = 200;
+
+    /// <summary>Forgets the oldest records of the history.</summary>
+    public void DropUndos(int count)
+    {
+        for (int i = 0; i < count; i++) InfoUndo.Keep(listInfoUndos[i]);
+        listInfoUndos.RemoveRange(0, count);
+    }
+
     public void SetUndo()
     {
         if (listInfoUndos.Count == 0) return;
@@ -445,6 +491,7 @@ public class SortLevelManager : Behaviour
             back.amountSortPre++;
             back.SortPosItemSort();
         }
+        InfoUndo.Keep(record);
         if (listInfoUndos.Count == 0) UndoChanged?.Invoke(false);
         CheckHasHint();
     }

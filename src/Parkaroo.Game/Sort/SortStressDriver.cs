@@ -42,7 +42,7 @@ public sealed class SortStressDriver : Behaviour
                 board.TouchSortColItem(from);
                 board.TouchSortColItem(to);
                 // The scene moves for ever and nobody undoes here: a history kept whole would grow without end.
-                if (board.listInfoUndos.Count >= HistoryKept) board.listInfoUndos.RemoveRange(0, board.listInfoUndos.Count - HistoryKept / 2);
+                if (board.listInfoUndos.Count >= HistoryKept) board.DropUndos(board.listInfoUndos.Count - HistoryKept / 2);
                 return;
             }
         }

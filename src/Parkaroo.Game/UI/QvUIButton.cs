@@ -15,10 +15,18 @@ public sealed class QvUIButtonBehavior
 {
     public bool Enabled = true;
     public UIAnimationData uIAnimationData = UIAnimations.ButtonPress();
-    /// <summary>The working copy made by Init().</summary>
-    public UIAnimationData? Animation { get; private set; }
+    // Made with the button, so that its first tap makes nothing.
+    readonly UIAnimationData copy = new();
+    bool copied;
 
-    public void Init() => Animation = uIAnimationData.Clone();
+    /// <summary>The working copy made by Init().</summary>
+    public UIAnimationData? Animation => copied ? copy : null;
+
+    public void Init()
+    {
+        copy.CopyFrom(uIAnimationData);
+        copied = true;
+    }
 
     UIAnimationData Current
     {

@@ -10,6 +10,9 @@ public enum QvUIViewState { Hidden, Showing, Visible, Hiding }
 public sealed class QvUIViewBehavior
 {
     UIAnimationData data;
+    // Made with the view, so that its first show or hide (often long after the scene load) makes nothing.
+    readonly UIAnimationData copy = new();
+    bool copied;
 
     public QvUIViewBehavior(UIAnimationData data) => this.data = data;
 
@@ -17,16 +20,20 @@ public sealed class QvUIViewBehavior
     public UIAnimationData uIAnimationData
     {
         get => data;
-        set { data = value; Animation = null; }
+        set { data = value; copied = false; }
     }
 
     /// <summary>The working copy that plays, made by Init(); call Init() again after editing the data in place.</summary>
-    public UIAnimationData? Animation { get; private set; }
+    public UIAnimationData? Animation => copied ? copy : null;
 
     public event Action? onCallback_Start;
     public event Action? onCallback_Completed;
 
-    public void Init() => Animation = data.Clone();
+    public void Init()
+    {
+        copy.CopyFrom(data);
+        copied = true;
+    }
 
     internal UIAnimationData Current
     {
@@ -110,7 +117,7 @@ public class QvUIView : Behaviour
         }
         if (!restTaken) RestPose = UIRestPose.Of(Node);
         // A working copy kept by the view: the tracks are read as the timeline is built and kept by nothing.
-        var anim = working ??= new UIAnimationData();
+        var anim = working;
         anim.CopyFrom(behaviour.Current);
         // Views always keep real time: their completion is what popups wait on while a game is paused.
         anim.RealTime = true;
@@ -121,18 +128,25 @@ public class QvUIView : Behaviour
         playing = behaviour;
         playingAfter = after;
         float startDelay = anim.StartDelay;
-        if (startDelay > 0) seq.InsertCallback(startDelay, started ??= Started);
-        seq.OnComplete(completed ??= Completed);
+        if (startDelay > 0) seq.InsertCallback(startDelay, started);
+        seq.OnComplete(completed);
         FadeBackdrop(after == QvUIViewState.Visible ? 1f : 0f, anim.TotalDuration);
         if (startDelay <= 0) behaviour.RaiseStart(Node.Name);
     }
 
-    // The show or hide playing: its callbacks are made once and read these (a new play stops the last one first).
+    // The show or hide playing: its callbacks are made with the view and read these (a new play stops the last one
+    // first).
     QvUIViewBehavior? playing;
-    UIAnimationData? working;
+    readonly UIAnimationData working = new();
     QvUIViewState playingAfter;
     bool runningDone;
-    Action? started, completed;
+    readonly Action started, completed;
+
+    public QvUIView()
+    {
+        started = Started;
+        completed = Completed;
+    }
 
     void Started() => playing?.RaiseStart(Node.Name);
 

@@ -53,14 +53,39 @@ public class FirstScreenArtTests
         Assert.DoesNotContain(sort, n => n.StartsWith("zoniku/") || n.StartsWith("Sprite/") || n.StartsWith("spin/"));
         var pairs = ArtCatalog.FirstScreen(new ArtCatalog.Chosen(GameChoice.Pairs, 2, 3, 4));
         Assert.DoesNotContain(pairs, n => n.StartsWith("car/") || n.StartsWith("sort/") || n.StartsWith("theme/"));
-        // Tiles only in the theme the board draws: the other sets were painted for nothing.
-        var tiles = pairs.Where(n => n.StartsWith("Sprite/")).ToList();
-        Assert.Equal(Parkaroo.Game.Pairs.ZonikuKinds.PictureKinds, tiles.Count);
-        Assert.All(tiles, n => Assert.StartsWith(Parkaroo.Game.Pairs.ZonikuArt.KindPrefix, n));
         Assert.DoesNotContain(SpriteNames.Splash, sort.Concat(pairs));
         // The first tile-pair level starts on the board; later ones start at the menu, which shows the logo.
         Assert.DoesNotContain(MenuArt.LogoPairs, pairs);
         Assert.Contains(MenuArt.LogoPairs, ArtCatalog.FirstScreen(new ArtCatalog.Chosen(GameChoice.Pairs, 2, 3, 4, AtMenu: true)));
+    }
+
+    /// <summary>Level, list choice (0: none): the board plays the choice, else the highest level reached.</summary>
+    public static TheoryData<int, int> PairsLevels() => new() { { 1, 0 }, { 7, 0 }, { 45, 0 }, { 12, 3 } };
+
+    [Theory]
+    [MemberData(nameof(PairsLevels))]
+    public void The_tile_pair_board_paints_the_kinds_its_level_deals_in_the_theme_in_play(int reached, int chosen)
+    {
+        using var host = new TestHost();
+        KeyValueStore.Current.SetInt(Config.CURR_LEVEL_ZONIKU, reached);
+        Config.LoadProfile();
+        if (chosen > 0) LevelListGame.Pairs.WriteSelection(chosen);
+        ArtCatalog.RegisterAll();
+        int level = chosen > 0 ? chosen : reached;
+        var layout = Parkaroo.Game.Pairs.ZonikuLevels.TryLoadLayout(Parkaroo.Game.Pairs.ZonikuLayout.LayoutNumberForLevel(level), out var problem);
+        Assert.True(layout != null, problem);
+        var kinds = layout.kinds.Select(Parkaroo.Game.Pairs.ZonikuArt.KindSprite).Order().ToList();
+        Assert.Equal(kinds, ArtCatalog.FirstScreen(ArtCatalog.ChosenNow(GameChoice.Pairs)).Where(n => n.StartsWith("Sprite/")).Order());
+        Assert.All(kinds, n => Assert.True(SpriteAtlas.IsRegistered(n), n));
+        Assert.All(kinds, n => Assert.StartsWith(Parkaroo.Game.Pairs.ZonikuArt.KindPrefix, n));
+        // The menu paints the board its play button opens; the win, the next level's (the highest reached).
+        Assert.Equal(kinds, ArtCatalog.AheadOf(SceneNames.MenuPairs).Where(n => n.StartsWith("Sprite/")).Order());
+        if (chosen > 0) LevelListGame.Pairs.ClearSelection();
+        var next = Parkaroo.Game.Pairs.ZonikuLevels.TryLoadLayout(Parkaroo.Game.Pairs.ZonikuLayout.LayoutNumberForLevel(reached), out _)!.kinds
+            .Select(Parkaroo.Game.Pairs.ZonikuArt.KindSprite).Order();
+        Assert.Equal(next, ArtCatalog.AheadOf(new WinPopup(), SceneNames.Zoniku).Where(n => n.StartsWith("Sprite/")).Order());
+        // The level list leads to any level.
+        Assert.Equal(Parkaroo.Game.Pairs.ZonikuKinds.PictureKinds, ArtCatalog.AheadOf(new LevelPopup(), SceneNames.MenuPairs).Count(n => n.StartsWith("Sprite/")));
     }
 
     [Fact]
@@ -100,7 +125,7 @@ public class FirstScreenArtTests
         Assert.Contains(SpriteNames.ChestOpen, ArtCatalog.AheadOf(new WinPopup(), SceneNames.Sort));
         // The tile-pair win popup has no skin shop, but leads home to the menu, as its pause does; other popups lead
         // nowhere that needs painting.
-        Assert.Equal(new[] { SpriteNames.ChestClosed, SpriteNames.ChestOpen, MenuArt.LogoPairs }, ArtCatalog.AheadOf(new WinPopup(), SceneNames.Zoniku));
+        Assert.Equal(new[] { SpriteNames.ChestClosed, SpriteNames.ChestOpen, MenuArt.LogoPairs }, ArtCatalog.AheadOf(new WinPopup(), SceneNames.Zoniku).Where(n => !n.StartsWith("Sprite/")));
         Assert.Equal(new[] { MenuArt.LogoPairs }, ArtCatalog.AheadOf(new PausePopup2(), SceneNames.Zoniku));
         Assert.Empty(ArtCatalog.AheadOf(new LevelPopup(), SceneNames.Sort));
         Assert.Empty(ArtCatalog.AheadOf(new SortSettingPopup(), SceneNames.MenuSort));
