@@ -185,6 +185,21 @@ public static class SpriteAtlas
             Unload(loaded[name]);
             loaded.Remove(name);
         }
+        // The driver frees a texture into the C heap, which keeps the pages (the splash and the loading screen's art
+        // left 5 MB behind the tile-pair board): they go back once the frames that drew it are done.
+        if (releasing.Count > 0) trimAfterRelease = true;
+    }
+
+    static bool trimAfterRelease;
+    static int framesSinceRelease;
+    const int FramesBeforeTrim = 3;
+
+    static void TrimAfterRelease()
+    {
+        if (!trimAfterRelease || ++framesSinceRelease < FramesBeforeTrim) return;
+        trimAfterRelease = false;
+        framesSinceRelease = 0;
+        Parkaroo.Desktop.NativeHeap.Trim();
     }
 
     static readonly HashSet<string> kept = new();
@@ -204,6 +219,7 @@ public static class SpriteAtlas
         waitedThisFrame = 0;
         uploadBudgetEnd = UploadTicks + (long)(budgetSeconds * System.Diagnostics.Stopwatch.Frequency);
         ReleaseUnused();
+        TrimAfterRelease();
         // A scene change is a long frame already (the new scene is built, then drawn whole): uploads wait for the
         // frames around it to pass.
         sceneChanging = SceneManager.HasPendingLoad || SceneManager.LoadCount != loadsSeen;
