@@ -26,8 +26,9 @@ public sealed class SpriteTexture
 
 public static class SpriteAtlas
 {
-    /// <summary>Paint draws into a sprite painter (headless checks); Bytes, when given, paints straight to texture bytes.</summary>
-    sealed record Definition(string Name, int Width, int Height, float Border, Action<SpritePainter> Paint, Func<byte[]>? Bytes = null);
+    /// <summary>Paint draws into a sprite painter (headless checks); Bytes, when given, paints straight to texture bytes.
+    /// Halvings: mipmap levels left out at the top (see <see cref="Register(string, int, int, float, Action{ArtCanvas}, int)"/>).</summary>
+    sealed record Definition(string Name, int Width, int Height, float Border, Action<SpritePainter> Paint, Func<byte[]>? Bytes = null, int Halvings = 0);
 
     static readonly Dictionary<string, Definition> definitions = new();
     static readonly Dictionary<string, SpriteTexture> loaded = new();
@@ -40,9 +41,16 @@ public static class SpriteAtlas
         Add(new Definition(name, width, height, border, paint));
 
     /// <summary>Registers a sprite painted on an art canvas, whose bytes go to the texture without a second copy.</summary>
-    public static void Register(string name, int width, int height, float border, Action<ArtCanvas> paint)
+    /// <param name="halvings">For a picture every draw shows at a half or less of its painted size (at the default
+    /// window, and at one up to about 1.45 times as large): its top mipmap levels are left out of the texture, which
+    /// starts at the painted size halved this many times. Trilinear sampling never read those levels there, so the
+    /// picture looks the same in a quarter of the memory for each halving.</param>
+    public static void Register(string name, int width, int height, float border, Action<ArtCanvas> paint, int halvings = 0)
     {
         ArgumentNullException.ThrowIfNull(paint);
+        // A nine-slice border is in the texture's pixels and on screen both: a smaller texture would draw other corners.
+        if (halvings < 0 || halvings > 0 && border > 0 || (width >> halvings) < 1 || (height >> halvings) < 1)
+            throw new ArgumentOutOfRangeException(nameof(halvings), $"sprite '{name}' cannot leave out {halvings} levels");
         Add(new Definition(name, width, height, border, p =>
         {
             var c = new ArtCanvas(width, height);
@@ -53,7 +61,7 @@ public static class SpriteAtlas
             var c = new ArtCanvas(width, height);
             paint(c);
             return c.ToPremultipliedBytes();
-        }));
+        }, halvings));
     }
 
     static void Add(Definition d)
@@ -310,6 +318,11 @@ public static class SpriteAtlas
                     var painter = new SpritePainter(d.Width, d.Height);
                     d.Paint(painter);
                     bytes = painter.ToPremultipliedBytes();
+                }
+                if (d.Halvings > 0)
+                {
+                    var (w, h) = MipChain.SizeOf(d.Width, d.Height, d.Halvings);
+                    return new Painted(MipChain.ChainFrom(bytes, d.Width, d.Height, d.Halvings), w, h, 0, false, Chained: true);
                 }
                 return d.Width * d.Height > OwnMipmapsPixels
                     ? new Painted(MipChain.Chain(bytes, d.Width, d.Height), d.Width, d.Height, d.Border, false, Chained: true)
