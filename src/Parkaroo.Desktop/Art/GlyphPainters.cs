@@ -35,7 +35,8 @@ public static class GlyphPainters
         foreach (var (name, shape) in Shapes)
         {
             var make = shape;
-            GameArt.Register($"glyph/{name}", Size, Size, c => c.Fill(make(), Parkaroo.Engine.Color.White));
+            // A roof glyph is drawn at most 23 px: its texture starts a level down (see SpriteAtlas.Register).
+            GameArt.RegisterHalved($"glyph/{name}", Size, Size, 1, c => c.Fill(make(), Parkaroo.Engine.Color.White));
         }
     }
 }

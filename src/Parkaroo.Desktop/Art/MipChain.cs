@@ -32,6 +32,15 @@ public static class MipChain
         return chain;
     }
 
+    /// <summary>The chain from a level down, the levels above it left out: a texture of the level's size whose own
+    /// chain is the rest of the picture's.</summary>
+    public static byte[] ChainFrom(byte[] rgba, int width, int height, int level)
+    {
+        var full = Chain(rgba, width, height);
+        var (w, h) = SizeOf(width, height, level);
+        return full.AsSpan(full.Length - Length(w, h)).ToArray();
+    }
+
     /// <summary>Bytes in a full chain, the picture included.</summary>
     public static int Length(int width, int height, int channels = 4)
     {

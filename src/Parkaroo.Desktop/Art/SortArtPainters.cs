@@ -32,16 +32,18 @@ public static class SortArtPainters
 
     public static void Register()
     {
-        GameArt.Register(SpriteNames.LotBody, LotWidth, LotHeight, PaintLotBody);
+        // A lot is drawn at most 89 px wide at the default window (a board of few lots), a third of its painting; the
+        // hands at most 80 px. Their textures start a level down (see SpriteAtlas.Register).
+        GameArt.RegisterHalved(SpriteNames.LotBody, LotWidth, LotHeight, 1, PaintLotBody);
         for (int i = 1; i <= 6; i++)
         {
             int id = i;
-            GameArt.Register(SpriteNames.LotSkin(id), LotWidth, LotHeight, c => PaintSkin(c, id));
+            GameArt.RegisterHalved(SpriteNames.LotSkin(id), LotWidth, LotHeight, 1, c => PaintSkin(c, id));
         }
         GameArt.Register(SpriteNames.DropOk, 128, 128, c => DropMark(c, true));
         GameArt.Register(SpriteNames.DropNo, 128, 128, c => DropMark(c, false));
-        GameArt.Register(SpriteNames.Hand, 256, 256, c => Hand(c, -32, HandTip));
-        GameArt.Register(SpriteNames.Hand2, 256, 256, c => Hand(c, 0, HandTip2));
+        GameArt.RegisterHalved(SpriteNames.Hand, 256, 256, 1, c => Hand(c, -32, HandTip));
+        GameArt.RegisterHalved(SpriteNames.Hand2, 256, 256, 1, c => Hand(c, 0, HandTip2));
         GameArt.Register(SpriteNames.Cursor, 170, 500, PaintCursor);
     }
 

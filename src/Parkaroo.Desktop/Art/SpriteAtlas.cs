@@ -26,8 +26,9 @@ public sealed class SpriteTexture
 
 public static class SpriteAtlas
 {
-    /// <summary>Paint draws into a sprite painter (headless checks); Bytes, when given, paints straight to texture bytes.</summary>
-    sealed record Definition(string Name, int Width, int Height, float Border, Action<SpritePainter> Paint, Func<byte[]>? Bytes = null);
+    /// <summary>Paint draws into a sprite painter (headless checks); Bytes, when given, paints straight to texture bytes.
+    /// Halvings: mipmap levels left out at the top (see <see cref="Register(string, int, int, float, Action{ArtCanvas}, int)"/>).</summary>
+    sealed record Definition(string Name, int Width, int Height, float Border, Action<SpritePainter> Paint, Func<byte[]>? Bytes = null, int Halvings = 0);
 
     static readonly Dictionary<string, Definition> definitions = new();
     static readonly Dictionary<string, SpriteTexture> loaded = new();
@@ -40,9 +41,16 @@ public static class SpriteAtlas
         Add(new Definition(name, width, height, border, paint));
 
     /// <summary>Registers a sprite painted on an art canvas, whose bytes go to the texture without a second copy.</summary>
-    public static void Register(string name, int width, int height, float border, Action<ArtCanvas> paint)
+    /// <param name="halvings">For a picture every draw shows at a half or less of its painted size (at the default
+    /// window, and at one up to about 1.45 times as large): its top mipmap levels are left out of the texture, which
+    /// starts at the painted size halved this many times. Trilinear sampling never read those levels there, so the
+    /// picture looks the same in a quarter of the memory for each halving.</param>
+    public static void Register(string name, int width, int height, float border, Action<ArtCanvas> paint, int halvings = 0)
     {
         ArgumentNullException.ThrowIfNull(paint);
+        // A nine-slice border is in the texture's pixels and on screen both: a smaller texture would draw other corners.
+        if (halvings < 0 || halvings > 0 && border > 0 || (width >> halvings) < 1 || (height >> halvings) < 1)
+            throw new ArgumentOutOfRangeException(nameof(halvings), $"sprite '{name}' cannot leave out {halvings} levels");
         Add(new Definition(name, width, height, border, p =>
         {
             var c = new ArtCanvas(width, height);
@@ -53,7 +61,7 @@ public static class SpriteAtlas
             var c = new ArtCanvas(width, height);
             paint(c);
             return c.ToPremultipliedBytes();
-        }));
+        }, halvings));
     }
 
     static void Add(Definition d)
@@ -108,12 +116,20 @@ public static class SpriteAtlas
             // loading screen: the GL driver draws the frames on the same cores.
             var gate = counted ? aheadGate : laterGate;
             int round = forPopups ? popupRound : -1;
+            // A few at a time: each canvas is sixteen bytes a pixel until it is done, and big fills use every core anyway.
+            // The turn is taken here, in the order asked for (the gate serves its waiters first come, first served):
+            // taken on the workers, it went by which started first, and a skin shop's car could wait behind its themes.
+            var turn = gate.WaitAsync();
             painting[name] = Task.Run<Painted?>(async () =>
             {
-                // A few at a time: each canvas is sixteen bytes a pixel until it is done, and big fills use every core anyway.
-                await gate.WaitAsync().ConfigureAwait(false);
+                await turn.ConfigureAwait(false);
+                ArtCanvas.InBackground = forPopups;
                 try { return round >= 0 && round != Volatile.Read(ref popupRound) ? null : PaintPixels(name, d); }
-                finally { gate.Release(); }
+                finally
+                {
+                    ArtCanvas.InBackground = false;
+                    gate.Release();
+                }
             });
             paintQueue.Add(name);
             if (counted) { aheadCounted.Add(name); aheadTotal++; }
@@ -177,6 +193,21 @@ public static class SpriteAtlas
             Unload(loaded[name]);
             loaded.Remove(name);
         }
+        // The driver frees a texture into the C heap, which keeps the pages (the splash and the loading screen's art
+        // left 5 MB behind the tile-pair board): they go back once the frames that drew it are done.
+        if (releasing.Count > 0) trimAfterRelease = true;
+    }
+
+    static bool trimAfterRelease;
+    static int framesSinceRelease;
+    const int FramesBeforeTrim = 3;
+
+    static void TrimAfterRelease()
+    {
+        if (!trimAfterRelease || ++framesSinceRelease < FramesBeforeTrim) return;
+        trimAfterRelease = false;
+        framesSinceRelease = 0;
+        Parkaroo.Desktop.NativeHeap.Trim();
     }
 
     static readonly HashSet<string> kept = new();
@@ -196,6 +227,7 @@ public static class SpriteAtlas
         waitedThisFrame = 0;
         uploadBudgetEnd = UploadTicks + (long)(budgetSeconds * System.Diagnostics.Stopwatch.Frequency);
         ReleaseUnused();
+        TrimAfterRelease();
         // A scene change is a long frame already (the new scene is built, then drawn whole): uploads wait for the
         // frames around it to pass.
         sceneChanging = SceneManager.HasPendingLoad || SceneManager.LoadCount != loadsSeen;
@@ -286,6 +318,11 @@ public static class SpriteAtlas
                     var painter = new SpritePainter(d.Width, d.Height);
                     d.Paint(painter);
                     bytes = painter.ToPremultipliedBytes();
+                }
+                if (d.Halvings > 0)
+                {
+                    var (w, h) = MipChain.SizeOf(d.Width, d.Height, d.Halvings);
+                    return new Painted(MipChain.ChainFrom(bytes, d.Width, d.Height, d.Halvings), w, h, 0, false, Chained: true);
                 }
                 return d.Width * d.Height > OwnMipmapsPixels
                     ? new Painted(MipChain.Chain(bytes, d.Width, d.Height), d.Width, d.Height, d.Border, false, Chained: true)

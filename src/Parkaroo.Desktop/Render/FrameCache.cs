@@ -1,6 +1,5 @@
 // The last frame kept in a render texture: only the pixels of draws that changed are drawn again, then it is copied out.
 using System.Runtime.InteropServices;
-using Parkaroo.Desktop.Art;
 using Raylib_cs;
 using EColor = Parkaroo.Engine.Color;
 
@@ -27,7 +26,7 @@ internal sealed partial class FrameCache
 
     RenderTexture2D target;
     bool loaded, valid, lastChangedAll, changedAll;
-    int width, height, uploadsSeen, count;
+    int width, height, count;
     EColor background;
 
     ulong[] hashes = new ulong[512], lastHashes = new ulong[512];
@@ -59,9 +58,10 @@ internal sealed partial class FrameCache
             (hashes[i], boxes[i]) = r.Fingerprint(i);
             index[hashes[i]] = i;
         }
-        // A texture uploaded since last frame (a new glyph, a new sprite) may be one the kept frame shows.
-        changedAll = SpriteAtlas.Uploads != uploadsSeen || bg != background;
-        uploadsSeen = SpriteAtlas.Uploads;
+        // A texture's pixels never change once it is uploaded (a grown glyph atlas is a new texture), and every draw's
+        // fingerprint holds its texture: a new sprite or glyph changes only the draws that use it. Redrawing the whole
+        // frame at each upload made every frame beside art painted for a popup a full one.
+        changedAll = bg != background;
         background = bg;
         dirty.Clear();
         if (!changedAll)

@@ -54,19 +54,31 @@ public static partial class Config
         WriteString(key, FormatStarList(map));
     }
 
+    // The list is written at every win and grows with the levels played: it is formatted into one kept buffer, and
+    // the stored text is the only thing made.
+    static char[] starListBuffer = new char[256];
+
     internal static string FormatStarList(OrderedDictionary<int, int> map)
     {
-        var sb = new StringBuilder(map.Count * 8 + 2);
-        sb.Append('[');
-        bool first = true;
+        // Two numbers of at most 11 characters and four marks per entry, and the brackets.
+        int need = map.Count * 26 + 2;
+        if (starListBuffer.Length < need) starListBuffer = new char[Math.Max(need, starListBuffer.Length * 2)];
+        var buf = starListBuffer.AsSpan();
+        int n = 0;
+        buf[n++] = '[';
         foreach (var (level, stars) in map)
         {
-            if (!first) sb.Append(',');
-            first = false;
-            sb.Append('"').Append(level.ToString(CultureInfo.InvariantCulture)).Append('_')
-              .Append(stars.ToString(CultureInfo.InvariantCulture)).Append('"');
+            if (n > 1) buf[n++] = ',';
+            buf[n++] = '"';
+            level.TryFormat(buf[n..], out int w, default, CultureInfo.InvariantCulture);
+            n += w;
+            buf[n++] = '_';
+            stars.TryFormat(buf[n..], out w, default, CultureInfo.InvariantCulture);
+            n += w;
+            buf[n++] = '"';
         }
-        return sb.Append(']').ToString();
+        buf[n++] = ']';
+        return new string(buf[..n]);
     }
 
     /// <summary>Clears the map and fills it from the stored list; damaged entries are dropped with one warning per load.</summary>

@@ -62,6 +62,9 @@ public class RewardPopup : AnimatedPopup
         if (instance == this) instance = null;
     }
 
+    // The reveal's steps, kept from one opening to the next.
+    readonly List<RevealStep> revealSteps = new();
+
     /// <summary>Shows the prizes; with _isShowCollectx2 a rewarded video collects them.</summary>
     public void OpenRewardPopup(List<ConfigItemShopData> _listDatas, bool _isShowCollectx2)
     {
@@ -96,10 +99,13 @@ public class RewardPopup : AnimatedPopup
         lightSpin?.Kill();
         objLight.LocalRotation = 0;
 
-        var steps = new List<RevealStep> { (TimePanel, popup), (TimeClose, View(btnClose)) };
+        var steps = revealSteps;
+        steps.Clear();
+        steps.Add((TimePanel, popup));
+        steps.Add((TimeClose, View(btnClose)));
         if (isShowCollectx2) steps.Add((TimeCollect, View(btnWatchAds)));
         else btnWatchAds.Node.SetActive(false);
-        OpenPopup(steps.ToArray());
+        OpenPopup(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(steps));
         AtReveal(TimeContent, () => contentReward.DOScale(1f, ContentSeconds).SetEase(Ease.OutBack).SetUpdate(true));
         AtReveal(TimePrizes, () =>
         {

@@ -73,7 +73,9 @@ public class SortShopPopup : AnimatedPopup
         if (tookStateFromPlay) Config.gameState = Config.GAME_STATE.SHOP;
         // Opened from the win or settings popup, the shop sits above it (the shell raises it).
         OpenPopup();
-        foreach (var page in listMenuGroups) page.OnPageActive();
+        // The first opening records every free skin: one commit for them all, not a durable write each.
+        using (Config.Batch())
+            foreach (var page in listMenuGroups) page.OnPageActive();
         currMenuBarType = MENUBAR_TYPE.BALL;
         HighlightTabs();
         SlideTo(currMenuBarType);
@@ -105,6 +107,20 @@ public class SortShopPopup : AnimatedPopup
             HighlightTabs();
             if (!IsClosing) lockGroup.SetActive(false);
         });
+    }
+
+    /// <summary>Only the pages the view shows are switched on: the others are clipped away whole, and drawing
+    /// them anyway made the opening frame and every frame of a slide pay for three pages.</summary>
+    void ShowPagesInView()
+    {
+        float left = -scrollRect.ContentPosition.X, right = left + scrollRect.ViewportSize.X;
+        for (int i = 0; i < listMenuGroups.Count; i++)
+        {
+            float x0 = PageSize.X * i, x1 = x0 + PageSize.X;
+            var node = listMenuGroups[i].Node;
+            bool seen = x1 > left + 0.5f && x0 < right - 0.5f;
+            if (node.ActiveSelf != seen) node.SetActive(seen);
+        }
     }
 
     void OnScrollEvent(SCROLLRECT_EVENT_TYPE e)
@@ -203,6 +219,8 @@ public class SortShopPopup : AnimatedPopup
         }
         p.scrollRect = view;
         p.qvScrollRect = view.Node.AddBehaviour(new QvScrollRect { scrollRect = view });
+        view.OnValueChanged += _ => p.ShowPagesInView();
+        p.ShowPagesInView();
 
         frame.Root.AddBehaviour(p);
         p.btnBack.OnPointerClickCallBack_Completed += p.TouchBack;

@@ -76,17 +76,22 @@ public class SpinPopup : AnimatedPopup
         listPercents = content.Weights.ToList();
     }
 
+    // The reveal's steps, kept from one opening to the next.
+    readonly List<RevealStep> revealSteps = new();
+
     /// <summary>Shows the wheel with the prizes dealt afresh; the host sets its state to SHOP after the call.</summary>
     public void OpenSpinPopup()
     {
         if (isSpin) return;
         btnWatchAds.Interactable = true;
         InitListItems();
-        var steps = new List<RevealStep> { (TimePanel, popup) };
+        var steps = revealSteps;
+        steps.Clear();
+        steps.Add((TimePanel, popup));
         for (int i = 0; i < listItemsPos.Count; i++) steps.Add((SlotTime(i), listItemsPos[i].GetBehaviour<QvUIView>()!));
         steps.Add((TimeWatch, View(btnWatchAds)));
         steps.Add((TimeClose, View(btnClose)));
-        OpenPopup(steps.ToArray());
+        OpenPopup(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(steps));
         for (int i = 0; i < listItemsPos.Count; i++) AtReveal(SlotTime(i), () => SoundManager.instance?.PlaySound_WinStarPop());
     }
 

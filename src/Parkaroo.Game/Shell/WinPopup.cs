@@ -73,8 +73,8 @@ public class WinPopup : AnimatedPopup
         isWatchVideo = false;
         Config.COIN_BONUS_ADS = Config.ARRAY_COIN_BONUS_ADS[GameRandom.Range(0, Config.ARRAY_COIN_BONUS_ADS.Length)];
         thisLevel = level;
-        txtRewardCoin.Text!.Value = string.Format("+{0}", Config.COIN_WIN);
-        txtRewardVideoCoin.Text!.Value = string.Format("+{0}", Config.COIN_BONUS_ADS);
+        txtRewardCoin.Text!.Value = Plus(Config.COIN_WIN);
+        txtRewardVideoCoin.Text!.Value = Plus(Config.COIN_BONUS_ADS);
         addStar = ChestStars;
         if (pay) chestFull = RecordResult(LevelListGame.Current, level, countStar);
         else RequestTrackingOnce(level);
@@ -114,40 +114,63 @@ public class WinPopup : AnimatedPopup
         }
     }
 
+    // "+20" and the like, made once per amount: every win writes two of them.
+    static readonly Dictionary<int, string> plusTexts = new();
+
+    static string Plus(int amount)
+    {
+        if (!plusTexts.TryGetValue(amount, out var text)) plusTexts[amount] = text = string.Format("+{0}", amount);
+        return text;
+    }
+
+    // The reveal's actions, made once: every win plays the same ones.
+    Action[]? starPops;
+    Action? rewardReady, offerRate, tutNext;
+    bool offerRatingNow;
+
     void PrepareViews(int countStar, bool offerRating)
     {
         var reward = btnReward.Node.GetBehaviour<QvUIView>()!;
         var next = btnNext.Node.GetBehaviour<QvUIView>()!;
         OpenPopup((0.01f, popup), (0.2f, reward), (2.2f, next));
         lightSpin?.Kill();
+        // Only the popup holds its turn: the next one is made from it.
+        Tweens.Recycle(ref lightSpin);
         objLight.LocalRotation = 0;
         lightSpin = LightRays.Turn(objLight, realTime: false);
         // Stars pop in one after another once the panel is up.
-        for (int i = 0; i < stars.Length && i < countStar; i++)
-        {
-            var star = stars[i];
-            AtReveal(0.35f + 0.15f * i, () =>
-            {
-                star.SetActive(true);
-                star.LocalScale = new Vector2(0.2f, 0.2f);
-                star.DOScale(1f, 0.35f).SetEase(Ease.OutBack);
-                SoundManager.instance?.PlaySound_WinStarPop();
-            });
-        }
-        AtReveal(0.2f, () =>
+        starPops ??= MakeStarPops();
+        for (int i = 0; i < stars.Length && i < countStar; i++) AtReveal(0.35f + 0.15f * i, starPops[i]);
+        offerRatingNow = offerRating;
+        AtReveal(0.2f, rewardReady ??= () =>
         {
             btnReward.Interactable = true;
             GameScreens.OpenGame?.SpawnFXWin();
         });
-        AtReveal(0.8f, () =>
+        AtReveal(0.8f, offerRate ??= () =>
         {
-            if (offerRating && !Config.GetRate() && thisLevel >= 5 && thisLevel % 5 == 0) GameScreens.OpenGame?.OpenRatePopup();
+            if (offerRatingNow && !Config.GetRate() && thisLevel >= 5 && thisLevel % 5 == 0) GameScreens.OpenGame?.OpenRatePopup();
         });
-        AtReveal(2.4f, () =>
+        AtReveal(2.4f, tutNext ??= () =>
         {
             if (thisLevel == 1) GameScreens.OpenGame?.ShowTut_NextLevel(btnNext.Node.WorldPosition);
         });
     }
+
+    Action[] MakeStarPops()
+    {
+        var pops = new Action[stars.Length];
+        for (int i = 0; i < stars.Length; i++) pops[i] = StarPop(stars[i]);
+        return pops;
+    }
+
+    static Action StarPop(Node star) => () =>
+    {
+        star.SetActive(true);
+        star.LocalScale = new Vector2(0.2f, 0.2f);
+        star.DOScale(1f, 0.35f).SetEase(Ease.OutBack);
+        SoundManager.instance?.PlaySound_WinStarPop();
+    };
 
     /// <summary>The chest's stars are stored with the win; a full chest opens a second after the popup.</summary>
     void StartChestStep(bool chestFull)
@@ -176,6 +199,7 @@ public class WinPopup : AnimatedPopup
     void TouchNext()
     {
         nextDelay?.Kill();
+        Tweens.Recycle(ref nextDelay);
         nextDelay = Tweens.DelayedCall(0.1f, () => GameScreens.OpenGame?.SetNextGame());
     }
 

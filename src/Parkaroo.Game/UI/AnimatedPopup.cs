@@ -58,7 +58,7 @@ public abstract class AnimatedPopup : Behaviour
     /// Opens: activates the popup above its siblings, plays the open sound, hides the lock, the panel and every step's
     /// view, then shows each view after its delay. The panel, when not among the steps, shows at once.
     /// </summary>
-    protected void OpenPopup(params RevealStep[] steps)
+    protected void OpenPopup(params ReadOnlySpan<RevealStep> steps)
     {
         HookHide();
         KillReveal();
@@ -90,21 +90,54 @@ public abstract class AnimatedPopup : Behaviour
         }
         foreach (var s in steps)
         {
-            var view = s.View;
-            void Show()
-            {
-                if (view.IsDestroyed || closing) return;
-                view.Node.SetActive(true);
-                view.ShowView();
-            }
-            if (s.Delay <= 0) Show();
-            else reveal.Add(Tweens.DelayedCall(s.Delay, Show, realTime: true).SetTarget(this));
+            if (s.Delay <= 0) Show(s.View);
+            else Schedule(s.Delay, s.View, null);
         }
     }
 
+    void Show(QvUIView view)
+    {
+        if (view.IsDestroyed || closing) return;
+        view.Node.SetActive(true);
+        view.ShowView();
+    }
+
     /// <summary>Adds a timed step to the running opening (stars, effects, calls into the game); killed by a close.</summary>
-    protected void AtReveal(float delay, Action action) =>
-        reveal.Add(Tweens.DelayedCall(delay, () => { if (!closing && !IsDestroyed) AllocSites.Call(action); }, realTime: true).SetTarget(this));
+    protected void AtReveal(float delay, Action action) => Schedule(delay, null, action);
+
+    /// <summary>A step of the reveal: a view to show or an action to run. Each keeps its wait's callback, made once,
+    /// and serves again from the next opening on, so a popup opened before opens again without making any.</summary>
+    sealed class Step
+    {
+        public readonly AnimatedPopup Owner;
+        public QvUIView? View;
+        public Action? Action;
+        public readonly Action Fire;
+
+        public Step(AnimatedPopup owner)
+        {
+            Owner = owner;
+            Fire = Run;
+        }
+
+        void Run()
+        {
+            if (View != null) Owner.Show(View);
+            else if (!Owner.closing && !Owner.IsDestroyed) AllocSites.Call(Action);
+        }
+    }
+
+    readonly List<Step> steps = new();
+    int stepsUsed;
+
+    void Schedule(float delay, QvUIView? view, Action? action)
+    {
+        if (stepsUsed == steps.Count) steps.Add(new Step(this));
+        var step = steps[stepsUsed++];
+        step.View = view;
+        step.Action = action;
+        reveal.Add(Tweens.DelayedCall(delay, step.Fire, realTime: true).SetTarget(this));
+    }
 
     /// <summary>
     /// Closes: refused while closed or already closing. Shows the lock on top, stops the reveal, plays the panel's
@@ -174,6 +207,9 @@ public abstract class AnimatedPopup : Behaviour
             Tweens.Recycle(ref t);
         }
         reveal.Clear();
+        // Their waits are dead: the steps take the next opening's views and actions.
+        for (int i = 0; i < stepsUsed; i++) (steps[i].View, steps[i].Action) = (null, null);
+        stepsUsed = 0;
     }
 
     protected override void OnDestroy()

@@ -71,4 +71,32 @@ public class MipChainTests
         for (int i = 0; i < one.Length; i++)
             if (one[i] != four[4 * i + 3]) Assert.Fail($"byte {i}: {one[i]} against {four[4 * i + 3]}");
     }
+
+    [Theory]
+    [InlineData(260, 856, 1)]
+    [InlineData(96, 96, 2)]
+    [InlineData(131, 427, 1)]
+    [InlineData(5, 1, 2)]
+    public void A_chain_from_a_lower_level_is_the_texture_the_lower_levels_make_and_its_own_chain(int w, int h, int from)
+    {
+        // What a texture that starts a level down samples: at each of its levels, the picture's level that many below.
+        var rng = new Random(w * 7 + h);
+        var px = new byte[w * h * 4];
+        rng.NextBytes(px);
+        var full = MipChain.Build(px, w, h);
+        var part = MipChain.ChainFrom(px, w, h, from);
+        var (bw, bh) = MipChain.SizeOf(w, h, from);
+        Assert.Equal(MipChain.LevelCount(w, h) - from, MipChain.LevelCount(bw, bh));
+        Assert.Equal(MipChain.Length(bw, bh), part.Length);
+        int at = 0;
+        for (int i = 0; i < MipChain.LevelCount(bw, bh); i++)
+        {
+            var (lw, lh) = MipChain.SizeOf(bw, bh, i);
+            Assert.Equal(MipChain.SizeOf(w, h, from + i), (lw, lh));
+            Assert.Equal(full[from + i - 1], part[at..(at + lw * lh * 4)]);
+            at += lw * lh * 4;
+        }
+        // Its own chain is the same bytes: the base level box-filters into the next exactly as the picture's did.
+        Assert.Equal(part, MipChain.Chain(part[..(bw * bh * 4)], bw, bh));
+    }
 }

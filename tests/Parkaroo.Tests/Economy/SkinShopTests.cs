@@ -18,7 +18,12 @@ public class SkinShopTests
     public void On_the_first_opening_every_skin_is_available_and_skin_one_of_each_catalogue_carries_the_tick()
     {
         using var rig = new ShopRig();
-        rig.OpenShop();
+        var store = (MemoryStore)KeyValueStore.Current;
+        int saves = store.SaveCount;
+        rig.Screen.OpenShopPopup();
+        // Every free skin is recorded in one durable commit, not one each in the opening frame.
+        Assert.Equal(saves + 1, store.SaveCount);
+        rig.RunFor(0.5f);
         foreach (var tab in new[] { MENUBAR_TYPE.BALL, MENUBAR_TYPE.COL, MENUBAR_TYPE.THEME })
         {
             var items = rig.Page(tab).listSortItemShops;
@@ -35,6 +40,39 @@ public class SkinShopTests
         }
         Assert.Equal("In use", rig.Item(MENUBAR_TYPE.BALL, 1).txtState.Text!.Value);
         Assert.Equal("Use", rig.Item(MENUBAR_TYPE.BALL, 2).txtState.Text!.Value);
+    }
+
+    [Fact]
+    public void Only_the_pages_in_view_are_switched_on_and_a_slide_or_drag_brings_each_page_it_crosses()
+    {
+        using var rig = new ShopRig();
+        bool[] On() => rig.Shop.listMenuGroups.Select(g => g.Node.ActiveSelf).ToArray();
+        rig.OpenShop();
+        Assert.Equal(new[] { true, false, false }, On());
+
+        // Partway between the first two pages (a drag held there) both show.
+        var view = rig.Shop.scrollRect;
+        view.SetContentPosition(view.ContentPosition with { X = -PageSize.X * 0.4f });
+        Assert.Equal(new[] { true, true, false }, On());
+
+        // The slide to the themes crosses the lots' page on its way.
+        var crossed = new bool[3];
+        view.SetContentPosition(view.ContentPosition with { X = 0 });
+        rig.Shop.TouchItemMenuBar(MENUBAR_TYPE.THEME);
+        for (int i = 0; i < 30; i++)
+        {
+            rig.Step();
+            var on = On();
+            for (int k = 0; k < 3; k++) crossed[k] |= on[k];
+        }
+        Assert.Equal(new[] { true, true, true }, crossed);
+        Assert.Equal(new[] { false, false, true }, On());
+
+        // Closed and opened again, the shop comes back to the cars' page alone.
+        rig.Shop.Close();
+        rig.RunFor(1f);
+        rig.OpenShop();
+        Assert.Equal(new[] { true, false, false }, On());
     }
 
     public static TheoryData<MENUBAR_TYPE, int, string> Choices => new()
