@@ -132,6 +132,12 @@ public sealed class ArtCanvas
     /// <summary>Boxes larger than this many pixels are painted a band of rows per core; every pixel is its own sum, so the result is the same.</summary>
     const int ParallelArea = 64 * 1024;
 
+    /// <summary>Set on a thread painting a popup's art ahead, beside running frames: its large shapes take two
+    /// cores, not all of them. Spread over every core they left the frames beside them (and the software GL driver
+    /// drawing them on the same cores) two to three times longer.</summary>
+    [ThreadStatic] internal static bool InBackground;
+    static readonly ParallelOptions AllCores = new(), BackgroundRows = new() { MaxDegreeOfParallelism = 2 };
+
     void Run(Shape s, float feather, float opacity, Mode mode, Func<float, float, Color> colourAt)
     {
         float f = MathF.Max(0.001f, feather);
@@ -140,7 +146,7 @@ public sealed class ArtCanvas
         int ix1 = Math.Min(Width - 1, (int)MathF.Ceiling(s.X1 + pad)), iy1 = Math.Min(Height - 1, (int)MathF.Ceiling(s.Y1 + pad));
         if (ix1 < ix0 || iy1 < iy0) return;
         if ((long)(ix1 - ix0 + 1) * (iy1 - iy0 + 1) < ParallelArea) RunRows(s, f, opacity, mode, colourAt, ix0, ix1, iy0, iy1);
-        else Parallel.For(iy0, iy1 + 1, y => RunRows(s, f, opacity, mode, colourAt, ix0, ix1, y, y));
+        else Parallel.For(iy0, iy1 + 1, InBackground ? BackgroundRows : AllCores, y => RunRows(s, f, opacity, mode, colourAt, ix0, ix1, y, y));
     }
 
     void RunRows(Shape s, float f, float opacity, Mode mode, Func<float, float, Color> colourAt, int ix0, int ix1, int iy0, int iy1)

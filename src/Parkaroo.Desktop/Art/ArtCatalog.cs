@@ -117,6 +117,9 @@ public static class ArtCatalog
         bool pairsScene = scene is SceneNames.Zoniku or SceneNames.MenuPairs;
         if (scene == SceneNames.Zoniku && popup is WinPopup) names.AddRange(PairsKinds(NextPairsLevel()));
         if (pairsScene && popup is LevelPopup) names.AddRange(AllPairsKinds());
+        // The lucky spin's reveal shows its wheel a few frames after the opening: painted from the opening, it is ready
+        // then (its first draw used to wait for the painting, a 20 ms frame).
+        if (popup is SpinPopup) names.AddRange(Named("spin/"));
         return names;
     }
 

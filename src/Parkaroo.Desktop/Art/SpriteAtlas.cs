@@ -122,12 +122,20 @@ public static class SpriteAtlas
             // loading screen: the GL driver draws the frames on the same cores.
             var gate = counted ? aheadGate : laterGate;
             int round = forPopups ? popupRound : -1;
+            // A few at a time: each canvas is sixteen bytes a pixel until it is done, and big fills use every core anyway.
+            // The turn is taken here, in the order asked for (the gate serves its waiters first come, first served):
+            // taken on the workers, it went by which started first, and a skin shop's car could wait behind its themes.
+            var turn = gate.WaitAsync();
             painting[name] = Task.Run<Painted?>(async () =>
             {
-                // A few at a time: each canvas is sixteen bytes a pixel until it is done, and big fills use every core anyway.
-                await gate.WaitAsync().ConfigureAwait(false);
+                await turn.ConfigureAwait(false);
+                ArtCanvas.InBackground = forPopups;
                 try { return round >= 0 && round != Volatile.Read(ref popupRound) ? null : PaintPixels(name, d); }
-                finally { gate.Release(); }
+                finally
+                {
+                    ArtCanvas.InBackground = false;
+                    gate.Release();
+                }
             });
             paintQueue.Add(name);
             if (counted) { aheadCounted.Add(name); aheadTotal++; }

@@ -20,13 +20,13 @@ public static class DesktopAudio
             if (!Raylib.IsAudioDeviceReady())
             {
                 problem = NoDevice;
-                return new NullAudioBackend();
+                return Silent();
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             problem = "audio library missing: " + e.Message;
-            return new NullAudioBackend();
+            return Silent();
         }
         try
         {
@@ -38,9 +38,11 @@ public static class DesktopAudio
         {
             problem = "sound could not be prepared: " + e.Message;
             try { Raylib.CloseAudioDevice(); } catch (Exception) { /* already broken; nothing more to release */ }
-            return new NullAudioBackend();
+            return Silent();
         }
     }
+
+    static NullAudioBackend Silent() => new() { RecordsShots = false };
 
     /// <summary>
     /// The longest the frame loop may sleep while audio plays, in seconds: streamed loops and music need feeding.

@@ -36,10 +36,30 @@ public sealed class FileLog : IDisposable
         if (writer == null) return;
         lock (gate)
         {
-            try { writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level,-7} {message}"); }
+            // Written in pieces through a kept buffer: a line logged in a frame of play makes no string of its own.
+            try
+            {
+                var line = stamp.AsSpan();
+                DateTime.Now.TryFormat(line, out int n, "yyyy-MM-dd HH:mm:ss.fff");
+                line[n++] = ' ';
+                writer.Write(line[..n]);
+                writer.Write(LevelColumn(level));
+                writer.WriteLine(message);
+            }
             catch (IOException) { }
         }
     }
+
+    readonly char[] stamp = new char[32];
+
+    // The level, padded to seven characters, then the space before the message.
+    static string LevelColumn(LogLevel level) => level switch
+    {
+        LogLevel.Info => "Info    ",
+        LogLevel.Warning => "Warning ",
+        LogLevel.Error => "Error   ",
+        _ => level.ToString().PadRight(7) + " ",
+    };
 
     public void Dispose()
     {

@@ -39,13 +39,19 @@ public sealed class NullAudioBackend : IAudioBackend
     readonly Dictionary<string, AudioClip> clips = new();
     public bool IsAvailable => false;
     public List<string> OneShots { get; } = new();
+    /// <summary>Whether one-shots are written down in OneShots (tests read them). A game left silent for want of a
+    /// device turns it off: the list would grow with every sound for as long as it runs.</summary>
+    public bool RecordsShots { get; init; } = true;
     public AudioClip? GetClip(string name)
     {
         if (!clips.TryGetValue(name, out var c)) clips[name] = c = new AudioClip(name, 1f);
         return c;
     }
     public IAudioVoice CreateVoice() => new NullVoice();
-    public void PlayOneShot(AudioClip clip, float volume) => OneShots.Add(clip.Name);
+    public void PlayOneShot(AudioClip clip, float volume)
+    {
+        if (RecordsShots) OneShots.Add(clip.Name);
+    }
     public void Update() { }
 
     sealed class NullVoice : IAudioVoice

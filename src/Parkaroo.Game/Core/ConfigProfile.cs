@@ -157,9 +157,18 @@ public static partial class Config
 
     /// <summary>The stored stock; a negative stored count reads as 0.</summary>
     public static int GetCount_ItemHelp(ITEMHELP_TYPE itemHelpType) =>
-        ReadInRange(itemHelpType.ToString(), itemHelpType == ITEMHELP_TYPE.ADD_COL ? 0 : DEFAULT_ITEMHELP_COUNT, 0, int.MaxValue);
+        ReadInRange(HelpKey(itemHelpType), itemHelpType == ITEMHELP_TYPE.ADD_COL ? 0 : DEFAULT_ITEMHELP_COUNT, 0, int.MaxValue);
 
-    public static void SetCount_ItemHelp(ITEMHELP_TYPE itemHelpType, int count) => WriteInt(itemHelpType.ToString(), count);
+    public static void SetCount_ItemHelp(ITEMHELP_TYPE itemHelpType, int count) => WriteInt(HelpKey(itemHelpType), count);
+
+    // The boosters' stored names, made once: the counts are read by every booster button and every autoplay step.
+    static readonly Dictionary<ITEMHELP_TYPE, string> helpKeys = new();
+
+    static string HelpKey(ITEMHELP_TYPE t)
+    {
+        if (!helpKeys.TryGetValue(t, out var key)) helpKeys[t] = key = t.ToString();
+        return key;
+    }
 
     /// <summary>Grants one offer line; it takes no coins (a coin-priced purchase pays through SetCoin first).</summary>
     public static void BuySucces_ItemShop(ConfigItemShopData itemShopData)

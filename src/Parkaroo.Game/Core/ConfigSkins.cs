@@ -8,7 +8,14 @@ public static partial class Config
     static string Id(int id) => id.ToString(CultureInfo.InvariantCulture);
 
     static string OwnedSkinKey(ItemTypeCategory cat, string name, int id) => "sort_itemtype_" + cat + "_" + name + "_" + Id(id);
-    static string ChosenIdKey(ItemTypeCategory cat) => "sort_curr_itemtype_id_" + cat;
+    static string ChosenIdKey(ItemTypeCategory cat)
+    {
+        // Read by every car and lot as they show their skin: the key is made once per kind.
+        if (!chosenIdKeys.TryGetValue(cat, out var key)) chosenIdKeys[cat] = key = "sort_curr_itemtype_id_" + cat;
+        return key;
+    }
+
+    static readonly Dictionary<ItemTypeCategory, string> chosenIdKeys = new();
     static string ChosenSkinKey(ItemTypeCategory cat) => "sort_curr_itemtype_" + cat;
     static string ChosenNameKey(ItemTypeCategory cat) => "sort_curr_itemtype_name_" + cat;
 

@@ -150,6 +150,8 @@ public sealed class PopupTour : Behaviour
 
     static void MarkTutorialsDone()
     {
+        // One commit: the step shares its frame with the car-sort screen's first, which the tour measures.
+        using var batch = Config.Batch();
         Config.SetTut_1_Finished_Sort();
         Config.SetTut_Undo_Finished_Sort();
         Config.SetTut_3_Finished_Sort();

@@ -21,12 +21,15 @@ public static class PrizeArt
     /// <summary>The kinds a game's prizes may be: coins and that game's three boosters, in picture order.</summary>
     public static IReadOnlyList<Config.SHOPITEM> KindsOf(LevelListGame game)
     {
-        if (game == LevelListGame.Pairs)
-            return new[] { Config.SHOPITEM.COIN, Config.SHOPITEM.REMOVE_BOMB, Config.SHOPITEM.SUGGEST2, Config.SHOPITEM.SHUFFLE2 };
-        if (game == LevelListGame.TileBar)
-            return new[] { Config.SHOPITEM.COIN, Config.SHOPITEM.UNDO, Config.SHOPITEM.SUGGEST, Config.SHOPITEM.SHUFFLE };
-        return new[] { Config.SHOPITEM.COIN, Config.SHOPITEM.UNDO, Config.SHOPITEM.REMOVE_BOMB, Config.SHOPITEM.ADD_COL };
+        if (game == LevelListGame.Pairs) return PairsKinds;
+        if (game == LevelListGame.TileBar) return TileBarKinds;
+        return SortKinds;
     }
+
+    // Made once: every prize dealt asks for its picture.
+    static readonly Config.SHOPITEM[] PairsKinds = { Config.SHOPITEM.COIN, Config.SHOPITEM.REMOVE_BOMB, Config.SHOPITEM.SUGGEST2, Config.SHOPITEM.SHUFFLE2 };
+    static readonly Config.SHOPITEM[] TileBarKinds = { Config.SHOPITEM.COIN, Config.SHOPITEM.UNDO, Config.SHOPITEM.SUGGEST, Config.SHOPITEM.SHUFFLE };
+    static readonly Config.SHOPITEM[] SortKinds = { Config.SHOPITEM.COIN, Config.SHOPITEM.UNDO, Config.SHOPITEM.REMOVE_BOMB, Config.SHOPITEM.ADD_COL };
 
     /// <summary>The picture of a prize on a wheel or reward line; None for a kind the game has no picture for.</summary>
     public static PrizeSlot SlotOf(LevelListGame game, Config.SHOPITEM kind)

@@ -19,7 +19,8 @@ public sealed class ZonikuGlowLine : ZonikuDrawLineEffect
 
     // The core is the base's polyline; the glow and the shine follow it.
     LinePart glow = null!, shine = null!;
-    readonly List<Vector2> path = new();
+    // A connection turns twice at most: four points, room made with the line.
+    readonly List<Vector2> path = new(4);
     float elapsed;
     bool tutorial, shown;
     Tween? life;
@@ -40,6 +41,7 @@ public sealed class ZonikuGlowLine : ZonikuDrawLineEffect
     static LinePart Ribbon(Node parent, string name, float width, Color colour, int layer, int order)
     {
         var n = new Node(name, parent) { Line = new LinePart { Width = width, Color = colour, WorldSpace = false, SortingLayer = layer, Order = order } };
+        n.Line!.Points.Capacity = 4;
         return n.Line!;
     }
 
@@ -81,7 +83,8 @@ public sealed class ZonikuGlowLine : ZonikuDrawLineEffect
     void SetPath(IReadOnlyList<Vector3> pts)
     {
         path.Clear();
-        foreach (var p in pts) path.Add(new Vector2(p.X, p.Y));
+        // By index: a foreach through the interface would box the list's enumerator at every line shown.
+        for (int i = 0; i < pts.Count; i++) path.Add(new Vector2(pts[i].X, pts[i].Y));
     }
 
     protected override void Update()

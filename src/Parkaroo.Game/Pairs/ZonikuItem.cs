@@ -293,7 +293,7 @@ public class ZonikuItem : Behaviour
         if (move_Sequence is { IsActive: true })
         {
             // The slide still running ends on the index in the fields; this one keeps its own.
-            slide.OnComplete(() => SetSlidIndex(col, row));
+            slide.OnComplete(SetsIndex(col, row));
         }
         else
         {
@@ -306,6 +306,9 @@ public class ZonikuItem : Behaviour
     }
 
     void Slid() => SetSlidIndex(slideCol, slideRow);
+
+    // Apart from Slide: a lambda capturing its parameters would make its closure at every slide, overlapping or not.
+    Action SetsIndex(int col, int row) => () => SetSlidIndex(col, row);
 
     void SetSlidIndex(int col, int row)
     {

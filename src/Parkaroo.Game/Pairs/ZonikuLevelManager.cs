@@ -155,6 +155,7 @@ public class ZonikuLevelManager : Behaviour
             gameType = v.gameType;
         }
         InitBoard();
+        StockLines(SpareLinesAhead);
         countFx = ZonikuSpecials.CountFx(layout.efxMatchCount);
         if (Screen.firework1 != null) firework1 = Screen.firework1;
         if (Screen.firework2 != null) firework2 = Screen.firework2;
@@ -450,8 +451,31 @@ public class ZonikuLevelManager : Behaviour
     readonly Stack<ZonikuDrawLineEffect> spareLines = new();
     Action<ZonikuDrawLineEffect>? lineSpent;
 
+    /// <summary>Lines made with the board: quick picks show a few at once, and a pick then makes none.</summary>
+    const int SpareLinesAhead = 4;
+
+    // The template the kept lines came from: lines of another one (set after the board started) are not handed out.
+    Func<Node, ZonikuDrawLineEffect>? linesMadeBy;
+
+    void StockLines(int count)
+    {
+        linesMadeBy = lineTemplate;
+        for (int i = spareLines.Count; i < count; i++)
+        {
+            var line = lineTemplate(boardTranform);
+            line.Spent = lineSpent ??= spareLines.Push;
+            line.Node.SetActive(false);
+            spareLines.Push(line);
+        }
+    }
+
     ZonikuDrawLineEffect TakeLine()
     {
+        if (linesMadeBy != lineTemplate)
+        {
+            while (spareLines.TryPop(out var old)) if (!old.IsDestroyed) old.Node.Destroy();
+            linesMadeBy = lineTemplate;
+        }
         while (spareLines.TryPop(out var spare))
         {
             if (spare.IsDestroyed) continue;

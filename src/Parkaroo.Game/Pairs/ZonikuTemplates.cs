@@ -47,7 +47,10 @@ public class ZonikuDrawLineEffect : Behaviour
     /// <summary>Set by a board that keeps its spent lines: at the end of its time the line hides and is handed
     /// here instead of removing itself.</summary>
     public Action<ZonikuDrawLineEffect>? Spent;
-    Action? timeUp;
+    readonly Action timeUp;
+
+    // Made with the line, which a board makes ahead of its picks.
+    public ZonikuDrawLineEffect() => timeUp = EndOfTime;
 
     public virtual void ShowLine(IReadOnlyList<Vector3> _listPos)
     {
@@ -56,7 +59,7 @@ public class ZonikuDrawLineEffect : Behaviour
     }
 
     /// <summary>What ends the line's time, made once.</summary>
-    protected Action TimeUp => timeUp ??= EndOfTime;
+    protected Action TimeUp => timeUp;
 
     protected virtual void EndOfTime()
     {

@@ -21,7 +21,10 @@ public readonly record struct AdValue(long ValueMicros, string CurrencyCode, AdV
 /// <summary>A load request. The game always sends the default one: no targeting, no extras.</summary>
 public sealed class AdRequest
 {
-    public static AdRequest Default() => new();
+    // It holds nothing: one serves every load.
+    static readonly AdRequest shared = new();
+
+    public static AdRequest Default() => shared;
 }
 
 /// <summary>

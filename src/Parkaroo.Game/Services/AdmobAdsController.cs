@@ -25,7 +25,25 @@ public sealed class AdmobAdsController
         this.network = network;
         this.settings = settings;
         this.attribution = attribution;
+        // The service's handlers and the first load's step are made here, with the services: the first load comes
+        // seconds into play, in a frame of its own.
+        loaded = HandleRewardedAdLoaded;
+        failedToLoad = HandleRewardedAdFailedToLoad;
+        opening = HandleRewardedAdOpening;
+        failedToShow = HandleRewardedAdFailedToShow;
+        closed = HandleRewardedAdClosed;
+        earned = HandleUserEarnedReward;
+        paid = HandleAdPaidEvent;
+        startInitAdsOnMain = () =>
+        {
+            if (!destroyed) StartInitAds();
+        };
     }
+
+    readonly Action loaded, opening, closed, startInitAdsOnMain;
+    readonly Action<AdError> failedToLoad, failedToShow;
+    readonly Action<AdReward> earned;
+    readonly Action<AdValue> paid;
 
     public string adUnitId = "";
     /// <summary>The first rewarded load has been started; stays true for the life of the app.</summary>
@@ -51,7 +69,7 @@ public sealed class AdmobAdsController
 
     public void LoadRewardDelay() => policy.LoadRewardDelayActive();
 
-    public void ActiveStartReward() => OnMain(StartInitAds);
+    public void ActiveStartReward() => Dispatcher.Enqueue(startInitAdsOnMain);
 
     public void StartInitAds()
     {
@@ -65,13 +83,13 @@ public sealed class AdmobAdsController
         isLoadFailReward = false;
         var ad = network.CreateRewardedAd(unitId);
         // Handlers stay attached after the ad is destroyed: a reward reported after its close must still arrive.
-        ad.OnAdLoaded += HandleRewardedAdLoaded;
-        ad.OnAdFailedToLoad += HandleRewardedAdFailedToLoad;
-        ad.OnAdOpening += HandleRewardedAdOpening;
-        ad.OnAdFailedToShow += HandleRewardedAdFailedToShow;
-        ad.OnAdClosed += HandleRewardedAdClosed;
-        ad.OnUserEarnedReward += HandleUserEarnedReward;
-        ad.OnAdPaid += HandleAdPaidEvent;
+        ad.OnAdLoaded += loaded;
+        ad.OnAdFailedToLoad += failedToLoad;
+        ad.OnAdOpening += opening;
+        ad.OnAdFailedToShow += failedToShow;
+        ad.OnAdClosed += closed;
+        ad.OnUserEarnedReward += earned;
+        ad.OnAdPaid += paid;
         ad.LoadAd(AdRequest.Default());
         return ad;
     }

@@ -70,6 +70,9 @@ public sealed class AdsController : Behaviour
         }
         instance = this;
         admob = new AdmobAdsController(this, GameServices.AdNetwork, GameServices.Settings, GameServices.Attribution);
+        // The warm-up's steps, made with the policy: they run seconds into play.
+        var startReward = (Action)admob.ActiveStartReward;
+        warmedUp = () => Dispatcher.Enqueue(startReward);
         Time.TargetFrameRate = 60;
     }
 
@@ -110,7 +113,9 @@ public sealed class AdsController : Behaviour
 
     /// <summary>The warm-up: 5 s of real time after the service is ready, then the first load.</summary>
     public void LoadRewardDelayActive() =>
-        Tweens.DelayedCall(WarmUpSeconds, () => Dispatcher.Enqueue(admob.ActiveStartReward), realTime: true).SetTarget(this);
+        Tweens.DelayedCall(WarmUpSeconds, warmedUp ?? (() => Dispatcher.Enqueue(admob.ActiveStartReward)), realTime: true).SetTarget(this);
+
+    Action? warmedUp;
 
     public void RewardVideoComplete() => FirebaseManager.instance?.LogRewarded();
 

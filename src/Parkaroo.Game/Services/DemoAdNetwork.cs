@@ -69,7 +69,11 @@ public sealed class DemoAdNetwork : IAdNetwork
         this.scheduler = scheduler;
         this.presenter = presenter;
         this.random = random ?? new Random();
+        spare = new DemoRewardedAd(this, "");
     }
+
+    // The first ad object, made with the network: it is asked for seconds into play, in a frame of its own.
+    DemoRewardedAd? spare;
 
     /// <summary>May change while running (a test turning the "network" off and on again); a load uses the mode of its start.</summary>
     public DemoAdMode Mode { get => mode; set => mode = value; }
@@ -112,7 +116,7 @@ public sealed class DemoAdNetwork : IAdNetwork
     public IRewardedAd CreateRewardedAd(string adUnitId)
     {
         Interlocked.Increment(ref created);
-        var ad = new DemoRewardedAd(this, adUnitId);
+        var ad = Interlocked.Exchange(ref spare, null) is { } s ? s.For(adUnitId) : new DemoRewardedAd(this, adUnitId);
         Latest = ad;
         return ad;
     }
@@ -161,7 +165,14 @@ public sealed class DemoRewardedAd : IRewardedAd
         AdUnitId = adUnitId;
     }
 
-    public string AdUnitId { get; }
+    public string AdUnitId { get; private set; }
+
+    internal DemoRewardedAd For(string adUnitId)
+    {
+        AdUnitId = adUnitId;
+        return this;
+    }
+
     public int LoadRequests { get; private set; }
     public int ShowRequests { get; private set; }
     public bool IsDestroyed { get { lock (gate) return destroyed; } }

@@ -75,8 +75,9 @@ public class QvUIButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     // click handler is not overridden when the lock ends.
     bool clickLocked;
     Tween? unlockWait, gateWait, animation;
-    readonly Dictionary<ImagePart, (Color Before, Color Grey)> greyed = new();
-    readonly Dictionary<TextPart, (Color Before, Color Grey)> greyedOutlines = new();
+    // Room made with the button for the images and outlines of a usual button: a level's end greys every button.
+    readonly Dictionary<ImagePart, (Color Before, Color Grey)> greyed = new(8);
+    readonly Dictionary<TextPart, (Color Before, Color Grey)> greyedOutlines = new(2);
 
     /// <summary>False while the screen has disabled the button or while its own click lock holds.</summary>
     public bool Interactable

@@ -100,7 +100,7 @@ public class FirstScreenArtTests
     }
 
     [Fact]
-    public void The_car_sort_pause_and_shop_paint_the_skin_shops_pages_the_win_popup_its_first_page_and_the_chest()
+    public void The_car_sort_pause_and_shop_paint_the_skin_shops_pages_the_win_popup_its_first_page_and_the_chest_the_lucky_spin_its_wheel()
     {
         using var host = new TestHost();
         ArtCatalog.RegisterAll();
@@ -127,6 +127,9 @@ public class FirstScreenArtTests
         // nowhere that needs painting.
         Assert.Equal(new[] { SpriteNames.ChestClosed, SpriteNames.ChestOpen, MenuArt.LogoPairs }, ArtCatalog.AheadOf(new WinPopup(), SceneNames.Zoniku).Where(n => !n.StartsWith("Sprite/")));
         Assert.Equal(new[] { MenuArt.LogoPairs }, ArtCatalog.AheadOf(new PausePopup2(), SceneNames.Zoniku));
+        // The lucky spin reveals its wheel after its opening, wherever it opens.
+        foreach (var scene in new[] { SceneNames.Zoniku, SceneNames.Sort })
+            Assert.Equal("", string.Join(", ", new[] { SpriteNames.SpinWheel, SpriteNames.SpinPointer, SpriteNames.SpinHub }.Where(n => !ArtCatalog.AheadOf(new SpinPopup(), scene).Contains(n))));
         Assert.Empty(ArtCatalog.AheadOf(new LevelPopup(), SceneNames.Sort));
         Assert.Empty(ArtCatalog.AheadOf(new SortSettingPopup(), SceneNames.MenuSort));
     }
