@@ -151,7 +151,9 @@ public static class DesktopHost
     /// <summary>
     /// The runtime compiles the methods this game's last start-up compiled on a worker from here on (multi-core JIT),
     /// so the first loading frame and the first game screen find most of them ready instead of compiling them on the
-    /// main thread (40-90 ms there). This start-up is recorded in turn, up to a little after its first game screen.
+    /// main thread. The build compiles most of the game ahead; what is left (framework generics the images cannot
+    /// hold, stubs) still cost the main thread about 10 ms more without the record. This start-up is recorded in
+    /// turn, up to a little after its first game screen.
     /// </summary>
     static void StartJitProfile(GameChoice game)
     {
