@@ -41,8 +41,11 @@ public static class AllocFrames
         for (int i = 0; i < warm * 60; i++) GameLoop.FrameForDrawing(dt);
         int frames = (int)(seconds * 60), measured = 0, allocating = 0, changes = 0;
         long total = 0, most = 0;
+        // The silent backend writes down every sound played (for tests); its list is emptied outside the count.
+        var shots = (Audio.Backend as NullAudioBackend)?.OneShots;
         for (int i = 0; i < frames; i++)
         {
+            shots?.Clear();
             int loads = SceneManager.LoadCount;
             long before = GC.GetAllocatedBytesForCurrentThread();
             GameLoop.FrameForDrawing(dt);

@@ -25,6 +25,10 @@ public static class GameArt
     internal static void Register(string name, int width, int height, float border, Action<ArtCanvas> paint) =>
         SpriteAtlas.Register(name, width, height, border, paint);
 
+    /// <summary>Registers a picture that fills the window behind a screen: no mipmaps (see SpriteAtlas.Register).</summary>
+    internal static void RegisterBackground(string name, int width, int height, Action<ArtCanvas> paint) =>
+        SpriteAtlas.Register(name, width, height, 0, paint, mipmaps: false);
+
     /// <summary>Registers a sprite always drawn at a half or less of its painted size: see SpriteAtlas.Register.</summary>
     internal static void RegisterHalved(string name, int width, int height, int halvings, Action<ArtCanvas> paint) =>
         SpriteAtlas.Register(name, width, height, 0, paint, halvings);

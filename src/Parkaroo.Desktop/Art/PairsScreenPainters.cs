@@ -15,7 +15,8 @@ public static class PairsScreenPainters
 
     public static void Register()
     {
-        GameArt.Register(PairsScreenArt.Background, 720, 1280, Background);
+        // Drawn filling the window (540x960 at the default size, larger in landscape): no mipmaps.
+        GameArt.RegisterBackground(PairsScreenArt.Background, 720, 1280, Background);
         GameArt.Register(PairsScreenArt.TrayCorner, 64, 64, Corner);
         GameArt.Register(PairsScreenArt.BarFrame, 640, 96, BarBorder, BarFrame);
         GameArt.Register(PairsScreenArt.BarFill, 600, 48, BarFill);

@@ -28,7 +28,7 @@ public static class SpriteAtlas
 {
     /// <summary>Paint draws into a sprite painter (headless checks); Bytes, when given, paints straight to texture bytes.
     /// Halvings: mipmap levels left out at the top (see <see cref="Register(string, int, int, float, Action{ArtCanvas}, int)"/>).</summary>
-    sealed record Definition(string Name, int Width, int Height, float Border, Action<SpritePainter> Paint, Func<byte[]>? Bytes = null, int Halvings = 0);
+    sealed record Definition(string Name, int Width, int Height, float Border, Action<SpritePainter> Paint, Func<byte[]>? Bytes = null, int Halvings = 0, bool Mipmaps = true);
 
     static readonly Dictionary<string, Definition> definitions = new();
     static readonly Dictionary<string, SpriteTexture> loaded = new();
@@ -45,11 +45,13 @@ public static class SpriteAtlas
     /// window, and at one up to about 1.45 times as large): its top mipmap levels are left out of the texture, which
     /// starts at the painted size halved this many times. Trilinear sampling never read those levels there, so the
     /// picture looks the same in a quarter of the memory for each halving.</param>
-    public static void Register(string name, int width, int height, float border, Action<ArtCanvas> paint, int halvings = 0)
+    /// <param name="mipmaps">False for a picture always drawn at three quarters of its size or more (a background
+    /// filling the window): its smaller levels only softened it a little, for a third more memory.</param>
+    public static void Register(string name, int width, int height, float border, Action<ArtCanvas> paint, int halvings = 0, bool mipmaps = true)
     {
         ArgumentNullException.ThrowIfNull(paint);
         // A nine-slice border is in the texture's pixels and on screen both: a smaller texture would draw other corners.
-        if (halvings < 0 || halvings > 0 && border > 0 || (width >> halvings) < 1 || (height >> halvings) < 1)
+        if (halvings < 0 || halvings > 0 && (border > 0 || !mipmaps) || (width >> halvings) < 1 || (height >> halvings) < 1)
             throw new ArgumentOutOfRangeException(nameof(halvings), $"sprite '{name}' cannot leave out {halvings} levels");
         Add(new Definition(name, width, height, border, p =>
         {
@@ -61,7 +63,7 @@ public static class SpriteAtlas
             var c = new ArtCanvas(width, height);
             paint(c);
             return c.ToPremultipliedBytes();
-        }, halvings));
+        }, halvings, mipmaps));
     }
 
     static void Add(Definition d)
@@ -87,7 +89,11 @@ public static class SpriteAtlas
 
     /// <summary>Pixels painted off the main thread, waiting for their upload.</summary>
     // Chained: Pixels holds the picture and its mipmaps below it, made where a large picture was painted (see MipChain).
-    sealed record Painted(byte[] Pixels, int Width, int Height, float Border, bool IsPlaceholder, bool Chained = false);
+    // Mipmapped false: the picture alone, sampled without mipmaps.
+    sealed record Painted(byte[] Pixels, int Width, int Height, float Border, bool IsPlaceholder, bool Chained = false, bool Mipmapped = true)
+    {
+        public int Levels => Mipmapped ? MipChain.LevelCount(Width, Height) : 1;
+    }
 
     // A null result: painting for a popup that was dropped before it started (see DropForPopups).
     static readonly Dictionary<string, Task<Painted?>> painting = new();
@@ -319,6 +325,7 @@ public static class SpriteAtlas
                     d.Paint(painter);
                     bytes = painter.ToPremultipliedBytes();
                 }
+                if (!d.Mipmaps) return new Painted(bytes, d.Width, d.Height, d.Border, false, Chained: true, Mipmapped: false);
                 if (d.Halvings > 0)
                 {
                     var (w, h) = MipChain.SizeOf(d.Width, d.Height, d.Halvings);
@@ -359,7 +366,7 @@ public static class SpriteAtlas
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         // Storage for every level, filled in by the steps.
-        uint id = Rlgl.LoadTexture(null, p.Width, p.Height, PixelFormat.UncompressedR8G8B8A8, MipChain.LevelCount(p.Width, p.Height));
+        uint id = Rlgl.LoadTexture(null, p.Width, p.Height, PixelFormat.UncompressedR8G8B8A8, p.Levels);
         staged = new Staged { Name = name, Painted = p, Id = id };
         UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
@@ -369,7 +376,7 @@ public static class SpriteAtlas
     {
         var s = staged!;
         var p = s.Painted;
-        int levels = MipChain.LevelCount(p.Width, p.Height);
+        int levels = p.Levels;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.EnableTexture(s.Id);
         fixed (byte* pixels = p.Pixels)
@@ -408,7 +415,7 @@ public static class SpriteAtlas
         var s = new SpriteTexture
         {
             Name = name,
-            Texture = uploaded is { } t ? Finish(t, System.Diagnostics.Stopwatch.GetTimestamp()) : Upload(p.Pixels, p.Width, p.Height, p.Chained),
+            Texture = uploaded is { } t ? Finish(t, System.Diagnostics.Stopwatch.GetTimestamp()) : Upload(p.Pixels, p.Width, p.Height, p.Chained, p.Mipmapped),
             Border = p.Border,
             IsPlaceholder = p.IsPlaceholder,
         };
@@ -513,7 +520,7 @@ public static class SpriteAtlas
     static byte[]? smallChain;
 
     /// <summary>A picture and its mipmaps.</summary>
-    internal static unsafe Texture2D Upload(byte[] rgba, int width, int height, bool chained = false)
+    internal static unsafe Texture2D Upload(byte[] rgba, int width, int height, bool chained = false, bool mipmapped = true)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         byte[] chain;
@@ -526,7 +533,7 @@ public static class SpriteAtlas
             chain = smallChain;
             MipChain.Fill(rgba, width, height, chain);
         }
-        int levels = MipChain.LevelCount(width, height);
+        int levels = mipmapped ? MipChain.LevelCount(width, height) : 1;
         uint id;
         fixed (byte* p = chain) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
         var tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -562,7 +569,7 @@ public static class SpriteAtlas
     {
         Uploads++;
         TextureUploads.Note();
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         return tex;
@@ -580,13 +587,15 @@ public static class SpriteAtlas
         long sum = 0;
         foreach (var t in loaded.Values)
         {
-            long one = (long)t.Width * t.Height * 4 * 4 / 3;
+            long one = BytesOf(t);
             sum += t.MadeSilhouette != null ? 2 * one : one;
         }
         return sum;
     }
 
     public static int LoadedCount => loaded.Count;
+
+    static long BytesOf(SpriteTexture t) => (long)t.Width * t.Height * 4 * (t.Texture.Mipmaps > 1 ? 4 : 3) / 3;
 
     /// <summary>Texture megabytes by the first part of the sprite names ("theme", "ui", "car"), largest first.</summary>
     public static string DescribeTextureGroups()
@@ -596,7 +605,7 @@ public static class SpriteAtlas
         {
             int slash = t.Name.IndexOf('/');
             var group = slash > 0 ? t.Name[..slash] : t.Name;
-            groups[group] = groups.GetValueOrDefault(group) + (long)t.Width * t.Height * 4 * 4 / 3;
+            groups[group] = groups.GetValueOrDefault(group) + BytesOf(t);
         }
         return string.Join(", ", groups.OrderByDescending(g => g.Value).Select(g => $"{g.Key} {g.Value / 1048576.0:F1}"));
     }

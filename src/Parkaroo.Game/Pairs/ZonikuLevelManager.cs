@@ -156,6 +156,7 @@ public class ZonikuLevelManager : Behaviour
         }
         InitBoard();
         StockLines(SpareLinesAhead);
+        StockShuffle(listZonikuItems.Count);
         countFx = ZonikuSpecials.CountFx(layout.efxMatchCount);
         if (Screen.firework1 != null) firework1 = Screen.firework1;
         if (Screen.firework2 != null) firework2 = Screen.firework2;
@@ -450,6 +451,16 @@ public class ZonikuLevelManager : Behaviour
     // A line shows for half a second after every pick: spent lines hide and wait here for the next pick.
     readonly Stack<ZonikuDrawLineEffect> spareLines = new();
     Action<ZonikuDrawLineEffect>? lineSpent;
+
+    /// <summary>A shuffle turns every tile at once, each with a sequence of two scales and two turns: the stocks
+    /// are filled for the whole board as it is built.</summary>
+    void StockShuffle(int tiles)
+    {
+        var n = boardTranform;
+        Tweens.StockAhead(tiles, static () => Tweens.Sequence());
+        Tweens.StockAhead(2 * tiles, () => n.DOScale(1f, 0f));
+        Tweens.StockAhead(2 * tiles, () => n.DOLocalRotate(0f, 0f));
+    }
 
     /// <summary>Lines made with the board: quick picks show a few at once, and a pick then makes none.</summary>
     const int SpareLinesAhead = 4;

@@ -50,11 +50,13 @@ public class ArtTests
     }
 
     [Fact]
-    public void A_picture_that_starts_a_level_down_cannot_keep_a_nine_slice_border_nor_shrink_below_a_texel()
+    public void A_picture_that_starts_a_level_down_needs_mipmaps_no_nine_slice_border_and_a_texel_left()
     {
         // The border is counted in the texture's pixels and on screen both: a smaller texture would draw other corners.
         Assert.Throws<ArgumentOutOfRangeException>(() => SpriteAtlas.Register("test/halved_border", 128, 128, 24, _ => { }, halvings: 1));
         Assert.Throws<ArgumentOutOfRangeException>(() => SpriteAtlas.Register("test/halved_tiny", 4, 64, 0, _ => { }, halvings: 3));
+        // Without mipmaps there is no lower level to start from.
+        Assert.Throws<ArgumentOutOfRangeException>(() => SpriteAtlas.Register("test/halved_flat", 64, 64, 0, _ => { }, halvings: 1, mipmaps: false));
         Assert.False(SpriteAtlas.IsRegistered("test/halved_border"));
     }
 
