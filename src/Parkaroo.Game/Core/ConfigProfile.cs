@@ -1,6 +1,7 @@
 // The persisted player profile: coins, boosters, switches, spin time, chest, level progress, and their in-memory mirrors.
 // Every setter writes through to the store and commits before it returns, so a killed process loses nothing it was told;
 // inside Config.Batch() the commit waits for the outermost batch, so a win or a purchase lands whole or not at all.
+using System.Collections.Frozen;
 using System.Globalization;
 using Parkaroo.Engine;
 
@@ -162,13 +163,14 @@ public static partial class Config
     public static void SetCount_ItemHelp(ITEMHELP_TYPE itemHelpType, int count) => WriteInt(HelpKey(itemHelpType), count);
 
     // The boosters' stored names, made once: the counts are read by every booster button and every autoplay step.
-    static readonly Dictionary<ITEMHELP_TYPE, string> helpKeys = new();
+    static readonly FrozenDictionary<ITEMHELP_TYPE, string> helpKeys = KeysOf<ITEMHELP_TYPE>(static t => t.ToString());
 
-    static string HelpKey(ITEMHELP_TYPE t)
-    {
-        if (!helpKeys.TryGetValue(t, out var key)) helpKeys[t] = key = t.ToString();
-        return key;
-    }
+    static string HelpKey(ITEMHELP_TYPE t) => helpKeys.TryGetValue(t, out var key) ? key : t.ToString();
+
+    /// <summary>A stored key for every value of an enum, made up front: read in play without making one, and never
+    /// written after, so any thread may read it.</summary>
+    static FrozenDictionary<T, string> KeysOf<T>(Func<T, string> make) where T : struct, Enum =>
+        Enum.GetValues<T>().Distinct().ToFrozenDictionary(v => v, make);
 
     /// <summary>Grants one offer line; it takes no coins (a coin-priced purchase pays through SetCoin first).</summary>
     public static void BuySucces_ItemShop(ConfigItemShopData itemShopData)

@@ -1,4 +1,5 @@
 // Owned and chosen skins per category; id 1 of every category is owned and chosen from the start.
+using System.Collections.Frozen;
 using System.Globalization;
 
 namespace Parkaroo.Game.Core;
@@ -8,14 +9,12 @@ public static partial class Config
     static string Id(int id) => id.ToString(CultureInfo.InvariantCulture);
 
     static string OwnedSkinKey(ItemTypeCategory cat, string name, int id) => "sort_itemtype_" + cat + "_" + name + "_" + Id(id);
-    static string ChosenIdKey(ItemTypeCategory cat)
-    {
-        // Read by every car and lot as they show their skin: the key is made once per kind.
-        if (!chosenIdKeys.TryGetValue(cat, out var key)) chosenIdKeys[cat] = key = "sort_curr_itemtype_id_" + cat;
-        return key;
-    }
+    // Read by every car and lot as they show their skin: the key is made once per kind.
+    static string ChosenIdKey(ItemTypeCategory cat) =>
+        chosenIdKeys.TryGetValue(cat, out var key) ? key : "sort_curr_itemtype_id_" + cat;
 
-    static readonly Dictionary<ItemTypeCategory, string> chosenIdKeys = new();
+    static readonly FrozenDictionary<ItemTypeCategory, string> chosenIdKeys =
+        KeysOf<ItemTypeCategory>(static c => "sort_curr_itemtype_id_" + c);
     static string ChosenSkinKey(ItemTypeCategory cat) => "sort_curr_itemtype_" + cat;
     static string ChosenNameKey(ItemTypeCategory cat) => "sort_curr_itemtype_name_" + cat;
 

@@ -112,8 +112,12 @@ public sealed class AdsController : Behaviour
         Tweens.DelayedCall(time, LoadRewardedAd).SetTarget(this);
 
     /// <summary>The warm-up: 5 s of real time after the service is ready, then the first load.</summary>
-    public void LoadRewardDelayActive() =>
-        Tweens.DelayedCall(WarmUpSeconds, warmedUp ?? (() => Dispatcher.Enqueue(admob.ActiveStartReward)), realTime: true).SetTarget(this);
+    public void LoadRewardDelayActive()
+    {
+        // A second copy owns no adapter: it has nothing to warm up.
+        if (warmedUp == null) return;
+        Tweens.DelayedCall(WarmUpSeconds, warmedUp, realTime: true).SetTarget(this);
+    }
 
     Action? warmedUp;
 
