@@ -36,8 +36,16 @@ public class SpinButtonManager : Behaviour
         buttonSpin ??= Node.GetBehaviour<QvUIButton>()!;
     }
 
-    protected override void Start()
+    protected override void Start() => Prepare();
+
+    bool prepared;
+
+    /// <summary>Takes the icon's rest and shows the button's state; a screen calls it as its level loads, so that
+    /// the wiggle's timeline is made with the level. Once only.</summary>
+    public void Prepare()
     {
+        if (prepared) return;
+        prepared = true;
         restPosition = Wiggled.LocalPosition;
         restScale = Wiggled.LocalScale;
         restRotation = Wiggled.LocalRotation;
