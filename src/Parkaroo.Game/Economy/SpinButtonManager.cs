@@ -65,6 +65,7 @@ public class SpinButtonManager : Behaviour
     {
         if (spinChanged != null) Config.OnChangeSpin_LastTime -= spinChanged;
         sequence_SpinButton?.Kill();
+        Tweens.Recycle(ref sequence_SpinButton);
     }
 
     /// <summary>Rests the button while the last spin is less than TIME_SPIN seconds ago, else makes it ready.</summary>
@@ -101,6 +102,8 @@ public class SpinButtonManager : Behaviour
     void StopAttention()
     {
         sequence_SpinButton?.Kill();
+        // The wiggle and its punches go back to their stocks, so the next start makes none.
+        Tweens.Recycle(ref sequence_SpinButton);
         sequence_SpinButton = null;
         // A punch cut short would leave the icon off its place.
         var n = Wiggled;
