@@ -155,9 +155,11 @@ public class ZonikuLevelManager : Behaviour
             countFirework = v.countFirework;
             gameType = v.gameType;
         }
+        // Stocked before the tiles take their entrances from them: what the entrances give back then fits in stocks
+        // already as large, instead of growing them during play.
+        StockShuffle(COUNT_ITEMDATA);
         InitBoard();
         StockLines(SpareLinesAhead);
-        StockShuffle(listZonikuItems.Count);
         StockPasses();
         countFx = ZonikuSpecials.CountFx(layout.efxMatchCount);
         if (Screen.firework1 != null) firework1 = Screen.firework1;
@@ -177,7 +179,13 @@ public class ZonikuLevelManager : Behaviour
         shuffleFinished ??= SetShuffleFinished;
         for (int i = shiftRuns.Count; i < ShiftRunsAhead; i++) shiftRuns.Push(new ShiftRun(this));
         for (int i = fxRuns.Count; i < FxRunsAhead; i++) fxRuns.Push(new FxRun(this));
+        // The waits of a pick (its effect, the pass's frame, the shift's settle, the win) come from their stocks.
+        Tweens.StockAhead(WaitsAhead, static () => Tweens.DelayedCall(0f, Idle));
+        Tweens.StockAhead(FrameWaitsAhead, static () => Tweens.WaitFrames(1, Idle));
     }
+
+    static readonly Action Idle = static () => { };
+    const int WaitsAhead = 8, FrameWaitsAhead = 4;
 
     // Shifts overlap when a pick ends during a pass; match effects when picks come faster than their delay.
     const int ShiftRunsAhead = 2, FxRunsAhead = 4;
@@ -301,7 +309,7 @@ public class ZonikuLevelManager : Behaviour
     /// </summary>
     public bool SetShuffle()
     {
-        if (!ZonikuHints.HasSameKindPair(listZonikuItems, t => (int)t.itemData.itemType))
+        if (!ZonikuHints.HasSameKindPair(listZonikuItems, KindOf))
         {
             Log.Info("SetShuffle: nothing to shuffle");
             if (shuffleRunning) EndShuffle();
@@ -323,6 +331,8 @@ public class ZonikuLevelManager : Behaviour
         shuffleWait = Tweens.DelayedCall(0.25f, shuffleFinished ??= SetShuffleFinished).SetTarget(Node);
         return true;
     }
+
+    static readonly Func<ZonikuItem, int> KindOf = static t => (int)t.itemData.itemType;
 
     /// <summary>The tiles' kinds in a uniform random order, as RandomDraws.DrawAll deals the tiles, into kept lists.</summary>
     List<ItemData> DrawKinds()
@@ -498,14 +508,19 @@ public class ZonikuLevelManager : Behaviour
     readonly Stack<ZonikuDrawLineEffect> spareLines = new();
     Action<ZonikuDrawLineEffect>? lineSpent;
 
-    /// <summary>A shuffle turns every tile at once, each with a sequence of two scales and two turns: the stocks
-    /// are filled for the whole board as it is built.</summary>
+    /// <summary>A shuffle turns every tile at once, each with a sequence of two scales and two turns (the entrance
+    /// and the removal use the same kinds): the stocks are filled for the whole board as it is built.</summary>
     void StockShuffle(int tiles)
     {
         var n = boardTranform;
-        Tweens.StockAhead(tiles, static () => Tweens.Sequence());
-        Tweens.StockAhead(2 * tiles, () => n.DOScale(1f, 0f));
-        Tweens.StockAhead(2 * tiles, () => n.DOLocalRotate(0f, 0f));
+        // A shuffle may come while the entrance still runs (a sequence, a scale and two turns a tile).
+        Tweens.StockAhead(2 * tiles, static () => Tweens.Sequence());
+        Tweens.StockAhead(3 * tiles, () => n.DOScale(1f, 0f));
+        Tweens.StockAhead(4 * tiles, () => n.DOLocalRotate(0f, 0f));
+        // A shift slides every tile of the board at once.
+        Tweens.StockAhead(tiles, () => n.DOLocalMove(Vector3.Zero, 0f));
+        shufflePool.Capacity = Math.Max(shufflePool.Capacity, tiles);
+        shuffleKinds.Capacity = Math.Max(shuffleKinds.Capacity, tiles);
     }
 
     /// <summary>Lines made with the board: quick picks show a few at once, and a pick then makes none.</summary>

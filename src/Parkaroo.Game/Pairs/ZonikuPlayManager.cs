@@ -94,6 +94,7 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
         if (!LoadLevel()) return;
         // The spin button's rest and wiggle start with the level, after the board has drawn its deal.
         spinButton.Prepare();
+        PrepareHand();
         PrepareViews();
         FirebaseManager.instance?.LogLevelStart(level);
         SoundManager.instance?.StopAllLoop();
@@ -305,14 +306,13 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
     public void HideTut_HandGuide()
     {
         ResetTimeAutoSuggest();
-        handGuild?.Destroy();
-        handGuild = null;
+        HideHand();
     }
 
     void PointHandAt(QvUIButton button)
     {
-        handGuild ??= ZonikuScreenView.CreateUiHand(view.handLayer, SpriteNames.Hand2);
-        handGuild.WorldPosition = button.Node.WorldPosition;
+        if (handGuild == null) handGuild = ShowHand(SpriteNames.Hand2, button.Node.WorldPosition);
+        else handGuild.WorldPosition = button.Node.WorldPosition;
     }
 
     // ---- boosters ----
