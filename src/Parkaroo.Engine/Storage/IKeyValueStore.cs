@@ -10,6 +10,8 @@ public interface IKeyValueStore
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);
+    /// <summary>Stores text given as characters (a formatted buffer); the store keeps its own copy.</summary>
+    void SetString(string key, ReadOnlySpan<char> value) => SetString(key, value.ToString());
     void DeleteKey(string key);
     /// <summary>Makes every write so far durable before it returns; throws IOException when it could not.</summary>
     void Save();
