@@ -76,6 +76,12 @@ public static partial class Config
         Commit();
     }
 
+    static void WriteString(string key, ReadOnlySpan<char> value)
+    {
+        Store.SetString(key, value);
+        Commit();
+    }
+
     static bool ReadFlag(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue) == 1;
 
     // Keys already reported as out of range this run, so a value polled every frame is logged once.
