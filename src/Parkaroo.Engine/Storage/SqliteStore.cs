@@ -28,7 +28,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     // The open transaction was lost (a write or commit failed): the pending writes must be replayed before a commit.
     bool replayNeeded;
     // UTF-8 of the key or text being bound; grows to the longest one written.
-    byte[] utf8 = new byte[1024];
+    byte[] utf8 = new byte[4096];
 
     /// <summary>Full path of the database file.</summary>
     public string FilePath { get; }
@@ -213,7 +213,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     /// <summary>A key's text written from characters, kept in a buffer of its own that the next such write reuses.</summary>
     sealed class TextBuffer
     {
-        public char[] Chars = new char[256];
+        // Such texts are lists that grow a little at a time (stars per level): room for a long one from the start.
+        public char[] Chars = new char[2048];
         public int Length;
         string? made;
 
@@ -427,9 +428,11 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     /// <summary>Binds text as UTF-8 through the kept buffer; SQLite copies it, so the buffer is free again at once.</summary>
     void BindText(sqlite3_stmt statement, int index, ReadOnlySpan<char> text)
     {
-        int most = Encoding.UTF8.GetMaxByteCount(text.Length);
-        if (utf8.Length < most) utf8 = new byte[Math.Max(most, utf8.Length * 2)];
-        int n = Encoding.UTF8.GetBytes(text, utf8);
+        if (!Encoding.UTF8.TryGetBytes(text, utf8, out int n))
+        {
+            utf8 = new byte[Math.Max(Encoding.UTF8.GetByteCount(text), utf8.Length * 2)];
+            n = Encoding.UTF8.GetBytes(text, utf8);
+        }
         Check(raw.sqlite3_bind_text(statement, index, utf8.AsSpan(0, n)));
     }
 

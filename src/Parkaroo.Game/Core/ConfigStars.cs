@@ -87,12 +87,21 @@ public static partial class Config
     {
         map.Clear();
         var store = Store;
-        if (!store.HasKey(key)) return;
-        var text = store.GetString(key, "");
-        var fault = ParseStarList(text, map);
-        if (fault != null)
-            Log.Warn($"stored star list \"{key}\" is damaged ({fault}); kept {map.Count} readable entries");
+        if (store.HasKey(key))
+        {
+            var text = store.GetString(key, "");
+            var fault = ParseStarList(text, map);
+            if (fault != null)
+                Log.Warn($"stored star list \"{key}\" is damaged ({fault}); kept {map.Count} readable entries");
+        }
+        // Room for the levels a long session adds, so a win's new entry never grows the map or the text buffer.
+        int room = map.Count + StarListHeadroom;
+        map.EnsureCapacity(room);
+        if (starListBuffer.Length < room * 26 + 2) starListBuffer = new char[room * 26 + 2];
     }
+
+    /// <summary>New levels a session can record before the star map and its text buffer grow.</summary>
+    const int StarListHeadroom = 128;
 
     /// <summary>Adds every well-formed entry of text to map; returns what was wrong, or null when nothing was.</summary>
     internal static string? ParseStarList(string text, OrderedDictionary<int, int> map)
