@@ -86,7 +86,8 @@ public class ZonikuLevelManager : Behaviour
     bool settleDue, passRunning, followUpPass, shuffleRunning;
     Tween? shuffleWait;
     Action? shuffleFinished;
-    readonly List<Action> afterShuffle = new();
+    // Room made with the board: a dead board after a pick queues the pass's end here.
+    readonly List<Action> afterShuffle = new(4);
     Cell[] cellBuffer = Array.Empty<Cell>();
     int[] kindBuffer = Array.Empty<int>();
 
@@ -374,7 +375,7 @@ public class ZonikuLevelManager : Behaviour
         then.Clear();
     }
 
-    readonly List<Action> runningAfterShuffle = new();
+    readonly List<Action> runningAfterShuffle = new(4);
 
     /// <summary>Shows the first removable pair; false (nothing shown, nothing to spend) when there is none.</summary>
     public bool SetSuggest()
