@@ -188,8 +188,11 @@ public sealed class DemoAdNetwork : IAdNetwork
     internal void Present(DemoAdSession session)
     {
         if (Engine.Dispatcher.IsMainThread) presenter.Present(session);
-        else Engine.Dispatcher.Enqueue(() => presenter.Present(session));
+        else PresentOnMain(session);
     }
+
+    // Apart, so that the show on the main thread does not make the closure this needs.
+    void PresentOnMain(DemoAdSession session) => Engine.Dispatcher.Enqueue(() => presenter.Present(session));
 
     internal (float Delay, bool Fails) DrawLoad(DemoAdMode m)
     {
@@ -303,13 +306,16 @@ public sealed class DemoRewardedAd : IRewardedAd
         }
         if (error != null)
         {
-            network.Schedule(0, () => OnAdFailedToShow?.Invoke(error));
+            FailShow(error);
             return;
         }
         Interlocked.Exchange(ref paidMicros, network.DrawRevenueMicros());
         network.Schedule(0, opened);
         network.Present(session.For(AdUnitId, network.RewardSeconds));
     }
+
+    // Apart, so that a show that works does not make the closure a failed one needs.
+    void FailShow(AdError error) => network.Schedule(0, () => OnAdFailedToShow?.Invoke(error));
 
     void RaiseOpened()
     {
