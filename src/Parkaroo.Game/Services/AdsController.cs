@@ -73,6 +73,7 @@ public sealed class AdsController : Behaviour
         // The warm-up's steps, made with the policy: they run seconds into play.
         var startReward = (Action)admob.ActiveStartReward;
         warmedUp = () => Dispatcher.Enqueue(startReward);
+        loadRewardedAd = LoadRewardedAd;
         Time.TargetFrameRate = 60;
     }
 
@@ -109,14 +110,17 @@ public sealed class AdsController : Behaviour
 
     /// <summary>One retry after time seconds of game time; earlier ones stay scheduled.</summary>
     public void ReloadVideoReward(float time) =>
-        Tweens.DelayedCall(time, LoadRewardedAd).SetTarget(this);
+        Tweens.DelayedCall(time, loadRewardedAd ??= LoadRewardedAd).SetTarget(this).SetRecyclable();
+
+    // Nobody keeps these waits: they go back to the stock when done. The retry's step is made with the policy.
+    Action? loadRewardedAd;
 
     /// <summary>The warm-up: 5 s of real time after the service is ready, then the first load.</summary>
     public void LoadRewardDelayActive()
     {
         // A second copy owns no adapter: it has nothing to warm up.
         if (warmedUp == null) return;
-        Tweens.DelayedCall(WarmUpSeconds, warmedUp, realTime: true).SetTarget(this);
+        Tweens.DelayedCall(WarmUpSeconds, warmedUp, realTime: true).SetTarget(this).SetRecyclable();
     }
 
     Action? warmedUp;

@@ -158,4 +158,62 @@ public class SteadyFrameAllocationTests
         Assert.Equal(80, events.Length);
         Assert.Contains("\"Lv_40_W\"", events[^1]);
     }
+
+    /// <summary>
+    /// A rewarded video on the demo network as the window runs it (its own service thread, the overlay, the events
+    /// file): the show, the countdown's frames, the reward and close coming back through the dispatcher, the revenue
+    /// report and the next ad's load. From the third video on, none of the main thread's frames allocates.
+    /// </summary>
+    [Fact]
+    public void A_rewarded_video_watched_again_allocates_nothing_on_the_main_thread()
+    {
+        using var host = new TestHost();
+        using var dir = new TempDir();
+        GameServices.Reset();
+        Log.Enabled = false;
+        using var scheduler = new ThreadedAdScheduler();
+        var network = new DemoAdNetwork(DemoAdMode.Instant, scheduler, new DemoAdOverlayPresenter(), new Random(7)) { RewardSeconds = 0.5f };
+        GameServices.AdNetwork = network;
+        GameServices.Analytics = new JsonlAnalyticsService(dir.File(JsonlAnalyticsService.FileName));
+        var node = new Node("Services");
+        var analytics = node.AddBehaviour<FirebaseManager>();
+        var ads = node.AddBehaviour<AdsController>();
+        int rewards = 0;
+        Action<bool> rewarded = earned => { if (earned) rewards++; };
+
+        long total = 0, most = 0;
+        bool counting = false;
+        void Frame()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            GameLoop.FrameForDrawing(TestHost.Step60);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!counting) return;
+            total += bytes;
+            most = Math.Max(most, bytes);
+        }
+        void RunUntil(Func<bool> done, string what)
+        {
+            for (int i = 0; !done(); i++)
+            {
+                Assert.True(i < 60 * 30, $"no {what}");
+                if (Dispatcher.PendingCount == 0) Thread.Sleep(1);
+                Frame();
+            }
+        }
+
+        for (int video = 1; video <= 6; video++)
+        {
+            counting = video > 2;
+            RunUntil(() => analytics.firebaseInitialized && ads.IsRewardedVideoAvailable(), $"video {video} loaded");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            ads.ShowRewardedVideo(rewarded);
+            if (counting) total += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.NotNull(DemoAdOverlay.Current);
+            RunUntil(() => rewards == video && DemoAdOverlay.Current == null, $"reward of video {video}");
+        }
+        Assert.True(total == 0, $"{total} B over the last videos, most {most} B in one frame");
+        var lines = File.ReadAllLines(dir.File(JsonlAnalyticsService.FileName));
+        Assert.Equal(6, lines.Count(l => l.Contains("\"Ads_Rewarded\"")));
+    }
 }
