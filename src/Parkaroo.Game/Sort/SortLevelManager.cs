@@ -310,7 +310,7 @@ public class SortLevelManager : Behaviour
 
     /// <summary>The top run of the source, as many cars as the target still has room for.</summary>
     // The picked run goes straight to the source lot, which empties it as the cars leave: one list serves every move.
-    readonly List<SortItem> picked = new();
+    readonly List<SortItem> picked = new(SortSolver.Capacity);
 
     List<SortItem> PickCars(SortColItem source, SortColItem target)
     {
@@ -402,7 +402,8 @@ public class SortLevelManager : Behaviour
         int s = startIndexColLui;
         bool forward = indexCheckHint % 4 is 2 or 3;
         // The visiting order steps by two, so with an even number of lots it tries only every second lot.
-        var tried = new bool[n];
+        if (tried.Length < n) tried = new bool[Math.Max(n, 24)];
+        Array.Clear(tried, 0, n);
         for (int k = 0; k < n && !isCheckHasHint; k++)
         {
             startIndexColLui = n == 0 ? 0 : (startIndexColLui + 1) % n;
@@ -421,6 +422,9 @@ public class SortLevelManager : Behaviour
         HintChecked?.Invoke(isCheckHasHint);
         return isCheckHasHint;
     }
+
+    // Which lots the search has visited; kept, as the search runs each time the board comes to rest.
+    bool[] tried = Array.Empty<bool>();
 
     /// <summary>One visit of the hint search: the source's top car against every target in the given order.</summary>
     void TryHintFrom(SortColItem source, bool forward)

@@ -77,6 +77,9 @@ public partial class SortPlayManager : Behaviour, IGameScreen
     protected override void Awake()
     {
         instance = this;
+        // Made with the screen: the win and the rating flow run these later, in frames of play.
+        showWin = ShowWin;
+        openRate = static () => RatePopup.instance?.OpenRatePopup();
         GameScreens.Register(this);
         if (Config.CheckWideScreen() && view?.canvasScaler != null) view.canvasScaler.MatchWidthOrHeight = 0.5f;
     }
@@ -87,6 +90,11 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         rateDelay?.Kill();
         cameraSlide?.Kill();
         cameraMove?.Kill();
+        // The next level's screen makes its waits and slides from these.
+        Tweens.Recycle(ref winDelay);
+        Tweens.Recycle(ref rateDelay);
+        Tweens.Recycle(ref cameraSlide);
+        Tweens.Recycle(ref cameraMove);
         if (languageSource != null) languageSource.OnLanguageChanged -= RefreshTexts;
         languageSource = null;
         GameScreens.Unregister(this);
@@ -505,20 +513,32 @@ public partial class SortPlayManager : Behaviour, IGameScreen
             Config.SetCurrLevel_Sort(level + 1);
             chestFull = WinPopup.RecordResult(LevelListGame.Sort, level, 3);
         }
-        winDelay = Tweens.DelayedCall(1.5f, () => WinPopup.instance?.ShowRecordedWin(level, 3, chestFull, offerRating: true));
+        winChestFull = chestFull;
+        winDelay?.Kill();
+        Tweens.Recycle(ref winDelay);
+        winDelay = Tweens.DelayedCall(1.5f, showWin!);
         FirebaseManager.instance?.LogLevelWin(level);
         Config.currSelectLevel_Sort = Config.currLevelSort;
         Won?.Invoke();
     }
 
+    // What the popup shows 1.5 s after the win, kept here rather than captured, so the win makes no closure.
+    bool winChestFull;
+    Action? showWin, openRate;
+
+    void ShowWin() => WinPopup.instance?.ShowRecordedWin(level, 3, winChestFull, offerRating: true);
+
     public void SpawnFXWin()
     {
-        foreach (var fx in new[] { view.efxFinishedTrai, view.efxFinishedPhai })
-        {
-            fx.SetActive(true);
-            fx.Particles?.Play(fx);
-        }
+        Burst(view.efxFinishedTrai);
+        Burst(view.efxFinishedPhai);
         SoundManager.instance?.PlaySound_PhaoGiay();
+    }
+
+    static void Burst(Node fx)
+    {
+        fx.SetActive(true);
+        fx.Particles?.Play(fx);
     }
 
     public void SetNextGame() => SceneManager.LoadScene(SceneNames.Sort);
@@ -539,7 +559,8 @@ public partial class SortPlayManager : Behaviour, IGameScreen
     public void OpenRatePopup()
     {
         rateDelay?.Kill();
-        rateDelay = Tweens.DelayedCall(0.1f, () => RatePopup.instance?.OpenRatePopup());
+        Tweens.Recycle(ref rateDelay);
+        rateDelay = Tweens.DelayedCall(0.1f, openRate!);
     }
 
     public void ShowRateGoogle()

@@ -60,12 +60,27 @@ public partial class SortPlayManager
         view.tut2Obj_0.SetActive(true);
         view.tut2Obj_1.SetActive(true);
         SetTut2Text("tut_2_1", Red0);
+        // The texts of its later steps too, now, as the level loads.
+        Tut2Text("tut_2_1", Green1);
+        Tut2Text("tut_2_2", Red0);
+        Tut2Text("tut_2_2", Green1);
         isShowCanDropWater = true;
         indexTut2 = 1;
     }
 
-    void SetTut2Text(string key, string count) =>
-        view.tut2TextTop.Text!.Value = LanguageControl.GetStringByKey(key).Replace("{0}", count);
+    void SetTut2Text(string key, string count) => view.tut2TextTop.Text!.Value = Tut2Text(key, count);
+
+    // The second tutorial's banner changes with each lot sorted: its four texts are filled in once per language.
+    static readonly Dictionary<(string Key, string Count), (string Source, string Text)> tut2Texts = new();
+
+    static string Tut2Text(string key, string count)
+    {
+        var source = LanguageControl.GetStringByKey(key);
+        if (tut2Texts.TryGetValue((key, count), out var t) && ReferenceEquals(t.Source, source)) return t.Text;
+        var text = source.Replace("{0}", count);
+        tut2Texts[(key, count)] = (source, text);
+        return text;
+    }
 
     /// <summary>A lot became sorted.</summary>
     public void CheckFinishTut_Col_Done()

@@ -80,8 +80,17 @@ public sealed class TutorialHand : Behaviour
         img.DOKill();
         img.LocalPosition = rest;
         // A parent switched off stops this behaviour's updates, not the tween: the bob ends itself then.
+        // The bob's handle is kept by nobody (DOKill ends it), so it goes back to the stock once dead.
         if (show)
             img.DOLocalMove(rest + PokeBy, 0.45f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine)
-                .OnUpdate(() => { if (!Node.ActiveInHierarchy) Show(false); });
+                .OnUpdate(endWhenOff ??= EndWhenOff).SetRecyclable();
+    }
+
+    // Made once: the hand shows and hides each time its target changes state.
+    Action? endWhenOff;
+
+    void EndWhenOff()
+    {
+        if (!Node.ActiveInHierarchy) Show(false);
     }
 }
