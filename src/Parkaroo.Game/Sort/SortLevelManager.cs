@@ -153,10 +153,12 @@ public class SortLevelManager : Behaviour
 
     // ---- loading ----
 
-    public void Init(int lv)
+    /// <summary>Loads level lv. moreSequences: timelines of that kind the screen holds beside the cars' (its
+    /// interface), stocked together with theirs.</summary>
+    public void Init(int lv, int moreSequences = 0)
     {
         level = lv;
-        SetupLevel(lv);
+        SetupLevel(lv, moreSequences);
         if (Config.CheckTutorial_1_Sort() && listSortColItems.Count >= 2)
         {
             listSortColItems[0].sortColItemTouch.SetTouchEnable(true);
@@ -164,7 +166,7 @@ public class SortLevelManager : Behaviour
         }
     }
 
-    public void SetupLevel(int lv)
+    public void SetupLevel(int lv, int moreSequences = 0)
     {
         carIdCounter = 0;
         InfoUndo.Stock(UndoRecordsAhead);
@@ -189,7 +191,7 @@ public class SortLevelManager : Behaviour
         SetUpLisSortColItems();
         BuildPaths();
         CheckHasHint();
-        WaterItem.StockTimelines(sortColGroup, carIdCounter, mapCarManager.widthArr + mapCarManager.heightArr);
+        WaterItem.StockTimelines(sortColGroup, carIdCounter, mapCarManager.widthArr + mapCarManager.heightArr, moreSequences);
         Tweens.StockAhead(4 * listSortColItems.Count, static () => Tweens.WaitFrames(1, static () => { }));
     }
 

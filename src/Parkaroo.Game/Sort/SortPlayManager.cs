@@ -135,7 +135,10 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         view.objBot.SetActive(true);
         Config.gameState = Config.GAME_STATE.START;
         ClearTutorialShowingFlags();
-        sortLevelManager.Init(level);
+        // The interface's timelines are made with the level, beside the cars' (both take sequences from one stock).
+        var ui = UiStocks.Of(SceneManager.ActiveScene.Roots);
+        sortLevelManager.Init(level, ui.Sequences);
+        UiStocks.Fill(Node, ui, sequences: false, scales: FlashedScales, localMoves: PointingHands, groupFades: BoosterBackdrops);
         FitCamera();
         InitViews();
         FirebaseManager.instance?.LogLevelStart(level);
@@ -414,15 +417,27 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         }
     }
 
-    static void ShowBoosterBackdrop(Node backdrop)
+    // The plain tweens the screen starts beside its views: the win's three star pops, the two booster flashes and the
+    // extra lot's pop; the board's, the button tutorials' and the next-level pointing hands.
+    const int BoosterBackdrops = 2, FlashedScales = 3 + BoosterBackdrops + 1, PointingHands = 3;
+
+    void ShowBoosterBackdrop(Node backdrop)
     {
         backdrop.SetActive(true);
         backdrop.DOKill();
         if (backdrop.Group != null) backdrop.Group.Alpha = 1;
         backdrop.LocalScale = new Vector2(0.85f, 0.85f);
-        backdrop.DOScale(1.15f, 0.8f).SetEase(Ease.OutQuad);
-        backdrop.DOFade(0f, 0.6f).SetDelay(0.2f).OnComplete(() => backdrop.SetActive(false));
+        // Nobody keeps the flash's tweens (DOKill ends them): they go back to the stocks once dead.
+        backdrop.DOScale(1.15f, 0.8f).SetEase(Ease.OutQuad).SetRecyclable();
+        var hide = backdrop == view.objUndoBG ? hideUndoBackdrop ??= () => view.objUndoBG.SetActive(false)
+            : backdrop == view.objHintBG ? hideHintBackdrop ??= () => view.objHintBG.SetActive(false)
+            : Deactivate(backdrop);
+        backdrop.DOFade(0f, 0.6f).SetDelay(0.2f).OnComplete(hide).SetRecyclable();
     }
+
+    Action? hideUndoBackdrop, hideHintBackdrop;
+
+    static Action Deactivate(Node n) => () => n.SetActive(false);
 
     public void TouchSkip() => SceneManager.LoadScene(SceneNames.Sort);
 

@@ -139,6 +139,9 @@ public abstract class AnimatedPopup : Behaviour
 
     /// <summary>Makes room for an opening of count steps (views and actions) as the popup is built, so that its
     /// first opening, in a frame of play, makes no step and grows no list.</summary>
+    /// <summary>Reveal steps made ahead (see ReserveReveal): the waits an opening of this popup holds at once.</summary>
+    public int RevealRoom => steps.Count;
+
     protected void ReserveReveal(int count)
     {
         while (steps.Count < count) steps.Add(new Step(this));
