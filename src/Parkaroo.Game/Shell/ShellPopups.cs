@@ -93,6 +93,7 @@ public static class ShellPopups
         rate.btnClose.Node.LocalPosition = new Vector3(-20, -20, 0);
         UiBuild.Img(rate.btnClose.Node, "icon", 60, 60, SpriteNames.IconClose, Color.White);
         rate.btnClose.Node.AddBehaviour<QvUIView>();
+        rate.Bind();
         return rate;
     }
 }

@@ -118,6 +118,8 @@ public class WaterItem : SortItem
         id = carId;
         distanceRay = board.SCALE_BAI_XE;
         board.RegisterCar(this);
+        // A car waiting for this one is named after its id: the name is made now, as the level loads.
+        IdName(carId);
         bodyColl.Node.Name = "0";
         idWaitCache = 0;
     }

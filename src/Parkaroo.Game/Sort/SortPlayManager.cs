@@ -138,7 +138,7 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         // The interface's timelines are made with the level, beside the cars' (both take sequences from one stock).
         var ui = UiStocks.Of(SceneManager.ActiveScene.Roots);
         sortLevelManager.Init(level, ui.Sequences);
-        UiStocks.Fill(Node, ui, sequences: false, scales: FlashedScales, localMoves: PointingHands, groupFades: BoosterBackdrops);
+        UiStocks.Fill(Node, ui, sequences: false, scales: FlashedScales, localMoves: PointingHands, localTurns: LightRaysTurning, groupFades: BoosterBackdrops);
         FitCamera();
         InitViews();
         FirebaseManager.instance?.LogLevelStart(level);
@@ -418,8 +418,9 @@ public partial class SortPlayManager : Behaviour, IGameScreen
     }
 
     // The plain tweens the screen starts beside its views: the win's three star pops, the two booster flashes and the
-    // extra lot's pop; the board's, the button tutorials' and the next-level pointing hands.
-    const int BoosterBackdrops = 2, FlashedScales = 3 + BoosterBackdrops + 1, PointingHands = 3;
+    // extra lot's pop; the board's, the button tutorials' and the next-level pointing hands; the rays behind the win
+    // and the chest.
+    const int BoosterBackdrops = 2, FlashedScales = 3 + BoosterBackdrops + 1, PointingHands = 3, LightRaysTurning = 2;
 
     void ShowBoosterBackdrop(Node backdrop)
     {

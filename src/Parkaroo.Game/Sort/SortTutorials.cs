@@ -13,11 +13,44 @@ public partial class SortPlayManager
 
     void StartTutorials()
     {
+        MakeSpareHands();
         if (Config.CheckTutorial_1_Sort()) StartTut1();
         if (Config.CheckTutorial_2_Sort()) StartTut2();
         if (Config.CheckTutorial_3_Sort()) Config.SetTut_3_Finished_Sort();
         if (Config.CheckTutorial_4_Sort()) StartTut4();
         if (Config.CheckTutorial_Hint_Sort() && Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST) > 0) StartTutHint();
+    }
+
+    // The hands of the tutorials that start in play (undo after a move, next level after the first win), made hidden
+    // and switched off as the level loads; a tutorial takes its hand, switches it on and retargets it.
+    Node? spareLiftHand, spareNextHand;
+
+    void MakeSpareHands()
+    {
+        if (level > 2 && !Config.GetTut_Undo_Finished_Sort())
+            spareLiftHand = Off(TutorialHand.Create(view.handLayer, SpriteNames.Hand2, view.btnUndo.Node, TutorialHand.FromAbove));
+        if (level == 1 && !Config.GetTut_Finished(Config.TUT.TUT_NEXTLEVEL_LEVEL1))
+        {
+            var win = view.winPopup;
+            spareNextHand = Off(TutorialHand.Create(win.popup.Node, SpriteNames.Hand, win.btnNext.Node, TutorialHand.FromRight));
+        }
+    }
+
+    static Node Off(TutorialHand hand)
+    {
+        hand.Node.SetActive(false);
+        return hand.Node;
+    }
+
+    /// <summary>A spare hand switched on as the last child of its layer, or null when there is none left.</summary>
+    static Node? Take(ref Node? spare)
+    {
+        var hand = spare;
+        spare = null;
+        if (hand == null || hand.IsDestroyed) return null;
+        hand.SetActive(true);
+        hand.SetAsLastSibling();
+        return hand;
     }
 
     /// <summary>The showing-flags belong to one level's screen: a scene loaded while an overlay was up starts without them.</summary>
@@ -114,7 +147,7 @@ public partial class SortPlayManager
         button.Node.SetAsLastSibling();
         overlay.SetActive(true);
         // One hand at a time: a later button tutorial takes the hand over.
-        handGuild ??= TutorialHand.Create(view.handLayer, SpriteNames.Hand2, button.Node, TutorialHand.FromAbove).Node;
+        handGuild ??= Take(ref spareLiftHand) ?? TutorialHand.Create(view.handLayer, SpriteNames.Hand2, button.Node, TutorialHand.FromAbove).Node;
         if (handGuild.GetBehaviour<TutorialHand>() is { } hand) { hand.target = button.Node; hand.Refresh(); }
         view.handLayer.SetAsLastSibling();
         view.ShowHandHint(false);
@@ -183,7 +216,9 @@ public partial class SortPlayManager
         if (handGuild != null) return;
         // The pointer belongs to the win popup, so it draws with it and under any popup opened above it, beside "Next".
         var win = view.winPopup;
-        handGuild = TutorialHand.Create(win.popup.Node, SpriteNames.Hand, win.btnNext.Node, TutorialHand.FromRight).Node;
+        handGuild = Take(ref spareNextHand);
+        if (handGuild?.GetBehaviour<TutorialHand>() is { } hand) hand.Refresh();
+        else handGuild = TutorialHand.Create(win.popup.Node, SpriteNames.Hand, win.btnNext.Node, TutorialHand.FromRight).Node;
     }
 
     /// <summary>Removes every hand and tutorial overlay; the tutorial flags stay as they are.</summary>

@@ -83,11 +83,13 @@ public sealed class TutorialHand : Behaviour
         // The bob's handle is kept by nobody (DOKill ends it), so it goes back to the stock once dead.
         if (show)
             img.DOLocalMove(rest + PokeBy, 0.45f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine)
-                .OnUpdate(endWhenOff ??= EndWhenOff).SetRecyclable();
+                .OnUpdate(endWhenOff).SetRecyclable();
     }
 
-    // Made once: the hand shows and hides each time its target changes state.
-    Action? endWhenOff;
+    // Made with the hand: it shows and hides each time its target changes state.
+    readonly Action endWhenOff;
+
+    public TutorialHand() => endWhenOff = EndWhenOff;
 
     void EndWhenOff()
     {

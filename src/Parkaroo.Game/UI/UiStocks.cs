@@ -79,10 +79,10 @@ public static class UiStocks
     /// <summary>
     /// Fills the stocks to the demand. A stock keeps the larger of its size and the count asked, so a screen whose own
     /// timelines take sequences too asks for both together itself and passes sequences: false. The extras are plain
-    /// tweens the screen starts beside its views: scales (star pops, flashes), moves (pointing hands) and fades of
-    /// nodes with a group. Any node will do as the made tweens' target: they are given back before they ever run.
+    /// tweens the screen starts beside its views: scales (star pops, flashes), moves (pointing hands), turns (light
+    /// rays) and fades of nodes with a group. Any node will do as the made tweens' target: they are given back before they ever run.
     /// </summary>
-    public static void Fill(Node any, in Demand d, bool sequences = true, int scales = 0, int localMoves = 0, int groupFades = 0)
+    public static void Fill(Node any, in Demand d, bool sequences = true, int scales = 0, int localMoves = 0, int localTurns = 0, int groupFades = 0)
     {
         var group = new CanvasGroup();
         if (sequences) Tweens.StockAhead(d.Sequences, static () => Tweens.Sequence());
@@ -93,6 +93,7 @@ public static class UiStocks
         Tweens.StockAhead(d.Waits + PassingWaits, static () => Tweens.DelayedCall(0f, static () => { }));
         Tweens.StockAhead(scales, () => any.DOScale(Vector2.One, 0f));
         Tweens.StockAhead(localMoves, () => any.DOLocalMove(Vector3.Zero, 0f));
+        Tweens.StockAhead(localTurns, () => any.DOLocalRotate(0f, 0f));
         var faded = new Node("stock") { Group = group };
         Tweens.StockAhead(groupFades, () => faded.DOFade(1f, 0f));
         faded.Destroy();
