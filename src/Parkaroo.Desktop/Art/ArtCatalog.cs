@@ -46,18 +46,58 @@ public static class ArtCatalog
     /// </summary>
     public static List<string> PairsKinds(int level)
     {
-        var layout = ZonikuLevels.TryLoadLayout(ZonikuLayout.LayoutNumberForLevel(ZonikuLevels.ClampLevel(level)), out _);
         var names = new List<string>();
-        foreach (var k in layout?.kinds ?? ZonikuLayout.Default().kinds)
-        {
-            var n = ZonikuArt.KindSprite(k);
-            if (SpriteAtlas.IsRegistered(n) && !names.Contains(n)) names.Add(n);
-        }
+        AddPairsKinds(names, level);
         return names;
     }
 
+    // Each layout's kinds, read once: a win names the next board's pictures, and reading its layout there made the
+    // win's frame allocate some 30 KB.
+    static readonly Dictionary<int, int[]> layoutKinds = new();
+
+    static int[] KindsOf(int level)
+    {
+        int layout = ZonikuLayout.LayoutNumberForLevel(ZonikuLevels.ClampLevel(level));
+        if (layoutKinds.TryGetValue(layout, out var kinds)) return kinds;
+        var list = new List<int>();
+        foreach (var k in ZonikuLevels.TryLoadLayout(layout, out _)?.kinds ?? ZonikuLayout.Default().kinds)
+            if (!list.Contains(k)) list.Add(k);
+        return layoutKinds[layout] = list.ToArray();
+    }
+
+    /// <summary>Reads the layouts of the boards the scene just loaded can lead to (this one and the next) and names
+    /// their pictures, in the load's frame, so that the win's naming of the next board makes nothing.</summary>
+    static void ReadLayoutsAhead()
+    {
+        int level = NextPairsLevel();
+        foreach (var k in KindsOf(level)) ZonikuArt.KindSprite(k);
+        foreach (var k in KindsOf(level + 1)) ZonikuArt.KindSprite(k);
+    }
+
+    static void AddPairsKinds(List<string> into, int level)
+    {
+        int from = into.Count;
+        foreach (var k in KindsOf(level))
+        {
+            var n = ZonikuArt.KindSprite(k);
+            if (SpriteAtlas.IsRegistered(n) && into.IndexOf(n, from) < 0) into.Add(n);
+        }
+    }
+
     /// <summary>Every tile picture of the theme in play.</summary>
-    static List<string> AllPairsKinds() => Named(ZonikuArt.KindPrefix);
+    static List<string> AllPairsKinds()
+    {
+        // The prefix is made again at each read: kept per theme.
+        if (kindPrefixTheme != Parkaroo.Game.Core.Config.currTheme || kindPrefix == null)
+        {
+            kindPrefixTheme = Parkaroo.Game.Core.Config.currTheme;
+            kindPrefix = ZonikuArt.KindPrefix;
+        }
+        return Named(kindPrefix);
+    }
+
+    static string? kindPrefix;
+    static Parkaroo.Game.Core.Config.THEME_TYPE kindPrefixTheme;
 
     /// <summary>
     /// Painted in the background once the first screen's art is done: large pictures that take a while to paint and
@@ -84,13 +124,17 @@ public static class ArtCatalog
     /// What to paint in the background when a scene opens: a menu's switch leads straight into the other game, whose
     /// screen would otherwise show its board and background late.
     /// </summary>
-    public static List<string> AheadOf(string scene) => scene switch
+    public static List<string> AheadOf(string scene)
     {
-        // A menu leads to either game (its play button, its switch) and to the item shop.
-        SceneNames.MenuSort or SceneNames.MenuPairs =>
-            [.. FirstScreen(ChosenNow(GameChoice.Sort)), .. FirstScreen(ChosenNow(GameChoice.Pairs)), .. Named("shop/")],
-        _ => new List<string>(),
-    };
+        if (scene == SceneNames.Zoniku) ReadLayoutsAhead();
+        return scene switch
+        {
+            // A menu leads to either game (its play button, its switch) and to the item shop.
+            SceneNames.MenuSort or SceneNames.MenuPairs =>
+                [.. FirstScreen(ChosenNow(GameChoice.Sort)), .. FirstScreen(ChosenNow(GameChoice.Pairs)), .. Named("shop/")],
+            _ => new List<string>(),
+        };
+    }
 
     /// <summary>
     /// What to paint in the background when a popup opens: the art its buttons lead to. The car-sort pause and win
@@ -104,32 +148,49 @@ public static class ArtCatalog
     public static List<string> AheadOf(Parkaroo.Game.UI.AnimatedPopup popup, string scene)
     {
         var names = new List<string>();
+        AheadOf(popup, scene, names);
+        return names;
+    }
+
+    /// <summary>The same into a list the caller keeps (cleared first): a popup opening makes no list.</summary>
+    public static void AheadOf(Parkaroo.Game.UI.AnimatedPopup popup, string scene, List<string> names)
+    {
+        names.Clear();
         bool onSortScreen = scene == SceneNames.Sort;
-        if (popup is WinPopup) names.AddRange(new[] { SpriteNames.ChestClosed, SpriteNames.ChestOpen });
+        if (popup is WinPopup) { names.Add(SpriteNames.ChestClosed); names.Add(SpriteNames.ChestOpen); }
         bool leadsHome = onSortScreen && popup is WinPopup or SortSettingPopup;
         bool allPages = onSortScreen && popup is SortSettingPopup || popup is SortShopPopup;
-        if (leadsHome || allPages) names.AddRange([.. Named("shop/"), .. Named("car/")]);
+        if (leadsHome || allPages) { names.AddRange(Named("shop/")); names.AddRange(Named("car/")); }
         if (leadsHome) names.Add(MenuArt.LogoSort);
-        if (allPages) names.AddRange([.. Named("sort/lot_skin_"), .. Named("theme/")]);
+        if (allPages) { names.AddRange(Named("sort/lot_skin_")); names.AddRange(Named("theme/")); }
         // The tile-pair pause and win popups lead home to its menu.
         if (scene == SceneNames.Zoniku && popup is WinPopup or PausePopup) names.Add(MenuArt.LogoPairs);
         // The win leads on to the next level's board; the level list to any level's.
         bool pairsScene = scene is SceneNames.Zoniku or SceneNames.MenuPairs;
-        if (scene == SceneNames.Zoniku && popup is WinPopup) names.AddRange(PairsKinds(NextPairsLevel()));
+        if (scene == SceneNames.Zoniku && popup is WinPopup) AddPairsKinds(names, NextPairsLevel());
         if (pairsScene && popup is LevelPopup) names.AddRange(AllPairsKinds());
         // The lucky spin's reveal shows its wheel a few frames after the opening: painted from the opening, it is ready
         // then (its first draw used to wait for the painting, a 20 ms frame).
         if (popup is SpinPopup) names.AddRange(Named("spin/"));
-        return names;
     }
 
-    /// <summary>The registered sprites whose names start so, in a fixed order (skin 1 to the last).</summary>
+    // The registered names by prefix, found once per prefix (sprites are all registered before the first frame).
+    static readonly Dictionary<string, List<string>> named = new();
+    static int namedFor = -1;
+
+    /// <summary>The registered sprites whose names start so, in a fixed order (skin 1 to the last). Kept: do not change it.</summary>
     static List<string> Named(string prefix)
     {
-        var names = new List<string>();
+        if (namedFor != SpriteAtlas.RegisteredCount)
+        {
+            named.Clear();
+            namedFor = SpriteAtlas.RegisteredCount;
+        }
+        if (named.TryGetValue(prefix, out var names)) return names;
+        names = new List<string>();
         foreach (var n in SpriteAtlas.RegisteredNames)
             if (n.StartsWith(prefix, StringComparison.Ordinal)) names.Add(n);
-        return names;
+        return named[prefix] = names;
     }
 
     /// <summary>The game whose art a start straight in a scene needs (--scene), else the one given.</summary>

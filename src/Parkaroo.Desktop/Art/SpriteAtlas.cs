@@ -77,6 +77,7 @@ public static class SpriteAtlas
 
     public static bool IsRegistered(string name) => definitions.ContainsKey(name);
     public static IEnumerable<string> RegisteredNames => definitions.Keys;
+    public static int RegisteredCount => definitions.Count;
 
     /// <summary>Paints a registered sprite into memory without a window (checks and tests).</summary>
     public static SpritePainter? PaintHeadless(string name)
@@ -114,9 +115,26 @@ public static class SpriteAtlas
     {
         if (counted) aheadClock ??= System.Diagnostics.Stopwatch.StartNew();
         else paintedLater = true;
-        foreach (var name in names)
+        foreach (var name in names) PaintAhead(name, counted, forPopups);
+    }
+
+    /// <summary>The same for a list (a popup's, at every opening): with everything painted already, it makes nothing.</summary>
+    public static void PaintAhead(List<string> names, bool counted = true, bool forPopups = false)
+    {
+        if (counted) aheadClock ??= System.Diagnostics.Stopwatch.StartNew();
+        else paintedLater = true;
+        for (int i = 0; i < names.Count; i++) PaintAhead(names[i], counted, forPopups);
+    }
+
+    static void PaintAhead(string name, bool counted, bool forPopups)
+    {
+        if (!loaded.ContainsKey(name) && !painting.ContainsKey(name)) StartPainting(name, counted, forPopups);
+    }
+
+    // Apart from PaintAhead: the painting's closure is made as its method is entered, painted already or not.
+    static void StartPainting(string name, bool counted, bool forPopups)
+    {
         {
-            if (loaded.ContainsKey(name) || painting.ContainsKey(name)) continue;
             var d = definitions.GetValueOrDefault(name);
             // Background painting (a popup's art, the other game) takes fewer cores than the first screen's behind the
             // loading screen: the GL driver draws the frames on the same cores.

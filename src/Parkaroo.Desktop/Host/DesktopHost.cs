@@ -75,7 +75,8 @@ public static class DesktopHost
             SceneManager.SceneLoaded += scene => SpriteAtlas.PaintAhead(ArtCatalog.AheadOf(scene.Name), counted: false);
             Parkaroo.Game.UI.PopupStack.Opening += popup =>
             {
-                SpriteAtlas.PaintAhead(ArtCatalog.AheadOf(popup, SceneManager.ActiveScene.Name), counted: false, forPopups: true);
+                ArtCatalog.AheadOf(popup, SceneManager.ActiveScene.Name, popupAhead);
+                SpriteAtlas.PaintAhead(popupAhead, counted: false, forPopups: true);
                 popupArtAhead = true;
             };
         }
@@ -212,6 +213,8 @@ public static class DesktopHost
     static FrameReport? report;
 
     static bool popupArtAhead;
+    // The art a popup leads to, named again at each opening into the same list (the car-sort win names some 30).
+    static readonly List<string> popupAhead = new(64);
 
     static int Loop(DesktopOptions o, Stopwatch wall, Action? afterFirstFrame)
     {

@@ -33,7 +33,7 @@ internal sealed partial class FrameCache
     PixelBox[] boxes = new PixelBox[512], lastBoxes = new PixelBox[512];
     int lastCount;
     Dictionary<ulong, int> index = new(), lastIndex = new();
-    readonly List<PixelBox> dirty = new();
+    readonly List<PixelBox> dirty = new(MaxRects + 1);
 
     /// <summary>Fingerprints the prepared frame and finds what changed; true when anything must be drawn.</summary>
     public bool Compare(Renderer r, int w, int h, EColor bg)
@@ -46,12 +46,7 @@ internal sealed partial class FrameCache
             loaded = true;
         }
         int n = count = r.OpCount;
-        if (hashes.Length < n)
-        {
-            int size = Math.Max(n, hashes.Length * 2);
-            hashes = new ulong[size];
-            boxes = new PixelBox[size];
-        }
+        if (hashes.Length < n) Reserve(Math.Max(n, hashes.Length * 2));
         index.Clear();
         for (int i = 0; i < n; i++)
         {
@@ -140,6 +135,23 @@ internal sealed partial class FrameCache
         rlBlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
         Remember(n);
+    }
+
+    /// <summary>Room for frames of this many draws (both frames' arrays and indexes; the last frame's kept).</summary>
+    public void Reserve(int draws)
+    {
+        if (hashes.Length < draws)
+        {
+            hashes = new ulong[draws];
+            boxes = new PixelBox[draws];
+        }
+        if (lastHashes.Length < draws)
+        {
+            Array.Resize(ref lastHashes, draws);
+            Array.Resize(ref lastBoxes, draws);
+        }
+        index.EnsureCapacity(draws);
+        lastIndex.EnsureCapacity(draws);
     }
 
     /// <summary>This frame's fingerprints become the ones the next frame is compared with.</summary>

@@ -39,8 +39,8 @@ public sealed class Renderer
 
     readonly List<WorldItem> items = new();
     readonly List<DrawOp> ops = new();
-    readonly List<Node> canvases = new();
-    readonly Stack<(int X0, int Y0, int X1, int Y1)?> clips = new();
+    readonly List<Node> canvases = new(16);
+    readonly Stack<(int X0, int Y0, int X1, int Y1)?> clips = new(16);
     // The clip while collecting the interface, and the scissor currently set while drawing.
     (int X0, int Y0, int X1, int Y1)? collectClip, drawClip;
     int fbHeight;
@@ -113,21 +113,37 @@ public sealed class Renderer
 
     int preparedLoads = -1;
 
-    /// <summary>A new scene's texts, hidden ones (popups) too, get their kept layout state now rather than when first shown.</summary>
+    /// <summary>At a scene load (a frame the budget leaves out): a new scene's texts, hidden ones (popups) too, get
+    /// their kept layout state, and the draw lists take room for every part of the scene shown at once, so that a
+    /// busier moment of the level than any before (a popup over the board) does not grow them.</summary>
     void PrepareTexts()
     {
         if (preparedLoads == SceneManager.LoadCount) return;
         preparedLoads = SceneManager.LoadCount;
-        foreach (var r in SceneManager.Persistent.Roots) PrepareTexts(r);
-        foreach (var r in SceneManager.ActiveScene.Roots) PrepareTexts(r);
+        int parts = 0;
+        foreach (var r in SceneManager.Persistent.Roots) parts += PrepareTexts(r);
+        foreach (var r in SceneManager.ActiveScene.Roots) parts += PrepareTexts(r);
+        // Room beyond the parts that exist now: what the level makes later (floating texts, bursts).
+        Reserve(parts + parts / 4 + 64);
     }
 
-    static void PrepareTexts(Node n)
+    /// <summary>Prepares the texts of a subtree, hidden nodes included, and counts the draws its parts can make.</summary>
+    static int PrepareTexts(Node n)
     {
-        if (n.IsDestroyed) return;
+        if (n.IsDestroyed) return 0;
         if (n.Text is { } t) TextDrawer.Prepare(t);
+        int parts = (n.Sprite != null ? 1 : 0) + (n.Text != null ? 1 : 0) + (n.Line != null ? 1 : 0) + (n.Trail != null ? 1 : 0)
+            + (n.Particles != null ? 1 : 0) + (n.Image != null ? 1 : 0);
         var children = n.Children;
-        for (int i = 0; i < children.Count; i++) PrepareTexts(children[i]);
+        for (int i = 0; i < children.Count; i++) parts += PrepareTexts(children[i]);
+        return parts;
+    }
+
+    void Reserve(int draws)
+    {
+        if (ops.Capacity < draws) ops.Capacity = draws;
+        if (items.Capacity < draws) items.Capacity = draws;
+        cache.Reserve(draws);
     }
 
     public static Matrix3x2 LocalMatrix(Node n)

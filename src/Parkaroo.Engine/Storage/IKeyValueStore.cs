@@ -10,6 +10,8 @@ public interface IKeyValueStore
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);
+    /// <summary>Stores text given as characters (a formatted buffer); the store keeps its own copy.</summary>
+    void SetString(string key, ReadOnlySpan<char> value) => SetString(key, value.ToString());
     void DeleteKey(string key);
     /// <summary>Makes every write so far durable before it returns; throws IOException when it could not.</summary>
     void Save();
@@ -57,25 +59,38 @@ public static class KeyValueStore
 
     /// <summary>
     /// Groups writes into one commit: setters inside still write to the store, and the one durable commit happens
-    /// when the outermost batch is disposed. Batches nest; disposing a handle twice is harmless.
+    /// when the outermost batch is disposed. Batches nest; disposing a handle twice (or a copy of it) is harmless.
     /// </summary>
-    public static IDisposable Batch()
+    public static BatchScope Batch()
     {
+        long token = ++lastToken;
+        openBatches.Add(token);
         batchDepth++;
-        return new BatchHandle();
+        return new BatchScope(token);
     }
 
-    sealed class BatchHandle : IDisposable
-    {
-        bool ended;
+    // The batches not yet ended, by token: a handle is a plain value (a win opens batches without allocating), and
+    // only the first end of each token counts.
+    static readonly List<long> openBatches = new(8);
+    static long lastToken;
 
-        public void Dispose()
-        {
-            if (ended) return;
-            ended = true;
-            if (batchDepth > 0) batchDepth--;
-            if (batchDepth == 0) Commit();
-        }
+    /// <summary>An open batch; ends when disposed.</summary>
+    public readonly struct BatchScope : IDisposable
+    {
+        readonly long token;
+
+        internal BatchScope(long token) => this.token = token;
+
+        public void Dispose() => EndBatch(token);
+    }
+
+    static void EndBatch(long token)
+    {
+        int at = openBatches.LastIndexOf(token);
+        if (at < 0) return;
+        openBatches.RemoveAt(at);
+        if (batchDepth > 0) batchDepth--;
+        if (batchDepth == 0) Commit();
     }
 
     /// <summary>
@@ -134,6 +149,7 @@ public static class KeyValueStore
     {
         Current = new MemoryStore();
         batchDepth = 0;
+        openBatches.Clear();
         retryIn = 0f;
         SaveFailed = null;
         SaveRecovered = null;

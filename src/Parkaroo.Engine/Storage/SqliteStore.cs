@@ -3,7 +3,9 @@
 // Every write since the last good commit is also kept in memory, so a commit that fails (a full disk) loses nothing:
 // the transaction is rolled back, reads answer from the kept writes, and the next Save writes them all again.
 using System.Globalization;
+using System.Text;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Parkaroo.Engine;
 
@@ -14,15 +16,19 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
     readonly object gate = new();
     readonly SqliteConnection connection;
-    readonly SqliteCommand getCommand, setCommand, deleteCommand, beginCommand, commitCommand;
-    readonly SqliteParameter getKey, setKey, setType, setValue, deleteKey;
+    // The per-write statements run straight on SQLite's handle: the provider's commands box every parameter, copy
+    // every text and make a reader per run, where a bound step allocates nothing. Each is compiled once.
+    readonly sqlite3 db;
+    readonly sqlite3_stmt getStatement, setStatement, deleteStatement, beginStatement, commitStatement;
     bool inTransaction;
     bool disposed;
     IDisposable? profileLock;
-    // Writes since the last good commit, in order of first write (a null value is a delete).
-    readonly Dictionary<string, (long Type, object? Value)> pending = new();
+    // Writes since the last good commit, in order of first write.
+    readonly Dictionary<string, Row> pending = new();
     // The open transaction was lost (a write or commit failed): the pending writes must be replayed before a commit.
     bool replayNeeded;
+    // UTF-8 of the key or text being bound; grows to the longest one written.
+    byte[] utf8 = new byte[4096];
 
     /// <summary>Full path of the database file.</summary>
     public string FilePath { get; }
@@ -38,24 +44,21 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         this.connection = connection;
         FilePath = path;
         JournalMode = journalMode;
-        getCommand = Command("SELECT type, value FROM kv WHERE key = $k");
-        getKey = getCommand.Parameters.Add("$k", SqliteType.Text);
-        setCommand = Command("INSERT INTO kv(key, type, value) VALUES($k, $t, $v) ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value");
-        setKey = setCommand.Parameters.Add("$k", SqliteType.Text);
-        setType = setCommand.Parameters.Add("$t", SqliteType.Integer);
-        setValue = setCommand.Parameters.Add("$v", SqliteType.Text);
-        deleteCommand = Command("DELETE FROM kv WHERE key = $k");
-        deleteKey = deleteCommand.Parameters.Add("$k", SqliteType.Text);
-        beginCommand = Command("BEGIN IMMEDIATE");
-        commitCommand = Command("COMMIT");
+        db = connection.Handle!;
+        // The provider waited out a busy file by itself; these statements bypass it, so SQLite waits as long.
+        raw.sqlite3_busy_timeout(db, 5000);
+        getStatement = Prepare("SELECT type, value FROM kv WHERE key = ?1");
+        setStatement = Prepare("INSERT INTO kv(key, type, value) VALUES(?1, ?2, ?3) ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value");
+        deleteStatement = Prepare("DELETE FROM kv WHERE key = ?1");
+        beginStatement = Prepare("BEGIN IMMEDIATE");
+        commitStatement = Prepare("COMMIT");
     }
 
-    // Commands live as long as the store, so SQLite compiles each statement once.
-    SqliteCommand Command(string sql)
+    sqlite3_stmt Prepare(string sql)
     {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command;
+        int rc = raw.sqlite3_prepare_v2(db, sql, out var statement);
+        SqliteException.ThrowExceptionForRC(rc, db);
+        return statement;
     }
 
     /// <summary>Opens or creates the database at path and checks that it reads; any SQLite failure is thrown to the caller.</summary>
@@ -164,54 +167,131 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         command.ExecuteNonQuery();
     }
 
-    bool TryRead(string key, long wantedType, out object value)
+    /// <summary>A stored row as kept in memory, its value unboxed: what was last written or read for a key.</summary>
+    readonly struct Row
     {
-        value = "";
+        public readonly long Type;
+        public readonly Held Kind;
+        public readonly long Integer;
+        public readonly double Real;
+        // The text (a string, or the key's TextBuffer for text written from characters), or an unusual stored value.
+        public readonly object? Ref;
+
+        Row(long type, Held kind, long integer = 0, double real = 0, object? reference = null)
+        {
+            Type = type;
+            Kind = kind;
+            Integer = integer;
+            Real = real;
+            Ref = reference;
+        }
+
+        public static Row Missing => default;
+        public static Row OfInt(long type, long value) => new(type, Held.Integer, integer: value);
+        public static Row OfReal(long type, double value) => new(type, Held.Real, real: value);
+        public static Row OfNull(long type) => new(type, Held.Null);
+        public static Row OfText(long type, string value) => new(type, Held.Text, reference: value);
+        public static Row OfChars(long type, TextBuffer value) => new(type, Held.Chars, reference: value);
+        public static Row OfOther(long type, object value) => new(type, Held.Other, reference: value);
+
+        public bool Exists => Kind != Held.Missing;
+
+        /// <summary>The value as the provider would have read it (slow paths only: it boxes).</summary>
+        public object Boxed() => Kind switch
+        {
+            Held.Integer => Integer,
+            Held.Real => Real,
+            // SQLite keeps a NaN REAL as NULL; a float key holding NULL can only have been written as NaN.
+            Held.Null => Type == TypeFloat ? double.NaN : "",
+            Held.Chars => ((TextBuffer)Ref!).Text(),
+            _ => Ref!,
+        };
+    }
+
+    enum Held : byte { Missing, Integer, Real, Null, Text, Chars, Other }
+
+    /// <summary>A key's text written from characters, kept in a buffer of its own that the next such write reuses.</summary>
+    sealed class TextBuffer
+    {
+        // Such texts are lists that grow a little at a time (stars per level): room for a long one from the start.
+        public char[] Chars = new char[2048];
+        public int Length;
+        string? made;
+
+        public ReadOnlySpan<char> Span => Chars.AsSpan(0, Length);
+
+        public void Set(ReadOnlySpan<char> value)
+        {
+            if (Chars.Length < value.Length) Chars = new char[Math.Max(value.Length, Chars.Length * 2)];
+            value.CopyTo(Chars);
+            Length = value.Length;
+            made = null;
+        }
+
+        /// <summary>The text as a string, made once per write and only when it is read.</summary>
+        public string Text() => made ??= new string(Span);
+    }
+
+    readonly Dictionary<string, TextBuffer> textBuffers = new();
+
+    /// <summary>The key's row: the pending write, else the row as last read, else the file's (then kept).</summary>
+    Row Lookup(string key)
+    {
         ThrowIfDisposed();
-        long storedType;
-        if (pending.TryGetValue(key, out var kept))
+        if (pending.TryGetValue(key, out var kept)) return kept;
+        if (read.TryGetValue(key, out var row)) return row;
+        row = ReadRow(key);
+        read[key] = row;
+        return row;
+    }
+
+    Row ReadRow(string key)
+    {
+        BindText(getStatement, 1, key);
+        try
         {
-            if (kept.Value == null) return false;
-            storedType = kept.Type;
-            value = kept.Value is DBNull ? double.NaN : kept.Value;
-        }
-        else
-        {
-            if (!read.TryGetValue(key, out var row))
+            int rc = raw.sqlite3_step(getStatement);
+            if (rc == raw.SQLITE_DONE) return Row.Missing;
+            if (rc != raw.SQLITE_ROW) SqliteException.ThrowExceptionForRC(rc, db);
+            long type = raw.sqlite3_column_int64(getStatement, 0);
+            return raw.sqlite3_column_type(getStatement, 1) switch
             {
-                getKey.Value = key;
-                using var reader = getCommand.ExecuteReader();
-                if (reader.Read())
-                {
-                    long type = reader.GetInt64(0);
-                    // SQLite keeps a NaN REAL as NULL; a float key holding NULL can only have been written as NaN.
-                    row = (type, reader.IsDBNull(1) ? (type == TypeFloat ? double.NaN : "") : reader.GetValue(1));
-                }
-                read[key] = row;
-            }
-            if (row.Value == null) return false;
-            storedType = row.Type;
-            value = row.Value;
+                raw.SQLITE_INTEGER => Row.OfInt(type, raw.sqlite3_column_int64(getStatement, 1)),
+                raw.SQLITE_FLOAT => Row.OfReal(type, raw.sqlite3_column_double(getStatement, 1)),
+                raw.SQLITE_NULL => Row.OfNull(type),
+                raw.SQLITE_TEXT => Row.OfText(type, raw.sqlite3_column_text(getStatement, 1).utf8_to_string()),
+                _ => Row.OfOther(type, raw.sqlite3_column_blob(getStatement, 1).ToArray()),
+            };
         }
-        if (storedType == wantedType) return true;
-        ReportMistyped(key, storedType, wantedType, value);
+        finally
+        {
+            raw.sqlite3_reset(getStatement);
+        }
+    }
+
+    /// <summary>The key's row when it holds the wanted type; else false (a mistyped row is reported once).</summary>
+    bool TryRead(string key, long wantedType, out Row row)
+    {
+        row = Lookup(key);
+        if (!row.Exists) return false;
+        if (row.Type == wantedType) return true;
+        ReportMistyped(key, row.Type, wantedType, row);
         return false;
     }
 
     static string TypeName(long type) => type switch { TypeInt => "a whole number", TypeFloat => "a number", TypeString => "text", _ => "type " + type };
 
     // Keys read as another type than they hold: told once, and their value is kept aside before a write replaces it.
-    // Rows as last read from the file (Value null: no row), so the game's per-frame reads of the profile cost no
-    // query and allocate nothing. Only this store writes the file while it holds the profile's lock; every write
-    // drops its key here.
-    readonly Dictionary<string, (long Type, object? Value)> read = new();
+    // Rows as last read from or committed to the file (Missing: no row), so the game's reads of the profile cost no
+    // query and allocate nothing. Only this store writes the file while it holds the profile's lock.
+    readonly Dictionary<string, Row> read = new();
     readonly HashSet<string> mistyped = new();
     readonly HashSet<string> clamped = new();
 
-    void ReportMistyped(string key, long storedType, long wantedType, object value)
+    void ReportMistyped(string key, long storedType, long wantedType, Row row)
     {
         if (!mistyped.Add(key)) return;
-        var shown = Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
+        var shown = Convert.ToString(row.Boxed(), CultureInfo.InvariantCulture) ?? "";
         if (shown.Length > 40) shown = shown[..40] + "...";
         Log.Warn($"stored \"{key}\" holds {TypeName(storedType)} (\"{shown}\") where {TypeName(wantedType)} belongs; the default is used, and the stored value is kept as \"{key}{MistypedSuffix}\" before it is written over");
     }
@@ -223,41 +303,25 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     void KeepMistypedAside(string key, long newType)
     {
         if (!mistyped.Contains(key) || pending.ContainsKey(key)) return;
-        getKey.Value = key;
-        long type;
-        object? value;
-        using (var reader = getCommand.ExecuteReader())
-        {
-            if (!reader.Read()) return;
-            type = reader.GetInt64(0);
-            value = reader.IsDBNull(1) ? DBNull.Value : reader.GetValue(1);
-        }
-        if (type == newType) return;
+        var row = ReadRow(key);
+        if (!row.Exists || row.Type == newType) return;
         var aside = key + MistypedSuffix;
-        read.Remove(aside);
-        pending[aside] = (type, value);
-        if (!replayNeeded) TryApply(() => ApplySet(aside, type, value));
+        pending[aside] = row;
+        if (!replayNeeded) TryApply(aside, row);
         mistyped.Remove(key);
     }
 
     public bool HasKey(string key)
     {
-        lock (gate)
-        {
-            ThrowIfDisposed();
-            if (pending.TryGetValue(key, out var kept)) return kept.Value != null;
-            if (read.TryGetValue(key, out var row)) return row.Value != null;
-            getKey.Value = key;
-            using var reader = getCommand.ExecuteReader();
-            return reader.Read();
-        }
+        lock (gate) return Lookup(key).Exists;
     }
 
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (gate)
         {
-            if (!TryRead(key, TypeInt, out var v) || v is not long l) return defaultValue;
+            if (!TryRead(key, TypeInt, out var row) || row.Kind != Held.Integer) return defaultValue;
+            long l = row.Integer;
             if (l is >= int.MinValue and <= int.MaxValue) return (int)l;
             // Another program (or a hand edit) stored a 64-bit number: the nearest 32-bit one stands in, never a wrapped one.
             int near = l > 0 ? int.MaxValue : int.MinValue;
@@ -268,28 +332,64 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
-        lock (gate) return TryRead(key, TypeFloat, out var v) ? Convert.ToSingle(v, CultureInfo.InvariantCulture) : defaultValue;
+        lock (gate)
+        {
+            if (!TryRead(key, TypeFloat, out var row)) return defaultValue;
+            return row.Kind switch
+            {
+                Held.Real => (float)row.Real,
+                Held.Null => float.NaN,
+                Held.Integer => row.Integer,
+                _ => Convert.ToSingle(row.Boxed(), CultureInfo.InvariantCulture),
+            };
+        }
     }
 
     public string GetString(string key, string defaultValue = "")
     {
-        lock (gate) return TryRead(key, TypeString, out var v) && v is string s ? s : defaultValue;
+        lock (gate)
+        {
+            if (!TryRead(key, TypeString, out var row)) return defaultValue;
+            return row.Kind switch
+            {
+                Held.Text => (string)row.Ref!,
+                Held.Chars => ((TextBuffer)row.Ref!).Text(),
+                Held.Null => "",
+                _ => defaultValue,
+            };
+        }
     }
 
-    public void SetInt(string key, int value) => Write(key, TypeInt, (long)value);
+    public void SetInt(string key, int value) => Write(key, Row.OfInt(TypeInt, value));
     // SQLite cannot hold a NaN REAL, so NaN goes in as NULL under the float tag and reads back as NaN.
-    public void SetFloat(string key, float value) => Write(key, TypeFloat, float.IsNaN(value) ? DBNull.Value : (double)value);
-    public void SetString(string key, string value) => Write(key, TypeString, value);
+    public void SetFloat(string key, float value) => Write(key, float.IsNaN(value) ? Row.OfNull(TypeFloat) : Row.OfReal(TypeFloat, value));
 
-    void Write(string key, long type, object value)
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Write(key, Row.OfText(TypeString, value));
+    }
+
+    /// <summary>Stores text given as characters without making a string: the key's own buffer keeps a copy.</summary>
+    public void SetString(string key, ReadOnlySpan<char> value)
     {
         lock (gate)
         {
             ThrowIfDisposed();
-            KeepMistypedAside(key, type);
-            read.Remove(key);
-            pending[key] = (type, value);
-            if (!replayNeeded) TryApply(() => ApplySet(key, type, value));
+            if (!textBuffers.TryGetValue(key, out var buffer)) textBuffers[key] = buffer = new TextBuffer();
+            buffer.Set(value);
+            Write(key, Row.OfChars(TypeString, buffer));
+        }
+    }
+
+    void Write(string key, Row row)
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            KeepMistypedAside(key, row.Type);
+            pending[key] = row;
+            if (!replayNeeded) TryApply(key, row);
         }
     }
 
@@ -298,34 +398,70 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            read.Remove(key);
-            pending[key] = (0, null);
-            if (!replayNeeded) TryApply(() => ApplyDelete(key));
+            pending[key] = Row.Missing;
+            if (!replayNeeded) TryApply(key, Row.Missing);
         }
     }
 
-    void ApplySet(string key, long type, object value)
+    void Apply(string key, Row row)
     {
-        setKey.Value = key;
-        setType.Value = type;
-        setValue.SqliteType = type switch { TypeInt => SqliteType.Integer, TypeFloat => SqliteType.Real, _ => SqliteType.Text };
-        setValue.Value = value;
-        setCommand.ExecuteNonQuery();
+        if (!row.Exists)
+        {
+            BindText(deleteStatement, 1, key);
+            Run(deleteStatement);
+            return;
+        }
+        BindText(setStatement, 1, key);
+        Check(raw.sqlite3_bind_int64(setStatement, 2, row.Type));
+        switch (row.Kind)
+        {
+            case Held.Integer: Check(raw.sqlite3_bind_int64(setStatement, 3, row.Integer)); break;
+            case Held.Real: Check(raw.sqlite3_bind_double(setStatement, 3, row.Real)); break;
+            case Held.Null: Check(raw.sqlite3_bind_null(setStatement, 3)); break;
+            case Held.Text: BindText(setStatement, 3, (string)row.Ref!); break;
+            case Held.Chars: BindText(setStatement, 3, ((TextBuffer)row.Ref!).Span); break;
+            default: Check(raw.sqlite3_bind_blob(setStatement, 3, (byte[])row.Ref!)); break;
+        }
+        Run(setStatement);
     }
 
-    void ApplyDelete(string key)
+    /// <summary>Binds text as UTF-8 through the kept buffer; SQLite copies it, so the buffer is free again at once.</summary>
+    void BindText(sqlite3_stmt statement, int index, ReadOnlySpan<char> text)
     {
-        deleteKey.Value = key;
-        deleteCommand.ExecuteNonQuery();
+        if (!Encoding.UTF8.TryGetBytes(text, utf8, out int n))
+        {
+            utf8 = new byte[Math.Max(Encoding.UTF8.GetByteCount(text), utf8.Length * 2)];
+            n = Encoding.UTF8.GetBytes(text, utf8);
+        }
+        Check(raw.sqlite3_bind_text(statement, index, utf8.AsSpan(0, n)));
+    }
+
+    void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, db);
+    }
+
+    /// <summary>Steps a statement that returns no rows to its end and makes it ready for the next run.</summary>
+    void Run(sqlite3_stmt statement)
+    {
+        int rc = raw.sqlite3_step(statement);
+        try
+        {
+            if (rc != raw.SQLITE_DONE && rc != raw.SQLITE_ROW) SqliteException.ThrowExceptionForRC(rc, db);
+        }
+        finally
+        {
+            raw.sqlite3_reset(statement);
+        }
     }
 
     // A write that fails (the disk filled up mid-transaction) is not an error yet: it is kept, and Save replays it.
-    void TryApply(Action apply)
+    void TryApply(string key, Row row)
     {
         try
         {
             Begin();
-            apply();
+            Apply(key, row);
         }
         catch (SqliteException)
         {
@@ -336,7 +472,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     void Begin()
     {
         if (inTransaction) return;
-        beginCommand.ExecuteNonQuery();
+        Run(beginStatement);
         inTransaction = true;
     }
 
@@ -376,15 +512,11 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             if (replayNeeded)
             {
                 Begin();
-                foreach (var (key, (type, value)) in pending)
-                {
-                    if (value == null) ApplyDelete(key);
-                    else ApplySet(key, type, value);
-                }
+                foreach (var (key, row) in pending) Apply(key, row);
                 replayNeeded = false;
             }
             Begin();
-            commitCommand.ExecuteNonQuery();
+            Run(commitStatement);
         }
         catch (SqliteException e)
         {
@@ -392,6 +524,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             throw new IOException($"profile store '{FilePath}' could not save: {e.Message}", e);
         }
         inTransaction = false;
+        // The file now holds exactly these rows: reads answer from them without a query.
+        foreach (var (key, row) in pending) read[key] = row;
         pending.Clear();
     }
 
@@ -421,11 +555,11 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             finally
             {
                 disposed = true;
-                getCommand.Dispose();
-                setCommand.Dispose();
-                deleteCommand.Dispose();
-                beginCommand.Dispose();
-                commitCommand.Dispose();
+                getStatement.Dispose();
+                setStatement.Dispose();
+                deleteStatement.Dispose();
+                beginStatement.Dispose();
+                commitStatement.Dispose();
                 connection.Dispose();
                 profileLock?.Dispose();
             }

@@ -139,31 +139,30 @@ public static class NodeTweens
 
     // ---- punch and shake (local values; they return to where they started) ----
 
-    public static Tween DOPunchScale(this Node n, Vector2 punch, float d, int vibrato = 10, float elasticity = 1)
-    {
-        var (offsets, durations) = WaypointTween.Punch(new Vector3(punch, 0), d, vibrato, elasticity);
-        return new WaypointTween(() => new Vector3(n.LocalScale, 0), v => n.LocalScale = new Vector2(v.X, v.Y), offsets, durations)
-            .SetTarget(n);
-    }
+    public static Tween DOPunchScale(this Node n, Vector2 punch, float d, int vibrato = 10, float elasticity = 1) =>
+        WaypointTween<ScaleXY>.Punch(new(n), new Vector3(punch, 0), d, vibrato, elasticity).SetTarget(n);
 
-    public static Tween DOPunchPosition(this Node n, Vector3 punch, float d, int vibrato = 10, float elasticity = 1)
-    {
-        var (offsets, durations) = WaypointTween.Punch(punch, d, vibrato, elasticity);
-        return new WaypointTween(() => n.LocalPosition, v => n.LocalPosition = v, offsets, durations).SetTarget(n);
-    }
+    public static Tween DOPunchPosition(this Node n, Vector3 punch, float d, int vibrato = 10, float elasticity = 1) =>
+        WaypointTween<LocalPosition>.Punch(new(n), punch, d, vibrato, elasticity).SetTarget(n);
 
-    public static Tween DOPunchRotation(this Node n, float punch, float d, int vibrato = 10, float elasticity = 1)
-    {
-        var (offsets, durations) = WaypointTween.Punch(new Vector3(punch, 0, 0), d, vibrato, elasticity);
-        return new WaypointTween(() => new Vector3(n.LocalRotation, 0, 0), v => n.LocalRotation = v.X, offsets, durations)
-            .SetTarget(n);
-    }
+    public static Tween DOPunchRotation(this Node n, float punch, float d, int vibrato = 10, float elasticity = 1) =>
+        WaypointTween<RotationX>.Punch(new(n), new Vector3(punch, 0, 0), d, vibrato, elasticity).SetTarget(n);
 
     /// <summary>Shakes the local position in the xy plane (depth stays), fading out; random through GameRandom.</summary>
-    public static Tween DOShakePosition(this Node n, float d, float strength, int vibrato = 10)
+    public static Tween DOShakePosition(this Node n, float d, float strength, int vibrato = 10) =>
+        WaypointTween<LocalPosition>.Shake(new(n), d, strength, vibrato).SetTarget(n);
+
+    // Waypoint tweens move a Vector3: scale and rotation ride in its first components.
+    readonly struct ScaleXY(Node n) : IValueAccess<Vector3>
     {
-        var (offsets, durations) = WaypointTween.Shake(d, strength, vibrato);
-        return new WaypointTween(() => n.LocalPosition, v => n.LocalPosition = v, offsets, durations).SetTarget(n);
+        public Vector3 Get() => new(n.LocalScale, 0);
+        public void Set(Vector3 v) => n.LocalScale = new Vector2(v.X, v.Y);
+    }
+
+    readonly struct RotationX(Node n) : IValueAccess<Vector3>
+    {
+        public Vector3 Get() => new(n.LocalRotation, 0, 0);
+        public void Set(Vector3 v) => n.LocalRotation = v.X;
     }
 
     // ---- jump ----

@@ -112,51 +112,94 @@ internal sealed class ValueTween<T, TOps, TAccess> : Tween where T : struct wher
     }
 }
 
-/// <summary>Moves through offsets from the start value, one eased segment each (punch and shake); ends on the start value.</summary>
-internal sealed class WaypointTween : Tween
+/// <summary>Moves through offsets from the start value, one eased segment each (punch and shake); ends on the start value.
+/// Stocked like value tweens: a reused one keeps its arrays and lays its own waypoints over them.</summary>
+internal sealed class WaypointTween<TAccess> : Tween where TAccess : struct, IValueAccess<Vector3>
 {
-    readonly Func<Vector3> getter;
-    readonly Action<Vector3> setter;
-    readonly Vector3[] offsets;
-    readonly double[] ends;   // cumulative segment end times
+    TAccess access;
+    Vector3[] offsets;
+    double[] ends;   // cumulative segment end times
+    int count;
     Vector3 start;
 
-    public WaypointTween(Func<Vector3> getter, Action<Vector3> setter, Vector3[] offsets, float[] durations) : base(Tweens.DefaultEase)
+    WaypointTween(int n) : base(Tweens.DefaultEase)
     {
-        this.getter = getter;
-        this.setter = setter;
-        this.offsets = offsets;
-        ends = new double[durations.Length];
-        double sum = 0;
-        for (int i = 0; i < durations.Length; i++) { sum += durations[i]; ends[i] = sum; }
-        duration = sum;
+        offsets = new Vector3[n];
+        ends = new double[n];
     }
 
-    internal override void Startup() => start = getter();
+    /// <summary>A new tween, or a given-back one made new, with room for n waypoints.</summary>
+    static WaypointTween<TAccess> Take(TAccess access, int n, float duration)
+    {
+        if (TweenStock<WaypointTween<TAccess>>.TryTake(out var t))
+        {
+            t.Revive(Tweens.DefaultEase);
+            if (t.offsets.Length < n)
+            {
+                t.offsets = new Vector3[n];
+                t.ends = new double[n];
+            }
+            t.start = default;
+        }
+        else t = new WaypointTween<TAccess>(n);
+        t.access = access;
+        t.count = n;
+        t.duration = Waypoints.SegmentEnds(t.ends.AsSpan(0, n), duration);
+        return t;
+    }
+
+    public static WaypointTween<TAccess> Punch(TAccess access, Vector3 direction, float duration, int vibrato, float elasticity)
+    {
+        int n = Waypoints.Count(duration, vibrato);
+        var t = Take(access, n, duration);
+        Waypoints.Punch(t.offsets.AsSpan(0, n), direction, elasticity);
+        return t;
+    }
+
+    public static WaypointTween<TAccess> Shake(TAccess access, float duration, float strength, int vibrato)
+    {
+        int n = Waypoints.Count(duration, vibrato);
+        var t = Take(access, n, duration);
+        Waypoints.Shake(t.offsets.AsSpan(0, n), strength);
+        return t;
+    }
+
+    internal override void Stock()
+    {
+        // The access holds the node: drop it with the other references. The arrays stay for the next life.
+        access = default;
+        TweenStock<WaypointTween<TAccess>>.Give(this);
+    }
+
+    internal override void Startup() => start = access.Get();
 
     internal override void Apply(double pos, bool silent)
     {
         if (loopType == LoopType.Yoyo && (completedLoops & 1) == 1) pos = duration - pos;
         int i = 0;
-        while (i < ends.Length - 1 && pos > ends[i]) i++;
+        while (i < count - 1 && pos > ends[i]) i++;
         double segStart = i == 0 ? 0 : ends[i - 1];
         double segLen = ends[i] - segStart;
         float u = segLen <= 0 ? 1f : (float)((pos - segStart) / segLen);
         var from = i == 0 ? Vector3.Zero : offsets[i - 1];
         var to = offsets[i];
         float e = Easing.Evaluate(ease, u);
-        setter(start + (e == 1f ? to : from + (to - from) * e));
+        access.Set(start + (e == 1f ? to : from + (to - from) * e));
     }
+}
 
-    /// <summary>Offsets and segment times of a punch towards direction and back, the way DOTween lays them out.</summary>
-    public static (Vector3[] Offsets, float[] Durations) Punch(Vector3 direction, float duration, int vibrato, float elasticity)
+/// <summary>How punches and shakes lay out their waypoints, the way DOTween does, into arrays the tween keeps.</summary>
+internal static class Waypoints
+{
+    public static int Count(float duration, int vibrato) => Math.Max(2, (int)(vibrato * duration));
+
+    /// <summary>Towards direction, back past the start by elasticity, and so on, shrinking to nothing.</summary>
+    public static void Punch(Span<Vector3> offsets, Vector3 direction, float elasticity)
     {
         elasticity = Math.Clamp(elasticity, 0f, 1f);
         float strength = direction.Length();
-        int n = Math.Max(2, (int)(vibrato * duration));
+        int n = offsets.Length;
         float decay = strength / n;
-        var durations = SegmentDurations(duration, n, fade: true);
-        var offsets = new Vector3[n];
         for (int i = 0; i < n; i++)
         {
             if (i == n - 1) { offsets[i] = Vector3.Zero; break; }
@@ -165,16 +208,13 @@ internal sealed class WaypointTween : Tween
             else offsets[i] = ClampLength(direction, strength);
             strength -= decay;
         }
-        return (offsets, durations);
     }
 
     /// <summary>Random offsets in the xy plane, fading out, each turning roughly back from the last.</summary>
-    public static (Vector3[] Offsets, float[] Durations) Shake(float duration, float strength, int vibrato, float randomness = 90f)
+    public static void Shake(Span<Vector3> offsets, float strength, float randomness = 90f)
     {
-        int n = Math.Max(2, (int)(vibrato * duration));
+        int n = offsets.Length;
         float decay = strength / n;
-        var durations = SegmentDurations(duration, n, fade: true);
-        var offsets = new Vector3[n];
         float angle = GameRandom.Range(0f, 360f);
         for (int i = 0; i < n; i++)
         {
@@ -184,23 +224,28 @@ internal sealed class WaypointTween : Tween
             offsets[i] = new Vector3(MathF.Cos(r) * strength, MathF.Sin(r) * strength, 0);
             strength -= decay;
         }
-        return (offsets, durations);
     }
 
-    static float[] SegmentDurations(float duration, int n, bool fade)
+    /// <summary>Segment i lasts in proportion to i + 1 (the swings slow down as they fade), the whole lasting
+    /// duration; fills the cumulative end times and returns the last.</summary>
+    public static double SegmentEnds(Span<double> ends, float duration)
     {
-        var d = new float[n];
+        int n = ends.Length;
         float sum = 0;
+        for (int i = 0; i < n; i++) sum += Segment(duration, i, n);
+        float k = sum <= 0 ? 0 : duration / sum;
+        double end = 0;
         for (int i = 0; i < n; i++)
         {
-            float perc = fade ? (i + 1) / (float)n : 1f;
-            d[i] = duration * perc;
-            sum += d[i];
+            float d = Segment(duration, i, n);
+            d *= k;
+            end += d;
+            ends[i] = end;
         }
-        float k = sum <= 0 ? 0 : duration / sum;
-        for (int i = 0; i < n; i++) d[i] *= k;
-        return d;
+        return end;
     }
+
+    static float Segment(float duration, int i, int n) => duration * ((i + 1) / (float)n);
 
     static Vector3 ClampLength(Vector3 v, float max)
     {

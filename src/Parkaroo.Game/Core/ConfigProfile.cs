@@ -59,7 +59,7 @@ public static partial class Config
     /// Groups profile writes into one commit: <c>using (Config.Batch()) { ...setters... }</c>. Setters inside write
     /// to the store and update their mirrors at once; the one durable commit happens when the outermost batch ends.
     /// </summary>
-    public static IDisposable Batch() => KeyValueStore.Batch();
+    public static KeyValueStore.BatchScope Batch() => KeyValueStore.Batch();
 
     /// <summary>Commits now, or at the end of the open batch; a failed commit is reported and retried, never thrown.</summary>
     static void Commit() => KeyValueStore.Commit();
@@ -71,6 +71,12 @@ public static partial class Config
     }
 
     static void WriteString(string key, string value)
+    {
+        Store.SetString(key, value);
+        Commit();
+    }
+
+    static void WriteString(string key, ReadOnlySpan<char> value)
     {
         Store.SetString(key, value);
         Commit();

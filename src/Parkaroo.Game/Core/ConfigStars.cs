@@ -54,11 +54,12 @@ public static partial class Config
         WriteString(key, FormatStarList(map));
     }
 
-    // The list is written at every win and grows with the levels played: it is formatted into one kept buffer, and
-    // the stored text is the only thing made.
+    // The list is written at every win and grows with the levels played: it is formatted into one kept buffer that
+    // the store copies from, so a win makes no text.
     static char[] starListBuffer = new char[256];
 
-    internal static string FormatStarList(OrderedDictionary<int, int> map)
+    /// <summary>The list as stored, in the kept buffer: valid until the next call.</summary>
+    internal static ReadOnlySpan<char> FormatStarList(OrderedDictionary<int, int> map)
     {
         // Two numbers of at most 11 characters and four marks per entry, and the brackets.
         int need = map.Count * 26 + 2;
@@ -78,7 +79,7 @@ public static partial class Config
             buf[n++] = '"';
         }
         buf[n++] = ']';
-        return new string(buf[..n]);
+        return buf[..n];
     }
 
     /// <summary>Clears the map and fills it from the stored list; damaged entries are dropped with one warning per load.</summary>
@@ -86,12 +87,21 @@ public static partial class Config
     {
         map.Clear();
         var store = Store;
-        if (!store.HasKey(key)) return;
-        var text = store.GetString(key, "");
-        var fault = ParseStarList(text, map);
-        if (fault != null)
-            Log.Warn($"stored star list \"{key}\" is damaged ({fault}); kept {map.Count} readable entries");
+        if (store.HasKey(key))
+        {
+            var text = store.GetString(key, "");
+            var fault = ParseStarList(text, map);
+            if (fault != null)
+                Log.Warn($"stored star list \"{key}\" is damaged ({fault}); kept {map.Count} readable entries");
+        }
+        // Room for the levels a long session adds, so a win's new entry never grows the map or the text buffer.
+        int room = map.Count + StarListHeadroom;
+        map.EnsureCapacity(room);
+        if (starListBuffer.Length < room * 26 + 2) starListBuffer = new char[room * 26 + 2];
     }
+
+    /// <summary>New levels a session can record before the star map and its text buffer grow.</summary>
+    const int StarListHeadroom = 128;
 
     /// <summary>Adds every well-formed entry of text to map; returns what was wrong, or null when nothing was.</summary>
     internal static string? ParseStarList(string text, OrderedDictionary<int, int> map)

@@ -1,4 +1,5 @@
 // Tutorial flags (stored 1 once done) and the tests that combine them with the open game screen's level.
+using System.Collections.Frozen;
 
 namespace Parkaroo.Game.Core;
 
@@ -59,12 +60,17 @@ public static partial class Config
     public static void SetTut_4_Finished() => SetFlag(TUT_4);
     public static bool GetTut_4_Finished() => ReadFlag(TUT_4);
 
-    public static void SetTut_Finished(TUT tut) => SetFlag(tut.ToString());
-    public static bool GetTut_Finished(TUT tut) => ReadFlag(tut.ToString());
+    public static void SetTut_Finished(TUT tut) => SetFlag(TutKey(tut));
+    public static bool GetTut_Finished(TUT tut) => ReadFlag(TutKey(tut));
+
+    // The tutorials' stored names, made once: their flags are read and written in frames of play.
+    static readonly FrozenDictionary<TUT, string> tutKeys = KeysOf<TUT>(static t => t.ToString());
+
+    static string TutKey(TUT t) => tutKeys.TryGetValue(t, out var key) ? key : t.ToString();
 
     // The raw stored stock: a negative count (shown as 0) still keeps its tutorial away, as it always did.
     static bool HasStock(ITEMHELP_TYPE type) =>
-        Store.GetInt(type.ToString(), type == ITEMHELP_TYPE.ADD_COL ? 0 : DEFAULT_ITEMHELP_COUNT) >= 0;
+        Store.GetInt(HelpKey(type), type == ITEMHELP_TYPE.ADD_COL ? 0 : DEFAULT_ITEMHELP_COUNT) >= 0;
 
     public static bool CheckTutorial_1_Sort() => CurrentSortLevel() == 1 && !GetTut_1_Finished_Sort();
     public static bool CheckTutorial_2_Sort() => CurrentSortLevel() == 2;

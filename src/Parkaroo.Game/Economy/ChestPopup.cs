@@ -113,19 +113,20 @@ public class ChestPopup : AnimatedPopup
         RunEntrance();
     }
 
-    // Real time like the views it drives, so a slowed game does not hold the chest back.
+    // Real time like the views it drives, so a slowed game does not hold the chest back. Nothing keeps the chest's
+    // tweens (they are killed through their nodes): the runner takes each back when it is over.
     void RunEntrance()
     {
         AtReveal(0f, () =>
         {
             objChest2.LocalScale = new Vector2(0.35f, 0.35f);
-            objChest2.DOLocalMove(new Vector3(ChestRest, 0), 0.3f).SetEase(Ease.OutQuad).SetUpdate(true);
-            objChest2.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
+            objChest2.DOLocalMove(new Vector3(ChestRest, 0), 0.3f).SetEase(Ease.OutQuad).SetUpdate(true).SetRecyclable();
+            objChest2.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true).SetRecyclable();
         });
         AtReveal(TimeShake, () =>
         {
-            objChest2.DOPunchPosition(new Vector3(10, 10, 10), 2f, 10, 3f).SetEase(Ease.InQuart).SetUpdate(true);
-            objChest2.DOPunchRotation(20f, 2f, 10, 3f).SetEase(Ease.InQuart).SetUpdate(true);
+            objChest2.DOPunchPosition(new Vector3(10, 10, 10), 2f, 10, 3f).SetEase(Ease.InQuart).SetUpdate(true).SetRecyclable();
+            objChest2.DOPunchRotation(20f, 2f, 10, 3f).SetEase(Ease.InQuart).SetUpdate(true).SetRecyclable();
         });
         AtReveal(TimeBurst, () =>
         {
@@ -134,8 +135,8 @@ public class ChestPopup : AnimatedPopup
             Burst(fx1);
             Burst(fx2);
             SoundManager.instance?.PlaySound_PhaoGiay();
-            objLight.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
-            objChest.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
+            objLight.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true).SetRecyclable();
+            objChest.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true).SetRecyclable();
         });
         AtReveal(TimePrizes, () =>
         {

@@ -36,8 +36,16 @@ public class SpinButtonManager : Behaviour
         buttonSpin ??= Node.GetBehaviour<QvUIButton>()!;
     }
 
-    protected override void Start()
+    protected override void Start() => Prepare();
+
+    bool prepared;
+
+    /// <summary>Takes the icon's rest and shows the button's state; a screen calls it as its level loads, so that
+    /// the wiggle's timeline is made with the level. Once only.</summary>
+    public void Prepare()
     {
+        if (prepared) return;
+        prepared = true;
         restPosition = Wiggled.LocalPosition;
         restScale = Wiggled.LocalScale;
         restRotation = Wiggled.LocalRotation;
@@ -57,6 +65,7 @@ public class SpinButtonManager : Behaviour
     {
         if (spinChanged != null) Config.OnChangeSpin_LastTime -= spinChanged;
         sequence_SpinButton?.Kill();
+        Tweens.Recycle(ref sequence_SpinButton);
     }
 
     /// <summary>Rests the button while the last spin is less than TIME_SPIN seconds ago, else makes it ready.</summary>
@@ -93,6 +102,8 @@ public class SpinButtonManager : Behaviour
     void StopAttention()
     {
         sequence_SpinButton?.Kill();
+        // The wiggle and its punches go back to their stocks, so the next start makes none.
+        Tweens.Recycle(ref sequence_SpinButton);
         sequence_SpinButton = null;
         // A punch cut short would leave the icon off its place.
         var n = Wiggled;

@@ -99,21 +99,66 @@ public class SpinPopup : AnimatedPopup
 
     static QvUIView View(QvUIButton b) => b.Node.GetBehaviour<QvUIView>()!;
 
-    /// <summary>Deals the prizes onto the slots in a fresh random order and makes their views.</summary>
+    /// <summary>Deals the prizes onto the slots in a fresh random order and puts each prize's view on its slot.</summary>
     void InitListItems()
     {
+        PrepareViews();
+        listSpinItems.Clear();
+        listSpinDatas.Clear();
+        dealLeft.Clear();
+        for (int k = 0; k < listDatas.Count; k++) dealLeft.Add(k);
+        int slot = 0;
+        // The same draws as SpinWheel.Deal, over prize indices, so each prize keeps its own view.
+        while (dealLeft.Count > 0)
+        {
+            int pick = GameRandom.Range(0, dealLeft.Count);
+            int prize = dealLeft[pick];
+            dealLeft.RemoveAt(pick);
+            listSpinDatas.Add(listDatas[prize]);
+            var item = prizeViews[prize];
+            if (item != null && slot < listItemsPos.Count)
+            {
+                item.Node.SetParent(listItemsPos[slot], false);
+                item.Node.LocalPosition = Vector3.Zero;
+                item.Node.SetActive(true);
+                listSpinItems.Add(item);
+            }
+            else item?.Node.SetActive(false);
+            slot++;
+        }
+    }
+
+    // One view per prize, made with the popup (in the level's load) rather than at each opening; a change of prizes
+    // or templates makes them again.
+    SpinItem?[] prizeViews = Array.Empty<SpinItem?>();
+    readonly List<int> dealLeft = new(SpinWheel.SlotCount);
+    List<ConfigItemShopData>? viewsFor;
+    BoosterPictures? viewPictures;
+    (Func<Node, SpinItem>?, Func<Node, SpinItem>?, Func<Node, SpinItem>?, Func<Node, SpinItem>?) viewTemplates;
+
+    /// <summary>Makes the prize views when the prizes or the templates are not those they were made for.</summary>
+    public void PrepareViews()
+    {
+        var templates = (coinTemplate, undoTemplate, suggestTemplate, shuffleTemplate);
+        if (ReferenceEquals(viewsFor, listDatas) && prizeViews.Length == listDatas.Count && viewTemplates == templates
+            && ReferenceEquals(viewPictures, pictures) && Array.TrueForAll(prizeViews, static v => v == null || !v.IsDestroyed)) return;
+        foreach (var v in prizeViews) if (v is { IsDestroyed: false }) v.Node.Destroy();
         foreach (var anchor in listItemsPos)
             foreach (var child in anchor.Children.ToList()) child.Destroy();
-        listSpinItems.Clear();
-        listSpinDatas = SpinWheel.Deal(listDatas, n => GameRandom.Range(0, n));
-        for (int i = 0; i < listItemsPos.Count && i < listSpinDatas.Count; i++)
+        viewsFor = listDatas;
+        viewTemplates = templates;
+        viewPictures = pictures;
+        prizeViews = new SpinItem?[listDatas.Count];
+        var park = listItemsPos.Count > 0 ? listItemsPos[0] : Node;
+        for (int k = 0; k < listDatas.Count; k++)
         {
-            var data = listSpinDatas[i];
+            var data = listDatas[k];
             var template = TemplateFor(data.shopItemType);
             if (template == null) continue;
-            var item = template(listItemsPos[i]);
+            var item = template(park);
             item.InitSpinItem(data);
-            listSpinItems.Add(item);
+            item.Node.SetActive(false);
+            prizeViews[k] = item;
         }
     }
 

@@ -85,6 +85,7 @@ public class ZonikuLevelManager : Behaviour
     bool started, winReported;
     bool settleDue, passRunning, followUpPass, shuffleRunning;
     Tween? shuffleWait;
+    Action? shuffleFinished;
     readonly List<Action> afterShuffle = new();
     Cell[] cellBuffer = Array.Empty<Cell>();
     int[] kindBuffer = Array.Empty<int>();
@@ -154,15 +155,40 @@ public class ZonikuLevelManager : Behaviour
             countFirework = v.countFirework;
             gameType = v.gameType;
         }
+        // Stocked before the tiles take their entrances from them: what the entrances give back then fits in stocks
+        // already as large, instead of growing them during play.
+        StockShuffle(COUNT_ITEMDATA);
         InitBoard();
         StockLines(SpareLinesAhead);
-        StockShuffle(listZonikuItems.Count);
+        StockPasses();
         countFx = ZonikuSpecials.CountFx(layout.efxMatchCount);
         if (Screen.firework1 != null) firework1 = Screen.firework1;
         if (Screen.firework2 != null) firework2 = Screen.firework2;
         if (Screen.listEfxMatchs != null) listEfxMatchs = Screen.listEfxMatchs.ToList();
-        Tweens.DelayedCall(ZONIKU_COL * 0.04f * ZONIKU_ROW + 0.1f, () => Screen.SetStartPlayingGame()).SetTarget(Node);
+        Tweens.DelayedCall(ZONIKU_COL * 0.04f * ZONIKU_ROW + 0.1f, Screen.SetStartPlayingGame).SetTarget(Node);
     }
+
+    /// <summary>Every pick starts a settle pass, a shift and a match effect: their callbacks and kept runs are made
+    /// with the board, so the first picks of a level make none.</summary>
+    void StockPasses()
+    {
+        passStep ??= PassStep;
+        afterShift ??= AfterShift;
+        winStep ??= WinStep;
+        endPass ??= EndPass;
+        shuffleFinished ??= SetShuffleFinished;
+        for (int i = shiftRuns.Count; i < ShiftRunsAhead; i++) shiftRuns.Push(new ShiftRun(this));
+        for (int i = fxRuns.Count; i < FxRunsAhead; i++) fxRuns.Push(new FxRun(this));
+        // The waits of a pick (its effect, the pass's frame, the shift's settle, the win) come from their stocks.
+        Tweens.StockAhead(WaitsAhead, static () => Tweens.DelayedCall(0f, Idle));
+        Tweens.StockAhead(FrameWaitsAhead, static () => Tweens.WaitFrames(1, Idle));
+    }
+
+    static readonly Action Idle = static () => { };
+    const int WaitsAhead = 8, FrameWaitsAhead = 4;
+
+    // Shifts overlap when a pick ends during a pass; match effects when picks come faster than their delay.
+    const int ShiftRunsAhead = 2, FxRunsAhead = 4;
 
     public void ReadDataTileMap()
     {
@@ -283,14 +309,14 @@ public class ZonikuLevelManager : Behaviour
     /// </summary>
     public bool SetShuffle()
     {
-        if (!ZonikuHints.HasSameKindPair(listZonikuItems, t => (int)t.itemData.itemType))
+        if (!ZonikuHints.HasSameKindPair(listZonikuItems, KindOf))
         {
             Log.Info("SetShuffle: nothing to shuffle");
             if (shuffleRunning) EndShuffle();
             return false;
         }
         Log.Info("SetShuffleSetShuffleSetShuffle");
-        var kinds = RandomDraws.DrawAll(listZonikuItems, Random).Select(t => t.itemData).ToList();
+        var kinds = DrawKinds();
         for (int j = 0; j < listZonikuItems.Count; j++)
         {
             if (ReferenceEquals(listZonikuItems[j], selectZonikuItem1) && !ReferenceEquals(listZonikuItems[j].itemData, kinds[j])) ClearSelection();
@@ -299,10 +325,34 @@ public class ZonikuLevelManager : Behaviour
         UpdateDic_ZonikuItems();
         shuffleRunning = true;
         BoardShuffled?.Invoke();
+        // The last cycle's wait, spent or cut short, serves again.
         shuffleWait?.Kill();
-        shuffleWait = Tweens.DelayedCall(0.25f, SetShuffleFinished).SetTarget(Node);
+        Tweens.Recycle(ref shuffleWait);
+        shuffleWait = Tweens.DelayedCall(0.25f, shuffleFinished ??= SetShuffleFinished).SetTarget(Node);
         return true;
     }
+
+    static readonly Func<ZonikuItem, int> KindOf = static t => (int)t.itemData.itemType;
+
+    /// <summary>The tiles' kinds in a uniform random order, as RandomDraws.DrawAll deals the tiles, into kept lists.</summary>
+    List<ItemData> DrawKinds()
+    {
+        var pool = shufflePool;
+        var kinds = shuffleKinds;
+        pool.Clear();
+        kinds.Clear();
+        pool.AddRange(listZonikuItems);
+        while (pool.Count > 0)
+        {
+            int i = Random.Range(0, pool.Count);
+            kinds.Add(pool[i].itemData);
+            pool.RemoveAt(i);
+        }
+        return kinds;
+    }
+
+    readonly List<ZonikuItem> shufflePool = new();
+    readonly List<ItemData> shuffleKinds = new();
 
     public void SetShuffleFinished()
     {
@@ -314,18 +364,24 @@ public class ZonikuLevelManager : Behaviour
     void EndShuffle()
     {
         shuffleRunning = false;
-        shuffleWait = null;
-        var then = afterShuffle.ToList();
+        // What waited runs from a second kept list: a callback may queue again for the next shuffle.
+        var then = runningAfterShuffle;
+        then.Clear();
+        then.AddRange(afterShuffle);
         afterShuffle.Clear();
         foreach (var a in then) a();
+        then.Clear();
     }
+
+    readonly List<Action> runningAfterShuffle = new();
 
     /// <summary>Shows the first removable pair; false (nothing shown, nothing to spend) when there is none.</summary>
     public bool SetSuggest()
     {
         resultSuggest.Clear();
-        resultSuggest = AI_Suggest();
-        if (resultSuggest.Count == 0) return false;
+        if (!TrySuggest(out var a, out var b)) return false;
+        resultSuggest.Add(a);
+        resultSuggest.Add(b);
         Screen.SetSuggestSuccess();
         foreach (var t in resultSuggest) t.SetSuggest();
         return true;
@@ -452,14 +508,19 @@ public class ZonikuLevelManager : Behaviour
     readonly Stack<ZonikuDrawLineEffect> spareLines = new();
     Action<ZonikuDrawLineEffect>? lineSpent;
 
-    /// <summary>A shuffle turns every tile at once, each with a sequence of two scales and two turns: the stocks
-    /// are filled for the whole board as it is built.</summary>
+    /// <summary>A shuffle turns every tile at once, each with a sequence of two scales and two turns (the entrance
+    /// and the removal use the same kinds): the stocks are filled for the whole board as it is built.</summary>
     void StockShuffle(int tiles)
     {
         var n = boardTranform;
-        Tweens.StockAhead(tiles, static () => Tweens.Sequence());
-        Tweens.StockAhead(2 * tiles, () => n.DOScale(1f, 0f));
-        Tweens.StockAhead(2 * tiles, () => n.DOLocalRotate(0f, 0f));
+        // A shuffle may come while the entrance still runs (a sequence, a scale and two turns a tile).
+        Tweens.StockAhead(2 * tiles, static () => Tweens.Sequence());
+        Tweens.StockAhead(3 * tiles, () => n.DOScale(1f, 0f));
+        Tweens.StockAhead(4 * tiles, () => n.DOLocalRotate(0f, 0f));
+        // A shift slides every tile of the board at once.
+        Tweens.StockAhead(tiles, () => n.DOLocalMove(Vector3.Zero, 0f));
+        shufflePool.Capacity = Math.Max(shufflePool.Capacity, tiles);
+        shuffleKinds.Capacity = Math.Max(shuffleKinds.Capacity, tiles);
     }
 
     /// <summary>Lines made with the board: quick picks show a few at once, and a pick then makes none.</summary>
@@ -599,7 +660,7 @@ public class ZonikuLevelManager : Behaviour
     }
 
     // A settle pass follows every pick: its waits are given back when done and its callbacks are made once.
-    Action? passStep, afterShift, winStep;
+    Action? passStep, afterShift, winStep, endPass;
 
     void PassStep()
     {
@@ -622,8 +683,8 @@ public class ZonikuLevelManager : Behaviour
         }
         if (CheckNoMove())
         {
-            if (shuffleRunning) { afterShuffle.Add(EndPass); return; }
-            if (SetShuffle()) { afterShuffle.Add(EndPass); return; }
+            if (shuffleRunning) { afterShuffle.Add(endPass ??= EndPass); return; }
+            if (SetShuffle()) { afterShuffle.Add(endPass ??= EndPass); return; }
         }
         EndPass();
     }

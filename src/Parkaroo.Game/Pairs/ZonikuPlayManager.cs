@@ -92,6 +92,9 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
         Log.Info($"level:{level}");
         Config.gameState = Config.GAME_STATE.START;
         if (!LoadLevel()) return;
+        // The spin button's rest and wiggle start with the level, after the board has drawn its deal.
+        spinButton.Prepare();
+        PrepareHand();
         PrepareViews();
         FirebaseManager.instance?.LogLevelStart(level);
         SoundManager.instance?.StopAllLoop();
@@ -106,6 +109,7 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
         view.btnWatchVideo.OnPointerClickCallBack_Completed += TouchWatchVideo;
         // The spin button rests for TIME_SPIN seconds after each spin, with its countdown.
         spinButton = SpinButtonManager.Attach(view.btnWatchVideo, view.btnWatchVideo.Node.Find("icon"));
+        foreach (var b in new[] { view.removeBomb, view.suggest, view.shuffle }) HideWhenFaded(b.Backdrop);
         view.btnTut0.OnPointerClickCallBack_Completed += ShowTut1;
         view.btnTutBomb.OnPointerClickCallBack_Completed += HideBlackSceen;
     }
@@ -302,14 +306,13 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
     public void HideTut_HandGuide()
     {
         ResetTimeAutoSuggest();
-        handGuild?.Destroy();
-        handGuild = null;
+        HideHand();
     }
 
     void PointHandAt(QvUIButton button)
     {
-        handGuild ??= ZonikuScreenView.CreateUiHand(view.handLayer, SpriteNames.Hand2);
-        handGuild.WorldPosition = button.Node.WorldPosition;
+        if (handGuild == null) handGuild = ShowHand(SpriteNames.Hand2, button.Node.WorldPosition);
+        else handGuild.WorldPosition = button.Node.WorldPosition;
     }
 
     // ---- boosters ----
@@ -399,7 +402,7 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
 
     static void Badge(ZonikuBoosterView b, int stock, bool hideCountAtZero)
     {
-        b.Count.Text!.Value = stock.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        b.Count.Text!.Value = CountText(stock);
         b.Count.SetActive(true);
         b.Add.SetActive(false);
         b.Lock.SetActive(false);
@@ -409,13 +412,34 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
         if (hideCountAtZero) b.Count.SetActive(false);
     }
 
-    static void ShowBoosterBackdrop(Node backdrop)
+    // Stocks change by one at a use or a prize: their texts are made once.
+    static readonly string[] CountTexts = Enumerable.Range(0, 100).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    static string CountText(int n) => (uint)n < (uint)CountTexts.Length ? CountTexts[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    void ShowBoosterBackdrop(Node backdrop)
     {
         backdrop.SetActive(true);
         backdrop.DOKill();
         if (backdrop.Group != null) backdrop.Group.Alpha = 1;
-        backdrop.DOFade(0f, 0.6f).SetDelay(0.2f).OnComplete(() => backdrop.SetActive(false));
+        // Nothing keeps the fade: the runner takes it back when it is over or killed.
+        backdrop.DOFade(0f, 0.6f).SetDelay(0.2f).OnComplete(HideWhenFaded(backdrop)).SetRecyclable();
     }
+
+    // Each booster's backdrop fades after every use: its ending is made once per backdrop.
+    readonly List<(Node Backdrop, Action Hide)> backdropHides = new(3);
+
+    Action HideWhenFaded(Node backdrop)
+    {
+        foreach (var (n, a) in backdropHides)
+            if (ReferenceEquals(n, backdrop)) return a;
+        var hide = MakeHide(backdrop);
+        backdropHides.Add((backdrop, hide));
+        return hide;
+    }
+
+    // Apart from HideWhenFaded: a lambda capturing a parameter makes its closure as its method starts, found or not.
+    static Action MakeHide(Node backdrop) => () => backdrop.SetActive(false);
 
     public void SetFreeItem_Success()
     {
@@ -490,7 +514,8 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
 
     void SetFinishedGame()
     {
-        foreach (var b in view.PlayButtons) b.Interactable = false;
+        var buttons = view.PlayButtons;
+        for (int i = 0; i < buttons.Count; i++) buttons[i].Interactable = false;
     }
 
     public void SetGameWin()
@@ -553,7 +578,8 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
         board.Revive(type);
         starGroup.Revive_InitStarGroup(type);
         Config.gameState = Config.GAME_STATE.PLAYING;
-        foreach (var b in view.PlayButtons) b.Interactable = true;
+        var buttons = view.PlayButtons;
+        for (int i = 0; i < buttons.Count; i++) buttons[i].Interactable = true;
         view.btnRemoveBomb.Interactable = bombOnBoard;
     }
 

@@ -30,6 +30,8 @@ public sealed class ZonikuPopups
         p.losePopup = LosePopup.Build(canvas);
         p.spinPopup = SpinPopup.Build(canvas, LevelListGame.Pairs);
         p.spinPopup.pictures = Pictures;
+        // The spin opens by itself as play starts on some levels: its prize views are made with the level.
+        p.spinPopup.PrepareViews();
         p.rewardPopup = RewardPopup.Build(canvas);
         p.rewardPopup.pictures = Pictures;
         p.buyItemPopup = BuyItemPopup.Build(canvas);

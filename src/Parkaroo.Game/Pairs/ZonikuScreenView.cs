@@ -35,7 +35,9 @@ public sealed class ZonikuScreenView
     public QvUIButton btnShuffle => shuffle.Button;
 
     /// <summary>The five buttons the win and the loss make non-interactable.</summary>
-    public IEnumerable<QvUIButton> PlayButtons => new[] { btnPause, btnRemoveBomb, btnSuggest, btnShuffle, btnWatchVideo };
+    /// <summary>The buttons a win or a loss turns off; one list, made the first time it is asked for.</summary>
+    public IReadOnlyList<QvUIButton> PlayButtons => playButtons ??= new[] { btnPause, btnRemoveBomb, btnSuggest, btnShuffle, btnWatchVideo };
+    QvUIButton[]? playButtons;
 
     static readonly Color BadgeRed = Color.FromHex("#E94F4F");
     static readonly Color BadgeGreen = Color.FromHex("#3DBE5A");

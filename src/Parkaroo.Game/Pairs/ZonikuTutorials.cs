@@ -1,6 +1,8 @@
 // The tile-pair tutorials: the first pair (level 1), the remove-bomb, shuffle and hint buttons (levels 7, 3 and 4), the bomb
 // introduction, and the pointer at the next-level button after the first win.
+using System.Numerics;
 using Parkaroo.Engine;
+using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.UI;
 
@@ -54,7 +56,7 @@ public sealed partial class ZonikuPlayManager
 
     // ---- the button tutorials ----
 
-    readonly Dictionary<QvUIButton, int> liftedFrom = new();
+    readonly Dictionary<QvUIButton, int> liftedFrom = new(3);
 
     /// <summary>Draws a booster above the tutorial overlays while its tutorial shows.</summary>
     void LiftButton(QvUIButton button)
@@ -133,18 +135,63 @@ public sealed partial class ZonikuPlayManager
         Config.SetTut_4_Finished_Zoniku();
     }
 
-    void HideButtonHand()
-    {
-        handGuild?.Destroy();
-        handGuild = null;
-    }
+    void HideButtonHand() => HideHand();
 
     /// <summary>Points the screen's hand at a booster; a hand already shown stays where it is.</summary>
     void ButtonHand(QvUIButton button)
     {
         if (handGuild != null) return;
-        handGuild = ZonikuScreenView.CreateUiHand(view.handLayer, SpriteNames.Hand2);
-        handGuild.WorldPosition = button.Node.WorldPosition;
+        handGuild = ShowHand(SpriteNames.Hand2, button.Node.WorldPosition);
+    }
+
+    // ---- the screen's pointing hand ----
+
+    // Button tutorials, the idle prompt and the first win's next button point with one hand, made with the level and
+    // shown or hidden, rather than one made at each prompt in the middle of play.
+    Node? keptHand, keptHandPicture;
+
+    // The picture's bob, as a made hand plays it.
+    static readonly Vector3 HandRest = new(50, -70, 0), HandBob = new(30, -40, 0);
+    const float HandBobSeconds = 0.45f;
+
+    void PrepareHand()
+    {
+        keptHand = ZonikuScreenView.CreateUiHand(view.handLayer, SpriteNames.Hand2);
+        keptHandPicture = keptHand.Find("img");
+        // Hidden, it must not keep a tween running (a screen at rest would then redraw).
+        keptHandPicture?.DOKill();
+        keptHand.SetActive(false);
+    }
+
+    /// <summary>Shows the kept hand with the given picture at a world position.</summary>
+    Node ShowHand(string sprite, Vector3 at)
+    {
+        if (keptHand == null || keptHand.IsDestroyed) PrepareHand();
+        var hand = keptHand!;
+        hand.SetActive(true);
+        // Drawn over what the layer got since, as a hand made now would be.
+        hand.SetAsLastSibling();
+        if (keptHandPicture is { } pic)
+        {
+            if (pic.Image != null) pic.Image.SpriteName = sprite;
+            pic.DOKill();
+            pic.LocalPosition = HandRest;
+            pic.DOLocalMove(HandBob, HandBobSeconds).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine).SetRecyclable();
+        }
+        hand.WorldPosition = at;
+        return hand;
+    }
+
+    void HideHand()
+    {
+        if (handGuild == null) return;
+        if (ReferenceEquals(handGuild, keptHand))
+        {
+            keptHandPicture?.DOKill();
+            handGuild.SetActive(false);
+        }
+        else handGuild.Destroy();
+        handGuild = null;
     }
 
     /// <summary>At the remove-bomb button: the second tutorial, and any bomb with ten seconds left.</summary>
@@ -175,7 +222,6 @@ public sealed partial class ZonikuPlayManager
         if (Config.GetTut_Finished(Config.TUT.TUT_NEXTLEVEL_LEVEL1)) return;
         Config.SetTut_Finished(Config.TUT.TUT_NEXTLEVEL_LEVEL1);
         if (handGuild != null) return;
-        handGuild = ZonikuScreenView.CreateUiHand(view.handLayer, SpriteNames.Hand);
-        handGuild.WorldPosition = pos;
+        handGuild = ShowHand(SpriteNames.Hand, pos);
     }
 }

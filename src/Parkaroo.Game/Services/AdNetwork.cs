@@ -59,7 +59,7 @@ public interface IAdNetwork
 }
 
 /// <summary>A revenue record for the attribution service.</summary>
-public sealed record AdRevenueReport(string Source, double Revenue, string Currency);
+public readonly record struct AdRevenueReport(string Source, double Revenue, string Currency);
 
 public interface IAttributionService
 {

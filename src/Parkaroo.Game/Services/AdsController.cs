@@ -109,14 +109,17 @@ public sealed class AdsController : Behaviour
 
     /// <summary>One retry after time seconds of game time; earlier ones stay scheduled.</summary>
     public void ReloadVideoReward(float time) =>
-        Tweens.DelayedCall(time, LoadRewardedAd).SetTarget(this);
+        Tweens.DelayedCall(time, loadRewardedAd ??= LoadRewardedAd).SetTarget(this).SetRecyclable();
+
+    // Nobody keeps these waits: they go back to the stock when done, and the retry's step is made once.
+    Action? loadRewardedAd;
 
     /// <summary>The warm-up: 5 s of real time after the service is ready, then the first load.</summary>
     public void LoadRewardDelayActive()
     {
         // A second copy owns no adapter: it has nothing to warm up.
         if (warmedUp == null) return;
-        Tweens.DelayedCall(WarmUpSeconds, warmedUp, realTime: true).SetTarget(this);
+        Tweens.DelayedCall(WarmUpSeconds, warmedUp, realTime: true).SetTarget(this).SetRecyclable();
     }
 
     Action? warmedUp;

@@ -36,10 +36,18 @@ public sealed class DemoAdSession
         this.finish = finish;
     }
 
-    public string AdUnitId { get; }
+    public string AdUnitId { get; private set; }
     /// <summary>How long the player must watch to earn the reward.</summary>
-    public float RewardSeconds { get; }
+    public float RewardSeconds { get; private set; }
     public bool IsFinished => Volatile.Read(ref finished) != 0;
+
+    /// <summary>Readies the session its ad made up front for the one show of that ad.</summary>
+    internal DemoAdSession For(string adUnitId, float rewardSeconds)
+    {
+        AdUnitId = adUnitId;
+        RewardSeconds = rewardSeconds;
+        return this;
+    }
 
     /// <summary>The player watched to the end: the service reports the reward, then the close.</summary>
     public void WatchedToEnd() => End(true);
@@ -70,10 +78,58 @@ public sealed class DemoAdNetwork : IAdNetwork
         this.presenter = presenter;
         this.random = random ?? new Random();
         spare = new DemoRewardedAd(this, "");
+        makeSpare = MakeSpare;
+        for (int i = 0; i < 4; i++) completions.Push(new LoadCompletion(this));
     }
 
-    // The first ad object, made with the network: it is asked for seconds into play, in a frame of its own.
+    // The next ad object, made ahead on the service's thread: a new ad is asked for on the main thread after every
+    // video, and the first seconds into play.
     DemoRewardedAd? spare;
+    readonly Action makeSpare;
+
+    void MakeSpare() => Interlocked.CompareExchange(ref spare, new DemoRewardedAd(this, ""), null);
+
+    // The steps that end a load, kept for the next loads: a load starts on the main thread after every video.
+    readonly Stack<LoadCompletion> completions = new();
+
+    internal void ScheduleLoadEnd(DemoRewardedAd ad, int generation, float delay, bool fails)
+    {
+        LoadCompletion? done;
+        lock (completions) completions.TryPop(out done);
+        scheduler.Schedule(delay, (done ?? new LoadCompletion(this)).For(ad, generation, fails));
+    }
+
+    /// <summary>The end of one load of one ad; back in the stock once it has run.</summary>
+    sealed class LoadCompletion
+    {
+        readonly DemoAdNetwork network;
+        readonly Action run;
+        DemoRewardedAd? ad;
+        int generation;
+        bool fails;
+
+        public LoadCompletion(DemoAdNetwork network)
+        {
+            this.network = network;
+            run = Run;
+        }
+
+        public Action For(DemoRewardedAd ad, int generation, bool fails)
+        {
+            this.ad = ad;
+            this.generation = generation;
+            this.fails = fails;
+            return run;
+        }
+
+        void Run()
+        {
+            var (a, g, f) = (ad!, generation, fails);
+            ad = null;
+            lock (network.completions) network.completions.Push(this);
+            a.EndLoad(g, f);
+        }
+    }
 
     /// <summary>May change while running (a test turning the "network" off and on again); a load uses the mode of its start.</summary>
     public DemoAdMode Mode { get => mode; set => mode = value; }
@@ -116,7 +172,13 @@ public sealed class DemoAdNetwork : IAdNetwork
     public IRewardedAd CreateRewardedAd(string adUnitId)
     {
         Interlocked.Increment(ref created);
-        var ad = Interlocked.Exchange(ref spare, null) is { } s ? s.For(adUnitId) : new DemoRewardedAd(this, adUnitId);
+        DemoRewardedAd ad;
+        if (Interlocked.Exchange(ref spare, null) is { } s)
+        {
+            ad = s.For(adUnitId);
+            scheduler.Schedule(0, makeSpare);
+        }
+        else ad = new DemoRewardedAd(this, adUnitId);
         Latest = ad;
         return ad;
     }
@@ -126,8 +188,11 @@ public sealed class DemoAdNetwork : IAdNetwork
     internal void Present(DemoAdSession session)
     {
         if (Engine.Dispatcher.IsMainThread) presenter.Present(session);
-        else Engine.Dispatcher.Enqueue(() => presenter.Present(session));
+        else PresentOnMain(session);
     }
+
+    // Apart, so that the show on the main thread does not make the closure this needs.
+    void PresentOnMain(DemoAdSession session) => Engine.Dispatcher.Enqueue(() => presenter.Present(session));
 
     internal (float Delay, bool Fails) DrawLoad(DemoAdMode m)
     {
@@ -158,11 +223,19 @@ public sealed class DemoRewardedAd : IRewardedAd
     readonly object gate = new();
     bool loaded, destroyed, shown;
     int loadGeneration;
+    // The one show's steps and what they report, made with the ad (off the main thread, see DemoAdNetwork.spare).
+    readonly Action opened, ended;
+    readonly DemoAdSession session;
+    long paidMicros;
+    volatile bool earned;
 
     internal DemoRewardedAd(DemoAdNetwork network, string adUnitId)
     {
         this.network = network;
         AdUnitId = adUnitId;
+        opened = RaiseOpened;
+        ended = RaiseEnded;
+        session = new DemoAdSession(adUnitId, 0, EndSession);
     }
 
     public string AdUnitId { get; private set; }
@@ -196,17 +269,19 @@ public sealed class DemoRewardedAd : IRewardedAd
             generation = ++loadGeneration;
         }
         var (delay, fails) = network.DrawLoad(m);
-        network.Schedule(delay, () =>
+        network.ScheduleLoadEnd(this, generation, delay, fails);
+    }
+
+    internal void EndLoad(int generation, bool fails)
+    {
+        lock (gate)
         {
-            lock (gate)
-            {
-                // A newer load of the same object supersedes this one.
-                if (destroyed || generation != loadGeneration) return;
-                if (!fails) loaded = true;
-            }
-            if (fails) OnAdFailedToLoad?.Invoke(new AdError(2, "demo network: no fill"));
-            else OnAdLoaded?.Invoke();
-        });
+            // A newer load of the same object supersedes this one.
+            if (destroyed || generation != loadGeneration) return;
+            if (!fails) loaded = true;
+        }
+        if (fails) OnAdFailedToLoad?.Invoke(new AdError(2, "demo network: no fill"));
+        else OnAdLoaded?.Invoke();
     }
 
     public bool IsLoaded()
@@ -231,22 +306,35 @@ public sealed class DemoRewardedAd : IRewardedAd
         }
         if (error != null)
         {
-            network.Schedule(0, () => OnAdFailedToShow?.Invoke(error));
+            FailShow(error);
             return;
         }
-        long micros = network.DrawRevenueMicros();
-        network.Schedule(0, () =>
-        {
-            OnAdOpening?.Invoke();
-            OnAdPaid?.Invoke(new AdValue(micros, "USD", AdValuePrecision.Estimated));
-        });
-        network.Present(new DemoAdSession(AdUnitId, network.RewardSeconds, earned => network.Schedule(0, () =>
-        {
-            if (!earned) { OnAdClosed?.Invoke(); return; }
-            var reward = new AdReward("coins", 1);
-            if (network.CloseBeforeReward) { OnAdClosed?.Invoke(); OnUserEarnedReward?.Invoke(reward); }
-            else { OnUserEarnedReward?.Invoke(reward); OnAdClosed?.Invoke(); }
-        })));
+        Interlocked.Exchange(ref paidMicros, network.DrawRevenueMicros());
+        network.Schedule(0, opened);
+        network.Present(session.For(AdUnitId, network.RewardSeconds));
+    }
+
+    // Apart, so that a show that works does not make the closure a failed one needs.
+    void FailShow(AdError error) => network.Schedule(0, () => OnAdFailedToShow?.Invoke(error));
+
+    void RaiseOpened()
+    {
+        OnAdOpening?.Invoke();
+        OnAdPaid?.Invoke(new AdValue(Interlocked.Read(ref paidMicros), "USD", AdValuePrecision.Estimated));
+    }
+
+    void EndSession(bool watched)
+    {
+        earned = watched;
+        network.Schedule(0, ended);
+    }
+
+    void RaiseEnded()
+    {
+        if (!earned) { OnAdClosed?.Invoke(); return; }
+        var reward = new AdReward("coins", 1);
+        if (network.CloseBeforeReward) { OnAdClosed?.Invoke(); OnUserEarnedReward?.Invoke(reward); }
+        else { OnUserEarnedReward?.Invoke(reward); OnAdClosed?.Invoke(); }
     }
 
     public void Destroy()

@@ -24,10 +24,29 @@ public sealed class DemoAdOverlay : Behaviour
     public Node CloseButton { get; private set; } = null!;
     public float Remaining => remaining;
 
-    /// <summary>Builds the overlay on the persistent root, so a scene change under it does not take it away.</summary>
+    // Built at the first ad and hidden between ads: the autoplay and a player watch one after every level.
+    static DemoAdOverlay? kept;
+    TextPart title = null!, closeLabel = null!;
+
+    /// <summary>Shows the overlay on the persistent root, so a scene change under it does not take it away.</summary>
     public static DemoAdOverlay Open(DemoAdSession session)
     {
-        Current?.Node.Destroy();
+        // An ad still up is taken away by the new one: its player did not watch it to the end.
+        if (Current is { } up && !up.session.IsFinished) up.session.CloseEarly();
+        var overlay = kept is { IsDestroyed: false } k ? k : kept = Build();
+        overlay.session = session;
+        overlay.remaining = session.RewardSeconds;
+        // The language may have changed since the last ad.
+        overlay.title.Value = Text("ad_title", "Advertisement");
+        overlay.closeLabel.Value = Text("ad_close", "Close");
+        overlay.ShowCountdown();
+        overlay.Node.SetActive(true);
+        Current = overlay;
+        return overlay;
+    }
+
+    static DemoAdOverlay Build()
+    {
         var root = new Node("DemoAdOverlay") { Canvas = new Canvas { SortOrder = SortOrder, MatchWidthOrHeight = 0.5f } };
         SceneManager.DontDestroyOnLoad(root);
 
@@ -38,7 +57,7 @@ public sealed class DemoAdOverlay : Behaviour
 
         var title = Node.Ui("Title", panel, 900, 140);
         title.LocalPosition = new Vector3(0, 300, 0);
-        title.Text = new TextPart { Value = Text("ad_title", "Advertisement"), FontSize = 90, Bold = true };
+        title.Text = new TextPart { Value = "", FontSize = 90, Bold = true };
 
         var note = Node.Ui("Note", panel, 900, 80);
         note.LocalPosition = new Vector3(0, 170, 0);
@@ -54,31 +73,32 @@ public sealed class DemoAdOverlay : Behaviour
         close.LocalPosition = new Vector3(-40, -60, 0);
         close.Image = new ImagePart { Color = new Color(0.3f, 0.3f, 0.35f, 1) };
         var label = Node.Ui("Label", close, 220, 110);
-        label.Text = new TextPart { Value = Text("ad_close", "Close"), FontSize = 48 };
+        label.Text = new TextPart { Value = "", FontSize = 48 };
         close.AddBehaviour<DemoAdCloseButton>();
 
         var overlay = root.AddBehaviour<DemoAdOverlay>();
-        overlay.session = session;
-        overlay.remaining = session.RewardSeconds;
         overlay.Panel = panel;
         overlay.Countdown = countdown;
         overlay.CloseButton = close;
-        overlay.ShowCountdown();
-        Current = overlay;
+        overlay.title = title.Text;
+        overlay.closeLabel = label.Text;
         return overlay;
     }
 
-    // The countdown's texts, made when the ad opens: the running countdown then only picks one.
+    // The countdown's texts, made for the first ad and again only when the language's template changes: the
+    // running countdown then only picks one.
     string[]? countdownTexts;
+    string? countdownTemplate;
 
     void ShowCountdown()
     {
         int second = Math.Max(1, (int)MathF.Ceiling(remaining - 1e-4f));
-        if (countdownTexts == null || second >= countdownTexts.Length)
+        var template = Text("ad_reward_in", "Reward in {0}");
+        if (countdownTexts == null || second >= countdownTexts.Length || !ReferenceEquals(template, countdownTemplate))
         {
-            var template = Text("ad_reward_in", "Reward in {0}");
-            countdownTexts = new string[second + 1];
-            for (int i = 1; i <= second; i++) countdownTexts[i] = template.Replace("{0}", i.ToString());
+            countdownTemplate = template;
+            countdownTexts = new string[Math.Max(second, countdownTexts?.Length - 1 ?? 0) + 1];
+            for (int i = 1; i < countdownTexts.Length; i++) countdownTexts[i] = template.Replace("{0}", i.ToString());
         }
         Countdown.Text!.Value = countdownTexts[second];
     }
@@ -112,7 +132,9 @@ public sealed class DemoAdOverlay : Behaviour
         if (session.IsFinished) return;
         if (earned) session.WatchedToEnd();
         else session.CloseEarly();
-        Node.Destroy();
+        // Hidden, not destroyed: the next ad shows the same overlay.
+        Node.SetActive(false);
+        if (Current == this) Current = null;
     }
 
     protected override void OnDestroy()

@@ -41,17 +41,49 @@ public sealed class FirebaseManager : Behaviour
         });
     }
 
-    public void LogLevelStart(int level) => Send("Lv_" + Decimal(level) + "_S");
-    public void LogLevelWin(int level) => Send("Lv_" + Decimal(level) + "_W");
-    public void LogLevelLose(int level) => Send("Lv_" + Decimal(level) + "_F");
+    public void LogLevelStart(int level) => SendLevel(level, 'S');
+    public void LogLevelWin(int level) => SendLevel(level, 'W');
+    public void LogLevelLose(int level) => SendLevel(level, 'F');
 
-    public void LogShowReward(int curentLevel) =>
-        Send("Ads_Reward", new AnalyticsParameter("CurentLevelStr", "lv_" + Decimal(curentLevel)));
+    public void LogShowReward(int curentLevel)
+    {
+        if (!firebaseInitialized) return;
+        ReadOnlySpan<AnalyticsParameter> parameters = [new AnalyticsParameter("CurentLevelStr", LevelText(curentLevel))];
+        analytics.LogEvent("Ads_Reward", parameters);
+    }
 
     public void LogRewarded() => Send("Ads_Rewarded");
 
-    public void LogUsePowerUp(string type, int curentLevel) =>
-        Send("PowerUp_" + type, new AnalyticsParameter("CurentLevel", (long)curentLevel));
+    public void LogUsePowerUp(string type, int curentLevel)
+    {
+        if (!firebaseInitialized) return;
+        ReadOnlySpan<AnalyticsParameter> parameters = [new AnalyticsParameter("CurentLevel", (long)curentLevel)];
+        if (!powerUpNames.TryGetValue(type, out var name)) powerUpNames[type] = name = "PowerUp_" + type;
+        analytics.LogEvent(name, parameters);
+    }
+
+    // Event names and texts made once per booster and per level: the events come at every level start, win and booster.
+    readonly Dictionary<string, string> powerUpNames = new();
+    readonly Dictionary<int, string> levelTexts = new();
+
+    string LevelText(int level)
+    {
+        if (!levelTexts.TryGetValue(level, out var text)) levelTexts[level] = text = "lv_" + Decimal(level);
+        return text;
+    }
+
+    /// <summary>"Lv_7_S" and its kin, formatted on the stack: each level has its own name, made for nothing.</summary>
+    void SendLevel(int level, char outcome)
+    {
+        if (!firebaseInitialized) return;
+        Span<char> name = stackalloc char[24];
+        "Lv_".CopyTo(name);
+        level.TryFormat(name[3..], out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        n += 3;
+        name[n++] = '_';
+        name[n++] = outcome;
+        analytics.LogEvent(name[..n], ReadOnlySpan<AnalyticsParameter>.Empty);
+    }
 
     static string Decimal(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

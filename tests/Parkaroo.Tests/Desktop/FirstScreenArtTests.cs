@@ -134,6 +134,38 @@ public class FirstScreenArtTests
         Assert.Empty(ArtCatalog.AheadOf(new SortSettingPopup(), SceneNames.MenuSort));
     }
 
+    // A popup's art is named into one list the host keeps, at every opening: each fill holds exactly what a fresh
+    // list would (nothing of the popup before), and once each has been named, naming them again makes nothing.
+    [Fact]
+    public void Popup_art_named_into_a_kept_list_is_the_fresh_lists_and_naming_it_again_allocates_nothing()
+    {
+        using var host = new TestHost();
+        KeyValueStore.Current.SetInt(Config.CURR_LEVEL_ZONIKU, 7);
+        Config.LoadProfile();
+        ArtCatalog.RegisterAll();
+        var openings = new (AnimatedPopup Popup, string Scene)[]
+        {
+            (new SortSettingPopup(), SceneNames.Sort), (new WinPopup(), SceneNames.Zoniku), (new WinPopup(), SceneNames.Sort),
+            (new PausePopup2(), SceneNames.Zoniku), (new LevelPopup(), SceneNames.MenuPairs), (new SpinPopup(), SceneNames.Sort),
+            (new LevelPopup(), SceneNames.Sort),
+        };
+        var kept = new List<string>(256);
+        // The tile-pair board's load reads the layouts a win there leads to.
+        ArtCatalog.AheadOf(SceneNames.Zoniku);
+        foreach (var (popup, scene) in openings)
+        {
+            ArtCatalog.AheadOf(popup, scene, kept);
+            Assert.Equal(ArtCatalog.AheadOf(popup, scene), kept);
+        }
+        foreach (var (popup, scene) in openings)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            ArtCatalog.AheadOf(popup, scene, kept);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(bytes == 0, $"{popup.GetType().Name} in {scene}: {bytes} B");
+        }
+    }
+
     static void Drawn(Node n, SortedSet<string> names)
     {
         if (!n.ActiveSelf) return;

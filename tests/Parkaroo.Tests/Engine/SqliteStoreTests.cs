@@ -357,3 +357,141 @@ public class SqliteStoreDiskFullTests : IDisposable
         for (int i = 1; i < 10; i++) Assert.Equal(Big(i), again.GetString("big" + i));
     }
 }
+
+/// <summary>
+/// The write path: values kept unboxed between a write and its commit, texts written from characters, and the
+/// rows the store answers from after a commit, all checked against what the file holds.
+/// </summary>
+public class SqliteStoreWritePathTests : IDisposable
+{
+    readonly TestHost host = new();
+    readonly TempDir dir = new();
+    string DbPath => dir.File("profile.db");
+
+    public void Dispose()
+    {
+        host.Dispose();
+        dir.Dispose();
+    }
+
+    /// <summary>What another connection reads from the file while the store still has it open.</summary>
+    (long Type, object? Value)? FileRow(string key)
+    {
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DbPath};Mode=ReadOnly;Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT type, value FROM kv WHERE key = $k";
+        cmd.Parameters.AddWithValue("$k", key);
+        using var r = cmd.ExecuteReader();
+        if (!r.Read()) return null;
+        return (r.GetInt64(0), r.IsDBNull(1) ? null : r.GetValue(1));
+    }
+
+    public static TheoryData<string> Writes => new() { "int", "negative int", "float", "NaN", "text", "text from characters", "empty text from characters", "delete" };
+
+    static void Write(SqliteStore s, string kind)
+    {
+        switch (kind)
+        {
+            case "int": s.SetInt("k", 123456); break;
+            case "negative int": s.SetInt("k", int.MinValue); break;
+            case "float": s.SetFloat("k", 0.1f); break;
+            case "NaN": s.SetFloat("k", float.NaN); break;
+            case "text": s.SetString("k", "007"); break;
+            case "text from characters": s.SetString("k", "[\"1_3\",\"12_2\"] naïve".ToCharArray().AsSpan()); break;
+            case "empty text from characters": s.SetString("k", ReadOnlySpan<char>.Empty); break;
+            case "delete": s.DeleteKey("k"); break;
+        }
+    }
+
+    static string Read(SqliteStore s) =>
+        $"has {s.HasKey("k")}, int {s.GetInt("k", -1)}, float {BitConverter.SingleToInt32Bits(s.GetFloat("k", -1f)):X}, text '{s.GetString("k", "none")}'";
+
+    [Theory]
+    [MemberData(nameof(Writes))]
+    public void a_write_reads_the_same_before_its_commit_after_it_and_after_reopening(string kind)
+    {
+        string pending, committed;
+        using (var s = (SqliteStore)ProfileStore.Open(DbPath))
+        {
+            // The key starts out holding another type, read once, so the store has a stale row to replace.
+            s.SetString("k", "old");
+            s.Save();
+            Assert.Equal("old", s.GetString("k"));
+            Write(s, kind);
+            pending = Read(s);
+            s.Save();
+            committed = Read(s);
+        }
+        using var again = (SqliteStore)ProfileStore.Open(DbPath);
+        Assert.Equal(pending, committed);
+        Assert.Equal(pending, Read(again));
+        Assert.Equal(kind == "delete", !again.HasKey("k"));
+    }
+
+    [Fact]
+    public void text_from_characters_is_copied_and_kept_apart_per_key()
+    {
+        using var s = (SqliteStore)ProfileStore.Open(DbPath);
+        var chars = new char[400];
+        void Put(string key, string text)
+        {
+            text.CopyTo(chars);
+            s.SetString(key, chars.AsSpan(0, text.Length));
+            // The caller reuses its buffer at once.
+            Array.Fill(chars, '#');
+        }
+
+        Put("a", new string('x', 300));
+        Put("b", "second");
+        Assert.Equal((new string('x', 300), "second"), (s.GetString("a"), s.GetString("b")));
+        s.Save();
+        Put("a", "short");
+        Assert.Equal("short", s.GetString("a"));
+        s.Save();
+        Put("b", "third");
+        s.SetString("a", "a string again");
+        s.Save();
+
+        Assert.Equal((2L, (object?)"a string again"), FileRow("a"));
+        Assert.Equal((2L, (object?)"third"), FileRow("b"));
+        Assert.Equal(("a string again", "third"), (s.GetString("a"), s.GetString("b")));
+    }
+
+    [Fact]
+    public void once_warm_a_win_s_writes_and_commit_allocate_nothing_and_are_on_disk_when_save_returns()
+    {
+        using var s = (SqliteStore)ProfileStore.Open(DbPath);
+        var stars = new System.Text.StringBuilder("[");
+        var list = new char[2048];
+        long bytes = 0;
+        for (int win = 1; win <= 30; win++)
+        {
+            if (win > 1) stars.Append(',');
+            stars.Append('"').Append(win).Append("_3\"");
+            int n = stars.Length;
+            stars.CopyTo(0, list, 0, n);
+            list[n++] = ']';
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            s.SetInt("coin", 100 + 20 * win);
+            s.SetInt("CURR_LEVEL_SORT", win + 1);
+            s.SetFloat("f", win / 4f);
+            s.SetString("levelStar_Sort", list.AsSpan(0, n));
+            s.DeleteKey("gone");
+            s.Save();
+            int coin = s.GetInt("coin");
+            float f = s.GetFloat("f");
+            bool gone = s.HasKey("gone");
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (win > 2) bytes += spent;
+            Assert.Equal((100 + 20 * win, win / 4f, false), (coin, f, gone));
+        }
+        Assert.Equal(0, bytes);
+        // Read by another connection while the store is still open: the commit reached the file.
+        Assert.Equal((0L, (object?)700L), FileRow("coin"));
+        Assert.Equal((1L, (object?)7.5), FileRow("f"));
+        Assert.Equal((2L, (object?)(stars + "]")), FileRow("levelStar_Sort"));
+        Assert.Null(FileRow("gone"));
+    }
+}

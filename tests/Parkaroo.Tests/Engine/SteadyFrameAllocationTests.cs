@@ -3,6 +3,7 @@ using Parkaroo.Game;
 using Parkaroo.Game.Core;
 using Parkaroo.Game.Services;
 using Parkaroo.Game.Shell;
+using Parkaroo.Tests.Services;
 using Parkaroo.Tests.Support;
 
 namespace Parkaroo.Tests.Engine;
@@ -48,5 +49,120 @@ public class SteadyFrameAllocationTests
             if (bytes > most) (most, worstFrame) = (bytes, i);
         }
         Assert.True(total == 0, $"{total} B in {allocating} frames, most {most} B at frame {worstFrame}");
+    }
+
+    /// <summary>
+    /// What every win stores and reports, on the profile file and the events file the window uses: the level, coins,
+    /// stars with the whole star list, the chest, one commit, and the level's start and win events. Each new level has
+    /// new texts to store and new event names, and still nothing is allocated from the third win on.
+    /// </summary>
+    [Fact]
+    public void A_win_stored_to_the_profile_file_and_logged_allocates_nothing()
+    {
+        using var host = new TestHost();
+        using var dir = new TempDir();
+        GameServices.Reset();
+        var store = (SqliteStore)ProfileStore.Open(dir.File("profile.db"));
+        try
+        {
+            KeyValueStore.Current = store;
+            Config.ResetForTests();
+            Config.LoadProfile();
+            GameServices.Analytics = new JsonlAnalyticsService(dir.File(JsonlAnalyticsService.FileName));
+            var analytics = new Node("Analytics").AddBehaviour<FirebaseManager>();
+            Pump.Until(host, () => analytics.firebaseInitialized, "analytics ready");
+
+            long total = 0;
+            int worstLevel = 0;
+            for (int level = 1; level <= 40; level++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                analytics.LogLevelStart(level);
+                using (Config.Batch())
+                {
+                    Config.SetCurrLevel_Sort(level + 1);
+                    WinPopup.RecordResult(LevelListGame.Sort, level, 3);
+                }
+                analytics.LogLevelWin(level);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (level <= 2 || bytes == 0) continue;
+                total += bytes;
+                worstLevel = level;
+            }
+            Assert.True(total == 0, $"{total} B over the wins, the last at level {worstLevel}");
+            Assert.Null(KeyValueStore.SaveProblem);
+        }
+        finally
+        {
+            store.Dispose();
+            KeyValueStore.Current = new MemoryStore();
+        }
+        using var again = (SqliteStore)ProfileStore.Open(dir.File("profile.db"));
+        Assert.Equal((41, Config.DEFAULT_COIN + 40 * Config.COIN_WIN), (again.GetInt(Config.CURR_LEVEL_SORT), again.GetInt(Config.KEY_COIN)));
+        var stars = new OrderedDictionary<int, int>();
+        Assert.Null(Config.ParseStarList(again.GetString(Config.KEY_LEVELSTAR_SORT), stars));
+        Assert.Equal(Enumerable.Range(1, 40), stars.Keys);
+        Assert.All(stars.Values, v => Assert.Equal(3, v));
+        var events = File.ReadAllLines(dir.File(JsonlAnalyticsService.FileName));
+        Assert.Equal(80, events.Length);
+        Assert.Contains("\"Lv_40_W\"", events[^1]);
+    }
+
+    /// <summary>
+    /// A rewarded video on the demo network as the window runs it (its own service thread, the overlay, the events
+    /// file): the show, the countdown's frames, the reward and close coming back through the dispatcher, the revenue
+    /// report and the next ad's load. From the third video on, none of the main thread's frames allocates.
+    /// </summary>
+    [Fact]
+    public void A_rewarded_video_watched_again_allocates_nothing_on_the_main_thread()
+    {
+        using var host = new TestHost();
+        using var dir = new TempDir();
+        GameServices.Reset();
+        Log.Enabled = false;
+        using var scheduler = new ThreadedAdScheduler();
+        var network = new DemoAdNetwork(DemoAdMode.Instant, scheduler, new DemoAdOverlayPresenter(), new Random(7)) { RewardSeconds = 0.5f };
+        GameServices.AdNetwork = network;
+        GameServices.Analytics = new JsonlAnalyticsService(dir.File(JsonlAnalyticsService.FileName));
+        var node = new Node("Services");
+        var analytics = node.AddBehaviour<FirebaseManager>();
+        var ads = node.AddBehaviour<AdsController>();
+        int rewards = 0;
+        Action<bool> rewarded = earned => { if (earned) rewards++; };
+
+        long total = 0, most = 0;
+        bool counting = false;
+        void Frame()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            GameLoop.FrameForDrawing(TestHost.Step60);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!counting) return;
+            total += bytes;
+            most = Math.Max(most, bytes);
+        }
+        void RunUntil(Func<bool> done, string what)
+        {
+            for (int i = 0; !done(); i++)
+            {
+                Assert.True(i < 60 * 30, $"no {what}");
+                if (Dispatcher.PendingCount == 0) Thread.Sleep(1);
+                Frame();
+            }
+        }
+
+        for (int video = 1; video <= 6; video++)
+        {
+            counting = video > 2;
+            RunUntil(() => analytics.firebaseInitialized && ads.IsRewardedVideoAvailable(), $"video {video} loaded");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            ads.ShowRewardedVideo(rewarded);
+            if (counting) total += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.NotNull(DemoAdOverlay.Current);
+            RunUntil(() => rewards == video && DemoAdOverlay.Current == null, $"reward of video {video}");
+        }
+        Assert.True(total == 0, $"{total} B over the last videos, most {most} B in one frame");
+        var lines = File.ReadAllLines(dir.File(JsonlAnalyticsService.FileName));
+        Assert.Equal(6, lines.Count(l => l.Contains("\"Ads_Rewarded\"")));
     }
 }

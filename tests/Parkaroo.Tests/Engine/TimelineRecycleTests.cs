@@ -205,4 +205,117 @@ public class TimelineRecycleTests : IDisposable
         host.Step(15);
         Assert.Equal(3f - 1f / 60f, TweenRunner.SecondsUntilNextDue!.Value, 3);
     }
+
+    public enum Swing { PunchPosition, PunchScale, PunchRotation, Shake }
+
+    static Tween Start(Node n, Swing kind, float d, int vibrato)
+    {
+        // Shakes draw their waypoints from the game's random numbers: the same seed lays the same path.
+        GameRandom.Seed(11);
+        return kind switch
+        {
+            Swing.PunchPosition => n.DOPunchPosition(new Vector3(5, 4, 0.1f), d, vibrato, 0.7f).SetEase(Ease.InBounce),
+            Swing.PunchScale => n.DOPunchScale(new Vector2(0.3f, 0.1f), d, vibrato),
+            Swing.PunchRotation => n.DOPunchRotation(12f, d, vibrato).SetEase(Ease.InOutBack),
+            _ => n.DOShakePosition(d, 0.4f, vibrato),
+        };
+    }
+
+    static string Pose(Node n) =>
+        $"{n.LocalPosition.X:F5},{n.LocalPosition.Y:F5},{n.LocalPosition.Z:F5} {n.LocalScale.X:F5},{n.LocalScale.Y:F5} {n.LocalRotation:F5}";
+
+    /// <summary>Every frame's pose until the tween dies (and one frame after).</summary>
+    List<string> Path(Node n, Tween t)
+    {
+        var poses = new List<string>();
+        for (int i = 0; i < 400 && t.IsActive; i++) { host.Step(); poses.Add(Pose(n)); }
+        host.Step();
+        poses.Add(Pose(n));
+        return poses;
+    }
+
+    static void Place(Node n)
+    {
+        n.LocalPosition = new Vector3(1, 2, 0.5f);
+        n.LocalScale = new Vector2(1.5f, 0.5f);
+        n.LocalRotation = 30;
+    }
+
+    // A long swing with many waypoints, cut short and given back, then a short one with few: the short one is the
+    // long one's tween, keeps none of its waypoints and lays the path a tween made new would, from wherever the node
+    // was left (restHere false: the node stays where the cut left it, as a button punched again mid-swing does).
+    [Theory]
+    [InlineData(Swing.PunchPosition, true)]
+    [InlineData(Swing.PunchPosition, false)]
+    [InlineData(Swing.PunchScale, false)]
+    [InlineData(Swing.PunchRotation, false)]
+    [InlineData(Swing.Shake, true)]
+    [InlineData(Swing.Shake, false)]
+    public void A_swing_given_back_mid_flight_and_made_again_shorter_lays_only_its_own_waypoints(Swing kind, bool restHere)
+    {
+        var n = new Node("btn");
+        Tween? t = Start(n, kind, 2f, 10);
+        host.Step(45);
+        Assert.NotEqual(new Vector3(1, 2, 0.5f), n.LocalPosition);
+        t.Kill();
+        var cutAt = (n.LocalPosition, n.LocalScale, n.LocalRotation);
+        var first = t;
+        Tweens.Recycle(ref t);
+        if (restHere) Place(n);
+        string from = Pose(n);
+        var again = Start(n, kind, 0.5f, 6);
+        Assert.Same(first, again);
+        var reused = Path(n, again);
+        Assert.Equal(from, reused[^1]);
+
+        // The same short swing from the same pose, with every stock emptied: a tween made new.
+        TweenRunner.Reset();
+        var m = new Node("fresh");
+        if (restHere) Place(m);
+        else (m.LocalPosition, m.LocalScale, m.LocalRotation) = cutAt;
+        Assert.Equal(from, Pose(m));
+        var fresh = Start(m, kind, 0.5f, 6);
+        Assert.NotSame(first, fresh);
+        Assert.Equal(Path(m, fresh), reused);
+    }
+
+    // The spin button's attention: three punches and a swell looping back and forth for ever, stopped and rebuilt.
+    [Fact]
+    public void A_looping_sequence_of_punches_given_back_is_rebuilt_from_its_own_tweens_and_plays_as_the_first()
+    {
+        var n = new Node("spin");
+        Sequence Attention(float d)
+        {
+            var s = Tweens.Sequence();
+            s.Insert(0, n.DOPunchPosition(new Vector3(5, 5, 0.1f), d, 5, 1).SetEase(Ease.InBounce));
+            s.Insert(0, n.DOPunchRotation(10, d * 0.8f, 5, 1).SetEase(Ease.InOutBack));
+            s.Insert(0, n.DOPunchScale(new Vector2(0.1f, 0.1f), d * 1.2f, 5, 1).SetEase(Ease.InBounce));
+            s.Insert(2, n.DOScale(1.1f, 0.5f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo));
+            s.SetLoops(-1, LoopType.Yoyo);
+            s.SetTarget(n);
+            return s;
+        }
+        List<string> Play(Sequence s)
+        {
+            Place(n);
+            var poses = new List<string>();
+            for (int i = 0; i < 300; i++) { host.Step(); poses.Add(Pose(n)); }
+            return poses;
+        }
+
+        Sequence? s = Attention(2f);
+        var first = s;
+        Play(s);
+        s.Kill();
+        Tweens.Recycle(ref s);
+        s = Attention(1f);
+        Assert.Same(first, s);
+        var reused = Play(s);
+        s.Kill();
+
+        TweenRunner.Reset();
+        var fresh = Attention(1f);
+        Assert.NotSame(first, fresh);
+        Assert.Equal(Play(fresh), reused);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Parkaroo.Engine;
 using Parkaroo.Game.Services;
@@ -105,6 +106,70 @@ public sealed class AnalyticsTests : IDisposable
         Assert.False(ready);
         Assert.False(manager.firebaseInitialized);
         Assert.False(FirebaseRemoteConfig.Instance.isFirebaseInitialized);
+    }
+
+    public static TheoryData<string, AnalyticsParameter[]> Events => new()
+    {
+        { "Lv_1_S", [] },
+        { "Ads_Reward", [new("CurentLevelStr", "lv_12")] },
+        { "PowerUp_Undo", [new("CurentLevel", 7L), new("big", long.MinValue), new("int", (object)42)] },
+        { "quote \" slash \\ tab \t naïve 日本 😀 <tag>", [new("line\nbreak", "é \u0001 \"q\""), new("ratio", (object)0.25)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Events))]
+    public void Both_ways_of_logging_write_the_very_line_of_the_event_record(string name, AnalyticsParameter[] parameters)
+    {
+        var time = new DateTime(2025, 3, 4, 5, 6, 7, 891, DateTimeKind.Utc);
+        Clock.UtcNow = () => time;
+        var service = new JsonlAnalyticsService(FilePath);
+        service.SetCollectionEnabled(true);
+        service.LogEvent(name, parameters);
+        service.LogEvent(name.AsSpan(), parameters.AsSpan());
+        var expected = JsonlAnalyticsService.Line(new AnalyticsEvent(name, parameters, time)) + "\n";
+        Assert.Equal(Encoding.UTF8.GetBytes(expected + expected), File.ReadAllBytes(FilePath));
+        var line = JsonDocument.Parse(File.ReadAllLines(FilePath)[1]).RootElement;
+        Assert.Equal(name, line.GetProperty("name").GetString());
+        Assert.Equal(parameters.Select(p => p.Name), line.GetProperty("parameters").EnumerateObject().Select(p => p.Name));
+    }
+
+    [Fact]
+    public void Level_events_of_new_levels_allocate_nothing_once_warm_and_all_reach_the_file_in_order()
+    {
+        var manager = StartFacade(new JsonlAnalyticsService(FilePath));
+        Pump.Until(host, () => manager.firebaseInitialized, "analytics ready");
+        long bytes = 0;
+        for (int level = 1; level <= 40; level++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            manager.LogLevelStart(level);
+            manager.LogLevelWin(level);
+            if (level > 2) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, bytes);
+        var names = Lines().Select(l => l.GetProperty("name").GetString()).ToList();
+        Assert.Equal(Enumerable.Range(1, 40).SelectMany(l => new[] { $"Lv_{l}_S", $"Lv_{l}_W" }), names);
+    }
+
+    [Fact]
+    public void An_events_file_removed_or_unwritable_for_a_while_is_written_again_at_its_path()
+    {
+        var manager = StartFacade(new JsonlAnalyticsService(FilePath));
+        Pump.Until(host, () => manager.firebaseInitialized, "analytics ready");
+        manager.LogLevelStart(1);
+        File.Delete(FilePath);
+        manager.LogLevelStart(2);
+        File.Move(FilePath, FilePath + ".old");
+        manager.LogLevelStart(3);
+        Assert.Equal(new[] { "Lv_3_S" }, Lines().Select(l => l.GetProperty("name").GetString()));
+
+        File.Delete(FilePath);
+        Directory.CreateDirectory(FilePath);
+        manager.LogLevelStart(4);
+        Directory.Delete(FilePath);
+        manager.LogLevelStart(5);
+        Assert.Equal(new[] { "Lv_5_S" }, Lines().Select(l => l.GetProperty("name").GetString()));
+        Assert.Single(host.LogLines.ToList(), l => l.Message.StartsWith("analytics: cannot write " + FilePath));
     }
 
     [Fact]

@@ -32,8 +32,40 @@ public class DemoAdOverlayTests
         Assert.Empty(outcomes);
         rig.RunFor(3.1f);
         Assert.Equal(new[] { true }, outcomes);
-        Assert.True(overlay.Node.IsDestroyed);
+        AssertGone(overlay);
+        Assert.Equal(1, rig.EventCount("Ads_Rewarded"));
+    }
+
+    /// <summary>Nothing of the ad is shown or takes touches any more (the built overlay waits hidden for the next ad).</summary>
+    static void AssertGone(DemoAdOverlay overlay)
+    {
+        Assert.False(overlay.Node.ActiveInHierarchy);
+        Assert.NotSame(overlay.Panel, PointerRouter.RaycastUi(new System.Numerics.Vector2(50, 1800)));
+        Assert.NotSame(overlay.CloseButton, PointerRouter.RaycastUi(Parkaroo.Tests.Support.TestHost.ScreenPositionOf(overlay.CloseButton)));
         Assert.Null(DemoAdOverlay.Current);
+    }
+
+    [Fact]
+    public void Each_later_ad_shows_the_overlay_again_from_the_full_countdown_and_only_its_own_outcome_counts()
+    {
+        using var rig = ReadyRig();
+        var outcomes = new List<string>();
+        rig.Ads.ShowRewardedVideo(e => outcomes.Add("first " + e));
+        var first = DemoAdOverlay.Current!;
+        rig.RunFor(1);
+        rig.Host.Tap(first.CloseButton);
+        rig.RunFor(0.5f);
+        AssertGone(first);
+
+        rig.RunUntil(() => rig.Ads.IsRewardedVideoAvailable(), 10, "the second video");
+        rig.Ads.ShowRewardedVideo(e => outcomes.Add("second " + e));
+        var second = DemoAdOverlay.Current!;
+        Assert.True(second.Node.ActiveInHierarchy);
+        Assert.Equal("Reward in 5", second.Countdown.Text!.Value);
+        Assert.Same(second.Panel, PointerRouter.RaycastUi(new System.Numerics.Vector2(50, 1800)));
+        rig.RunFor(5.2f);
+        Assert.Equal(new[] { "second True" }, outcomes);
+        AssertGone(second);
         Assert.Equal(1, rig.EventCount("Ads_Rewarded"));
     }
 
@@ -48,7 +80,7 @@ public class DemoAdOverlayTests
         rig.Host.Tap(overlay.CloseButton);
         rig.RunFor(6);
         Assert.False(called);
-        Assert.True(overlay.Node.IsDestroyed);
+        AssertGone(overlay);
         Assert.Equal(2, rig.Demo!.CreatedCount);
         Assert.True(rig.Ads.IsRewardedVideoAvailable()); // the replacement loaded at once in instant mode
         Assert.Equal(0, rig.EventCount("Ads_Rewarded"));
