@@ -80,6 +80,14 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         // Made with the screen: the win and the rating flow run these later, in frames of play.
         showWin = ShowWin;
         openRate = static () => RatePopup.instance?.OpenRatePopup();
+        applyUndo = ApplyUndo;
+        undoShown = UndoShown;
+        applyHint = ApplyHint;
+        hintShown = HintShown;
+        addCol = AddCol;
+        addColRefilled = AddColRefilled;
+        hideUndoBackdrop = () => view.objUndoBG.SetActive(false);
+        hideHintBackdrop = () => view.objHintBG.SetActive(false);
         GameScreens.Register(this);
         if (Config.CheckWideScreen() && view?.canvasScaler != null) view.canvasScaler.MatchWidthOrHeight = 0.5f;
     }
@@ -353,32 +361,41 @@ public partial class SortPlayManager : Behaviour, IGameScreen
     public void TouchUndo()
     {
         if (sortLevelManager.listInfoUndos.Count == 0) return;
-        UseBooster(UndoBooster, view.objUndoBG, () =>
-        {
-            sortLevelManager.SetUndo();
-            if (Config.isShowTut2_Sort) HideTutUndo();
-        });
+        if (UndoBooster.Use(this, level, applyUndo ??= ApplyUndo, undoShown ??= UndoShown) == Booster.Outcome.Used) UndoShown();
     }
 
     public void TouchHint()
     {
         if (!sortLevelManager.isCheckHasHint) return;
-        UseBooster(HintBooster, view.objHintBG, () =>
-        {
-            sortLevelManager.ActiveHint();
-            if (Config.isShowTutHint_Sort) HideTutHint();
-        });
+        if (HintBooster.Use(this, level, applyHint ??= ApplyHint, hintShown ??= HintShown) == Booster.Outcome.Used) HintShown();
     }
 
-    /// <summary>Undo and hint: a use or a refill redraws the badges and flashes the button's backdrop.</summary>
-    void UseBooster(Booster booster, Node backdrop, Action apply)
+    // The boosters' actions, made with the screen: a level's taps on them make none.
+    Action? applyUndo, undoShown, applyHint, hintShown, addCol, addColRefilled;
+
+    void ApplyUndo()
     {
-        void Shown()
-        {
-            SetUpdate_CountItem();
-            ShowBoosterBackdrop(backdrop);
-        }
-        if (booster.Use(this, level, apply, Shown) == Booster.Outcome.Used) Shown();
+        sortLevelManager.SetUndo();
+        if (Config.isShowTut2_Sort) HideTutUndo();
+    }
+
+    void ApplyHint()
+    {
+        sortLevelManager.ActiveHint();
+        if (Config.isShowTutHint_Sort) HideTutHint();
+    }
+
+    // Undo and hint: a use or a refill redraws the badges and flashes the button's backdrop.
+    void UndoShown()
+    {
+        SetUpdate_CountItem();
+        ShowBoosterBackdrop(view.objUndoBG);
+    }
+
+    void HintShown()
+    {
+        SetUpdate_CountItem();
+        ShowBoosterBackdrop(view.objHintBG);
     }
 
     public void TouchAddCol()
@@ -388,9 +405,14 @@ public partial class SortPlayManager : Behaviour, IGameScreen
             AddCol();
             if (Config.isShowTut4_Sort) HideTut4();
         }
-        else if (AddColBooster.Use(this, level, AddCol, () => { if (Config.isShowTut4_Sort) HideTut4(); }) == Booster.Outcome.Used)
+        else if (AddColBooster.Use(this, level, addCol ??= AddCol, addColRefilled ??= AddColRefilled) == Booster.Outcome.Used)
             SetUpdate_CountItem();
         HideTut_HandGuide();
+    }
+
+    void AddColRefilled()
+    {
+        if (Config.isShowTut4_Sort) HideTut4();
     }
 
     void AddCol()
@@ -430,8 +452,8 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         backdrop.LocalScale = new Vector2(0.85f, 0.85f);
         // Nobody keeps the flash's tweens (DOKill ends them): they go back to the stocks once dead.
         backdrop.DOScale(1.15f, 0.8f).SetEase(Ease.OutQuad).SetRecyclable();
-        var hide = backdrop == view.objUndoBG ? hideUndoBackdrop ??= () => view.objUndoBG.SetActive(false)
-            : backdrop == view.objHintBG ? hideHintBackdrop ??= () => view.objHintBG.SetActive(false)
+        var hide = backdrop == view.objUndoBG && hideUndoBackdrop != null ? hideUndoBackdrop
+            : backdrop == view.objHintBG && hideHintBackdrop != null ? hideHintBackdrop
             : Deactivate(backdrop);
         backdrop.DOFade(0f, 0.6f).SetDelay(0.2f).OnComplete(hide).SetRecyclable();
     }
