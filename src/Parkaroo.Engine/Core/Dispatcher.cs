@@ -4,8 +4,9 @@ namespace Parkaroo.Engine;
 public static class Dispatcher
 {
     static readonly object Gate = new();
-    static Queue<Action> pending = new();
-    static Queue<Action> draining = new();
+    // Room for more continuations than the services ever queue in one frame: queuing never grows them.
+    static Queue<Action> pending = new(16);
+    static Queue<Action> draining = new(16);
     static int mainThreadId = Environment.CurrentManagedThreadId;
 
     public static bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadId;

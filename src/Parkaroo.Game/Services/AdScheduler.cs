@@ -13,7 +13,8 @@ public interface IAdScheduler
 public sealed class ThreadedAdScheduler : IAdScheduler, IDisposable
 {
     readonly object gate = new();
-    readonly PriorityQueue<Action, (long Due, long Seq)> queue = new();
+    // Room for every step the service has in flight at once, so scheduling from the main thread never grows it.
+    readonly PriorityQueue<Action, (long Due, long Seq)> queue = new(32);
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly Thread thread;
     long seq;

@@ -73,6 +73,7 @@ public sealed class AdsController : Behaviour
         // The warm-up's steps, made with the policy: they run seconds into play.
         var startReward = (Action)admob.ActiveStartReward;
         warmedUp = () => Dispatcher.Enqueue(startReward);
+        loadRewardedAd = LoadRewardedAd;
         Time.TargetFrameRate = 60;
     }
 
@@ -111,7 +112,7 @@ public sealed class AdsController : Behaviour
     public void ReloadVideoReward(float time) =>
         Tweens.DelayedCall(time, loadRewardedAd ??= LoadRewardedAd).SetTarget(this).SetRecyclable();
 
-    // Nobody keeps these waits: they go back to the stock when done, and the retry's step is made once.
+    // Nobody keeps these waits: they go back to the stock when done. The retry's step is made with the policy.
     Action? loadRewardedAd;
 
     /// <summary>The warm-up: 5 s of real time after the service is ready, then the first load.</summary>
