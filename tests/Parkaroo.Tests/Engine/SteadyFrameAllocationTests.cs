@@ -103,6 +103,56 @@ public class SteadyFrameAllocationTests
     }
 
     /// <summary>
+    /// Car-sort levels played by the autoplay on the profile file and the events file the window uses: moves, lots
+    /// sorted, the win, its popup's reveal (stars, coins, the rays, the buttons), Next, the next level's first frames,
+    /// the undo tutorial's hand, the hint and its flash, and a rating popup. From the third win on, no frame outside
+    /// the scene loads allocates.
+    /// </summary>
+    [Fact]
+    public void Car_sort_wins_through_the_popup_to_the_next_level_allocate_nothing_from_the_third_on()
+    {
+        using var host = new TestHost();
+        using var dir = new TempDir();
+        GameServices.Reset();
+        GameServices.UseDeterministicDemoAds(DemoAdMode.NeverInitialises);
+        var store = (SqliteStore)ProfileStore.Open(dir.File("profile.db"));
+        try
+        {
+            KeyValueStore.Current = store;
+            Config.ResetForTests();
+            // Past the first tutorials and just before a level that offers the rating.
+            Config.SetCurrLevel_Sort(12);
+            GameServices.Analytics = new JsonlAnalyticsService(dir.File(JsonlAnalyticsService.FileName));
+            GameRandom.Seed(7);
+            Boot.Start(new BootOptions { Game = GameChoice.Sort, Scene = SceneNames.Sort, Autoplay = true });
+
+            long total = 0, most = 0;
+            int allocating = 0, worstLevel = 0;
+            var shots = ((NullAudioBackend)Parkaroo.Engine.Audio.Backend).OneShots;
+            for (int frame = 0; Config.GetCurrLevel_Sort_Now() < 19; frame++)
+            {
+                Assert.True(frame < 60 * 60 * 5, $"the autoplay got stuck at level {Config.GetCurrLevel_Sort_Now()}");
+                shots.Clear();
+                int loads = SceneManager.LoadCount;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                GameLoop.FrameForDrawing(TestHost.Step60);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (SceneManager.LoadCount != loads || bytes == 0 || Config.GetCurrLevel_Sort_Now() < 14) continue;
+                total += bytes;
+                allocating++;
+                if (bytes > most) (most, worstLevel) = (bytes, Config.GetCurrLevel_Sort_Now());
+            }
+            Assert.True(total == 0, $"{total} B in {allocating} frames, most {most} B on level {worstLevel}");
+            Assert.Null(KeyValueStore.SaveProblem);
+        }
+        finally
+        {
+            store.Dispose();
+            KeyValueStore.Current = new MemoryStore();
+        }
+    }
+
+    /// <summary>
     /// What every win stores and reports, on the profile file and the events file the window uses: the level, coins,
     /// stars with the whole star list, the chest, one commit, and the level's start and win events. Each new level has
     /// new texts to store and new event names, and still nothing is allocated from the third win on.
