@@ -275,6 +275,8 @@ public class SpinPopup : AnimatedPopup
             host = host,
         });
         p.UseContent(SpinContent.Load(host));
+        // The panel, each slot with its sound, the spin and the close: an opening's steps are made with the popup.
+        p.ReserveReveal(3 + 2 * SpinWheel.SlotCount);
         rays.SetAsFirstSibling();
         watch.OnPointerClickCallBack_Completed += p.TouchWatchAds;
         close.OnPointerClickCallBack_Completed += p.TouchClose;
