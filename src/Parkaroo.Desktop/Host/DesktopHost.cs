@@ -340,7 +340,11 @@ public static class DesktopHost
             }
             framesRun++;
             report?.EndFrame();
-            if (framesRun == 1) afterFirstFrame?.Invoke();
+            if (framesRun == 1)
+            {
+                FrameReport.StopMarking();
+                afterFirstFrame?.Invoke();
+            }
             if (jitProfiling && !IsStartupScene(SceneManager.ActiveScene.Name) && --jitFramesLeft <= 0) StopJitProfile();
             // This poll also brings what was pressed while the frame was worked on, when the frame before was on screen.
             (shownBefore, lastShown) = (lastShown, Time.FrameCount);

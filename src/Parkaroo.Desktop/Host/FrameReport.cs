@@ -60,6 +60,10 @@ public sealed class FrameReport
     readonly List<(string Scene, double At)> firstScenes = new();
     static bool marking = true;
 
+    /// <summary>The first frame is on screen: marks are free from now, with a report or without one (a player's run
+    /// has none, and every frame's two marks read the process start and grew the list).</summary>
+    public static void StopMarking() => marking = false;
+
     /// <summary>Notes when a start-up step ended; free once the first frame is shown.</summary>
     public static void Mark(string step)
     {

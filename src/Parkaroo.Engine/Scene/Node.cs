@@ -180,6 +180,12 @@ public sealed class Node
         foreach (var c in children) c.SetSceneRecursive(scene);
     }
 
+    /// <summary>Makes room for count children, so that children added later, in a frame of play, grow no list.</summary>
+    public void ReserveChildren(int count)
+    {
+        if (children.Capacity < count) children.Capacity = count;
+    }
+
     public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? Scene?.Roots.IndexOf(this) ?? 0;
 
     public void SetSiblingIndex(int index)

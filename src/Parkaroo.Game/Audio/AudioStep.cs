@@ -9,7 +9,7 @@ public sealed class AudioStep
     const float Slack = 1e-4f;
 
     // Every car selection and move starts steps: ended or cancelled ones are kept and started again.
-    static readonly Stack<AudioStep> spare = new();
+    static readonly Stack<AudioStep> spare = new(KeptMost);
 
     Action<float>? progress;
     Action? done;
@@ -75,11 +75,19 @@ public sealed class AudioStep
         Keep(s);
     }
 
+    /// <summary>Keeps count steps ready (at most the kept ones' limit), made as the player is created.</summary>
+    public static void StockAhead(int count)
+    {
+        while (spare.Count < Math.Min(count, KeptMost)) spare.Push(new AudioStep(0f));
+    }
+
+    // A handful is all the players ever hold at once.
+    const int KeptMost = 16;
+
     static void Keep(AudioStep s)
     {
         s.progress = null;
         s.done = null;
-        // A handful is all the players ever hold at once.
-        if (spare.Count < 16) spare.Push(s);
+        if (spare.Count < KeptMost) spare.Push(s);
     }
 }

@@ -46,6 +46,36 @@ public class SoundManager : Behaviour
     {
         instance = this;
         LoadClips();
+        // The steps' actions and the steps themselves are made with the player, not at the first tap or win.
+        phaoDone = PhaoDone;
+        hornDone = HornDone;
+        idleLoop = PlaySound_CarIdleLoop;
+        idleFade = IdleFade;
+        idleFaded = IdleFaded;
+        moveFade = MoveFade;
+        moveFaded = MoveFaded;
+        AudioStep.StockAhead(StepFields);
+    }
+
+    /// <summary>The step fields below: at most this many steps run at once.</summary>
+    const int StepFields = 5;
+
+    void PhaoDone() => isPhaoPlaying = false;
+    void HornDone() => audioSound.PlayOneShot(carHorn);
+    void IdleFade(float t) => audioSoundLoopCarIdle.Volume = 1f - t;
+
+    void IdleFaded()
+    {
+        audioSoundLoopCarIdle.Stop();
+        isFadingIdle = false;
+    }
+
+    void MoveFade(float t) => audioSoundLoop.Volume = 1f - t;
+
+    void MoveFaded()
+    {
+        audioSoundLoop.Stop();
+        if (AudioSettings.IsCarLotSelected()) PlaySound_CarIdleLoop();
     }
 
     protected override void OnDestroy()
@@ -180,7 +210,7 @@ public class SoundManager : Behaviour
         audioSound.PlayOneShot(phaogiay);
         AudioStep.Kill(ref corouPhaoPlay);
         isPhaoPlaying = true;
-        corouPhaoPlay = AudioStep.Start(waitSoundPhao, done: phaoDone ??= () => isPhaoPlaying = false);
+        corouPhaoPlay = AudioStep.Start(waitSoundPhao, done: phaoDone ??= PhaoDone);
     }
 
     public void PlaySound_ChaiPickUp()
@@ -202,7 +232,7 @@ public class SoundManager : Behaviour
         audioSound.PlayOneShot(carHorn);
         audioSound.PlayOneShot(carHorn);
         AudioStep.Kill(ref hornLater);
-        hornLater = AudioStep.Start(waitCar, done: hornDone ??= () => audioSound.PlayOneShot(carHorn));
+        hornLater = AudioStep.Start(waitCar, done: hornDone ??= HornDone);
     }
 
     // ---- loops and controls ----
@@ -270,12 +300,8 @@ public class SoundManager : Behaviour
         AudioStep.Kill(ref activeCarIdlePause);
         isFadingIdle = true;
         activeCarIdlePause = AudioStep.Start(FadeTime,
-            idleFade ??= t => audioSoundLoopCarIdle.Volume = 1f - t,
-            idleFaded ??= () =>
-            {
-                audioSoundLoopCarIdle.Stop();
-                isFadingIdle = false;
-            });
+            idleFade ??= IdleFade,
+            idleFaded ??= IdleFaded);
     }
 
     /// <summary>Cars start driving: the idle loop gives way to the driving loop.</summary>
@@ -301,12 +327,8 @@ public class SoundManager : Behaviour
         if (!audioSoundLoop.IsPlaying) return;
         AudioStep.Kill(ref activeCarMovePause);
         activeCarMovePause = AudioStep.Start(FadeTime,
-            moveFade ??= t => audioSoundLoop.Volume = 1f - t,
-            moveFaded ??= () =>
-            {
-                audioSoundLoop.Stop();
-                if (AudioSettings.IsCarLotSelected()) PlaySound_CarIdleLoop();
-            });
+            moveFade ??= MoveFade,
+            moveFaded ??= MoveFaded);
     }
 
     /// <summary>A car-sort level starts: both loops fade out and a pending idle start is dropped.</summary>

@@ -15,7 +15,11 @@ public class CoinGroup : Behaviour
     public bool IsSubscribed => handler != null;
 
     // Drawn once when made too, so a counter revealed before its first update never shows a stale number.
-    protected override void Awake() => Show();
+    protected override void Awake()
+    {
+        Show();
+        MakeWinTexts(Config.currCoin);
+    }
 
     protected override void Start()
     {
@@ -33,7 +37,28 @@ public class CoinGroup : Behaviour
     // The total is read when drawing: the event's value is the setter's, and a counter must show what the profile holds.
     void Show()
     {
-        if (txtCoin?.Text != null) txtCoin.Text.Value = string.Format("{0}", Config.currCoin);
+        if (txtCoin?.Text != null) txtCoin.Text.Value = Text(Config.currCoin);
+    }
+
+    // Totals' texts, kept: the counters of a screen show the same few, and the ones a win brings are made as the
+    // screen loads (MakeWinTexts), so the counter follows the win's coins without making a string in play.
+    static readonly Dictionary<int, string> texts = new();
+
+    static string Text(int coins)
+    {
+        if (texts.TryGetValue(coins, out var text)) return text;
+        // A long session reaches many totals: the old ones go, and the next screen makes its own again.
+        if (texts.Count >= 64) texts.Clear();
+        return texts[coins] = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The totals a level's win can bring from coins: its coins, and each video bonus on top.</summary>
+    static void MakeWinTexts(int coins)
+    {
+        Text(coins);
+        int won = coins + Config.COIN_WIN;
+        Text(won);
+        foreach (int bonus in Config.ARRAY_COIN_BONUS_ADS) Text(won + bonus);
     }
 }
 

@@ -12,7 +12,8 @@ public sealed class LanguageControl : Behaviour
     public static LanguageControl? instance;
 
     public LocalizeLanguage infoLanguage = LocalizeLanguage.Empty;
-    public readonly List<LocalizedLabel> listLabel = new();
+    // Labels join as they first show, often in frames of play: room for every label of the busiest screen, made once.
+    public readonly List<LocalizedLabel> listLabel = new(256);
     public int idLanguageList;
 
     /// <summary>Raised after the current language changed, before the labels are rewritten, for texts that code writes.</summary>
@@ -94,8 +95,11 @@ public sealed class LanguageControl : Behaviour
     public static void AddListLabel(LocalizedLabel label)
     {
         var c = instance;
-        if (c == null || label.IsDestroyed || c.listLabel.Contains(label)) return;
-        c.listLabel.Add(label);
+        if (c == null || label.IsDestroyed) return;
+        // By reference, without the list's equality comparer (made at its first use, often in a frame of play).
+        var list = c.listLabel;
+        for (int i = 0; i < list.Count; i++) if (ReferenceEquals(list[i], label)) return;
+        list.Add(label);
     }
 
     internal static void RemoveListLabel(LocalizedLabel label) => instance?.listLabel.Remove(label);

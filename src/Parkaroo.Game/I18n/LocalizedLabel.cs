@@ -59,13 +59,19 @@ public sealed class LocalizedLabel : Behaviour
         if (IsDestroyed) return;
         text ??= Node.Text;
         if (text == null) return;
-        var s = LanguageControl.GetStringByKey(idString);
-        s = style switch
-        {
-            Style.UpperCase => s.ToUpperInvariant(),
-            Style.LowerCase => s.ToLowerInvariant(),
-            _ => s,
-        };
+        var s = Styled(LanguageControl.GetStringByKey(idString), style);
         if (s.Length > 0) text.Value = s;
+    }
+
+    // Labels in popups come back with every level's screen: a translation is upper- or lower-cased once per run.
+    static readonly Dictionary<(string, Style), string> styled = new();
+
+    static string Styled(string s, Style style)
+    {
+        if (style is not (Style.UpperCase or Style.LowerCase)) return s;
+        if (styled.TryGetValue((s, style), out var done)) return done;
+        done = style == Style.UpperCase ? s.ToUpperInvariant() : s.ToLowerInvariant();
+        styled[(s, style)] = done;
+        return done;
     }
 }

@@ -43,7 +43,8 @@ public class ZonikuLevelManager : Behaviour
     public ZonikuItem? selectZonikuItem1;
     public Cell vec_Target1, vec_Target2;
     public int countWinVoice, countFailVoice, countZonikuItemMatch;
-    public List<ZonikuItem> listTest = new(), resultSuggest = new();
+    // Room for the pair they hold, made with the board rather than at a level's first hint.
+    public List<ZonikuItem> listTest = new(2), resultSuggest = new(2);
     public List<ZonikuItem> listItemBombs = new();
     public Vector3 posFirework1, posFirework2;
     public bool isFirework;
@@ -86,7 +87,8 @@ public class ZonikuLevelManager : Behaviour
     bool settleDue, passRunning, followUpPass, shuffleRunning;
     Tween? shuffleWait;
     Action? shuffleFinished;
-    readonly List<Action> afterShuffle = new();
+    // Room made with the board: a dead board after a pick queues the pass's end here.
+    readonly List<Action> afterShuffle = new(4);
     Cell[] cellBuffer = Array.Empty<Cell>();
     int[] kindBuffer = Array.Empty<int>();
 
@@ -161,6 +163,7 @@ public class ZonikuLevelManager : Behaviour
         InitBoard();
         StockLines(SpareLinesAhead);
         StockPasses();
+        PrepareTutorial();
         countFx = ZonikuSpecials.CountFx(layout.efxMatchCount);
         if (Screen.firework1 != null) firework1 = Screen.firework1;
         if (Screen.firework2 != null) firework2 = Screen.firework2;
@@ -373,7 +376,7 @@ public class ZonikuLevelManager : Behaviour
         then.Clear();
     }
 
-    readonly List<Action> runningAfterShuffle = new();
+    readonly List<Action> runningAfterShuffle = new(4);
 
     /// <summary>Shows the first removable pair; false (nothing shown, nothing to spend) when there is none.</summary>
     public bool SetSuggest()
@@ -1036,20 +1039,67 @@ public class ZonikuLevelManager : Behaviour
         if (listZonikuItems.Count < 3) return;
         var a = listZonikuItems[0];
         var b = listZonikuItems[2];
-        listItemTile_Tutorials = new List<ZonikuItem> { a, b };
+        listItemTile_Tutorials.Clear();
+        listItemTile_Tutorials.Add(a);
+        listItemTile_Tutorials.Add(b);
         foreach (var t in listItemTile_Tutorials) { t.SetItemTileTut(); t.SetSuggest(); }
-        var line = CheckTwoPoint(a.cell, b.cell);
-        if (line != null)
+        if (ZonikuConnect.TryCheckTwoPoint(Grid, a.cell, b.cell, out var line))
         {
-            var pts = new List<Vector3>();
-            foreach (var c in line.Distinct()) pts.Add(CellPosition(c.x, c.y));
-            lineTut1 = lineTemplate(boardTranform);
+            // The line's cells without repeats, into the kept list the picks use (the line copies its points).
+            var pts = linePoints;
+            pts.Clear();
+            lineSeen.Clear();
+            for (int i = 0; i < line.Count; i++)
+            {
+                if (lineSeen.Contains(line[i])) continue;
+                lineSeen.Add(line[i]);
+                pts.Add(CellPosition(line[i].x, line[i].y));
+            }
+            lineTut1 = TakeTutorialLine();
             lineTut1.ShowLineTut(pts);
         }
         Log.Info("ShowTut1_HandGuildShowTut1_HandGuild");
-        handGuild ??= new Node(SpriteNames.Hand, boardTranform) { Sprite = new SpritePart { SpriteName = ZonikuArt.Hand, Size = new Vector2(1.4f, 1.4f), SortingLayer = ZonikuArt.TutUI, Order = 5 } };
+        if (handGuild == null)
+        {
+            handGuild = tutorialHand is { IsDestroyed: false } ? tutorialHand : MakeTutorialHand();
+            tutorialHand = null;
+            handGuild.SetActive(true);
+            handGuild.SetAsLastSibling();
+        }
         MoveHandTo(a);
     }
+
+    // The first tutorial's line and hand, made with the board while that tutorial is still to be shown.
+    ZonikuDrawLineEffect? tutorialLine;
+    Func<Node, ZonikuDrawLineEffect>? tutorialLineMadeBy;
+    Node? tutorialHand;
+
+    void PrepareTutorial()
+    {
+        if (!CheckTutorial_1_Zoniku()) return;
+        tutorialLine = lineTemplate(boardTranform);
+        tutorialLineMadeBy = lineTemplate;
+        tutorialLine.Node.SetActive(false);
+        tutorialHand = MakeTutorialHand();
+        tutorialHand.SetActive(false);
+    }
+
+    ZonikuDrawLineEffect TakeTutorialLine()
+    {
+        var line = tutorialLine;
+        tutorialLine = null;
+        if (line == null || line.IsDestroyed || tutorialLineMadeBy != lineTemplate)
+        {
+            if (line is { IsDestroyed: false }) line.Node.Destroy();
+            return lineTemplate(boardTranform);
+        }
+        line.Node.SetActive(true);
+        line.Node.SetAsLastSibling();
+        return line;
+    }
+
+    Node MakeTutorialHand() =>
+        new(SpriteNames.Hand, boardTranform) { Sprite = new SpritePart { SpriteName = ZonikuArt.Hand, Size = new Vector2(1.4f, 1.4f), SortingLayer = ZonikuArt.TutUI, Order = 5 } };
 
     void MoveHandTo(ZonikuItem t)
     {

@@ -43,18 +43,20 @@ public sealed class Booster
             return Outcome.Used;
         }
         if (OpenWhenEmpty != null && OpenWhenEmpty()) return Outcome.Offered;
-        bool shown = RewardedVideo.Offer(Placement, owner, () =>
-        {
-            if (VideoRefill > 0) Stock += VideoRefill;
-            else
-            {
-                apply();
-                LogUse(level);
-            }
-            refilled?.Invoke();
-        });
-        return shown ? Outcome.VideoShown : Outcome.NoVideo;
+        return OfferVideo(owner, level, apply, refilled) ? Outcome.VideoShown : Outcome.NoVideo;
     }
+
+    // Apart from Use, so that the reward's closure is made only when a video is offered, not at every press.
+    bool OfferVideo(Behaviour owner, int level, Action apply, Action? refilled) => RewardedVideo.Offer(Placement, owner, () =>
+    {
+        if (VideoRefill > 0) Stock += VideoRefill;
+        else
+        {
+            apply();
+            LogUse(level);
+        }
+        refilled?.Invoke();
+    });
 
     public void LogUse(int level) => FirebaseManager.instance?.LogUsePowerUp(AnalyticsName, level);
 }

@@ -23,7 +23,8 @@ public class RatePopup : AnimatedPopup
         if (instance == this) instance = null;
     }
 
-    void Bind()
+    /// <summary>Wires the buttons; the builder calls it as the screen loads, so the first opening makes nothing.</summary>
+    public void Bind()
     {
         if (bound) return;
         bound = true;

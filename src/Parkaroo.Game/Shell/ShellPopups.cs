@@ -66,6 +66,7 @@ public static class ShellPopups
         win.btnShop = UiBuild.Btn(panel, "btnShop", 120, 120, SpriteNames.BtnActive, Color.White);
         win.btnShop.Node.LocalPosition = new Vector3(380, -440, 0);
         UiBuild.Img(win.btnShop.Node, "icon", 70, 70, SpriteNames.IconShop, Color.White);
+        win.Prepare();
         return win;
     }
 
@@ -92,6 +93,7 @@ public static class ShellPopups
         rate.btnClose.Node.LocalPosition = new Vector3(-20, -20, 0);
         UiBuild.Img(rate.btnClose.Node, "icon", 60, 60, SpriteNames.IconClose, Color.White);
         rate.btnClose.Node.AddBehaviour<QvUIView>();
+        rate.Bind();
         return rate;
     }
 }

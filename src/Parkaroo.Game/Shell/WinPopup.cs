@@ -44,7 +44,35 @@ public class WinPopup : AnimatedPopup
         lightSpin?.Kill();
         chestStep?.Kill();
         nextDelay?.Kill();
+        // The next screen's popup turns and waits with these.
+        Tweens.Recycle(ref lightSpin);
+        Tweens.Recycle(ref chestStep);
+        Tweens.Recycle(ref nextDelay);
         if (instance == this) instance = null;
+    }
+
+    /// <summary>Wires the buttons and makes the opening's actions, once the builder has set the parts: a screen
+    /// builds its popup as it loads, and the win then opens it in a frame of play without making any.</summary>
+    public void Prepare()
+    {
+        Bind();
+        starPops ??= MakeStarPops();
+        rewardReady ??= RewardReady;
+        offerRate ??= OfferRate;
+        tutNext ??= TutNext;
+        openChest ??= OpenChest;
+        goNext ??= GoNext;
+        videoWatched ??= VideoWatched;
+        videoFailed ??= VideoFailed;
+        // The panel, the two buttons, a step per star and the three actions.
+        ReserveReveal(3 + stars.Length + 3);
+        // Every "+N" a win can show: the win coins, each video bonus, and the two together.
+        Plus(Config.COIN_WIN);
+        foreach (int bonus in Config.ARRAY_COIN_BONUS_ADS)
+        {
+            Plus(bonus);
+            Plus(bonus + Config.COIN_WIN);
+        }
     }
 
     void Bind()
@@ -53,7 +81,7 @@ public class WinPopup : AnimatedPopup
         bound = true;
         btnReward.OnPointerClickCallBack_Completed += TouchReward;
         btnNext.OnPointerClickCallBack_Completed += TouchNext;
-        btnShop.OnPointerClickCallBack_Completed += () => GameScreens.OpenGame?.OpenShopPopup();
+        btnShop.OnPointerClickCallBack_Completed += static () => GameScreens.OpenGame?.OpenShopPopup();
     }
 
     /// <summary>Opens for a win that is not stored yet: the whole result is stored in one commit as the popup opens.</summary>
@@ -69,7 +97,7 @@ public class WinPopup : AnimatedPopup
 
     void Open(int level, int countStar, bool pay, bool chestFull, bool offerRating)
     {
-        Bind();
+        Prepare();
         isWatchVideo = false;
         Config.COIN_BONUS_ADS = Config.ARRAY_COIN_BONUS_ADS[GameRandom.Range(0, Config.ARRAY_COIN_BONUS_ADS.Length)];
         thisLevel = level;
@@ -123,9 +151,9 @@ public class WinPopup : AnimatedPopup
         return text;
     }
 
-    // The reveal's actions, made once: every win plays the same ones.
+    // The reveal's and the buttons' actions, made once: every win plays the same ones.
     Action[]? starPops;
-    Action? rewardReady, offerRate, tutNext;
+    Action? rewardReady, offerRate, tutNext, openChest, goNext, videoWatched, videoFailed;
     bool offerRatingNow;
 
     void PrepareViews(int countStar, bool offerRating)
@@ -142,19 +170,25 @@ public class WinPopup : AnimatedPopup
         starPops ??= MakeStarPops();
         for (int i = 0; i < stars.Length && i < countStar; i++) AtReveal(0.35f + 0.15f * i, starPops[i]);
         offerRatingNow = offerRating;
-        AtReveal(0.2f, rewardReady ??= () =>
-        {
-            btnReward.Interactable = true;
-            GameScreens.OpenGame?.SpawnFXWin();
-        });
-        AtReveal(0.8f, offerRate ??= () =>
-        {
-            if (offerRatingNow && !Config.GetRate() && thisLevel >= 5 && thisLevel % 5 == 0) GameScreens.OpenGame?.OpenRatePopup();
-        });
-        AtReveal(2.4f, tutNext ??= () =>
-        {
-            if (thisLevel == 1) GameScreens.OpenGame?.ShowTut_NextLevel(btnNext.Node.WorldPosition);
-        });
+        AtReveal(0.2f, rewardReady ??= RewardReady);
+        AtReveal(0.8f, offerRate ??= OfferRate);
+        AtReveal(2.4f, tutNext ??= TutNext);
+    }
+
+    void RewardReady()
+    {
+        btnReward.Interactable = true;
+        GameScreens.OpenGame?.SpawnFXWin();
+    }
+
+    void OfferRate()
+    {
+        if (offerRatingNow && !Config.GetRate() && thisLevel >= 5 && thisLevel % 5 == 0) GameScreens.OpenGame?.OpenRatePopup();
+    }
+
+    void TutNext()
+    {
+        if (thisLevel == 1) GameScreens.OpenGame?.ShowTut_NextLevel(btnNext.Node.WorldPosition);
     }
 
     Action[] MakeStarPops()
@@ -168,7 +202,8 @@ public class WinPopup : AnimatedPopup
     {
         star.SetActive(true);
         star.LocalScale = new Vector2(0.2f, 0.2f);
-        star.DOScale(1f, 0.35f).SetEase(Ease.OutBack);
+        // Nothing keeps the pop: it goes back to the stock once it has ended.
+        star.DOScale(1f, 0.35f).SetEase(Ease.OutBack).SetRecyclable();
         SoundManager.instance?.PlaySound_WinStarPop();
     };
 
@@ -176,32 +211,38 @@ public class WinPopup : AnimatedPopup
     void StartChestStep(bool chestFull)
     {
         chestStep?.Kill();
+        Tweens.Recycle(ref chestStep);
         if (!chestFull) return;
-        chestStep = Tweens.DelayedCall(1f, () => GameScreens.OpenGame?.OpenChestPopup(true));
+        chestStep = Tweens.DelayedCall(1f, openChest ??= OpenChest);
         chestStep.SetTarget(this);
     }
 
-    void TouchReward()
+    static void OpenChest() => GameScreens.OpenGame?.OpenChestPopup(true);
+
+    void TouchReward() => RewardedVideo.Offer("win", this, videoWatched ??= VideoWatched, videoFailed ??= VideoFailed);
+
+    void VideoWatched()
     {
-        RewardedVideo.Offer("win", this, () =>
-        {
-            lockGroup.SetActive(false);
-            if (isWatchVideo) return;
-            btnReward.Interactable = false;
-            btnReward.Node.SetActive(false);
-            txtRewardCoin.Text!.Value = string.Format("+{0}", Config.COIN_BONUS_ADS + Config.COIN_WIN);
-            txtRewardCoin.DOPunchScale(new Vector2(0.2f, 0.2f), 2f, 5, 1f).SetEase(Ease.InQuart);
-            Config.AddCoin(Config.COIN_BONUS_ADS);
-            isWatchVideo = true;
-        }, failed: () => lockGroup.SetActive(false));
+        lockGroup.SetActive(false);
+        if (isWatchVideo) return;
+        btnReward.Interactable = false;
+        btnReward.Node.SetActive(false);
+        txtRewardCoin.Text!.Value = Plus(Config.COIN_BONUS_ADS + Config.COIN_WIN);
+        txtRewardCoin.DOPunchScale(new Vector2(0.2f, 0.2f), 2f, 5, 1f).SetEase(Ease.InQuart).SetRecyclable();
+        Config.AddCoin(Config.COIN_BONUS_ADS);
+        isWatchVideo = true;
     }
+
+    void VideoFailed() => lockGroup.SetActive(false);
 
     void TouchNext()
     {
         nextDelay?.Kill();
         Tweens.Recycle(ref nextDelay);
-        nextDelay = Tweens.DelayedCall(0.1f, () => GameScreens.OpenGame?.SetNextGame());
+        nextDelay = Tweens.DelayedCall(0.1f, goNext ??= GoNext);
     }
+
+    static void GoNext() => GameScreens.OpenGame?.SetNextGame();
 
     /// <summary>The home action of the tile games; the car-sort screen has none.</summary>
     public void TouchHome()

@@ -13,13 +13,27 @@ public sealed class SortAutoplay : Behaviour
     public int LevelsWon { get; private set; }
     float wait = 1.0f;
     List<SortMove>? plan;
-    readonly List<SortMove> kept = new();
-    readonly SortSolver.Planner planner = new();
+    // Each level makes a new autoplay: the search's room, the plan and the board copy are kept from level to level,
+    // so they grow only on a board bigger than any before.
+    static readonly List<SortMove> kept = new();
+    static readonly SortSolver.Planner planner = new();
     int planStep;
     int pendingTarget = -1;
     bool askedBonus, usedHint;
 
     SortLevelManager Board => screen.sortLevelManager;
+
+    // The level's first plan is made with the board, as the level loads, rather than a second later in play.
+    protected override void Start()
+    {
+        if (Config.gameState == Config.GAME_STATE.PLAYING && !Board.CheckFinishedGame222()) Plan();
+    }
+
+    void Plan()
+    {
+        plan = planner.Solve(Snapshot(Board), kept, out _) == SortSolveOutcome.Solved ? kept : null;
+        planStep = 0;
+    }
 
     // A quiet board must not put the window to sleep: autoplay is due again when its wait runs out.
     public override float? NextFrameDue => MathF.Max(0f, wait);
@@ -85,8 +99,7 @@ public sealed class SortAutoplay : Behaviour
         {
             // A fresh plan needs a settled board: cars still driving are already counted in their lots.
             if (!allIdle) return;
-            plan = planner.Solve(Snapshot(), kept, out _) == SortSolveOutcome.Solved ? kept : null;
-            planStep = 0;
+            Plan();
             if (plan == null || plan.Count == 0)
             {
                 // No winning line from here (or already won): skip the level as a player would.
@@ -110,14 +123,27 @@ public sealed class SortAutoplay : Behaviour
         return m.From < lots.Count && m.To < lots.Count && lots[m.From].listSortItems.Count > 0;
     }
 
-    // Kept between plans: a plan is made every level and after each booster.
-    readonly List<List<int>> snapshot = new();
+    // Kept between plans: a plan is made every level and after each booster. A smaller board parks the lists it does
+    // not need in spare, for the next bigger one.
+    static readonly List<List<int>> snapshot = new(), spare = new();
 
-    List<List<int>> Snapshot()
+    static List<List<int>> Snapshot(SortLevelManager board)
     {
-        var lots = Board.listSortColItems;
-        while (snapshot.Count < lots.Count) snapshot.Add(new List<int>(4));
-        if (snapshot.Count > lots.Count) snapshot.RemoveRange(lots.Count, snapshot.Count - lots.Count);
+        var lots = board.listSortColItems;
+        while (snapshot.Count > lots.Count)
+        {
+            spare.Add(snapshot[^1]);
+            snapshot.RemoveAt(snapshot.Count - 1);
+        }
+        while (snapshot.Count < lots.Count)
+        {
+            if (spare.Count == 0) snapshot.Add(new List<int>(4));
+            else
+            {
+                snapshot.Add(spare[^1]);
+                spare.RemoveAt(spare.Count - 1);
+            }
+        }
         for (int i = 0; i < lots.Count; i++)
         {
             var kinds = snapshot[i];

@@ -10,7 +10,8 @@ namespace Parkaroo.Game.Sort;
 
 public class SortColItem : Behaviour
 {
-    public List<SortItem> listSortItems = new();
+    // Room for a full lot, as the lot is made: an empty lot takes its cars in play.
+    public List<SortItem> listSortItems = new(SortSolver.Capacity);
     public int amountSortPre;
     public int colStage = Config.COL_STAGE_IDLE;
     public int countBeAction;

@@ -118,6 +118,8 @@ public class WaterItem : SortItem
         id = carId;
         distanceRay = board.SCALE_BAI_XE;
         board.RegisterCar(this);
+        // A car waiting for this one is named after its id: the name is made now, as the level loads.
+        IdName(carId);
         bodyColl.Node.Name = "0";
         idWaitCache = 0;
     }
@@ -288,15 +290,16 @@ public class WaterItem : SortItem
     /// <summary>
     /// Fills the timeline stocks at a level load for cars that drive at once: a drive is a sequence of one stretch
     /// per cell of its route (about the width and height of the road grid) and three tweens per turn, then a parking
-    /// of the same kinds.
+    /// of the same kinds. moreSequences are sequences held beside the cars' (the screen's interface): a stock keeps the
+    /// larger of its size and the count asked, so both are asked for at once, and all of them take a drive's room.
     /// </summary>
-    public static void StockTimelines(Node node, int cars, int routeCells)
+    public static void StockTimelines(Node node, int cars, int routeCells, int moreSequences = 0)
     {
         // A move sends at most a lot's four cars, and only a few lots drive at a time.
         cars = Math.Min(cars, 24);
         const int turns = 6;
         int items = routeCells + 3 * turns + 4;
-        Tweens.StockAhead(2 * cars, () => Tweens.Sequence().Reserve(items));
+        Tweens.StockAhead(2 * cars + moreSequences, () => Tweens.Sequence().Reserve(items));
         Tweens.StockAhead((routeCells + 1) * cars, () => node.DOMove(node.WorldPosition, 0f));
         Tweens.StockAhead((turns + 1) * cars, () => node.DOMoveX(0f, 0f));
         Tweens.StockAhead((turns + 1) * cars, () => node.DOMoveY(0f, 0f));

@@ -153,10 +153,12 @@ public class SortLevelManager : Behaviour
 
     // ---- loading ----
 
-    public void Init(int lv)
+    /// <summary>Loads level lv. moreSequences: timelines of that kind the screen holds beside the cars' (its
+    /// interface), stocked together with theirs.</summary>
+    public void Init(int lv, int moreSequences = 0)
     {
         level = lv;
-        SetupLevel(lv);
+        SetupLevel(lv, moreSequences);
         if (Config.CheckTutorial_1_Sort() && listSortColItems.Count >= 2)
         {
             listSortColItems[0].sortColItemTouch.SetTouchEnable(true);
@@ -164,7 +166,7 @@ public class SortLevelManager : Behaviour
         }
     }
 
-    public void SetupLevel(int lv)
+    public void SetupLevel(int lv, int moreSequences = 0)
     {
         carIdCounter = 0;
         InfoUndo.Stock(UndoRecordsAhead);
@@ -189,7 +191,7 @@ public class SortLevelManager : Behaviour
         SetUpLisSortColItems();
         BuildPaths();
         CheckHasHint();
-        WaterItem.StockTimelines(sortColGroup, carIdCounter, mapCarManager.widthArr + mapCarManager.heightArr);
+        WaterItem.StockTimelines(sortColGroup, carIdCounter, mapCarManager.widthArr + mapCarManager.heightArr, moreSequences);
         Tweens.StockAhead(4 * listSortColItems.Count, static () => Tweens.WaitFrames(1, static () => { }));
     }
 
@@ -310,7 +312,7 @@ public class SortLevelManager : Behaviour
 
     /// <summary>The top run of the source, as many cars as the target still has room for.</summary>
     // The picked run goes straight to the source lot, which empties it as the cars leave: one list serves every move.
-    readonly List<SortItem> picked = new();
+    readonly List<SortItem> picked = new(SortSolver.Capacity);
 
     List<SortItem> PickCars(SortColItem source, SortColItem target)
     {
@@ -402,7 +404,8 @@ public class SortLevelManager : Behaviour
         int s = startIndexColLui;
         bool forward = indexCheckHint % 4 is 2 or 3;
         // The visiting order steps by two, so with an even number of lots it tries only every second lot.
-        var tried = new bool[n];
+        if (tried.Length < n) tried = new bool[Math.Max(n, 24)];
+        Array.Clear(tried, 0, n);
         for (int k = 0; k < n && !isCheckHasHint; k++)
         {
             startIndexColLui = n == 0 ? 0 : (startIndexColLui + 1) % n;
@@ -421,6 +424,9 @@ public class SortLevelManager : Behaviour
         HintChecked?.Invoke(isCheckHasHint);
         return isCheckHasHint;
     }
+
+    // Which lots the search has visited; kept, as the search runs each time the board comes to rest.
+    bool[] tried = Array.Empty<bool>();
 
     /// <summary>One visit of the hint search: the source's top car against every target in the given order.</summary>
     void TryHintFrom(SortColItem source, bool forward)

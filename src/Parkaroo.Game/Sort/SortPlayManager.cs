@@ -77,6 +77,17 @@ public partial class SortPlayManager : Behaviour, IGameScreen
     protected override void Awake()
     {
         instance = this;
+        // Made with the screen: the win and the rating flow run these later, in frames of play.
+        showWin = ShowWin;
+        openRate = static () => RatePopup.instance?.OpenRatePopup();
+        applyUndo = ApplyUndo;
+        undoShown = UndoShown;
+        applyHint = ApplyHint;
+        hintShown = HintShown;
+        addCol = AddCol;
+        addColRefilled = AddColRefilled;
+        hideUndoBackdrop = () => view.objUndoBG.SetActive(false);
+        hideHintBackdrop = () => view.objHintBG.SetActive(false);
         GameScreens.Register(this);
         if (Config.CheckWideScreen() && view?.canvasScaler != null) view.canvasScaler.MatchWidthOrHeight = 0.5f;
     }
@@ -87,6 +98,11 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         rateDelay?.Kill();
         cameraSlide?.Kill();
         cameraMove?.Kill();
+        // The next level's screen makes its waits and slides from these.
+        Tweens.Recycle(ref winDelay);
+        Tweens.Recycle(ref rateDelay);
+        Tweens.Recycle(ref cameraSlide);
+        Tweens.Recycle(ref cameraMove);
         if (languageSource != null) languageSource.OnLanguageChanged -= RefreshTexts;
         languageSource = null;
         GameScreens.Unregister(this);
@@ -127,7 +143,10 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         view.objBot.SetActive(true);
         Config.gameState = Config.GAME_STATE.START;
         ClearTutorialShowingFlags();
-        sortLevelManager.Init(level);
+        // The interface's timelines are made with the level, beside the cars' (both take sequences from one stock).
+        var ui = UiStocks.Of(SceneManager.ActiveScene.Roots);
+        sortLevelManager.Init(level, ui.Sequences);
+        UiStocks.Fill(Node, ui, sequences: false, scales: FlashedScales, localMoves: PointingHands, localTurns: LightRaysTurning, groupFades: BoosterBackdrops);
         FitCamera();
         InitViews();
         FirebaseManager.instance?.LogLevelStart(level);
@@ -342,32 +361,41 @@ public partial class SortPlayManager : Behaviour, IGameScreen
     public void TouchUndo()
     {
         if (sortLevelManager.listInfoUndos.Count == 0) return;
-        UseBooster(UndoBooster, view.objUndoBG, () =>
-        {
-            sortLevelManager.SetUndo();
-            if (Config.isShowTut2_Sort) HideTutUndo();
-        });
+        if (UndoBooster.Use(this, level, applyUndo ??= ApplyUndo, undoShown ??= UndoShown) == Booster.Outcome.Used) UndoShown();
     }
 
     public void TouchHint()
     {
         if (!sortLevelManager.isCheckHasHint) return;
-        UseBooster(HintBooster, view.objHintBG, () =>
-        {
-            sortLevelManager.ActiveHint();
-            if (Config.isShowTutHint_Sort) HideTutHint();
-        });
+        if (HintBooster.Use(this, level, applyHint ??= ApplyHint, hintShown ??= HintShown) == Booster.Outcome.Used) HintShown();
     }
 
-    /// <summary>Undo and hint: a use or a refill redraws the badges and flashes the button's backdrop.</summary>
-    void UseBooster(Booster booster, Node backdrop, Action apply)
+    // The boosters' actions, made with the screen: a level's taps on them make none.
+    Action? applyUndo, undoShown, applyHint, hintShown, addCol, addColRefilled;
+
+    void ApplyUndo()
     {
-        void Shown()
-        {
-            SetUpdate_CountItem();
-            ShowBoosterBackdrop(backdrop);
-        }
-        if (booster.Use(this, level, apply, Shown) == Booster.Outcome.Used) Shown();
+        sortLevelManager.SetUndo();
+        if (Config.isShowTut2_Sort) HideTutUndo();
+    }
+
+    void ApplyHint()
+    {
+        sortLevelManager.ActiveHint();
+        if (Config.isShowTutHint_Sort) HideTutHint();
+    }
+
+    // Undo and hint: a use or a refill redraws the badges and flashes the button's backdrop.
+    void UndoShown()
+    {
+        SetUpdate_CountItem();
+        ShowBoosterBackdrop(view.objUndoBG);
+    }
+
+    void HintShown()
+    {
+        SetUpdate_CountItem();
+        ShowBoosterBackdrop(view.objHintBG);
     }
 
     public void TouchAddCol()
@@ -377,9 +405,14 @@ public partial class SortPlayManager : Behaviour, IGameScreen
             AddCol();
             if (Config.isShowTut4_Sort) HideTut4();
         }
-        else if (AddColBooster.Use(this, level, AddCol, () => { if (Config.isShowTut4_Sort) HideTut4(); }) == Booster.Outcome.Used)
+        else if (AddColBooster.Use(this, level, addCol ??= AddCol, addColRefilled ??= AddColRefilled) == Booster.Outcome.Used)
             SetUpdate_CountItem();
         HideTut_HandGuide();
+    }
+
+    void AddColRefilled()
+    {
+        if (Config.isShowTut4_Sort) HideTut4();
     }
 
     void AddCol()
@@ -406,15 +439,28 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         }
     }
 
-    static void ShowBoosterBackdrop(Node backdrop)
+    // The plain tweens the screen starts beside its views: the win's three star pops, the two booster flashes and the
+    // extra lot's pop; the board's, the button tutorials' and the next-level pointing hands; the rays behind the win
+    // and the chest.
+    const int BoosterBackdrops = 2, FlashedScales = 3 + BoosterBackdrops + 1, PointingHands = 3, LightRaysTurning = 2;
+
+    void ShowBoosterBackdrop(Node backdrop)
     {
         backdrop.SetActive(true);
         backdrop.DOKill();
         if (backdrop.Group != null) backdrop.Group.Alpha = 1;
         backdrop.LocalScale = new Vector2(0.85f, 0.85f);
-        backdrop.DOScale(1.15f, 0.8f).SetEase(Ease.OutQuad);
-        backdrop.DOFade(0f, 0.6f).SetDelay(0.2f).OnComplete(() => backdrop.SetActive(false));
+        // Nobody keeps the flash's tweens (DOKill ends them): they go back to the stocks once dead.
+        backdrop.DOScale(1.15f, 0.8f).SetEase(Ease.OutQuad).SetRecyclable();
+        var hide = backdrop == view.objUndoBG && hideUndoBackdrop != null ? hideUndoBackdrop
+            : backdrop == view.objHintBG && hideHintBackdrop != null ? hideHintBackdrop
+            : Deactivate(backdrop);
+        backdrop.DOFade(0f, 0.6f).SetDelay(0.2f).OnComplete(hide).SetRecyclable();
     }
+
+    Action? hideUndoBackdrop, hideHintBackdrop;
+
+    static Action Deactivate(Node n) => () => n.SetActive(false);
 
     public void TouchSkip() => SceneManager.LoadScene(SceneNames.Sort);
 
@@ -505,20 +551,32 @@ public partial class SortPlayManager : Behaviour, IGameScreen
             Config.SetCurrLevel_Sort(level + 1);
             chestFull = WinPopup.RecordResult(LevelListGame.Sort, level, 3);
         }
-        winDelay = Tweens.DelayedCall(1.5f, () => WinPopup.instance?.ShowRecordedWin(level, 3, chestFull, offerRating: true));
+        winChestFull = chestFull;
+        winDelay?.Kill();
+        Tweens.Recycle(ref winDelay);
+        winDelay = Tweens.DelayedCall(1.5f, showWin!);
         FirebaseManager.instance?.LogLevelWin(level);
         Config.currSelectLevel_Sort = Config.currLevelSort;
         Won?.Invoke();
     }
 
+    // What the popup shows 1.5 s after the win, kept here rather than captured, so the win makes no closure.
+    bool winChestFull;
+    Action? showWin, openRate;
+
+    void ShowWin() => WinPopup.instance?.ShowRecordedWin(level, 3, winChestFull, offerRating: true);
+
     public void SpawnFXWin()
     {
-        foreach (var fx in new[] { view.efxFinishedTrai, view.efxFinishedPhai })
-        {
-            fx.SetActive(true);
-            fx.Particles?.Play(fx);
-        }
+        Burst(view.efxFinishedTrai);
+        Burst(view.efxFinishedPhai);
         SoundManager.instance?.PlaySound_PhaoGiay();
+    }
+
+    static void Burst(Node fx)
+    {
+        fx.SetActive(true);
+        fx.Particles?.Play(fx);
     }
 
     public void SetNextGame() => SceneManager.LoadScene(SceneNames.Sort);
@@ -539,7 +597,8 @@ public partial class SortPlayManager : Behaviour, IGameScreen
     public void OpenRatePopup()
     {
         rateDelay?.Kill();
-        rateDelay = Tweens.DelayedCall(0.1f, () => RatePopup.instance?.OpenRatePopup());
+        Tweens.Recycle(ref rateDelay);
+        rateDelay = Tweens.DelayedCall(0.1f, openRate!);
     }
 
     public void ShowRateGoogle()

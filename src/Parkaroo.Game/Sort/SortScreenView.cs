@@ -249,7 +249,8 @@ public sealed class SortScreenView
     {
         var root = new Node(sprite) { LocalPosition = at };
         var hand = new Node("img", root) { LocalPosition = new Vector3(0.5f, -0.6f, 0), Sprite = new SpritePart { SpriteName = sprite, Size = new Vector2(1.6f, 1.6f), SortingLayer = SortArt.LayerHand } };
-        hand.DOLocalMove(new Vector3(0.3f, -0.35f, 0), 0.45f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        // The bob dies with the hand and then serves the next tween: nobody keeps its handle.
+        hand.DOLocalMove(new Vector3(0.3f, -0.35f, 0), 0.45f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine).SetRecyclable();
         return root;
     }
 
@@ -259,7 +260,7 @@ public sealed class SortScreenView
         var root = Node.Ui(sprite, layer, 10, 10);
         var hand = Img(root, "img", 160, 160, sprite, Color.White);
         hand.LocalPosition = new Vector3(50, -70, 0);
-        hand.DOLocalMove(new Vector3(30, -40, 0), 0.45f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        hand.DOLocalMove(new Vector3(30, -40, 0), 0.45f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine).SetRecyclable();
         return root;
     }
 }

@@ -57,6 +57,8 @@ public static class SortTemplates
             lot.arrSRPreShowBg[i] = bg.Sprite!;
             lot.arrSRPreShowCar[i] = car.Sprite!;
         }
+        // The slots and markers, and the four cars a lot can take: cars drive in during play.
+        lot.itemPos.ReserveChildren(8 + SortSolver.Capacity);
 
         lot.iconCheckDrop = new Node("iconCheckDrop", root)
         {

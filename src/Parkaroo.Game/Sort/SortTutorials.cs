@@ -13,11 +13,44 @@ public partial class SortPlayManager
 
     void StartTutorials()
     {
+        MakeSpareHands();
         if (Config.CheckTutorial_1_Sort()) StartTut1();
         if (Config.CheckTutorial_2_Sort()) StartTut2();
         if (Config.CheckTutorial_3_Sort()) Config.SetTut_3_Finished_Sort();
         if (Config.CheckTutorial_4_Sort()) StartTut4();
         if (Config.CheckTutorial_Hint_Sort() && Config.GetCount_ItemHelp(Config.ITEMHELP_TYPE.SUGGEST) > 0) StartTutHint();
+    }
+
+    // The hands of the tutorials that start in play (undo after a move, next level after the first win), made hidden
+    // and switched off as the level loads; a tutorial takes its hand, switches it on and retargets it.
+    Node? spareLiftHand, spareNextHand;
+
+    void MakeSpareHands()
+    {
+        if (level > 2 && !Config.GetTut_Undo_Finished_Sort())
+            spareLiftHand = Off(TutorialHand.Create(view.handLayer, SpriteNames.Hand2, view.btnUndo.Node, TutorialHand.FromAbove));
+        if (level == 1 && !Config.GetTut_Finished(Config.TUT.TUT_NEXTLEVEL_LEVEL1))
+        {
+            var win = view.winPopup;
+            spareNextHand = Off(TutorialHand.Create(win.popup.Node, SpriteNames.Hand, win.btnNext.Node, TutorialHand.FromRight));
+        }
+    }
+
+    static Node Off(TutorialHand hand)
+    {
+        hand.Node.SetActive(false);
+        return hand.Node;
+    }
+
+    /// <summary>A spare hand switched on as the last child of its layer, or null when there is none left.</summary>
+    static Node? Take(ref Node? spare)
+    {
+        var hand = spare;
+        spare = null;
+        if (hand == null || hand.IsDestroyed) return null;
+        hand.SetActive(true);
+        hand.SetAsLastSibling();
+        return hand;
     }
 
     /// <summary>The showing-flags belong to one level's screen: a scene loaded while an overlay was up starts without them.</summary>
@@ -60,12 +93,27 @@ public partial class SortPlayManager
         view.tut2Obj_0.SetActive(true);
         view.tut2Obj_1.SetActive(true);
         SetTut2Text("tut_2_1", Red0);
+        // The texts of its later steps too, now, as the level loads.
+        Tut2Text("tut_2_1", Green1);
+        Tut2Text("tut_2_2", Red0);
+        Tut2Text("tut_2_2", Green1);
         isShowCanDropWater = true;
         indexTut2 = 1;
     }
 
-    void SetTut2Text(string key, string count) =>
-        view.tut2TextTop.Text!.Value = LanguageControl.GetStringByKey(key).Replace("{0}", count);
+    void SetTut2Text(string key, string count) => view.tut2TextTop.Text!.Value = Tut2Text(key, count);
+
+    // The second tutorial's banner changes with each lot sorted: its four texts are filled in once per language.
+    static readonly Dictionary<(string Key, string Count), (string Source, string Text)> tut2Texts = new();
+
+    static string Tut2Text(string key, string count)
+    {
+        var source = LanguageControl.GetStringByKey(key);
+        if (tut2Texts.TryGetValue((key, count), out var t) && ReferenceEquals(t.Source, source)) return t.Text;
+        var text = source.Replace("{0}", count);
+        tut2Texts[(key, count)] = (source, text);
+        return text;
+    }
 
     /// <summary>A lot became sorted.</summary>
     public void CheckFinishTut_Col_Done()
@@ -99,7 +147,7 @@ public partial class SortPlayManager
         button.Node.SetAsLastSibling();
         overlay.SetActive(true);
         // One hand at a time: a later button tutorial takes the hand over.
-        handGuild ??= TutorialHand.Create(view.handLayer, SpriteNames.Hand2, button.Node, TutorialHand.FromAbove).Node;
+        handGuild ??= Take(ref spareLiftHand) ?? TutorialHand.Create(view.handLayer, SpriteNames.Hand2, button.Node, TutorialHand.FromAbove).Node;
         if (handGuild.GetBehaviour<TutorialHand>() is { } hand) { hand.target = button.Node; hand.Refresh(); }
         view.handLayer.SetAsLastSibling();
         view.ShowHandHint(false);
@@ -168,7 +216,9 @@ public partial class SortPlayManager
         if (handGuild != null) return;
         // The pointer belongs to the win popup, so it draws with it and under any popup opened above it, beside "Next".
         var win = view.winPopup;
-        handGuild = TutorialHand.Create(win.popup.Node, SpriteNames.Hand, win.btnNext.Node, TutorialHand.FromRight).Node;
+        handGuild = Take(ref spareNextHand);
+        if (handGuild?.GetBehaviour<TutorialHand>() is { } hand) hand.Refresh();
+        else handGuild = TutorialHand.Create(win.popup.Node, SpriteNames.Hand, win.btnNext.Node, TutorialHand.FromRight).Node;
     }
 
     /// <summary>Removes every hand and tutorial overlay; the tutorial flags stay as they are.</summary>

@@ -80,8 +80,19 @@ public sealed class TutorialHand : Behaviour
         img.DOKill();
         img.LocalPosition = rest;
         // A parent switched off stops this behaviour's updates, not the tween: the bob ends itself then.
+        // The bob's handle is kept by nobody (DOKill ends it), so it goes back to the stock once dead.
         if (show)
             img.DOLocalMove(rest + PokeBy, 0.45f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine)
-                .OnUpdate(() => { if (!Node.ActiveInHierarchy) Show(false); });
+                .OnUpdate(endWhenOff).SetRecyclable();
+    }
+
+    // Made with the hand: it shows and hides each time its target changes state.
+    readonly Action endWhenOff;
+
+    public TutorialHand() => endWhenOff = EndWhenOff;
+
+    void EndWhenOff()
+    {
+        if (!Node.ActiveInHierarchy) Show(false);
     }
 }

@@ -32,6 +32,8 @@ public abstract class AnimatedPopup : Behaviour
     {
         popup = frame.Panel;
         lockGroup = frame.LockGroup;
+        // Hooked as the popup is built rather than at its first opening, in a frame of play.
+        HookHide();
     }
 
     readonly List<Tween> reveal = new();
@@ -74,7 +76,9 @@ public abstract class AnimatedPopup : Behaviour
         {
             SettingQvUIButton.isClickAvaiable = false;
             gate?.Kill();
-            gate = Tweens.DelayedCall(ClickGateSeconds, () => { gate = null; SettingQvUIButton.isClickAvaiable = true; }, realTime: true);
+            // A gate closed by this popup before is dead by now (or just killed): its wait serves again.
+            Tweens.Recycle(ref gate);
+            gate = Tweens.DelayedCall(ClickGateSeconds, OpenGate, realTime: true);
         }
         bool panelStaged = false;
         foreach (var s in steps)
@@ -94,6 +98,9 @@ public abstract class AnimatedPopup : Behaviour
             else Schedule(s.Delay, s.View, null);
         }
     }
+
+    // The finished wait stays in gate (no longer active) until the next opening gives it back.
+    static void OpenGate() => SettingQvUIButton.isClickAvaiable = true;
 
     void Show(QvUIView view)
     {
@@ -129,6 +136,17 @@ public abstract class AnimatedPopup : Behaviour
 
     readonly List<Step> steps = new();
     int stepsUsed;
+
+    /// <summary>Makes room for an opening of count steps (views and actions) as the popup is built, so that its
+    /// first opening, in a frame of play, makes no step and grows no list.</summary>
+    /// <summary>Reveal steps made ahead (see ReserveReveal): the waits an opening of this popup holds at once.</summary>
+    public int RevealRoom => steps.Count;
+
+    protected void ReserveReveal(int count)
+    {
+        while (steps.Count < count) steps.Add(new Step(this));
+        if (reveal.Capacity < count) reveal.Capacity = count;
+    }
 
     void Schedule(float delay, QvUIView? view, Action? action)
     {
@@ -215,12 +233,12 @@ public abstract class AnimatedPopup : Behaviour
     protected override void OnDestroy()
     {
         KillReveal();
-        if (gate != null)
+        if (gate is { IsActive: true } g)
         {
-            gate.Kill();
-            gate = null;
+            g.Kill();
             SettingQvUIButton.isClickAvaiable = true;
         }
+        Tweens.Recycle(ref gate);
         if (hideHooked && popup != null) popup.HideBehavior.onCallback_Completed -= HideEnded;
         PopupStack.Closed(this);
     }

@@ -5,7 +5,8 @@ namespace Parkaroo.Game.UI;
 
 public static class PopupStack
 {
-    static readonly List<AnimatedPopup> open = new();
+    // Room for a deep stack of popups, and removal by reference: a popup opening in play grows nothing.
+    static readonly List<AnimatedPopup> open = new(8);
 
     /// <summary>The open popups, bottom first. Popups of an unloaded scene drop out as they are destroyed.</summary>
     public static IReadOnlyList<AnimatedPopup> Open
@@ -58,12 +59,22 @@ public static class PopupStack
 
     internal static void Opened(AnimatedPopup p)
     {
-        open.Remove(p);
+        Remove(p);
         open.Add(p);
         Opening?.Invoke(p);
     }
 
-    internal static void Closed(AnimatedPopup p) => open.Remove(p);
+    internal static void Closed(AnimatedPopup p) => Remove(p);
+
+    static void Remove(AnimatedPopup p)
+    {
+        for (int i = 0; i < open.Count; i++)
+            if (ReferenceEquals(open[i], p))
+            {
+                open.RemoveAt(i);
+                return;
+            }
+    }
 
     static void Prune() => open.RemoveAll(p => p.IsDestroyed || p.Node.IsDestroyed || !p.Node.ActiveSelf);
 

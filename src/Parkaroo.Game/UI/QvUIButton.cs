@@ -135,27 +135,34 @@ public class QvUIButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
             clickLocked = true;
             unlockWait?.Kill();
             Tweens.Recycle(ref unlockWait);
-            unlockWait = Tweens.DelayedCall(duration, unlock ??= Unlock, realTime).SetTarget(this);
+            unlockWait = Tweens.DelayedCall(duration, unlock, realTime).SetTarget(this);
         }
         if (BlockAllButtonClicks && duration > 0)
         {
             SettingQvUIButton.isClickAvaiable = false;
             gateWait?.Kill();
             Tweens.Recycle(ref gateWait);
-            gateWait = Tweens.DelayedCall(duration, openGate ??= OpenGate, realTime);
+            gateWait = Tweens.DelayedCall(duration, OpenGate, realTime);
         }
         Raise(OnPointerClickCallBack_Start, nameof(OnPointerClickCallBack_Start));
         PlayClickAnimation();
         if (OnPointerClickCallBack_Completed != null)
         {
             if (duration <= 0) Raise(OnPointerClickCallBack_Completed, nameof(OnPointerClickCallBack_Completed));
-            else Tweens.DelayedCall(duration, clickCompleted ??= RaiseClickCompleted, realTime).SetTarget(this).SetRecyclable();
+            else Tweens.DelayedCall(duration, clickCompleted, realTime).SetTarget(this).SetRecyclable();
         }
         return true;
     }
 
-    // Taps come often: the waits of a click are the last ones made again, with these callbacks made once.
-    Action? unlock, openGate, clickCompleted;
+    // Taps come often: the waits of a click are the last ones made again, with these callbacks made with the
+    // button (a screen's buttons are new at each level, and their first tap comes in a frame of play).
+    readonly Action unlock, clickCompleted;
+
+    public QvUIButton()
+    {
+        unlock = Unlock;
+        clickCompleted = RaiseClickCompleted;
+    }
 
     void Unlock() => clickLocked = false;
 
@@ -236,8 +243,13 @@ public class QvUIButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         if (gateWait is { IsActive: true } g)
         {
             g.Kill();
-            gateWait = null;
             SettingQvUIButton.isClickAvaiable = true;
         }
+        unlockWait?.Kill();
+        animation?.Kill();
+        // The next screen's buttons click with these.
+        Tweens.Recycle(ref gateWait);
+        Tweens.Recycle(ref unlockWait);
+        Tweens.Recycle(ref animation);
     }
 }

@@ -65,8 +65,18 @@ public class QvUIView : Behaviour
     public QvUIViewBehavior ShowBehavior = new(UIAnimations.PopIn());
     public bool UseHideBehavior = true;
     public QvUIViewBehavior HideBehavior = new(UIAnimations.PopOut());
-    /// <summary>A node faded in and out along with the view (a popup's dimmer); activated with it.</summary>
-    public Node? Backdrop;
+    /// <summary>A node faded in and out along with the view (a popup's dimmer); activated with it. Its group is made
+    /// as it is set, not at its first fade.</summary>
+    public Node? Backdrop
+    {
+        get => backdrop;
+        set
+        {
+            backdrop = value;
+            if (value != null) value.Group ??= new CanvasGroup();
+        }
+    }
+    Node? backdrop;
 
     Sequence? running, backdropTween;
     bool restTaken;
@@ -88,6 +98,10 @@ public class QvUIView : Behaviour
         get => restTaken ? rest : UIRestPose.Of(Node);
         set { rest = value; restTaken = true; }
     }
+
+    // A fade gives the node a group at its first play; made here, with the view, so that play makes none. A group at
+    // full alpha draws and catches pointers exactly as no group does.
+    protected override void Awake() => Node.Group ??= new CanvasGroup();
 
     protected override void Start()
     {

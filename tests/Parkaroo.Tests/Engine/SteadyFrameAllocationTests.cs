@@ -51,6 +51,107 @@ public class SteadyFrameAllocationTests
         Assert.True(total == 0, $"{total} B in {allocating} frames, most {most} B at frame {worstFrame}");
     }
 
+    public static TheoryData<string> PairLevels => new()
+    {
+        // No shift, then one of each family: edge packs, centre packs, halves apart, rolls along rows and columns.
+        "NONE", "LEFT", "UP", "CENTER_X", "GOOUT_Y", "ROLL_X_LEFT", "ROLL_Y_DOWN",
+    };
+
+    /// <summary>
+    /// A tile-pair level played pair after pair, with a shuffle of the whole board halfway: the picks, their lines and
+    /// effects, the removals, the settle passes with their shift and the shuffle's turns all come from what the level
+    /// load made. The first pair (a process's first of some kinds) and the last (the win) are left out.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PairLevels))]
+    public void Tile_pair_picks_shifts_and_shuffles_allocate_nothing(string shift)
+    {
+        using var f = new ZonikuFixture(8, ZonikuFixture.Layout(6, 4, Enumerable.Range(1, 12).ToArray(), shift));
+        f.WaitForPlay();
+        // The diagnostic lines are what the test host collects; the game writes none with the log off, as shipped.
+        Log.Enabled = false;
+        var board = f.Board;
+        var shots = ((NullAudioBackend)Parkaroo.Engine.Audio.Backend).OneShots;
+        long total = 0, most = 0;
+        int pairs = 0, worstPair = -1, frames = 0;
+        bool shuffled = false;
+        while (board.listZonikuItems.Count > 2 && frames < 60 * 60)
+        {
+            shots.Clear();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            bool rest = !board.isCheckMoving && board.listZonikuItems.TrueForAll(static t => t.IsTouchEnabled);
+            if (rest && !shuffled && pairs == 5)
+            {
+                shuffled = board.SetShuffle();
+                Assert.True(shuffled, "the board had no pair of one kind to shuffle");
+            }
+            else if (rest && board.TrySuggest(out var a, out var b))
+            {
+                a.OnTouch();
+                b.OnTouch();
+                pairs++;
+            }
+            f.Host.Step();
+            frames++;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (pairs <= 1 || bytes == 0) continue;
+            total += bytes;
+            if (bytes > most) (most, worstPair) = (bytes, pairs);
+        }
+        Assert.True(shuffled && pairs >= 8, $"{pairs} pairs played, shuffled: {shuffled}");
+        Assert.True(total == 0, $"{total} B, most {most} B in a frame after pair {worstPair}");
+    }
+
+    /// <summary>
+    /// Car-sort levels played by the autoplay on the profile file and the events file the window uses: moves, lots
+    /// sorted, the win, its popup's reveal (stars, coins, the rays, the buttons), Next, the next level's first frames,
+    /// the undo tutorial's hand, the hint and its flash, and a rating popup. From the third win on, no frame outside
+    /// the scene loads allocates.
+    /// </summary>
+    [Fact]
+    public void Car_sort_wins_through_the_popup_to_the_next_level_allocate_nothing_from_the_third_on()
+    {
+        using var host = new TestHost();
+        using var dir = new TempDir();
+        GameServices.Reset();
+        GameServices.UseDeterministicDemoAds(DemoAdMode.NeverInitialises);
+        var store = (SqliteStore)ProfileStore.Open(dir.File("profile.db"));
+        try
+        {
+            KeyValueStore.Current = store;
+            Config.ResetForTests();
+            // Past the first tutorials and just before a level that offers the rating.
+            Config.SetCurrLevel_Sort(12);
+            GameServices.Analytics = new JsonlAnalyticsService(dir.File(JsonlAnalyticsService.FileName));
+            GameRandom.Seed(7);
+            Boot.Start(new BootOptions { Game = GameChoice.Sort, Scene = SceneNames.Sort, Autoplay = true });
+
+            long total = 0, most = 0;
+            int allocating = 0, worstLevel = 0;
+            var shots = ((NullAudioBackend)Parkaroo.Engine.Audio.Backend).OneShots;
+            for (int frame = 0; Config.GetCurrLevel_Sort_Now() < 19; frame++)
+            {
+                Assert.True(frame < 60 * 60 * 5, $"the autoplay got stuck at level {Config.GetCurrLevel_Sort_Now()}");
+                shots.Clear();
+                int loads = SceneManager.LoadCount;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                GameLoop.FrameForDrawing(TestHost.Step60);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (SceneManager.LoadCount != loads || bytes == 0 || Config.GetCurrLevel_Sort_Now() < 14) continue;
+                total += bytes;
+                allocating++;
+                if (bytes > most) (most, worstLevel) = (bytes, Config.GetCurrLevel_Sort_Now());
+            }
+            Assert.True(total == 0, $"{total} B in {allocating} frames, most {most} B on level {worstLevel}");
+            Assert.Null(KeyValueStore.SaveProblem);
+        }
+        finally
+        {
+            store.Dispose();
+            KeyValueStore.Current = new MemoryStore();
+        }
+    }
+
     /// <summary>
     /// What every level stores and reports, on the profile file and the events file the window uses: its start, a
     /// booster used, and the win's level, coins, stars with the whole star list, chest and one commit, with events. Each new level has

@@ -71,7 +71,12 @@ public class TutorialHandTests
         var v = f.Screen.view;
         var win = v.winPopup;
         win.ShowWinPopup(1, 3, 20);
-        f.Host.RunFor(3f);
+        // The hand comes after Next has popped in (2.2 s), at its own step of the reveal, not with the popup.
+        f.Host.RunFor(2.3f);
+        Assert.True(win.btnNext.Node.ActiveInHierarchy);
+        Assert.Null(f.Screen.handGuild);
+        Assert.DoesNotContain(Descendants(win.Node), n => n.GetBehaviour<TutorialHand>() is { IsShown: true });
+        f.Host.RunFor(0.7f);
         var hand = HandOf(f.Screen.handGuild);
         Assert.Same(win.btnNext.Node, hand.target);
         Assert.True(hand.IsShown);
@@ -120,6 +125,15 @@ public class TutorialHandTests
         f.Host.Step(2);
         Assert.True(v.idleHand.IsShown);
         Assert.True(Parkaroo.Engine.Timeline.TweenRunner.HasRunning);
+    }
+
+    static IEnumerable<Node> Descendants(Node n)
+    {
+        foreach (var c in n.Children)
+        {
+            yield return c;
+            foreach (var d in Descendants(c)) yield return d;
+        }
     }
 
     static IEnumerable<Node> Ancestors(Node n)
