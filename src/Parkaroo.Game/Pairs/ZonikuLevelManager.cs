@@ -43,7 +43,8 @@ public class ZonikuLevelManager : Behaviour
     public ZonikuItem? selectZonikuItem1;
     public Cell vec_Target1, vec_Target2;
     public int countWinVoice, countFailVoice, countZonikuItemMatch;
-    public List<ZonikuItem> listTest = new(), resultSuggest = new();
+    // Room for the pair they hold, made with the board rather than at a level's first hint.
+    public List<ZonikuItem> listTest = new(2), resultSuggest = new(2);
     public List<ZonikuItem> listItemBombs = new();
     public Vector3 posFirework1, posFirework2;
     public bool isFirework;

@@ -110,6 +110,9 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
         // The spin button rests for TIME_SPIN seconds after each spin, with its countdown.
         spinButton = SpinButtonManager.Attach(view.btnWatchVideo, view.btnWatchVideo.Node.Find("icon"));
         foreach (var b in new[] { view.removeBomb, view.suggest, view.shuffle }) HideWhenFaded(b.Backdrop);
+        // Two boosters used in quick succession fade their backdrops at once.
+        var backdrop = view.suggest.Backdrop;
+        Tweens.StockAhead(3, () => backdrop.DOFade(0f, 0f));
         _ = view.PlayButtons;
         view.btnTut0.OnPointerClickCallBack_Completed += ShowTut1;
         view.btnTutBomb.OnPointerClickCallBack_Completed += HideBlackSceen;
