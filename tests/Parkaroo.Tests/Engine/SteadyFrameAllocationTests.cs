@@ -189,8 +189,8 @@ public class SteadyFrameAllocationTests
     }
 
     /// <summary>
-    /// What every win stores and reports, on the profile file and the events file the window uses: the level, coins,
-    /// stars with the whole star list, the chest, one commit, and the level's start and win events. Each new level has
+    /// What every level stores and reports, on the profile file and the events file the window uses: its start, a
+    /// booster used, and the win's level, coins, stars with the whole star list, chest and one commit, with events. Each new level has
     /// new texts to store and new event names, and still nothing is allocated from the third win on.
     /// </summary>
     [Fact]
@@ -215,6 +215,11 @@ public class SteadyFrameAllocationTests
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 analytics.LogLevelStart(level);
+                // A booster used during the level: its stock is stored and the use reported.
+                var hint = Config.ITEMHELP_TYPE.SUGGEST;
+                Config.SetCount_ItemHelp(hint, Config.GetCount_ItemHelp(hint) + 1);
+                analytics.LogUsePowerUp("Suggest", level);
+                Assert.False(Config.GetRate());
                 using (Config.Batch())
                 {
                     Config.SetCurrLevel_Sort(level + 1);
@@ -241,7 +246,8 @@ public class SteadyFrameAllocationTests
         Assert.Equal(Enumerable.Range(1, 40), stars.Keys);
         Assert.All(stars.Values, v => Assert.Equal(3, v));
         var events = File.ReadAllLines(dir.File(JsonlAnalyticsService.FileName));
-        Assert.Equal(80, events.Length);
+        Assert.Equal(120, events.Length);
+        Assert.Equal(Config.DEFAULT_ITEMHELP_COUNT + 40, again.GetInt(Config.ITEMHELP_TYPE.SUGGEST.ToString()));
         Assert.Contains("\"Lv_40_W\"", events[^1]);
     }
 
