@@ -171,6 +171,11 @@ public class ZonikuLevelManager : Behaviour
         if (Screen.firework1 != null) firework1 = Screen.firework1;
         if (Screen.firework2 != null) firework2 = Screen.firework2;
         if (Screen.listEfxMatchs != null) listEfxMatchs = Screen.listEfxMatchs.ToList();
+        if (countFirework > 0)
+        {
+            if (firework1 != null) landed1 = (firework1, Hides(firework1));
+            if (firework2 != null) landed2 = (firework2, Hides(firework2));
+        }
         Tweens.DelayedCall(ZONIKU_COL * 0.04f * ZONIKU_ROW + 0.1f, Screen.SetStartPlayingGame).SetTarget(Node);
     }
 
@@ -536,6 +541,9 @@ public class ZonikuLevelManager : Behaviour
         Tweens.StockAhead(tiles, () => n.DOLocalMove(Vector3.Zero, 0f));
         shufflePool.Capacity = Math.Max(shufflePool.Capacity, tiles);
         specialScratch.Capacity = Math.Max(specialScratch.Capacity, tiles);
+        // A shift reads each row or column (and a roll its ring cells) into kept lists.
+        int line = Math.Max(ZONIKU_COL, ZONIKU_ROW) + 2;
+        foreach (var l in new[] { shiftLineA, shiftLineB, rollOrder }) l.Capacity = Math.Max(l.Capacity, line);
         shuffleKinds.Capacity = Math.Max(shuffleKinds.Capacity, tiles);
     }
 
