@@ -5,11 +5,19 @@ namespace Parkaroo.Engine;
 
 public static class EffectsRunner
 {
-    static readonly List<Node> trailNodes = new();
-    static readonly List<ParticleBurst> bursts = new();
+    // Room up front and a plain reference search: the first burst of a run (a match, a win) made the lists'
+    // default comparer and grew them in the middle of play.
+    static readonly List<Node> trailNodes = new(64);
+    static readonly List<ParticleBurst> bursts = new(32);
 
-    internal static void TrackTrail(Node n) { if (!trailNodes.Contains(n)) trailNodes.Add(n); }
-    internal static void Track(ParticleBurst b) { if (!bursts.Contains(b)) bursts.Add(b); }
+    internal static void TrackTrail(Node n) { if (IndexOf(trailNodes, n) < 0) trailNodes.Add(n); }
+    internal static void Track(ParticleBurst b) { if (IndexOf(bursts, b) < 0) bursts.Add(b); }
+
+    static int IndexOf<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++) if (ReferenceEquals(list[i], item)) return i;
+        return -1;
+    }
 
     /// <summary>True while any trail or burst still changes on screen.</summary>
     public static bool IsAnimating

@@ -38,7 +38,11 @@ public sealed class AdmobAdsController
         {
             if (!destroyed) StartInitAds();
         };
+        // Made here, not by the first load seconds into play.
+        request = AdRequest.Default();
     }
+
+    readonly AdRequest request;
 
     readonly Action loaded, opening, closed, startInitAdsOnMain;
     readonly Action<AdError> failedToLoad, failedToShow;
@@ -90,7 +94,7 @@ public sealed class AdmobAdsController
         ad.OnAdClosed += closed;
         ad.OnUserEarnedReward += earned;
         ad.OnAdPaid += paid;
-        ad.LoadAd(AdRequest.Default());
+        ad.LoadAd(request);
         return ad;
     }
 
@@ -99,7 +103,7 @@ public sealed class AdmobAdsController
     {
         if (!isLoadFailReward) return;
         if (rewardedAdNormal1 == null) rewardedAdNormal1 = CreateAndLoadRewardedAd(adUnitId);
-        else if (!rewardedAdNormal1.IsLoaded()) rewardedAdNormal1.LoadAd(AdRequest.Default());
+        else if (!rewardedAdNormal1.IsLoaded()) rewardedAdNormal1.LoadAd(request);
     }
 
     public bool IsRewardedVideoAvailable(string where = "") =>

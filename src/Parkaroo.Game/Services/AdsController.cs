@@ -89,9 +89,26 @@ public sealed class AdsController : Behaviour
     {
         // Real time, so a paused game still rests the offer.
         if (countTimeWaitCol > 0) countTimeWaitCol -= Time.UnscaledDeltaTime;
+        if (warmUpLeft >= 0)
+        {
+            warmUpLeft -= Time.UnscaledDeltaTime;
+            if (warmUpLeft <= 0)
+            {
+                warmUpLeft = -1;
+                warmedUp?.Invoke();
+            }
+        }
     }
 
-    public override float? NextFrameDue => countTimeWaitCol > 0 ? countTimeWaitCol : null;
+    public override float? NextFrameDue
+    {
+        get
+        {
+            float? due = countTimeWaitCol > 0 ? countTimeWaitCol : null;
+            if (warmUpLeft >= 0 && (due == null || warmUpLeft < due)) due = Math.Max(warmUpLeft, 0f);
+            return due;
+        }
+    }
 
     public bool IsRewardedVideoAvailable(string where = "") => admob.IsRewardedVideoAvailable(where);
 
@@ -120,10 +137,13 @@ public sealed class AdsController : Behaviour
     {
         // A second copy owns no adapter: it has nothing to warm up.
         if (warmedUp == null) return;
-        Tweens.DelayedCall(WarmUpSeconds, warmedUp, realTime: true).SetTarget(this).SetRecyclable();
+        // Counted down here rather than by a wait: it starts in the first second, when the waits' stock may be empty.
+        warmUpLeft = WarmUpSeconds;
     }
 
     Action? warmedUp;
+    // Real seconds left of the warm-up; below 0 when none is running.
+    float warmUpLeft = -1;
 
     public void RewardVideoComplete() => FirebaseManager.instance?.LogRewarded();
 

@@ -153,8 +153,44 @@ public class SteadyFrameAllocationTests
     }
 
     /// <summary>
-    /// What every win stores and reports, on the profile file and the events file the window uses: the level, coins,
-    /// stars with the whole star list, the chest, one commit, and the level's start and win events. Each new level has
+    /// The lucky spin that opens by itself as a level starts, closed and opened again from its button: the second
+    /// opening deals the prizes onto the slots and reveals panel, slots, spin and close without making anything.
+    /// </summary>
+    [Fact]
+    public void The_lucky_spin_opened_again_allocates_nothing()
+    {
+        using var f = new ZonikuFixture(6);
+        Log.Enabled = false;
+        var spin = f.Screen.popups.spinPopup;
+        f.Host.RunUntil(() => spin.IsOpen && spin.btnClose.Node.ActiveInHierarchy, 10, "the spin's opening at play start");
+        f.Host.RunFor(0.4f);
+        f.Host.Tap(spin.btnClose.Node);
+        f.Host.RunUntil(() => !spin.IsOpen && Config.gameState == Config.GAME_STATE.PLAYING, 5, "the spin to close");
+        f.Host.RunFor(0.5f);
+        var shots = ((NullAudioBackend)Parkaroo.Engine.Audio.Backend).OneShots;
+        shots.Clear();
+        var dealt = spin.listSpinItems.ToArray();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Screen.TouchWatchVideo();
+        long total = GC.GetAllocatedBytesForCurrentThread() - before;
+        for (int i = 0; i < 60 * 3; i++)
+        {
+            shots.Clear();
+            before = GC.GetAllocatedBytesForCurrentThread();
+            f.Host.Step();
+            total += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(spin.IsOpen && spin.btnClose.Node.ActiveInHierarchy, "the second opening did not reveal its close");
+        Assert.True(total == 0, $"{total} B over the second opening and its reveal");
+        // The same eight views, dealt afresh onto the slots.
+        Assert.Equal(dealt.OrderBy(v => v.GetHashCode()), spin.listSpinItems.OrderBy(v => v.GetHashCode()));
+        Assert.All(spin.listSpinItems, v => Assert.True(v.Node.ActiveInHierarchy));
+    }
+
+    /// <summary>
+    /// What every level stores and reports, on the profile file and the events file the window uses: its start, a
+    /// booster used, and the win's level, coins, stars with the whole star list, chest and one commit, with events. Each new level has
     /// new texts to store and new event names, and still nothing is allocated from the third win on.
     /// </summary>
     [Fact]
@@ -179,6 +215,11 @@ public class SteadyFrameAllocationTests
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 analytics.LogLevelStart(level);
+                // A booster used during the level: its stock is stored and the use reported.
+                var hint = Config.ITEMHELP_TYPE.SUGGEST;
+                Config.SetCount_ItemHelp(hint, Config.GetCount_ItemHelp(hint) + 1);
+                analytics.LogUsePowerUp("Suggest", level);
+                Assert.False(Config.GetRate());
                 using (Config.Batch())
                 {
                     Config.SetCurrLevel_Sort(level + 1);
@@ -205,7 +246,8 @@ public class SteadyFrameAllocationTests
         Assert.Equal(Enumerable.Range(1, 40), stars.Keys);
         Assert.All(stars.Values, v => Assert.Equal(3, v));
         var events = File.ReadAllLines(dir.File(JsonlAnalyticsService.FileName));
-        Assert.Equal(80, events.Length);
+        Assert.Equal(120, events.Length);
+        Assert.Equal(Config.DEFAULT_ITEMHELP_COUNT + 40, again.GetInt(Config.ITEMHELP_TYPE.SUGGEST.ToString()));
         Assert.Contains("\"Lv_40_W\"", events[^1]);
     }
 
