@@ -200,7 +200,8 @@ public static class SpriteAtlas
     /// painted ahead and not drawn yet (the other game's background behind a menu) is kept for its screen.
     /// </summary>
     static long IdleFramesBefore(SpriteTexture t) => t.WasDrawn && t.Width * t.Height > ScreenSizedPixels ? 120 : IdleFramesBeforeRelease;
-    static readonly List<string> releasing = new();
+    // Room for what one pass lets go (the splash and the loading art at the first): growing it was a frame of play.
+    static readonly List<string> releasing = new(32);
 
     /// <summary>
     /// Large textures no frame has drawn for a while (the splash, shop pictures, a theme left behind) are let go;

@@ -33,6 +33,9 @@ public class ZonikuLevelManager : Behaviour
     public Node? firework1, firework2;
     public Func<Node, ZonikuItem> tileTemplate = ZonikuTemplates.CreateTile;
     public Func<Node, ZonikuDrawLineEffect> lineTemplate = ZonikuTemplates.CreateLine;
+    /// <summary>Sequences the screen around the board holds at once (its views, buttons, popups): stocked with the
+    /// board's own, as both take them from one stock.</summary>
+    public int interfaceSequences;
 
     // ---- run-time state ----
     public List<ZonikuItem> listZonikuItems = new();
@@ -517,7 +520,7 @@ public class ZonikuLevelManager : Behaviour
     {
         var n = boardTranform;
         // A shuffle may come while the entrance still runs (a sequence, a scale and two turns a tile).
-        Tweens.StockAhead(2 * tiles, static () => Tweens.Sequence());
+        Tweens.StockAhead(2 * tiles + interfaceSequences, static () => Tweens.Sequence());
         Tweens.StockAhead(3 * tiles, () => n.DOScale(1f, 0f));
         Tweens.StockAhead(4 * tiles, () => n.DOLocalRotate(0f, 0f));
         // A shift slides every tile of the board at once.
