@@ -191,7 +191,7 @@ public class SteadyFrameAllocationTests
     /// <summary>
     /// What every level stores and reports, on the profile file and the events file the window uses: its start, a
     /// booster used, and the win's level, coins, stars with the whole star list, chest and one commit, with events. Each new level has
-    /// new texts to store and new event names, and still nothing is allocated from the third win on.
+    /// new texts to store and new event names, and still nothing is allocated from the second win on.
     /// </summary>
     [Fact]
     public void A_win_stored_to_the_profile_file_and_logged_allocates_nothing()
@@ -227,7 +227,7 @@ public class SteadyFrameAllocationTests
                 }
                 analytics.LogLevelWin(level);
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (level <= 2 || bytes == 0) continue;
+                if (level <= 1 || bytes == 0) continue;
                 total += bytes;
                 worstLevel = level;
             }
