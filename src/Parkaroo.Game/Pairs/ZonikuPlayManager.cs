@@ -557,6 +557,12 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
         Won?.Invoke();
     }
 
+    // The lose popup opens a moment after the loss, for the way it was lost.
+    int lostBy;
+    Action? showLose;
+
+    void ShowLose() => popups.losePopup.ShowLosePopup(level, isRevive, lostBy);
+
     public void SetGameLose(int type)
     {
         if (isWon || isLost) return;
@@ -568,7 +574,8 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
         Config.gameState = Config.GAME_STATE.LOSE;
         starGroup.isCountDownTime = false;
         loseDelay?.Kill();
-        loseDelay = Tweens.DelayedCall(0.3f, () => popups.losePopup.ShowLosePopup(level, isRevive, type));
+        lostBy = type;
+        loseDelay = Tweens.DelayedCall(0.3f, showLose ??= ShowLose);
         Lost?.Invoke(type);
     }
 
