@@ -12,6 +12,9 @@ public interface IKeyValueStore
     void SetString(string key, string value);
     /// <summary>Stores text given as characters (a formatted buffer); the store keeps its own copy.</summary>
     void SetString(string key, ReadOnlySpan<char> value) => SetString(key, value.ToString());
+    /// <summary>Says that key's text will be written from characters, up to about length of them: a store that
+    /// copies such texts can make room now rather than at the first write.</summary>
+    void ReserveText(string key, int length) { }
     void DeleteKey(string key);
     /// <summary>Makes every write so far durable before it returns; throws IOException when it could not.</summary>
     void Save();

@@ -24,7 +24,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     bool disposed;
     IDisposable? profileLock;
     // Writes since the last good commit, in order of first write.
-    readonly Dictionary<string, Row> pending = new();
+    readonly Dictionary<string, Row> pending = new(64);
     // The open transaction was lost (a write or commit failed): the pending writes must be replayed before a commit.
     bool replayNeeded;
     // UTF-8 of the key or text being bound; grows to the longest one written.
@@ -211,10 +211,9 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     enum Held : byte { Missing, Integer, Real, Null, Text, Chars, Other }
 
     /// <summary>A key's text written from characters, kept in a buffer of its own that the next such write reuses.</summary>
-    sealed class TextBuffer
+    sealed class TextBuffer(int capacity)
     {
-        // Such texts are lists that grow a little at a time (stars per level): room for a long one from the start.
-        public char[] Chars = new char[2048];
+        public char[] Chars = new char[capacity];
         public int Length;
         string? made;
 
@@ -226,6 +225,15 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             value.CopyTo(Chars);
             Length = value.Length;
             made = null;
+        }
+
+        /// <summary>Room for length characters, keeping the text it holds.</summary>
+        public void Reserve(int length)
+        {
+            if (Chars.Length >= length) return;
+            var room = new char[length];
+            Span.CopyTo(room);
+            Chars = room;
         }
 
         /// <summary>The text as a string, made once per write and only when it is read.</summary>
@@ -284,7 +292,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     // Keys read as another type than they hold: told once, and their value is kept aside before a write replaces it.
     // Rows as last read from or committed to the file (Missing: no row), so the game's reads of the profile cost no
     // query and allocate nothing. Only this store writes the file while it holds the profile's lock.
-    readonly Dictionary<string, Row> read = new();
+    readonly Dictionary<string, Row> read = new(256);
     readonly HashSet<string> mistyped = new();
     readonly HashSet<string> clamped = new();
 
@@ -376,9 +384,20 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            if (!textBuffers.TryGetValue(key, out var buffer)) textBuffers[key] = buffer = new TextBuffer();
+            // Such texts are lists that grow a little at a time (stars per level): room for twice as much.
+            if (!textBuffers.TryGetValue(key, out var buffer)) textBuffers[key] = buffer = new TextBuffer(Math.Max(256, value.Length * 2));
             buffer.Set(value);
             Write(key, Row.OfChars(TypeString, buffer));
+        }
+    }
+
+    public void ReserveText(string key, int length)
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            if (!textBuffers.TryGetValue(key, out var buffer)) textBuffers[key] = new TextBuffer(length);
+            else buffer.Reserve(length);
         }
     }
 

@@ -98,6 +98,8 @@ public static partial class Config
         int room = map.Count + StarListHeadroom;
         map.EnsureCapacity(room);
         if (starListBuffer.Length < room * 26 + 2) starListBuffer = new char[room * 26 + 2];
+        // Most entries are a short level and one digit: "123_3",
+        store.ReserveText(key, room * 8 + 2);
     }
 
     /// <summary>New levels a session can record before the star map and its text buffer grow.</summary>

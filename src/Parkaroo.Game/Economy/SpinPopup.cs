@@ -31,7 +31,7 @@ public class SpinPopup : AnimatedPopup
     public Node spinObj = null!;
     public List<ConfigItemShopData> listDatas = new();
     public List<float> listPercents = new();
-    public List<ConfigItemShopData> listSpinDatas = new();
+    public List<ConfigItemShopData> listSpinDatas = new(SpinWheel.SlotCount);
     public List<Node> listItemsPos = new();
     public LevelListGame host = LevelListGame.Pairs;
     /// <summary>The host's booster pictures the prize views show.</summary>
@@ -45,7 +45,7 @@ public class SpinPopup : AnimatedPopup
     /// <summary>Where the weighted draw takes its numbers in [0, 1]; the game's random source unless a test sets one.</summary>
     public Func<double> drawSource = static () => GameRandom.Value;
 
-    public readonly List<SpinItem> listSpinItems = new();
+    public readonly List<SpinItem> listSpinItems = new(SpinWheel.SlotCount);
     Tween? turn;
 
     // Esc closes the wheel, but not while it turns: the prize is on its way.
@@ -77,7 +77,7 @@ public class SpinPopup : AnimatedPopup
     }
 
     // The reveal's steps, kept from one opening to the next.
-    readonly List<RevealStep> revealSteps = new();
+    readonly List<RevealStep> revealSteps = new(3 + SpinWheel.SlotCount);
 
     /// <summary>Shows the wheel with the prizes dealt afresh; the host sets its state to SHOP after the call.</summary>
     public void OpenSpinPopup()
@@ -92,10 +92,12 @@ public class SpinPopup : AnimatedPopup
         steps.Add((TimeWatch, View(btnWatchAds)));
         steps.Add((TimeClose, View(btnClose)));
         OpenPopup(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(steps));
-        for (int i = 0; i < listItemsPos.Count; i++) AtReveal(SlotTime(i), () => SoundManager.instance?.PlaySound_WinStarPop());
+        for (int i = 0; i < listItemsPos.Count; i++) AtReveal(SlotTime(i), SlotSound);
     }
 
     static float SlotTime(int slot) => TimeFirstSlot + SlotStep * slot;
+
+    static readonly Action SlotSound = static () => SoundManager.instance?.PlaySound_WinStarPop();
 
     static QvUIView View(QvUIButton b) => b.Node.GetBehaviour<QvUIView>()!;
 
@@ -136,12 +138,14 @@ public class SpinPopup : AnimatedPopup
     BoosterPictures? viewPictures;
     (Func<Node, SpinItem>?, Func<Node, SpinItem>?, Func<Node, SpinItem>?, Func<Node, SpinItem>?) viewTemplates;
 
+    static readonly Predicate<SpinItem?> Alive = static v => v == null || !v.IsDestroyed;
+
     /// <summary>Makes the prize views when the prizes or the templates are not those they were made for.</summary>
     public void PrepareViews()
     {
         var templates = (coinTemplate, undoTemplate, suggestTemplate, shuffleTemplate);
         if (ReferenceEquals(viewsFor, listDatas) && prizeViews.Length == listDatas.Count && viewTemplates == templates
-            && ReferenceEquals(viewPictures, pictures) && Array.TrueForAll(prizeViews, static v => v == null || !v.IsDestroyed)) return;
+            && ReferenceEquals(viewPictures, pictures) && Array.TrueForAll(prizeViews, Alive)) return;
         foreach (var v in prizeViews) if (v is { IsDestroyed: false }) v.Node.Destroy();
         foreach (var anchor in listItemsPos)
             foreach (var child in anchor.Children.ToList()) child.Destroy();
@@ -149,13 +153,13 @@ public class SpinPopup : AnimatedPopup
         viewTemplates = templates;
         viewPictures = pictures;
         prizeViews = new SpinItem?[listDatas.Count];
-        var park = listItemsPos.Count > 0 ? listItemsPos[0] : Node;
         for (int k = 0; k < listDatas.Count; k++)
         {
             var data = listDatas[k];
             var template = TemplateFor(data.shopItemType);
             if (template == null) continue;
-            var item = template(park);
+            // Each view starts on a slot of its own, so every slot's child list has its room before the first deal.
+            var item = template(listItemsPos.Count > 0 ? listItemsPos[k % listItemsPos.Count] : Node);
             item.InitSpinItem(data);
             item.Node.SetActive(false);
             prizeViews[k] = item;
@@ -275,6 +279,8 @@ public class SpinPopup : AnimatedPopup
             host = host,
         });
         p.UseContent(SpinContent.Load(host));
+        // The panel, each slot with its sound, the spin and the close: an opening's steps are made with the popup.
+        p.ReserveReveal(3 + 2 * SpinWheel.SlotCount);
         rays.SetAsFirstSibling();
         watch.OnPointerClickCallBack_Completed += p.TouchWatchAds;
         close.OnPointerClickCallBack_Completed += p.TouchClose;

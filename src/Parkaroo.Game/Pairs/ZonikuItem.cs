@@ -346,6 +346,8 @@ public class ZonikuItem : Behaviour
     {
         isBomb = true;
         MAXTIMEBOMB = maxTimeBomb;
+        // The ring grows a point at a time as the fuse burns: its room is made with the board.
+        if (bombProgress.Points.Capacity < RingPoints + 1) bombProgress.Points.Capacity = RingPoints + 1;
         bombNode.SetActive(true);
         SetStartTimeBomb();
         bombPulse_Tween?.Kill();

@@ -33,6 +33,9 @@ public class ZonikuLevelManager : Behaviour
     public Node? firework1, firework2;
     public Func<Node, ZonikuItem> tileTemplate = ZonikuTemplates.CreateTile;
     public Func<Node, ZonikuDrawLineEffect> lineTemplate = ZonikuTemplates.CreateLine;
+    /// <summary>Sequences the screen around the board holds at once (its views, buttons, popups): stocked with the
+    /// board's own, as both take them from one stock.</summary>
+    public int interfaceSequences;
 
     // ---- run-time state ----
     public List<ZonikuItem> listZonikuItems = new();
@@ -168,6 +171,11 @@ public class ZonikuLevelManager : Behaviour
         if (Screen.firework1 != null) firework1 = Screen.firework1;
         if (Screen.firework2 != null) firework2 = Screen.firework2;
         if (Screen.listEfxMatchs != null) listEfxMatchs = Screen.listEfxMatchs.ToList();
+        if (countFirework > 0)
+        {
+            if (firework1 != null) landed1 = (firework1, Hides(firework1));
+            if (firework2 != null) landed2 = (firework2, Hides(firework2));
+        }
         Tweens.DelayedCall(ZONIKU_COL * 0.04f * ZONIKU_ROW + 0.1f, Screen.SetStartPlayingGame).SetTarget(Node);
     }
 
@@ -182,6 +190,8 @@ public class ZonikuLevelManager : Behaviour
         shuffleFinished ??= SetShuffleFinished;
         for (int i = shiftRuns.Count; i < ShiftRunsAhead; i++) shiftRuns.Push(new ShiftRun(this));
         for (int i = fxRuns.Count; i < FxRunsAhead; i++) fxRuns.Push(new FxRun(this));
+        if (countFirework > 0 && fireworkRuns.Count == 0) fireworkRuns.Push(new FireworkRun(this));
+        bombOrFirework ??= IsBombOrFirework;
         // The waits of a pick (its effect, the pass's frame, the shift's settle, the win) come from their stocks.
         Tweens.StockAhead(WaitsAhead, static () => Tweens.DelayedCall(0f, Idle));
         Tweens.StockAhead(FrameWaitsAhead, static () => Tweens.WaitFrames(1, Idle));
@@ -481,6 +491,13 @@ public class ZonikuLevelManager : Behaviour
 
     static bool SameKind(ZonikuItem a, ZonikuItem b) => a.itemData.itemType == b.itemData.itemType;
 
+    // The bomb and firework rules ask these of many tiles: made once, with one list to draw from.
+    static readonly Func<ZonikuItem, ZonikuItem, bool> SameKindOf = SameKind;
+    Func<ZonikuItem, bool>? bombOrFirework;
+    readonly List<ZonikuItem> specialScratch = new();
+
+    bool IsBombOrFirework(ZonikuItem t) => t.isBomb || IsFireworkTile(t);
+
     /// <summary>The line's cells without repeats as board-local points; draws it and starts the match effects.</summary>
     public List<Vector3> ShowLineEfx(List<Cell> _lineResults)
     {
@@ -517,12 +534,16 @@ public class ZonikuLevelManager : Behaviour
     {
         var n = boardTranform;
         // A shuffle may come while the entrance still runs (a sequence, a scale and two turns a tile).
-        Tweens.StockAhead(2 * tiles, static () => Tweens.Sequence());
+        Tweens.StockAhead(2 * tiles + interfaceSequences, static () => Tweens.Sequence());
         Tweens.StockAhead(3 * tiles, () => n.DOScale(1f, 0f));
         Tweens.StockAhead(4 * tiles, () => n.DOLocalRotate(0f, 0f));
         // A shift slides every tile of the board at once.
         Tweens.StockAhead(tiles, () => n.DOLocalMove(Vector3.Zero, 0f));
         shufflePool.Capacity = Math.Max(shufflePool.Capacity, tiles);
+        specialScratch.Capacity = Math.Max(specialScratch.Capacity, tiles);
+        // A shift reads each row or column (and a roll its ring cells) into kept lists.
+        int line = Math.Max(ZONIKU_COL, ZONIKU_ROW) + 2;
+        foreach (var l in new[] { shiftLineA, shiftLineB, rollOrder }) l.Capacity = Math.Max(l.Capacity, line);
         shuffleKinds.Capacity = Math.Max(shuffleKinds.Capacity, tiles);
     }
 
@@ -935,7 +956,7 @@ public class ZonikuLevelManager : Behaviour
     public void DestroyItemBomb(ZonikuItem itemBomb)
     {
         if (itemBomb.isRemoved) return;
-        var partner = ZonikuSpecials.ChooseBombPartner(listZonikuItems, itemBomb, SameKind, Random);
+        var partner = ZonikuSpecials.ChooseBombPartner(listZonikuItems, itemBomb, SameKindOf, Random, specialScratch);
         vec_Target1 = itemBomb.cell;
         vec_Target2 = partner?.cell ?? itemBomb.cell;
         TakeOff(itemBomb);
@@ -972,63 +993,103 @@ public class ZonikuLevelManager : Behaviour
         posFirework1 = f.Node.LocalPosition;
         posFirework2 = t.Node.LocalPosition;
         isFirework = true;
-        var targets = GetListItem_Firework(f, t);
-        if (targets.Count == 0) { isFirework = false; return; }
+        if (FireworkTargets(f, t) is not var (a, b)) { isFirework = false; return; }
         SoundManager.instance?.PlaySound_Firework();
         // The targets leave the lists now, so nobody can pick them while the fireworks fly.
-        TakeOff(targets[0]);
-        TakeOff(targets[1]);
-        TilesRemoved?.Invoke(targets[0], targets[1], ZonikuRemoval.Firework);
-        SetFirework_ListItem(targets);
+        TakeOff(a);
+        TakeOff(b);
+        TilesRemoved?.Invoke(a, b, ZonikuRemoval.Firework);
+        FlyFireworks(a, b);
     }
 
-    public List<ZonikuItem> GetListItem_Firework(ZonikuItem itemIgrore1, ZonikuItem itemIgrore2)
-    {
-        var r = ZonikuSpecials.GetListItem_Firework(listZonikuItems, itemIgrore1, itemIgrore2, t => t.isBomb || IsFireworkTile(t), SameKind, Random);
-        return r is { } p ? new List<ZonikuItem> { p.Item1, p.Item2 } : new List<ZonikuItem>();
-    }
+    (ZonikuItem, ZonikuItem)? FireworkTargets(ZonikuItem itemIgrore1, ZonikuItem itemIgrore2) =>
+        ZonikuSpecials.GetListItem_Firework(listZonikuItems, itemIgrore1, itemIgrore2, bombOrFirework ??= IsBombOrFirework, SameKindOf, Random, specialScratch);
+
+    public List<ZonikuItem> GetListItem_Firework(ZonikuItem itemIgrore1, ZonikuItem itemIgrore2) =>
+        FireworkTargets(itemIgrore1, itemIgrore2) is var (a, b) ? new List<ZonikuItem> { a, b } : new List<ZonikuItem>();
 
     public void SetFirework_ListItem(List<ZonikuItem> listItemFireworks)
     {
         if (listItemFireworks.Count < 2) { isFirework = false; return; }
-        var a = listItemFireworks[0];
-        var b = listItemFireworks[1];
-        var s = Tweens.Sequence();
-        s.AppendInterval(0.1f);
-        s.AppendCallback(() =>
-        {
-            ShowFirework1(posFirework1, a.Node.LocalPosition);
-            ShowFirework2(posFirework2, b.Node.LocalPosition);
-        });
-        s.AppendInterval(0.5f);
-        s.AppendCallback(() =>
-        {
-            settleDue = true;
-            PlayFxPair(a.Node.LocalPosition, b.Node.LocalPosition);
-            isFirework = false;
-            a.SetZonikuItem_Match2(false, true);
-            b.SetZonikuItem_Match2(true, true);
-        });
-        s.AppendInterval(0.2f);
-        s.AppendCallback(() =>
-        {
-            SoundManager.instance?.PlaySound_Firework_Explosion();
-            UpdateDic_ZonikuItems();
-        });
-        s.SetTarget(Node);
+        FlyFireworks(listItemFireworks[0], listItemFireworks[1]);
     }
 
-    public void ShowFirework1(Vector3 pos1, Vector3 pos2) => Fly(firework1, pos1, pos2);
-    public void ShowFirework2(Vector3 pos1, Vector3 pos2) => Fly(firework2, pos1, pos2);
+    /// <summary>The fireworks fly at 0.1 s, the targets burst at 0.6 s, the explosion sounds at 0.8 s.</summary>
+    void FlyFireworks(ZonikuItem a, ZonikuItem b)
+    {
+        if (!fireworkRuns.TryPop(out var run)) run = new FireworkRun(this);
+        run.a = a;
+        run.b = b;
+        var s = Tweens.Sequence();
+        s.AppendInterval(0.1f);
+        s.AppendCallback(run.Launch);
+        s.AppendInterval(0.5f);
+        s.AppendCallback(run.Burst);
+        s.AppendInterval(0.2f);
+        s.AppendCallback(run.Explode);
+        s.SetTarget(Node);
+        // Nothing keeps the timeline: the runner takes it back when it is over.
+        s.SetRecyclable();
+    }
 
-    void Fly(Node? fw, Vector3 from, Vector3 to)
+    readonly Stack<FireworkRun> fireworkRuns = new();
+
+    /// <summary>One flight of the fireworks and its two targets; its steps are made once and it is kept for the next.</summary>
+    sealed class FireworkRun
+    {
+        readonly ZonikuLevelManager board;
+        public ZonikuItem a = null!, b = null!;
+        public readonly Action Launch, Burst, Explode;
+
+        public FireworkRun(ZonikuLevelManager board)
+        {
+            this.board = board;
+            Launch = DoLaunch;
+            Burst = DoBurst;
+            Explode = DoExplode;
+        }
+
+        void DoLaunch()
+        {
+            board.ShowFirework1(board.posFirework1, a.Node.LocalPosition);
+            board.ShowFirework2(board.posFirework2, b.Node.LocalPosition);
+        }
+
+        void DoBurst()
+        {
+            board.settleDue = true;
+            board.PlayFxPair(a.Node.LocalPosition, b.Node.LocalPosition);
+            board.isFirework = false;
+            a.SetZonikuItem_Match2(false, true);
+            b.SetZonikuItem_Match2(true, true);
+        }
+
+        void DoExplode()
+        {
+            SoundManager.instance?.PlaySound_Firework_Explosion();
+            board.UpdateDic_ZonikuItems();
+            a = b = null!;
+            board.fireworkRuns.Push(this);
+        }
+    }
+
+    public void ShowFirework1(Vector3 pos1, Vector3 pos2) => Fly(firework1, pos1, pos2, ref landed1);
+    public void ShowFirework2(Vector3 pos1, Vector3 pos2) => Fly(firework2, pos1, pos2, ref landed2);
+
+    // Each firework hides when its flight ends: the ending is made once per firework node.
+    (Node? Firework, Action? Hide) landed1, landed2;
+
+    static Action Hides(Node fw) => () => fw.SetActive(false);
+
+    void Fly(Node? fw, Vector3 from, Vector3 to, ref (Node? Firework, Action? Hide) landed)
     {
         if (fw == null || fw.IsDestroyed) return;
         PlaceAt(fw, from);
         fw.SetActive(true);
         fw.Particles?.Play(fw);
         var end = boardTranform.TransformPoint(new Vector3(to.X, to.Y, 0));
-        fw.DOJump(new Vector3(end.X, end.Y, fw.WorldPosition.Z), 2f, 1, 0.5f).OnComplete(() => fw.SetActive(false));
+        if (!ReferenceEquals(landed.Firework, fw) || landed.Hide == null) landed = (fw, Hides(fw));
+        fw.DOJump(new Vector3(end.X, end.Y, fw.WorldPosition.Z), 2f, 1, 0.5f).OnComplete(landed.Hide).SetRecyclable();
     }
 
     // ---- first tutorial: the board's part ----

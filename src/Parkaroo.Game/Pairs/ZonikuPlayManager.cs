@@ -83,6 +83,10 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
 
     int CurrentLevel() => level;
 
+    int interfaceSequences;
+    // The clock darkens its three stars one by one (two scales each, beside the tiles' own).
+    const int StarsDarkening = 6;
+
     protected override void Start()
     {
         BindButtons();
@@ -91,7 +95,11 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
         Config.CurrentZonikuLevel = CurrentLevel;
         Log.Info($"level:{level}");
         Config.gameState = Config.GAME_STATE.START;
+        // The interface's timelines are made with the level, beside the tiles' (both take sequences from one stock).
+        var ui = UiStocks.Of(SceneManager.ActiveScene.Roots);
+        interfaceSequences = ui.Sequences;
         if (!LoadLevel()) return;
+        UiStocks.Fill(Node, ui, sequences: false, scales: StarsDarkening, localMoves: 1);
         // The spin button's rest and wiggle start with the level, after the board has drawn its deal.
         spinButton.Prepare();
         PrepareHand();
@@ -138,6 +146,7 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
         board = node.AddBehaviour<ZonikuLevelManager>();
         board.Screen = this;
         board.ApplyLayout(layout);
+        board.interfaceSequences = interfaceSequences;
         board.lineTemplate = ZonikuGlowLine.Create;
         board.StartBoard();
         viewArea = ZonikuBoardFrame.Build(board);
@@ -548,6 +557,12 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
         Won?.Invoke();
     }
 
+    // The lose popup opens a moment after the loss, for the way it was lost.
+    int lostBy;
+    Action? showLose;
+
+    void ShowLose() => popups.losePopup.ShowLosePopup(level, isRevive, lostBy);
+
     public void SetGameLose(int type)
     {
         if (isWon || isLost) return;
@@ -559,7 +574,8 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
         Config.gameState = Config.GAME_STATE.LOSE;
         starGroup.isCountDownTime = false;
         loseDelay?.Kill();
-        loseDelay = Tweens.DelayedCall(0.3f, () => popups.losePopup.ShowLosePopup(level, isRevive, type));
+        lostBy = type;
+        loseDelay = Tweens.DelayedCall(0.3f, showLose ??= ShowLose);
         Lost?.Invoke(type);
     }
 

@@ -25,11 +25,16 @@ public static class ZonikuSpecials
     }
 
     /// <summary>A uniform random tile of the bomb's kind other than the bomb; default when there is none.</summary>
-    public static T? ChooseBombPartner<T>(IReadOnlyList<T> tiles, T bomb, Func<T, T, bool> sameKind, IRandomSource rng) where T : class
+    public static T? ChooseBombPartner<T>(IReadOnlyList<T> tiles, T bomb, Func<T, T, bool> sameKind, IRandomSource rng) where T : class =>
+        ChooseBombPartner(tiles, bomb, sameKind, rng, new List<T>());
+
+    /// <summary>As above, gathering the partners in scratch (emptied first): a board in play keeps one list for it.</summary>
+    public static T? ChooseBombPartner<T>(IReadOnlyList<T> tiles, T bomb, Func<T, T, bool> sameKind, IRandomSource rng, List<T> scratch) where T : class
     {
-        var partners = new List<T>();
-        foreach (var t in tiles) if (!ReferenceEquals(t, bomb) && sameKind(t, bomb)) partners.Add(t);
-        return RandomDraws.Pick(partners, rng);
+        scratch.Clear();
+        for (int i = 0; i < tiles.Count; i++)
+            if (!ReferenceEquals(tiles[i], bomb) && sameKind(tiles[i], bomb)) scratch.Add(tiles[i]);
+        return RandomDraws.Pick(scratch, rng);
     }
 
     /// <summary>
@@ -37,10 +42,16 @@ public static class ZonikuSpecials
     /// bombs and firework tiles. Each attempt draws one candidate, takes it out, and looks for the first remaining
     /// candidate of its kind; the search gives up once it has made as many attempts as candidates remain.
     /// </summary>
-    public static (T, T)? GetListItem_Firework<T>(IReadOnlyList<T> tiles, T ignore1, T ignore2, Func<T, bool> isBombOrFirework, Func<T, T, bool> sameKind, IRandomSource rng) where T : class
+    public static (T, T)? GetListItem_Firework<T>(IReadOnlyList<T> tiles, T ignore1, T ignore2, Func<T, bool> isBombOrFirework, Func<T, T, bool> sameKind, IRandomSource rng) where T : class =>
+        GetListItem_Firework(tiles, ignore1, ignore2, isBombOrFirework, sameKind, rng, new List<T>(tiles.Count));
+
+    /// <summary>As above, drawing from candidates in scratch (emptied first).</summary>
+    public static (T, T)? GetListItem_Firework<T>(IReadOnlyList<T> tiles, T ignore1, T ignore2, Func<T, bool> isBombOrFirework, Func<T, T, bool> sameKind, IRandomSource rng, List<T> scratch) where T : class
     {
-        var candidates = new List<T>(tiles.Count);
-        foreach (var t in tiles) if (!ReferenceEquals(t, ignore1) && !ReferenceEquals(t, ignore2)) candidates.Add(t);
+        var candidates = scratch;
+        candidates.Clear();
+        for (int i = 0; i < tiles.Count; i++)
+            if (!ReferenceEquals(tiles[i], ignore1) && !ReferenceEquals(tiles[i], ignore2)) candidates.Add(tiles[i]);
         for (int i = candidates.Count - 1; i >= 0; i--) if (isBombOrFirework(candidates[i])) candidates.RemoveAt(i);
         int tries = 0;
         while (tries < candidates.Count)
@@ -58,7 +69,7 @@ public static class ZonikuSpecials
     /// <summary>The first tile of the list with item's kind, or null.</summary>
     public static T? FindFirework_CoupleItem<T>(IReadOnlyList<T> list, T item, Func<T, T, bool> sameKind) where T : class
     {
-        foreach (var t in list) if (sameKind(t, item)) return t;
+        for (int i = 0; i < list.Count; i++) if (sameKind(list[i], item)) return list[i];
         return null;
     }
 

@@ -78,7 +78,19 @@ public class SortColItem : Behaviour
     public virtual void ChangeItemMoveDoneUnSelect() { }
 
     public void AddSortItem(SortItem car) => listSortItems.Add(car);
-    public void RemoveSortItem(SortItem car) => listSortItems.Remove(car);
+    public void RemoveSortItem(SortItem car) => RemoveCar(car);
+
+    /// <summary>Takes a car out of the lot's list by reference, from the top, where moves take them (the list's own
+    /// Remove makes its equality comparer at the first move of a run).</summary>
+    protected void RemoveCar(SortItem car)
+    {
+        for (int i = listSortItems.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(listSortItems[i], car))
+            {
+                listSortItems.RemoveAt(i);
+                return;
+            }
+    }
 
     public virtual void SortPosItemSort() { }
 
@@ -299,7 +311,7 @@ public class SortWaterItem : SortColItem
         {
             var car = cars[0];
             cars.RemoveAt(0);
-            listSortItems.Remove(car);
+            RemoveCar(car);
             ((WaterItem)car).SetChangeCol(colMoveTo, this, colMoveTo.listSortItems.Count, route, cars.Count);
         }
         Tweens.Recycle(ref sendSequence);

@@ -507,10 +507,14 @@ public class SortLevelManager : Behaviour
     /// <summary>How long the lots take to slide to their places in the new layout when a lot is added.</summary>
     public const float LotSlideSeconds = 0.35f;
 
+    // Kept for the next extra lot: where the lots stood before it.
+    readonly List<Vector3> lotsBefore = new(24);
+
     public void SetAddCol()
     {
         // Where the lots stand now: they slide from there to their places in the new layout instead of jumping.
-        var before = new List<Vector3>(listSortColItems.Count);
+        var before = lotsBefore;
+        before.Clear();
         foreach (var l in listSortColItems) before.Add(l.Node.WorldPosition);
         var lot = CreateLot();
         if (lot.iconCol.Sprite != null) lot.iconCol.Sprite.Tint = screen is { themeSang: true } ? screen.colorThemeSangCol : Color.White;
@@ -521,10 +525,11 @@ public class SortLevelManager : Behaviour
             var n = listSortColItems[i].Node;
             var place = n.LocalPosition;
             n.WorldPosition = before[i];
-            n.DOLocalMove(place, LotSlideSeconds).SetEase(Ease.OutCubic);
+            // Nobody keeps the slides and the pop: they go back to the stocks when they end.
+            n.DOLocalMove(place, LotSlideSeconds).SetEase(Ease.OutCubic).SetRecyclable();
         }
         lot.Node.LocalScale = new Vector2(0.6f, 0.6f);
-        lot.Node.DOScale(1f, LotSlideSeconds).SetEase(Ease.OutBack);
+        lot.Node.DOScale(1f, LotSlideSeconds).SetEase(Ease.OutBack).SetRecyclable();
         BuildPaths();
         CheckHasHint();
     }

@@ -427,8 +427,10 @@ public partial class SortPlayManager : Behaviour, IGameScreen
         Camera.OrthographicSize = sizeBefore;
         Camera.Position = posBefore;
         cameraSlide?.Kill();
+        Tweens.Recycle(ref cameraSlide);
         cameraSlide = Tweens.To(() => Camera.OrthographicSize, v => Camera.OrthographicSize = v, size, SortLevelManager.LotSlideSeconds).SetEase(Ease.OutCubic);
         cameraMove?.Kill();
+        Tweens.Recycle(ref cameraMove);
         cameraMove = Tweens.To(() => Camera.Position, v => Camera.Position = v, pos, SortLevelManager.LotSlideSeconds).SetEase(Ease.OutCubic);
         if (sortLevelManager.listSortColItems.Count > 20)
         {

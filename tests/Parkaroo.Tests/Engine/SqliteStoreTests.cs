@@ -459,6 +459,25 @@ public class SqliteStoreWritePathTests : IDisposable
     }
 
     [Fact]
+    public void making_room_for_a_key_s_text_keeps_the_text_it_holds_pending_or_committed()
+    {
+        using var s = (SqliteStore)ProfileStore.Open(DbPath);
+        var first = new string('a', 300);
+        s.SetString("list", first.AsSpan());
+        s.ReserveText("list", 5000);
+        Assert.Equal(first, s.GetString("list"));
+        s.Save();
+        var second = new string('b', 4000);
+        s.SetString("list", second.AsSpan());
+        s.Save();
+        s.ReserveText("list", 9000);
+        Assert.Equal(second, s.GetString("list"));
+        s.ReserveText("fresh", 100);
+        Assert.False(s.HasKey("fresh"));
+        Assert.Equal((2L, (object?)second), FileRow("list"));
+    }
+
+    [Fact]
     public void once_warm_a_win_s_writes_and_commit_allocate_nothing_and_are_on_disk_when_save_returns()
     {
         using var s = (SqliteStore)ProfileStore.Open(DbPath);

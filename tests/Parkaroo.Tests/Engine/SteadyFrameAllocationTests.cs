@@ -153,9 +153,45 @@ public class SteadyFrameAllocationTests
     }
 
     /// <summary>
+    /// The lucky spin that opens by itself as a level starts, closed and opened again from its button: the second
+    /// opening deals the prizes onto the slots and reveals panel, slots, spin and close without making anything.
+    /// </summary>
+    [Fact]
+    public void The_lucky_spin_opened_again_allocates_nothing()
+    {
+        using var f = new ZonikuFixture(6);
+        Log.Enabled = false;
+        var spin = f.Screen.popups.spinPopup;
+        f.Host.RunUntil(() => spin.IsOpen && spin.btnClose.Node.ActiveInHierarchy, 10, "the spin's opening at play start");
+        f.Host.RunFor(0.4f);
+        f.Host.Tap(spin.btnClose.Node);
+        f.Host.RunUntil(() => !spin.IsOpen && Config.gameState == Config.GAME_STATE.PLAYING, 5, "the spin to close");
+        f.Host.RunFor(0.5f);
+        var shots = ((NullAudioBackend)Parkaroo.Engine.Audio.Backend).OneShots;
+        shots.Clear();
+        var dealt = spin.listSpinItems.ToArray();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Screen.TouchWatchVideo();
+        long total = GC.GetAllocatedBytesForCurrentThread() - before;
+        for (int i = 0; i < 60 * 3; i++)
+        {
+            shots.Clear();
+            before = GC.GetAllocatedBytesForCurrentThread();
+            f.Host.Step();
+            total += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(spin.IsOpen && spin.btnClose.Node.ActiveInHierarchy, "the second opening did not reveal its close");
+        Assert.True(total == 0, $"{total} B over the second opening and its reveal");
+        // The same eight views, dealt afresh onto the slots.
+        Assert.Equal(dealt.OrderBy(v => v.GetHashCode()), spin.listSpinItems.OrderBy(v => v.GetHashCode()));
+        Assert.All(spin.listSpinItems, v => Assert.True(v.Node.ActiveInHierarchy));
+    }
+
+    /// <summary>
     /// What every level stores and reports, on the profile file and the events file the window uses: its start, a
     /// booster used, and the win's level, coins, stars with the whole star list, chest and one commit, with events. Each new level has
-    /// new texts to store and new event names, and still nothing is allocated from the third win on.
+    /// new texts to store and new event names, and still nothing is allocated from the second win on.
     /// </summary>
     [Fact]
     public void A_win_stored_to_the_profile_file_and_logged_allocates_nothing()
@@ -191,7 +227,7 @@ public class SteadyFrameAllocationTests
                 }
                 analytics.LogLevelWin(level);
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (level <= 2 || bytes == 0) continue;
+                if (level <= 1 || bytes == 0) continue;
                 total += bytes;
                 worstLevel = level;
             }
