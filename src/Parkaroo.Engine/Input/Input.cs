@@ -16,10 +16,11 @@ public static class Input
     internal readonly record struct Event(Kind Kind, Vector2 Position, float Wheel, int Frame);
 
     static readonly object Gate = new();
-    static readonly List<Event> queued = new();
-    static readonly List<(Key Key, bool Ctrl)> keysQueued = new();
-    static readonly HashSet<Key> down = new();
-    static readonly HashSet<Key> held = new();
+    // Room for a busy frame's events up front: the first tap of a run grew these in a frame of play.
+    static readonly List<Event> queued = new(64);
+    static readonly List<(Key Key, bool Ctrl)> keysQueued = new(16);
+    static readonly HashSet<Key> down = new(16);
+    static readonly HashSet<Key> held = new(16);
 
     public static Vector2 PointerPosition { get; private set; }
     public static bool PointerHeld { get; private set; }
@@ -50,7 +51,7 @@ public static class Input
     public static bool GetKeyDown(Key key) => down.Contains(key);
     public static bool GetKey(Key key) { lock (Gate) return held.Contains(key); }
 
-    static readonly List<Event> work = new();
+    static readonly List<Event> work = new(64);
 
     internal static void BeginFrame()
     {

@@ -48,7 +48,7 @@ public static class PointerRouter
         for (int i = 0; i < children.Count; i++) CollectCanvases(children[i], into);
     }
 
-    static readonly List<Node> Canvases = new();
+    static readonly List<Node> Canvases = new(16);
 
     static Node? HitTopmost(Node n, Vector2 canvasPoint)
     {

@@ -177,7 +177,7 @@ public static class NodeTweens
     static Sequence Jump(Node n, bool world, Vector3 end, float jumpPower, int numJumps, float d)
     {
         var s = Tweens.Sequence();
-        s.Append(new JumpTween(n, world, end, jumpPower, numJumps, d));
+        s.Append(JumpTween.Make(n, world, end, jumpPower, numJumps, d));
         s.SetTarget(n).SetEase(Tweens.DefaultEase);
         return s;
     }

@@ -257,22 +257,38 @@ internal static class Waypoints
 /// <summary>The path of a jump: x and z straight to the end, y on numJumps arcs of jumpPower over a rising base.</summary>
 internal sealed class JumpTween : Tween
 {
-    readonly Node node;
-    readonly bool world;
-    readonly Vector3 endArg;
-    readonly float jumpPower;
-    readonly int numJumps;
+    Node node = null!;
+    bool world;
+    Vector3 endArg;
+    float jumpPower;
+    int numJumps;
     Vector3 start, end;
 
-    public JumpTween(Node node, bool world, Vector3 end, float jumpPower, int numJumps, float duration) : base(Ease.Linear)
+    JumpTween() : base(Ease.Linear) { }
+
+    /// <summary>A new jump, or a given-back one made new.</summary>
+    public static JumpTween Make(Node node, bool world, Vector3 end, float jumpPower, int numJumps, float duration)
     {
-        this.node = node;
-        this.world = world;
-        endArg = end;
-        this.jumpPower = jumpPower;
-        this.numJumps = Math.Max(1, numJumps);
-        this.duration = Math.Max(0f, duration);
-        SetTarget(node);
+        if (TweenStock<JumpTween>.TryTake(out var t))
+        {
+            t.Revive(Ease.Linear);
+            t.start = t.end = default;
+        }
+        else t = new JumpTween();
+        t.node = node;
+        t.world = world;
+        t.endArg = end;
+        t.jumpPower = jumpPower;
+        t.numJumps = Math.Max(1, numJumps);
+        t.duration = Math.Max(0f, duration);
+        t.SetTarget(node);
+        return t;
+    }
+
+    internal override void Stock()
+    {
+        node = null!;
+        TweenStock<JumpTween>.Give(this);
     }
 
     internal override void Startup()

@@ -139,6 +139,7 @@ public static partial class Config
         CurrentTileLevel = DefaultLevel;
 
         lastBadSpinText = null;
+        spinStamp = default;
         reportedOutOfRange.Clear();
         ResetEvents();
     }
@@ -215,9 +216,17 @@ public static partial class Config
     // The last unreadable spin text seen, so a button polling every frame logs it once.
     static string? lastBadSpinText;
 
+    // The stamp as last written or read, for the store it came from: the spin button polls it every frame, and a
+    // spin writes it from the stack, so neither makes a text. Only these two methods touch the key.
+    static (IKeyValueStore? Store, long Stamp) spinStamp;
+
     public static void SetSpin_LastTime()
     {
-        WriteString(KEY_SPIN_LASTTIME, GetTimeStamp().ToString(CultureInfo.InvariantCulture));
+        long stamp = GetTimeStamp();
+        Span<char> text = stackalloc char[24];
+        stamp.TryFormat(text, out int n, default, CultureInfo.InvariantCulture);
+        WriteString(KEY_SPIN_LASTTIME, text[..n]);
+        spinStamp = (Store, stamp);
         lastBadSpinText = null;
         RaiseChangeSpin_LastTime();
     }
@@ -225,8 +234,14 @@ public static partial class Config
     /// <summary>The stored time stamp of the last spin; 0 when never spun or when the stored text is unreadable.</summary>
     public static long GetSpinLastTime()
     {
-        var text = Store.GetString(KEY_SPIN_LASTTIME, "0");
-        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var stamp)) return stamp;
+        var store = Store;
+        if (ReferenceEquals(spinStamp.Store, store)) return spinStamp.Stamp;
+        var text = store.GetString(KEY_SPIN_LASTTIME, "0");
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var stamp))
+        {
+            spinStamp = (store, stamp);
+            return stamp;
+        }
         if (lastBadSpinText != text)
         {
             lastBadSpinText = text;

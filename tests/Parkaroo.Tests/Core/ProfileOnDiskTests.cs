@@ -51,6 +51,10 @@ public class ProfileOnDiskTests : IDisposable
         SetTut_1_Finished_Sort();
         SetUnlockItemType(ItemTypeCategory.BALL, "Taxi", 3);
         SetCurrItemType(ItemTypeCategory.BALL, "Taxi", 3);
+        // Texts formatted without making a string are stored as the same text a string would have been.
+        Assert.Equal(GetTimeStamp().ToString(System.Globalization.CultureInfo.InvariantCulture), ReadFromDisk(KEY_SPIN_LASTTIME));
+        Assert.Equal("Taxi_3", ReadFromDisk("sort_curr_itemtype_BALL"));
+        Assert.Equal("[\"2_3\",\"1_2\"]", ReadFromDisk(KEY_LEVELSTAR_SORT));
 
         Restart();
 

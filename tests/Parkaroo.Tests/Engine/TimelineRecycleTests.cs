@@ -318,4 +318,36 @@ public class TimelineRecycleTests : IDisposable
         Assert.NotSame(first, fresh);
         Assert.Equal(Play(fresh), reused);
     }
+
+    // A jump cut short and given back with its sequence, then one of another kind (world or local, relative or not,
+    // fewer arcs): it is the first one's, and flies the path and lands where a jump made new would.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_jump_given_back_mid_flight_flies_again_as_a_new_one_would(bool firstWorld, bool againRelative)
+    {
+        var parent = new Node("board") { LocalPosition = new Vector3(2, 1, 0), LocalScale = new Vector2(2, 2) };
+        Sequence Jump(Node n, bool world, bool relative, Vector3 to, int arcs, float d)
+        {
+            var s = world ? n.DOJump(to, 1.5f, arcs, d) : n.DOLocalJump(to, 1.5f, arcs, d);
+            if (relative) s.SetRelative();
+            return s;
+        }
+        var n = new Node("firework", parent) { LocalPosition = new Vector3(1, 1, 0.5f) };
+        Sequence? s = Jump(n, firstWorld, false, new Vector3(4, -2, 0.5f), 3, 1f);
+        var first = s;
+        host.Step(20);
+        s.Kill();
+        Tweens.Recycle(ref s);
+        var from = n.LocalPosition;
+        s = Jump(n, !firstWorld, againRelative, new Vector3(-1, 2, 0), 1, 0.5f);
+        Assert.Same(first, s);
+        var reused = Path(n, s);
+
+        TweenRunner.Reset();
+        var m = new Node("fresh", parent) { LocalPosition = from };
+        var fresh = Jump(m, !firstWorld, againRelative, new Vector3(-1, 2, 0), 1, 0.5f);
+        Assert.NotSame(first, fresh);
+        Assert.Equal(Path(m, fresh), reused);
+    }
 }
