@@ -84,10 +84,9 @@ public class ChestPopup : AnimatedPopup
             (TimeClose, btnClose.Node.GetBehaviour<QvUIView>()!));
         FadeDimmer(1f);
 
-        foreach (var item in listRewardItems) if (!item.Node.IsDestroyed) item.Node.Destroy();
-        listRewardItems.Clear();
-        foreach (var fx in new[] { fx1, fx2, fx3 }) { fx.Particles?.Stop(); fx.SetActive(false); }
+        StopEffects();
         lightSpin?.Kill();
+        Tweens.Recycle(ref lightSpin);
         objLight.DOKill();
         objChest.DOKill();
         objChest2.DOKill();
@@ -97,15 +96,18 @@ public class ChestPopup : AnimatedPopup
         objChest2.LocalPosition = new Vector3(ChestStart, 0);
         objChest2.SetActive(true);
 
-        foreach (var line in listDatas)
+        PrepareItems();
+        listRewardItems.Clear();
+        for (int i = 0; i < listDatas.Count; i++)
         {
+            var line = listDatas[i];
             RewardItem? item = line.shopItemType switch
             {
-                Config.SHOPITEM.UNDO => undoTemplate(contentReward),
-                Config.SHOPITEM.ADD_COL => addColTemplate(contentReward),
+                Config.SHOPITEM.UNDO => undoItem,
+                Config.SHOPITEM.ADD_COL => addColItem,
                 _ => null,
             };
-            if (item == null) continue;
+            if (item == null || listRewardItems.Contains(item)) continue;
             item.InitRewardItem(line);
             listRewardItems.Add(item);
         }
@@ -113,37 +115,83 @@ public class ChestPopup : AnimatedPopup
         RunEntrance();
     }
 
+    // The two prize entries, made with the popup (in the level's load) and filled at each opening; templates set
+    // after the build make them again.
+    RewardItem? undoItem, addColItem;
+    Func<Node, RewardItem>? itemsMadeBy1, itemsMadeBy2;
+
+    /// <summary>Makes the prize entries unless those of the current templates are there.</summary>
+    public void PrepareItems()
+    {
+        if (undoItem is { IsDestroyed: false } && addColItem is { IsDestroyed: false }
+            && itemsMadeBy1 == undoTemplate && itemsMadeBy2 == addColTemplate) return;
+        if (undoItem is { IsDestroyed: false }) undoItem.Node.Destroy();
+        if (addColItem is { IsDestroyed: false }) addColItem.Node.Destroy();
+        undoItem = undoTemplate(contentReward);
+        addColItem = addColTemplate(contentReward);
+        itemsMadeBy1 = undoTemplate;
+        itemsMadeBy2 = addColTemplate;
+        undoItem.Node.SetActive(false);
+        addColItem.Node.SetActive(false);
+    }
+
+    void StopEffects()
+    {
+        StopEffect(fx1);
+        StopEffect(fx2);
+        StopEffect(fx3);
+    }
+
+    static void StopEffect(Node fx)
+    {
+        fx.Particles?.Stop();
+        fx.SetActive(false);
+    }
+
     // Real time like the views it drives, so a slowed game does not hold the chest back. Nothing keeps the chest's
     // tweens (they are killed through their nodes): the runner takes each back when it is over.
     void RunEntrance()
     {
-        AtReveal(0f, () =>
-        {
-            objChest2.LocalScale = new Vector2(0.35f, 0.35f);
-            objChest2.DOLocalMove(new Vector3(ChestRest, 0), 0.3f).SetEase(Ease.OutQuad).SetUpdate(true).SetRecyclable();
-            objChest2.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true).SetRecyclable();
-        });
-        AtReveal(TimeShake, () =>
-        {
-            objChest2.DOPunchPosition(new Vector3(10, 10, 10), 2f, 10, 3f).SetEase(Ease.InQuart).SetUpdate(true).SetRecyclable();
-            objChest2.DOPunchRotation(20f, 2f, 10, 3f).SetEase(Ease.InQuart).SetUpdate(true).SetRecyclable();
-        });
-        AtReveal(TimeBurst, () =>
-        {
-            objChest2.DOKill();
-            objChest2.SetActive(false);
-            Burst(fx1);
-            Burst(fx2);
-            SoundManager.instance?.PlaySound_PhaoGiay();
-            objLight.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true).SetRecyclable();
-            objChest.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true).SetRecyclable();
-        });
-        AtReveal(TimePrizes, () =>
-        {
-            lightSpin = LightRays.Turn(objLight, realTime: true);
-            Burst(fx3);
-            foreach (var item in listRewardItems) item.Show();
-        });
+        AtReveal(0f, drop ??= Drop);
+        AtReveal(TimeShake, shake ??= Shake);
+        AtReveal(TimeBurst, burst ??= BurstOpen);
+        AtReveal(TimePrizes, prizes ??= ShowPrizes);
+    }
+
+    // The entrance's steps, made once per popup.
+    Action? drop, shake, burst, prizes;
+
+    void Drop()
+    {
+        objChest2.LocalScale = new Vector2(0.35f, 0.35f);
+        objChest2.DOLocalMove(new Vector3(ChestRest, 0), 0.3f).SetEase(Ease.OutQuad).SetUpdate(true).SetRecyclable();
+        objChest2.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true).SetRecyclable();
+    }
+
+    void Shake()
+    {
+        objChest2.DOPunchPosition(new Vector3(10, 10, 10), 2f, 10, 3f).SetEase(Ease.InQuart).SetUpdate(true).SetRecyclable();
+        objChest2.DOPunchRotation(20f, 2f, 10, 3f).SetEase(Ease.InQuart).SetUpdate(true).SetRecyclable();
+    }
+
+    void BurstOpen()
+    {
+        objChest2.DOKill();
+        objChest2.SetActive(false);
+        Burst(fx1);
+        Burst(fx2);
+        SoundManager.instance?.PlaySound_PhaoGiay();
+        objLight.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true).SetRecyclable();
+        objChest.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true).SetRecyclable();
+    }
+
+    void ShowPrizes()
+    {
+        lightSpin?.Kill();
+        Tweens.Recycle(ref lightSpin);
+        lightSpin = LightRays.Turn(objLight, realTime: true);
+        Burst(fx3);
+        foreach (var item in listRewardItems) item.Show();
     }
 
     static void Burst(Node fx)
@@ -194,7 +242,7 @@ public class ChestPopup : AnimatedPopup
     {
         lightSpin?.Kill();
         GameScreens.OpenGame?.CloseChestPopup();
-        foreach (var fx in new[] { fx1, fx2, fx3 }) { fx.Particles?.Stop(); fx.SetActive(false); }
+        StopEffects();
     }
 
     // The panel appears only after the drop; the dimmer is faded here so the drop is already over a dark screen.
@@ -202,10 +250,10 @@ public class ChestPopup : AnimatedPopup
     {
         var g = frame.Dimmer.Group ??= new CanvasGroup();
         dimmerFade?.Kill();
+        Tweens.Recycle(ref dimmerFade);
         frame.Dimmer.SetActive(true);
         if (to > 0) g.Alpha = 0;
-        float from = g.Alpha;
-        dimmerFade = Tweens.To(() => from, v => g.Alpha = v, to, 0.3f).SetEase(Ease.OutQuad).SetUpdate(true).SetTarget(frame.Dimmer);
+        dimmerFade = frame.Dimmer.DOFadeFrom(g, g.Alpha, to, 0.3f).SetEase(Ease.OutQuad).SetUpdate(true);
     }
 
     // ---- layout ----
@@ -278,6 +326,10 @@ public class ChestPopup : AnimatedPopup
             fx3 = fx3,
         };
         root.AddBehaviour(p);
+        // Three reveal steps and the entrance's four.
+        p.ReserveReveal(7);
+        p.frame.Dimmer.Group ??= new CanvasGroup();
+        p.PrepareItems();
         p.btnClose.OnPointerClickCallBack_Completed += p.TouchClose;
         p.btnWatchAds.OnPointerClickCallBack_Completed += p.TouchWatchAds;
         return p;

@@ -17,10 +17,17 @@ public class RewardItem : Behaviour
     public void InitRewardItem(ConfigItemShopData data)
     {
         configItemShopData = data;
-        txtCountItem.Text!.Value = "+" + data.countItem;
+        txtCountItem.Text!.Value = PlusCount(data.countItem);
         view.StopAnimations();
         view.Node.SetActive(false);
     }
+
+    // Prizes come back with the same few counts at every opening: each text is made once per run.
+    static readonly string?[] plusCounts = new string?[1001];
+
+    /// <summary>"+count".</summary>
+    public static string PlusCount(int n) =>
+        (uint)n < (uint)plusCounts.Length ? plusCounts[n] ??= "+" + n : "+" + n;
 
     /// <summary>Pops the entry in with its show animation.</summary>
     public void Show() => view.ShowView();

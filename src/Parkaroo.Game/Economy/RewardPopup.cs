@@ -30,7 +30,7 @@ public class RewardPopup : AnimatedPopup
     public Node txtWaitVideo = null!;
     public Node objLight = null!;
     public Node contentReward = null!;
-    public List<ConfigItemShopData> listDatas = new();
+    public List<ConfigItemShopData> listDatas = new(4);
     public bool isShowCollectx2;
     /// <summary>The screen's booster pictures the entries show.</summary>
     public BoosterPictures pictures = BoosterPictures.Shared;
@@ -63,12 +63,17 @@ public class RewardPopup : AnimatedPopup
     }
 
     // The reveal's steps, kept from one opening to the next.
-    readonly List<RevealStep> revealSteps = new();
+    readonly List<RevealStep> revealSteps = new(3);
 
     /// <summary>Shows the prizes; with _isShowCollectx2 a rewarded video collects them.</summary>
     public void OpenRewardPopup(List<ConfigItemShopData> _listDatas, bool _isShowCollectx2)
     {
-        listDatas = _listDatas.Select(d => new ConfigItemShopData(d.shopItemType, d.countItem, d.price)).ToList();
+        // A copy of the caller's lines, in a list that keeps its room from one opening to the next (a video's payment
+        // takes its own copy of them).
+        var copy = ReferenceEquals(_listDatas, listDatas) ? new List<ConfigItemShopData>(_listDatas.Count) : listDatas;
+        copy.Clear();
+        for (int i = 0; i < _listDatas.Count; i++) copy.Add(new ConfigItemShopData(_listDatas[i].shopItemType, _listDatas[i].countItem, _listDatas[i].price));
+        listDatas = copy;
         isShowCollectx2 = _isShowCollectx2;
         opening++;
         closeRequested = false;
@@ -82,16 +87,18 @@ public class RewardPopup : AnimatedPopup
         }
         else txtCollect.Text!.Color = Color.White;
 
-        foreach (var item in listRewardItems) if (!item.Node.IsDestroyed) item.Node.Destroy();
         listRewardItems.Clear();
         contentReward.DOKill();
         contentReward.LocalScale = Vector2.Zero;
         var game = LevelListGame.Current;
-        foreach (var line in listDatas)
+        // One entry for each prize kind of the game, made at the first opening if the screen did not make them.
+        PrepareItems(game);
+        foreach (var (_, made) in madeItems) made.Node.SetActive(false);
+        for (int i = 0; i < listDatas.Count; i++)
         {
-            var template = TemplateFor(game, line.shopItemType);
-            if (template == null) continue;
-            var item = template(contentReward);
+            var line = listDatas[i];
+            if (TakeItem(game, line.shopItemType) is not { } item) continue;
+            item.Node.SetActive(true);
             item.InitRewardItem(line);
             listRewardItems.Add(item);
         }
@@ -106,16 +113,74 @@ public class RewardPopup : AnimatedPopup
         if (isShowCollectx2) steps.Add((TimeCollect, View(btnWatchAds)));
         else btnWatchAds.Node.SetActive(false);
         OpenPopup(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(steps));
-        AtReveal(TimeContent, () => contentReward.DOScale(1f, ContentSeconds).SetEase(Ease.OutBack).SetUpdate(true));
-        AtReveal(TimePrizes, () =>
+        AtReveal(TimeContent, growContent ??= GrowContent);
+        AtReveal(TimePrizes, showPrizes ??= ShowPrizes);
+    }
+
+    // The reveal's two steps, made once per popup.
+    Action? growContent, showPrizes;
+
+    void GrowContent() => contentReward.DOScale(1f, ContentSeconds).SetEase(Ease.OutBack).SetUpdate(true).SetRecyclable();
+
+    void ShowPrizes()
+    {
+        lightSpin?.Kill();
+        Tweens.Recycle(ref lightSpin);
+        lightSpin = LightRays.Turn(objLight, realTime: true);
+        foreach (var item in listRewardItems)
         {
-            lightSpin = LightRays.Turn(objLight, realTime: true);
-            foreach (var item in listRewardItems)
-            {
-                item.Show();
-                SoundManager.instance?.PlaySound_WinStarPop();
-            }
-        });
+            item.Show();
+            SoundManager.instance?.PlaySound_WinStarPop();
+        }
+    }
+
+    // Entries are made once per prize picture and kept: an opening takes those its prizes need and hides the rest.
+    readonly List<(PrizeSlot Slot, RewardItem Item)> madeItems = new(4);
+    (Func<Node, RewardItem>?, Func<Node, RewardItem>?, Func<Node, RewardItem>?, Func<Node, RewardItem>?) itemTemplates;
+    BoosterPictures? itemPictures;
+
+    /// <summary>Drops the kept entries when the templates or pictures are not those they were made with.</summary>
+    void KeepItemsCurrent()
+    {
+        var templates = (coinTemplate, undoTemplate, suggestTemplate, shuffleTemplate);
+        if (itemTemplates == templates && ReferenceEquals(itemPictures, pictures)) return;
+        foreach (var (_, item) in madeItems) if (!item.IsDestroyed) item.Node.Destroy();
+        madeItems.Clear();
+        itemTemplates = templates;
+        itemPictures = pictures;
+    }
+
+    /// <summary>A kept entry for the prize's picture not yet used by this opening, else a new one; null for a kind
+    /// the game has no picture for.</summary>
+    RewardItem? TakeItem(LevelListGame game, Config.SHOPITEM kind)
+    {
+        var slot = PrizeArt.SlotOf(game, kind);
+        foreach (var (s, item) in madeItems)
+            if (s == slot && !item.IsDestroyed && !listRewardItems.Contains(item)) return item;
+        var template = TemplateFor(game, kind);
+        if (template == null) return null;
+        var made = template(contentReward);
+        madeItems.Add((slot, made));
+        return made;
+    }
+
+    /// <summary>Makes an entry for each prize kind of the game as the screen loads, so a prize shown in play finds one.</summary>
+    public void PrepareItems(LevelListGame game)
+    {
+        KeepItemsCurrent();
+        var kinds = PrizeArt.KindsOf(game);
+        for (int i = 0; i < kinds.Count; i++)
+        {
+            var slot = PrizeArt.SlotOf(game, kinds[i]);
+            bool have = false;
+            foreach (var (s, _) in madeItems) have |= s == slot;
+            if (have) continue;
+            if (TemplateFor(game, kinds[i]) is not { } template) continue;
+            var made = template(contentReward);
+            made.Node.SetActive(false);
+            madeItems.Add((slot, made));
+        }
+        if (listRewardItems.Capacity < kinds.Count) listRewardItems.Capacity = kinds.Count;
     }
 
     static QvUIView View(QvUIButton b) => b.Node.GetBehaviour<QvUIView>()!;
@@ -238,6 +303,8 @@ public class RewardPopup : AnimatedPopup
         });
         collect.OnPointerClickCallBack_Completed += p.TouchWatchAds;
         close.OnPointerClickCallBack_Completed += p.TouchClose;
+        // The panel, close and collect, and the content's growth and the prizes.
+        p.ReserveReveal(5);
         return p;
     }
 }

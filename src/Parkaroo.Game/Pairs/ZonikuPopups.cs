@@ -34,6 +34,7 @@ public sealed class ZonikuPopups
         p.spinPopup.PrepareViews();
         p.rewardPopup = RewardPopup.Build(canvas);
         p.rewardPopup.pictures = Pictures;
+        p.rewardPopup.PrepareItems(LevelListGame.Pairs);
         p.buyItemPopup = BuyItemPopup.Build(canvas);
         p.buyItemPopup.UsePictures(Pictures);
         p.freeItemPopup = FreeItemPopup.Build(canvas);
