@@ -324,10 +324,26 @@ public static class SpriteAtlas
     {
         returnPaintingMemory = false;
         quietFrames = 0;
-        long before = GC.GetGCMemoryInfo().HeapSizeBytes, t = System.Diagnostics.Stopwatch.GetTimestamp();
+        // Nothing allocated here: this frame is one of play, and the heap's memory information, the line's text and
+        // the C library's first binding were all it allocated. The trim and the line are left to a worker.
+        long before = GC.GetTotalMemory(false), t = System.Diagnostics.Stopwatch.GetTimestamp();
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        Parkaroo.Desktop.NativeHeap.Trim();
-        Log.Always($"art: painting memory returned ({before / 1048576} MB heap before) in {System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds:F0} ms");
+        memoryReturned.Before = before;
+        memoryReturned.Milliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        ThreadPool.UnsafeQueueUserWorkItem(memoryReturned, preferLocal: false);
+    }
+
+    static readonly MemoryReturnedLine memoryReturned = new();
+
+    sealed class MemoryReturnedLine : IThreadPoolWorkItem
+    {
+        public long Before;
+        public double Milliseconds;
+        public void Execute()
+        {
+            Parkaroo.Desktop.NativeHeap.Trim();
+            Log.Always($"art: painting memory returned ({Before / 1048576} MB on the heap before) in {Milliseconds:F0} ms");
+        }
     }
 
     static Painted PaintPixels(string name, Definition? d)

@@ -118,6 +118,11 @@ public static class DesktopHost
             Screen.Height = Raylib.GetRenderHeight();
             Boot.Start(new BootOptions { Game = o.Game, Scene = o.Scene, Autoplay = o.Autoplay, Layout = o.Layout });
             FrameReport.Mark("boot");
+            // Called once now: the first call of a native function allocates on the calling thread, and these two are
+            // first made in the middle of play (a frame kept or an idle poll; the first texture let go, the splash,
+            // a few seconds in). A texture with no id is nothing to raylib.
+            Raylib.PollInputEvents();
+            Raylib.UnloadTexture(default);
             exit = Loop(o, wall, paintFirstScreen);
         }
         finally

@@ -9,7 +9,9 @@ internal static class TweenStock
 
 internal static class TweenStock<T> where T : Tween
 {
-    static readonly Stack<T> free = new();
+    // Room up front: a kind given back more than ever before grew its stack in a frame of play (the sweep after a
+    // button press, before a level change).
+    static readonly Stack<T> free = new(32);
     static int era;
 
     public static void Give(T t)
