@@ -160,11 +160,14 @@ public class SteadyFrameAllocationTests
     [Theory]
     [InlineData(5)]
     [InlineData(8)]
+    // The lucky spin opens by itself as play starts: its prize views and reveal come with the load.
+    [InlineData(6)]
     public void A_tile_pair_level_started_again_allocates_nothing_after_its_load(int level)
     {
         using var f = new ZonikuFixture(level);
         Log.Enabled = false;
-        f.WaitForPlay();
+        bool spinAtStart = ZonikuScreenRules.OpensSpinAtStart(level);
+        f.WaitForPlay(closeSpin: spinAtStart);
         f.Host.RunFor(1f);
         var shots = ((NullAudioBackend)Parkaroo.Engine.Audio.Backend).OneShots;
         SceneManager.LoadScene(ZonikuScene.Name);
@@ -182,7 +185,8 @@ public class SteadyFrameAllocationTests
             if (bytes > most) (most, worst) = (bytes, i);
         }
         Assert.Equal(1, loads);
-        Assert.Equal(Config.GAME_STATE.PLAYING, Config.gameState);
+        Assert.Equal(spinAtStart ? Config.GAME_STATE.SHOP : Config.GAME_STATE.PLAYING, Config.gameState);
+        Assert.Equal(spinAtStart, f.Screen.popups.spinPopup.IsOpen && f.Screen.popups.spinPopup.btnClose.Node.ActiveInHierarchy);
         Assert.True(f.AllTouchable, "the tiles' entrance has not ended");
         Assert.True(total == 0, $"{total} B after the load, most {most} B at frame {worst}");
     }
