@@ -30,7 +30,7 @@ public class ChestPopup : AnimatedPopup
     public Node objLight = null!;
     public Node objChest = null!;
     public Node objChest2 = null!;
-    public List<ConfigItemShopData> listDatas = new();
+    public List<ConfigItemShopData> listDatas = new(2);
     public Func<Node, RewardItem> undoTemplate = p => RewardItem.Create(p, SpriteNames.IconUndo, "RewardItem_Undo");
     public Func<Node, RewardItem> addColTemplate = p => RewardItem.Create(p, SpriteNames.IconAddCol, "RewardItem_AddCol");
     public Node contentReward = null!;
@@ -328,6 +328,10 @@ public class ChestPopup : AnimatedPopup
         root.AddBehaviour(p);
         // Three reveal steps and the entrance's four.
         p.ReserveReveal(7);
+        // The shake's two punches, with waypoint room for their length; one more of each for the screen's spin button,
+        // whose wiggle takes its own as the level starts.
+        Tweens.StockAhead(2, () => chest2.DOPunchPosition(new Vector3(10, 10, 10), 2f, 10, 3f));
+        Tweens.StockAhead(2, () => chest2.DOPunchRotation(20f, 2f, 10, 3f));
         p.frame.Dimmer.Group ??= new CanvasGroup();
         p.PrepareItems();
         p.btnClose.OnPointerClickCallBack_Completed += p.TouchClose;

@@ -1,6 +1,7 @@
 using Parkaroo.Engine;
 using Parkaroo.Game;
 using Parkaroo.Game.Core;
+using Parkaroo.Game.Pairs;
 using Parkaroo.Game.Services;
 using Parkaroo.Game.Shell;
 using Parkaroo.Tests.Services;
@@ -150,6 +151,44 @@ public class SteadyFrameAllocationTests
             store.Dispose();
             KeyValueStore.Current = new MemoryStore();
         }
+    }
+
+    /// <summary>
+    /// A tile-pair level started again, as the next level is: after its load frame, the tiles' entrance, the
+    /// interface's intro, the spin button's wiggle and the clock's first seconds come from what the load made.
+    /// </summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(8)]
+    // The lucky spin opens by itself as play starts: its prize views and reveal come with the load.
+    [InlineData(6)]
+    public void A_tile_pair_level_started_again_allocates_nothing_after_its_load(int level)
+    {
+        using var f = new ZonikuFixture(level);
+        Log.Enabled = false;
+        bool spinAtStart = ZonikuScreenRules.OpensSpinAtStart(level);
+        f.WaitForPlay(closeSpin: spinAtStart);
+        f.Host.RunFor(1f);
+        var shots = ((NullAudioBackend)Parkaroo.Engine.Audio.Backend).OneShots;
+        SceneManager.LoadScene(ZonikuScene.Name);
+        long total = 0, most = 0;
+        int loads = 0, worst = -1;
+        for (int i = 0; i < 60 * 6; i++)
+        {
+            shots.Clear();
+            int before = SceneManager.LoadCount;
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            GameLoop.FrameForDrawing(TestHost.Step60);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+            if (SceneManager.LoadCount != before) { loads++; continue; }
+            total += bytes;
+            if (bytes > most) (most, worst) = (bytes, i);
+        }
+        Assert.Equal(1, loads);
+        Assert.Equal(spinAtStart ? Config.GAME_STATE.SHOP : Config.GAME_STATE.PLAYING, Config.gameState);
+        Assert.Equal(spinAtStart, f.Screen.popups.spinPopup.IsOpen && f.Screen.popups.spinPopup.btnClose.Node.ActiveInHierarchy);
+        Assert.True(f.AllTouchable, "the tiles' entrance has not ended");
+        Assert.True(total == 0, $"{total} B after the load, most {most} B at frame {worst}");
     }
 
     /// <summary>
