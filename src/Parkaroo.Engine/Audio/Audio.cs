@@ -79,18 +79,7 @@ public static class Audio
 public sealed class AudioSource
 {
     IAudioVoice? voice;
-    // The backend the voice was made by: one set after the source was made (tests) gets its own voice at the next play.
-    IAudioBackend? voiceBackend;
     float volume = 1f, pitch = 1f;
-
-    /// <summary>The voice is made with the source (as its screen is built), not at its first play in the middle of a level.</summary>
-    public AudioSource() => MakeVoice();
-
-    IAudioVoice MakeVoice()
-    {
-        voiceBackend = Audio.Backend;
-        return voice = voiceBackend.CreateVoice();
-    }
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
@@ -115,13 +104,8 @@ public sealed class AudioSource
     public void Play()
     {
         if (Clip == null) return;
-        var v = voice;
-        if (v == null || !ReferenceEquals(voiceBackend, Audio.Backend))
-        {
-            v?.Stop();
-            v = MakeVoice();
-        }
-        v.Play(Clip, Loop, Mute ? 0 : volume, pitch);
+        voice ??= Audio.Backend.CreateVoice();
+        voice.Play(Clip, Loop, Mute ? 0 : volume, pitch);
         IsPaused = false;
     }
 

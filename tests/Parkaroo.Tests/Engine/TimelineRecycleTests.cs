@@ -350,4 +350,39 @@ public class TimelineRecycleTests : IDisposable
         Assert.NotSame(first, fresh);
         Assert.Equal(Path(m, fresh), reused);
     }
+
+    public static TheoryData<string> Rebuilt => new() { "attention", "jump", "shake" };
+
+    static Sequence Build(string kind, Node n, float d) => kind switch
+    {
+        "attention" => Tweens.Sequence()
+            .Insert(0, n.DOPunchPosition(new Vector3(5, 5, 0.1f), d, 5, 1).SetEase(Ease.InBounce))
+            .Insert(0, n.DOPunchRotation(10, d, 5, 1).SetEase(Ease.InOutBack))
+            .Insert(0, n.DOPunchScale(new Vector2(0.1f, 0.1f), d, 5, 1).SetEase(Ease.InBounce)),
+        "jump" => n.DOJump(new Vector3(3, 1, 0), 2f, 1, d),
+        _ => Tweens.Sequence().Append(n.DOShakePosition(d, 0.3f, 10)),
+    };
+
+    // Given back and built again, with shorter and longer swings in turn, a timeline of punches, shakes or a jump
+    // makes nothing: its tweens, their waypoint arrays and its node access all come back.
+    [Theory]
+    [MemberData(nameof(Rebuilt))]
+    public void A_swing_or_jump_timeline_given_back_is_built_again_without_allocating(string kind)
+    {
+        var n = new Node("spin");
+        Sequence? s = null;
+        long bytes = 0;
+        for (int round = 0; round < 4; round++)
+        {
+            float d = round % 2 == 0 ? 2f : 1f;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            s = Build(kind, n, d);
+            host.Step(3);
+            s.Kill();
+            Tweens.Recycle(ref s);
+            // The first two rounds make the tweens and their arrays (the longer swing's first).
+            if (round >= 2) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, bytes);
+    }
 }
