@@ -60,12 +60,27 @@ public abstract class BoosterOfferPopup : AnimatedPopup
         }
         txtCount.Text!.Value = configItemShop.countItem.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // Written here, not by a label: the line carries the price. Nothing can change the language while it is open.
-        txtBody.Text!.Value = string.Format(LanguageControl.GetStringByKey(BodyKey), configItemShop.price);
+        txtBody.Text!.Value = BodyText(LanguageControl.GetStringByKey(BodyKey), configItemShop.price);
         btnWatchAds.Interactable = true;
         OpenPopup((TimePanel, popup), (TimeAction, View(btnWatchAds)), (TimeClose, View(btnClose)));
     }
 
     static QvUIView View(QvUIButton b) => b.Node.GetBehaviour<QvUIView>()!;
+
+    // The body line is the same at every opening until the language or the price changes: formatted once for them.
+    string? bodyFormat, bodyText;
+    int bodyPrice;
+
+    string BodyText(string format, int price)
+    {
+        if (bodyText == null || !ReferenceEquals(format, bodyFormat) || price != bodyPrice)
+        {
+            bodyFormat = format;
+            bodyPrice = price;
+            bodyText = string.Format(format, price);
+        }
+        return bodyText;
+    }
 
     /// <summary>The open game's three booster pictures.</summary>
     public void UsePictures(BoosterPictures pictures)
@@ -80,11 +95,15 @@ public abstract class BoosterOfferPopup : AnimatedPopup
 
     public void TouchClose() => Hide();
 
-    protected void Hide() => ClosePopup(() =>
+    protected void Hide() => ClosePopup(afterHide ??= AfterHide);
+
+    Action? afterHide;
+
+    void AfterHide()
     {
         Closed();
         GameScreens.OpenGame?.SetUnPause();
-    });
+    }
 
     /// <summary>Runs when the popup has gone, before the game is resumed.</summary>
     protected virtual void Closed() { }
@@ -126,6 +145,8 @@ public abstract class BoosterOfferPopup : AnimatedPopup
         });
         close.OnPointerClickCallBack_Completed += p.TouchClose;
         action.OnPointerClickCallBack_Completed += p.TouchAction;
+        // The panel, the action and the close.
+        p.ReserveReveal(3);
         return p;
     }
 
