@@ -73,7 +73,7 @@ public sealed class ZonikuGlowLine : ZonikuDrawLineEffect
         SetPath(_listPos);
         tutorial = true;
         shown = true;
-        foreach (var l in new[] { glow, lightning, shine }) l.SortingLayer = tutorialLayer;
+        glow.SortingLayer = lightning.SortingLayer = shine.SortingLayer = tutorialLayer;
         lightning.Color = TutorialYellow;
         glow.Color = TutorialYellow.WithAlpha(0.35f);
         shine.Color = Color.White.WithAlpha(0.8f);
