@@ -97,8 +97,8 @@ public static class SpriteAtlas
     }
 
     // A null result: painting for a popup that was dropped before it started (see DropForPopups).
-    static readonly Dictionary<string, Task<Painted?>> painting = new();
-    static readonly List<string> paintQueue = new();
+    static readonly Dictionary<string, PaintJob> painting = new(256);
+    static readonly List<string> paintQueue = new(256);
     static int aheadTotal, aheadStored;
     static bool paintedLater;
     static System.Diagnostics.Stopwatch? aheadClock;
@@ -118,7 +118,7 @@ public static class SpriteAtlas
         foreach (var name in names) PaintAhead(name, counted, forPopups);
     }
 
-    /// <summary>The same for a list (a popup's, at every opening): with everything painted already, it makes nothing.</summary>
+    /// <summary>The same for a list (a popup's, at every opening): it makes nothing, painted already or not.</summary>
     public static void PaintAhead(List<string> names, bool counted = true, bool forPopups = false)
     {
         if (counted) aheadClock ??= System.Diagnostics.Stopwatch.StartNew();
@@ -128,35 +128,89 @@ public static class SpriteAtlas
 
     static void PaintAhead(string name, bool counted, bool forPopups)
     {
-        if (!loaded.ContainsKey(name) && !painting.ContainsKey(name)) StartPainting(name, counted, forPopups);
+        if (loaded.ContainsKey(name) || painting.ContainsKey(name)) return;
+        // Background painting (a popup's art, the other game) takes fewer cores than the first screen's behind the
+        // loading screen: the GL driver draws the frames on the same cores.
+        var job = spareJobs.Count > 0 ? spareJobs.Pop() : new PaintJob();
+        job.Reset(name, definitions.GetValueOrDefault(name), forPopups ? popupRound : -1, forPopups, counted ? aheadCrew : laterCrew);
+        painting[name] = job;
+        paintQueue.Add(name);
+        if (counted) { aheadCounted.Add(name); aheadTotal++; }
+        job.Crew.Add(job);
     }
 
-    // Apart from PaintAhead: the painting's closure is made as its method is entered, painted already or not.
-    static void StartPainting(string name, bool counted, bool forPopups)
+    // Jobs done with (stored or dropped) are kept for the next paintings: asking for art makes nothing on the main
+    // thread, so a popup opened again (its art released meanwhile) costs no allocation.
+    static readonly Stack<PaintJob> spareJobs = new(64);
+
+    /// <summary>Takes a name's painting out of the table; once finished, its job is kept for the next one.</summary>
+    static void Forget(string name)
     {
+        if (!painting.Remove(name, out var job) || !job.IsCompleted) return;
+        job.Clear();
+        spareJobs.Push(job);
+    }
+
+    /// <summary>One sprite's painting: run on a pool thread when its crew has a free place, waited on by draws.</summary>
+    sealed class PaintJob : IThreadPoolWorkItem
+    {
+        string name = "";
+        Definition? definition;
+        int round;
+        bool forPopups;
+        public PainterCrew Crew = null!;
+        volatile bool done;
+        Painted? result;
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure;
+
+        public void Reset(string name, Definition? definition, int round, bool forPopups, PainterCrew crew)
         {
-            var d = definitions.GetValueOrDefault(name);
-            // Background painting (a popup's art, the other game) takes fewer cores than the first screen's behind the
-            // loading screen: the GL driver draws the frames on the same cores.
-            var gate = counted ? aheadGate : laterGate;
-            int round = forPopups ? popupRound : -1;
-            // A few at a time: each canvas is sixteen bytes a pixel until it is done, and big fills use every core anyway.
-            // The turn is taken here, in the order asked for (the gate serves its waiters first come, first served):
-            // taken on the workers, it went by which started first, and a skin shop's car could wait behind its themes.
-            var turn = gate.WaitAsync();
-            painting[name] = Task.Run<Painted?>(async () =>
+            this.name = name;
+            this.definition = definition;
+            this.round = round;
+            this.forPopups = forPopups;
+            Crew = crew;
+            done = false;
+            result = null;
+            failure = null;
+        }
+
+        public void Clear() => (result, definition) = (null, null);
+
+        public bool IsCompleted => done;
+
+        /// <summary>The painted pixels, waiting for them if need be; null for a dropped popup's art.</summary>
+        public Painted? Result
+        {
+            get
             {
-                await turn.ConfigureAwait(false);
-                ArtCanvas.InBackground = forPopups;
-                try { return round >= 0 && round != Volatile.Read(ref popupRound) ? null : PaintPixels(name, d); }
-                finally
-                {
-                    ArtCanvas.InBackground = false;
-                    gate.Release();
-                }
-            });
-            paintQueue.Add(name);
-            if (counted) { aheadCounted.Add(name); aheadTotal++; }
+                if (!done) Wait(Timeout.InfiniteTimeSpan);
+                failure?.Throw();
+                return result;
+            }
+        }
+
+        public bool Wait(TimeSpan timeout)
+        {
+            lock (this)
+            {
+                if (!done) Monitor.Wait(this, timeout);
+                return done;
+            }
+        }
+
+        public void Execute()
+        {
+            ArtCanvas.InBackground = forPopups;
+            try { result = round >= 0 && round != Volatile.Read(ref popupRound) ? null : PaintPixels(name, definition); }
+            catch (Exception e) { failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); }
+            finally { ArtCanvas.InBackground = false; }
+            lock (this)
+            {
+                done = true;
+                Monitor.PulseAll(this);
+            }
+            Crew.Next();
         }
     }
 
@@ -170,8 +224,8 @@ public static class SpriteAtlas
     public static void DropForPopups() => Interlocked.Increment(ref popupRound);
 
     static readonly HashSet<string> aheadCounted = new();
-    static readonly SemaphoreSlim aheadGate = new(Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
-    static readonly SemaphoreSlim laterGate = new(2);
+    static readonly PainterCrew aheadCrew = new(Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+    static readonly PainterCrew laterCrew = new(2);
     const int SmallSpritePixels = 256 * 256;
 
     /// <summary>Sprites painted ahead are still waiting for their upload, or their painting's memory for its return:
@@ -277,7 +331,7 @@ public static class SpriteAtlas
             // Dropped before it started (or already taken up again by a draw that found it dropped).
             else if (!done && (task == null || task is { IsCompleted: true, Result: null }))
             {
-                if (task != null) painting.Remove(name);
+                if (task != null) Forget(name);
                 done = true;
             }
             else if (!done && UploadTicks < uploadBudgetEnd && task!.IsCompleted)
@@ -444,7 +498,7 @@ public static class SpriteAtlas
 
     static SpriteTexture Store(string name, Painted p, Texture2D? uploaded = null)
     {
-        painting.Remove(name);
+        Forget(name);
         if (aheadCounted.Contains(name) && aheadClock != null && ++aheadStored == aheadTotal)
             Log.Always($"art: the first screen's sprites painted in {aheadClock.Elapsed.TotalSeconds:F2} s");
         var s = new SpriteTexture
@@ -464,12 +518,13 @@ public static class SpriteAtlas
     {
         if (loaded.TryGetValue(name, out var s)) { s.LastDrawn = framesDrawn; s.WasDrawn = true; return s; }
         if (!definitions.TryGetValue(name, out var d)) return Get(name);
-        if (painting.TryGetValue(name, out var dropped) && dropped is { IsCompleted: true, Result: null }) painting.Remove(name);
+        if (painting.TryGetValue(name, out var dropped) && dropped is { IsCompleted: true, Result: null }) Forget(name);
         if (!painting.TryGetValue(name, out var ahead))
         {
             // Art the first screen does not show (other skins, a shop page, the other game) is painted on a worker
             // when first drawn: a popup's opening animation covers the moments that takes.
-            PaintAhead(new[] { name }, counted: false);
+            paintedLater = true;
+            PaintAhead(name, counted: false, forPopups: false);
             return null;
         }
         // A large picture is uploaded by UploadPainted, one a frame, never here in the middle of a draw.
