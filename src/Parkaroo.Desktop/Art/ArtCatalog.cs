@@ -4,6 +4,8 @@ using Parkaroo.Game.Pairs;
 using Parkaroo.Game.Shell;
 using Parkaroo.Game.UI;
 
+using System.Diagnostics;
+
 namespace Parkaroo.Desktop.Art;
 
 public static class ArtCatalog
@@ -174,6 +176,14 @@ public static class ArtCatalog
         if (popup is SpinPopup) names.AddRange(Named("spin/"));
     }
 
+    static readonly string[] AheadPrefixes = { "shop/", "car/", "sort/lot_skin_", "theme/", "spin/" };
+
+    /// <summary>Finds the popups' art by prefix ahead (at a scene load), so that no popup's first opening scans for it.</summary>
+    public static void FindPopupArt()
+    {
+        foreach (var prefix in AheadPrefixes) Named(prefix);
+    }
+
     // The registered names by prefix, found once per prefix (sprites are all registered before the first frame).
     static readonly Dictionary<string, List<string>> named = new();
     static int namedFor = -1;
@@ -187,6 +197,7 @@ public static class ArtCatalog
             namedFor = SpriteAtlas.RegisteredCount;
         }
         if (named.TryGetValue(prefix, out var names)) return names;
+        Debug.Assert(Array.IndexOf(AheadPrefixes, prefix) >= 0, "a popup's prefix not found ahead: " + prefix);
         names = new List<string>();
         foreach (var n in SpriteAtlas.RegisteredNames)
             if (n.StartsWith(prefix, StringComparison.Ordinal)) names.Add(n);

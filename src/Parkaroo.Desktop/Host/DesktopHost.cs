@@ -72,7 +72,11 @@ public static class DesktopHost
                 SpriteAtlas.Keep(ArtCatalog.Soon());
             };
             StartupWork.Track(() => started ? SpriteAtlas.AheadProgress : 0f);
-            SceneManager.SceneLoaded += scene => SpriteAtlas.PaintAhead(ArtCatalog.AheadOf(scene.Name), counted: false);
+            SceneManager.SceneLoaded += scene =>
+            {
+                SpriteAtlas.PaintAhead(ArtCatalog.AheadOf(scene.Name), counted: false);
+                ArtCatalog.FindPopupArt();
+            };
             Parkaroo.Game.UI.PopupStack.Opening += popup =>
             {
                 ArtCatalog.AheadOf(popup, SceneManager.ActiveScene.Name, popupAhead);
