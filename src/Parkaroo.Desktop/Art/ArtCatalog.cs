@@ -4,8 +4,6 @@ using Parkaroo.Game.Pairs;
 using Parkaroo.Game.Shell;
 using Parkaroo.Game.UI;
 
-using System.Diagnostics;
-
 namespace Parkaroo.Desktop.Art;
 
 public static class ArtCatalog
@@ -182,6 +180,7 @@ public static class ArtCatalog
     public static void FindPopupArt()
     {
         foreach (var prefix in AheadPrefixes) Named(prefix);
+        AllPairsKinds();
     }
 
     // The registered names by prefix, found once per prefix (sprites are all registered before the first frame).
@@ -197,7 +196,6 @@ public static class ArtCatalog
             namedFor = SpriteAtlas.RegisteredCount;
         }
         if (named.TryGetValue(prefix, out var names)) return names;
-        Debug.Assert(Array.IndexOf(AheadPrefixes, prefix) >= 0, "a popup's prefix not found ahead: " + prefix);
         names = new List<string>();
         foreach (var n in SpriteAtlas.RegisteredNames)
             if (n.StartsWith(prefix, StringComparison.Ordinal)) names.Add(n);
