@@ -57,9 +57,16 @@ public sealed class FirebaseManager : Behaviour
     public void LogUsePowerUp(string type, int curentLevel)
     {
         if (!firebaseInitialized) return;
-        ReadOnlySpan<AnalyticsParameter> parameters = [new AnalyticsParameter("CurentLevel", (long)curentLevel)];
         if (!powerUpNames.TryGetValue(type, out var name)) powerUpNames[type] = name = "PowerUp_" + type;
-        analytics.LogEvent(name, parameters);
+        LogPowerUpEvent(name, curentLevel);
+    }
+
+    /// <summary>A booster's use under its event name ("PowerUp_" and the booster's name).</summary>
+    public void LogPowerUpEvent(string eventName, int curentLevel)
+    {
+        if (!firebaseInitialized) return;
+        ReadOnlySpan<AnalyticsParameter> parameters = [new AnalyticsParameter("CurentLevel", (long)curentLevel)];
+        analytics.LogEvent(eventName, parameters);
     }
 
     // Event names and texts made once per booster and per level: the events come at every level start, win and booster.

@@ -14,7 +14,9 @@ public sealed class Booster
     /// <summary>Boosters a watched video adds; 0 when a video applies the booster once instead of refilling.</summary>
     public int VideoRefill { get; init; }
     /// <summary>The name analytics logs a use under ("Undo", "Suggest", ...).</summary>
-    public required string AnalyticsName { get; init; }
+    public required string AnalyticsName { get; init { field = value; UseEvent = "PowerUp_" + value; } }
+    /// <summary>The analytics event of a use ("PowerUp_Undo"), made with the booster rather than at its first use.</summary>
+    public string UseEvent { get; private init; } = "";
     /// <summary>
     /// Opens the booster's offer popup when the stock is empty; null offers the video straight away. Returns false
     /// when no popup could open (the video is offered then).
@@ -58,5 +60,5 @@ public sealed class Booster
         refilled?.Invoke();
     });
 
-    public void LogUse(int level) => FirebaseManager.instance?.LogUsePowerUp(AnalyticsName, level);
+    public void LogUse(int level) => FirebaseManager.instance?.LogPowerUpEvent(UseEvent, level);
 }
