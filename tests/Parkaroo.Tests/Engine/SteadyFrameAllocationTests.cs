@@ -35,16 +35,10 @@ public class SteadyFrameAllocationTests
 
         long total = 0, most = 0;
         int allocating = 0, worstFrame = -1;
-        // The silent backend writes down every sound played; its list is emptied between frames, outside the count.
-        var shots = ((NullAudioBackend)Parkaroo.Engine.Audio.Backend).OneShots;
         for (int i = 0; i < 60 * 40; i++)
         {
-            shots.Clear();
-            int loads = SceneManager.LoadCount;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            GameLoop.FrameForDrawing(TestHost.Step60);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (SceneManager.LoadCount != loads || bytes == 0) continue;
+            long bytes = FrameBytes();
+            if (bytes <= 0) continue;
             total += bytes;
             allocating++;
             if (bytes > most) (most, worstFrame) = (bytes, i);
@@ -129,16 +123,11 @@ public class SteadyFrameAllocationTests
 
             long total = 0, most = 0;
             int allocating = 0, worstLevel = 0;
-            var shots = ((NullAudioBackend)Parkaroo.Engine.Audio.Backend).OneShots;
             for (int frame = 0; Config.GetCurrLevel_Sort_Now() < 19; frame++)
             {
                 Assert.True(frame < 60 * 60 * 5, $"the autoplay got stuck at level {Config.GetCurrLevel_Sort_Now()}");
-                shots.Clear();
-                int loads = SceneManager.LoadCount;
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                GameLoop.FrameForDrawing(TestHost.Step60);
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (SceneManager.LoadCount != loads || bytes == 0 || Config.GetCurrLevel_Sort_Now() < 14) continue;
+                long bytes = FrameBytes();
+                if (bytes <= 0 || Config.GetCurrLevel_Sort_Now() < 14) continue;
                 total += bytes;
                 allocating++;
                 if (bytes > most) (most, worstLevel) = (bytes, Config.GetCurrLevel_Sort_Now());
@@ -169,18 +158,13 @@ public class SteadyFrameAllocationTests
         bool spinAtStart = ZonikuScreenRules.OpensSpinAtStart(level);
         f.WaitForPlay(closeSpin: spinAtStart);
         f.Host.RunFor(1f);
-        var shots = ((NullAudioBackend)Parkaroo.Engine.Audio.Backend).OneShots;
         SceneManager.LoadScene(ZonikuScene.Name);
         long total = 0, most = 0;
         int loads = 0, worst = -1;
         for (int i = 0; i < 60 * 6; i++)
         {
-            shots.Clear();
-            int before = SceneManager.LoadCount;
-            long start = GC.GetAllocatedBytesForCurrentThread();
-            GameLoop.FrameForDrawing(TestHost.Step60);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
-            if (SceneManager.LoadCount != before) { loads++; continue; }
+            long bytes = FrameBytes();
+            if (bytes < 0) { loads++; continue; }
             total += bytes;
             if (bytes > most) (most, worst) = (bytes, i);
         }
@@ -346,5 +330,19 @@ public class SteadyFrameAllocationTests
         Assert.True(total == 0, $"{total} B over the last videos, most {most} B in one frame");
         var lines = File.ReadAllLines(dir.File(JsonlAnalyticsService.FileName));
         Assert.Equal(6, lines.Count(l => l.Contains("\"Ads_Rewarded\"")));
+    }
+
+    /// <summary>
+    /// Runs one frame and gives the bytes it allocated, or -1 when it loaded a scene (a load builds its scene). The
+    /// silent backend writes down every sound played; its list is emptied first, outside the count.
+    /// </summary>
+    static long FrameBytes()
+    {
+        ((NullAudioBackend)Parkaroo.Engine.Audio.Backend).OneShots.Clear();
+        int loads = SceneManager.LoadCount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        GameLoop.FrameForDrawing(TestHost.Step60);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return SceneManager.LoadCount != loads ? -1 : bytes;
     }
 }
