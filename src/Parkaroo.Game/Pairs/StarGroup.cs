@@ -3,6 +3,7 @@ using System.Numerics;
 using Parkaroo.Engine;
 using Parkaroo.Engine.Timeline;
 using Parkaroo.Game.Core;
+using Parkaroo.Game.UI;
 
 namespace Parkaroo.Game.Pairs;
 
@@ -139,18 +140,10 @@ public sealed class StarGroup : Behaviour
     }
 
     // A star's sprite change, made once per star node (the clock darkens a star while the board is in play).
-    readonly List<(Node Star, Action Darken)> darkSprites = new();
+    NodeActions? darkSprites;
 
-    Action DarkSprite(Node star)
-    {
-        foreach (var (n, a) in darkSprites)
-            if (ReferenceEquals(n, star)) return a;
-        var darken = MakeDarken(star);
-        darkSprites.Add((star, darken));
-        return darken;
-    }
+    Action DarkSprite(Node star) => (darkSprites ??= new(MakeDarken)).For(star);
 
-    // Apart from DarkSprite: a lambda capturing a parameter makes its closure as its method starts, found or not.
     Action MakeDarken(Node star) => () =>
     {
         if (star.Image != null) star.Image.SpriteName = spriteStar_Dark;

@@ -440,19 +440,9 @@ public sealed partial class ZonikuPlayManager : Behaviour, IZonikuScreen, IGameS
     }
 
     // Each booster's backdrop fades after every use: its ending is made once per backdrop.
-    readonly List<(Node Backdrop, Action Hide)> backdropHides = new(3);
+    readonly NodeActions backdropHides = new(static backdrop => () => backdrop.SetActive(false), 3);
 
-    Action HideWhenFaded(Node backdrop)
-    {
-        foreach (var (n, a) in backdropHides)
-            if (ReferenceEquals(n, backdrop)) return a;
-        var hide = MakeHide(backdrop);
-        backdropHides.Add((backdrop, hide));
-        return hide;
-    }
-
-    // Apart from HideWhenFaded: a lambda capturing a parameter makes its closure as its method starts, found or not.
-    static Action MakeHide(Node backdrop) => () => backdrop.SetActive(false);
+    Action HideWhenFaded(Node backdrop) => backdropHides.For(backdrop);
 
     public void SetFreeItem_Success()
     {
