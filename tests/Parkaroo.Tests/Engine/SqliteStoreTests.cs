@@ -17,11 +17,12 @@ public sealed class TempDir : IDisposable
     }
 }
 
-public class SqliteStoreTests : IDisposable
+/// <summary>A test host and a profile file in a directory of its own, both gone after each test.</summary>
+public abstract class ProfileFileTests : IDisposable
 {
-    readonly TestHost host = new();
-    readonly TempDir dir = new();
-    string DbPath => dir.File("profile.db");
+    protected readonly TestHost host = new();
+    protected readonly TempDir dir = new();
+    protected string DbPath => dir.File("profile.db");
 
     public void Dispose()
     {
@@ -29,7 +30,11 @@ public class SqliteStoreTests : IDisposable
         dir.Dispose();
     }
 
-    static SqliteStore Open(string path) => (SqliteStore)ProfileStore.Open(path);
+    protected static SqliteStore Open(string path) => (SqliteStore)ProfileStore.Open(path);
+}
+
+public class SqliteStoreTests : ProfileFileTests
+{
 
     IEnumerable<string> Errors => host.LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
 
@@ -362,18 +367,8 @@ public class SqliteStoreDiskFullTests : IDisposable
 /// The write path: values kept unboxed between a write and its commit, texts written from characters, and the
 /// rows the store answers from after a commit, all checked against what the file holds.
 /// </summary>
-public class SqliteStoreWritePathTests : IDisposable
+public class SqliteStoreWritePathTests : ProfileFileTests
 {
-    readonly TestHost host = new();
-    readonly TempDir dir = new();
-    string DbPath => dir.File("profile.db");
-
-    public void Dispose()
-    {
-        host.Dispose();
-        dir.Dispose();
-    }
-
     /// <summary>What another connection reads from the file while the store still has it open.</summary>
     (long Type, object? Value)? FileRow(string key)
     {
@@ -412,7 +407,7 @@ public class SqliteStoreWritePathTests : IDisposable
     public void a_write_reads_the_same_before_its_commit_after_it_and_after_reopening(string kind)
     {
         string pending, committed;
-        using (var s = (SqliteStore)ProfileStore.Open(DbPath))
+        using (var s = Open(DbPath))
         {
             // The key starts out holding another type, read once, so the store has a stale row to replace.
             s.SetString("k", "old");
@@ -423,7 +418,7 @@ public class SqliteStoreWritePathTests : IDisposable
             s.Save();
             committed = Read(s);
         }
-        using var again = (SqliteStore)ProfileStore.Open(DbPath);
+        using var again = Open(DbPath);
         Assert.Equal(pending, committed);
         Assert.Equal(pending, Read(again));
         Assert.Equal(kind == "delete", !again.HasKey("k"));
@@ -432,7 +427,7 @@ public class SqliteStoreWritePathTests : IDisposable
     [Fact]
     public void text_from_characters_is_copied_and_kept_apart_per_key()
     {
-        using var s = (SqliteStore)ProfileStore.Open(DbPath);
+        using var s = Open(DbPath);
         var chars = new char[400];
         void Put(string key, string text)
         {
@@ -461,7 +456,7 @@ public class SqliteStoreWritePathTests : IDisposable
     [Fact]
     public void making_room_for_a_key_s_text_keeps_the_text_it_holds_pending_or_committed()
     {
-        using var s = (SqliteStore)ProfileStore.Open(DbPath);
+        using var s = Open(DbPath);
         var first = new string('a', 300);
         s.SetString("list", first.AsSpan());
         s.ReserveText("list", 5000);
@@ -480,7 +475,7 @@ public class SqliteStoreWritePathTests : IDisposable
     [Fact]
     public void once_warm_a_win_s_writes_and_commit_allocate_nothing_and_are_on_disk_when_save_returns()
     {
-        using var s = (SqliteStore)ProfileStore.Open(DbPath);
+        using var s = Open(DbPath);
         var stars = new System.Text.StringBuilder("[");
         var list = new char[2048];
         long bytes = 0;
